@@ -1,0 +1,56 @@
+namespace Inkvale.Engine;
+
+/// <summary>
+/// PCM audio: interleaved float samples in −1 … 1. A clip may be synthesised lazily; the
+/// length is known up front so scheduling never forces synthesis.
+/// </summary>
+public sealed class AudioClip
+{
+    private readonly Func<float[]>? generator;
+    private float[]? samples;
+
+    public AudioClip(string name, float[] samples, int channels = 1, int frequency = 44100)
+        : this(name, samples.Length / Math.Max(1, channels), channels, frequency)
+    {
+        this.samples = samples;
+    }
+
+    public AudioClip(string name, int sampleFrames, int channels, int frequency, Func<float[]> generator)
+        : this(name, sampleFrames, channels, frequency)
+    {
+        this.generator = generator;
+    }
+
+    private AudioClip(string name, int sampleFrames, int channels, int frequency)
+    {
+        if (channels <= 0 || frequency <= 0) throw new ArgumentOutOfRangeException(nameof(channels));
+        this.name = name;
+        this.samplesPerChannel = sampleFrames;
+        this.channels = channels;
+        this.frequency = frequency;
+    }
+
+    public string name { get; }
+    public int channels { get; }
+    public int frequency { get; }
+    public int samplesPerChannel { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float length => (float)samplesPerChannel / frequency;
+
+    public bool IsSynthesised => samples != null;
+
+    public float[] GetSamples()
+    {
+        if (samples == null)
+        {
+            var made = generator!();
+            if (made.Length != samplesPerChannel * channels)
+                throw new InvalidOperationException($"AudioClip {name}: generator returned {made.Length} samples, expected {samplesPerChannel * channels}.");
+            samples = made;
+        }
+        return samples;
+    }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Inkvale.Engine;
+
+/// <summary>
+/// An RGBA image (premultiplied, row 0 at the top) with its size in world units given by
+/// pixels per unit and a pivot in normalised coordinates (0,0 = lower left).
+/// Pixels may be painted lazily: a sprite made with a painter paints on first use and keeps
+/// the result, so scenes that never look at a sprite never pay for painting it.
+/// </summary>
+public sealed class Sprite
+{
+    private readonly Func<byte[]>? painter;
+    private byte[]? pixels;
+
+    public Sprite(string name, int width, int height, byte[] rgbaPixels, float pixelsPerUnit = 100f, Vector2? pivot = null)
+        : this(name, width, height, pixelsPerUnit, pivot)
+    {
+        if (rgbaPixels.Length != width * height * 4)
+            throw new ArgumentException($"Sprite {name}: expected {width * height * 4} bytes, got {rgbaPixels.Length}.");
+        pixels = rgbaPixels;
+    }
+
+    public Sprite(string name, int width, int height, Func<byte[]> painter, float pixelsPerUnit = 100f, Vector2? pivot = null)
+        : this(name, width, height, pixelsPerUnit, pivot)
+    {
+        this.painter = painter;
+    }
+
+    private Sprite(string name, int width, int height, float pixelsPerUnit, Vector2? pivot)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Sprite size must be positive.");
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        this.pixelsPerUnit = pixelsPerUnit;
+        this.pivot = pivot ?? new Vector2(0.5f, 0.5f);
+    }
+
+    public string name { get; }
+    public int width { get; }
+    public int height { get; }
+    public float pixelsPerUnit { get; }
+    public Vector2 pivot { get; }
+
+    /// <summary>Size in world units.</summary>
+    public Vector2 worldSize => new(width / pixelsPerUnit, height / pixelsPerUnit);
+
+    public bool IsPainted => pixels != null;
+
+    /// <summary>Bumped whenever the pixels change, so a backend knows to upload them again.</summary>
+    public int version { get; private set; }
+
+    /// <summary>The pixels, painting them first if needed.</summary>
+    public byte[] GetPixels()
+    {
+        if (pixels == null)
+        {
+            var painted = painter!();
+            if (painted.Length != width * height * 4)
+                throw new InvalidOperationException($"Sprite {name}: painter returned {painted.Length} bytes for {width}x{height}.");
+            pixels = painted;
+            version++;
+        }
+        return pixels;
+    }
+
+    public void SetPixels(byte[] rgbaPixels)
+    {
+        if (rgbaPixels.Length != width * height * 4)
+            throw new ArgumentException($"Sprite {name}: expected {width * height * 4} bytes.");
+        pixels = rgbaPixels;
+        version++;
+    }
+
+    public override string ToString() => name;
+}

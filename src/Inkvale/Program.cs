@@ -1,0 +1,6 @@
+namespace Inkvale;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
