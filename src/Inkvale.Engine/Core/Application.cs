@@ -1,0 +1,36 @@
+namespace Inkvale.Engine;
+
+/// <summary>The running application: its data folder, version, platform and quitting.</summary>
+public static class Application
+{
+    private static ApplicationState State => EngineRuntime.Require().application;
+
+    /// <summary>The folder where saves, preferences and logs live.</summary>
+    public static string persistentDataPath => State.dataPath;
+
+    /// <summary>The release version (the same for every build of one release).</summary>
+    public static string version => State.version;
+
+    public static bool isPlaying => EngineRuntime.Current != null;
+
+    public static RuntimePlatform platform => State.platform;
+
+    public static bool isMobilePlatform => State.isMobile;
+
+    public static bool isFocused => State.isFocused;
+
+    public static int targetFrameRate
+    {
+        get => State.targetFrameRate;
+        set => State.targetFrameRate = value;
+    }
+
+    /// <summary>Asks the host to stop after this frame.</summary>
+    public static void Quit()
+    {
+        var runtime = EngineRuntime.Require();
+        if (runtime.application.quitRequested) return;
+        runtime.application.quitRequested = true;
+        runtime.SendApplicationQuit();
+    }
+}

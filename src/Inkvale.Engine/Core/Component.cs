@@ -1,0 +1,80 @@
+using System.Collections;
+
+namespace Inkvale.Engine;
+
+/// <summary>
+/// Base of everything attached to a scene object. Override the hooks a component needs; the
+/// engine only calls per-frame hooks on types that override them.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool enabledFlag = true;
+
+    public GameObject gameObject { get; internal set; } = null!;
+
+    public Transform transform => gameObject.transform;
+
+    public override string name
+    {
+        get => gameObject?.name ?? string.Empty;
+        set { if (gameObject != null) gameObject.name = value; }
+    }
+
+    public string tag => gameObject.tag;
+
+    public bool CompareTag(string other) => gameObject.CompareTag(other);
+
+    /// <summary>Disabled components get no per-frame hooks; messages such as triggers still reach them.</summary>
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            if (gameObject != null && !IsDestroyed) EngineRuntime.Require().RefreshEnabledState(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => enabledFlag && !IsDestroyed && gameObject != null && gameObject.activeInHierarchy;
+
+    internal bool awakeCalled;
+    internal bool startCalled;
+    internal bool enableCallbacksOn;
+    internal HookSet hooks;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+
+    public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInParent<T>(includeInactive);
+
+    /// <summary>Starts a routine; it runs to its first yield before this returns.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => EngineRuntime.Require().routines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine != null) EngineRuntime.Require().routines.Stop(routine);
+    }
+
+    public void StopAllCoroutines() => EngineRuntime.Require().routines.StopAll(this);
+}

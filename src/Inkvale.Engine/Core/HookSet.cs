@@ -1,0 +1,45 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Inkvale.Engine;
+
+/// <summary>Which per-frame hooks a component type overrides, found once per type.</summary>
+[Flags]
+internal enum HookSet
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    Start = 4,
+    Triggers = 8,
+    Application = 16,
+}
+
+internal static class HookSets
+{
+    private static readonly ConcurrentDictionary<Type, HookSet> cache = new();
+
+    public static HookSet For(Type type) => cache.GetOrAdd(type, Inspect);
+
+    private static HookSet Inspect(Type type)
+    {
+        var set = HookSet.None;
+        if (Overrides(type, nameof(Component.Update))) set |= HookSet.Update;
+        if (Overrides(type, nameof(Component.LateUpdate))) set |= HookSet.LateUpdate;
+        if (Overrides(type, nameof(Component.Start))) set |= HookSet.Start;
+        if (Overrides(type, nameof(Component.OnTriggerEnter2D)) || Overrides(type, nameof(Component.OnTriggerExit2D))) set |= HookSet.Triggers;
+        if (Overrides(type, nameof(Component.OnApplicationPause)) || Overrides(type, nameof(Component.OnApplicationFocus))
+            || Overrides(type, nameof(Component.OnApplicationQuit))) set |= HookSet.Application;
+        return set;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            var found = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
+            if (found != null && found.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Inkvale.Engine;
+
+/// <summary>The build list: scenes in order, each with its name, path and builder.</summary>
+internal sealed class SceneRegistry
+{
+    private readonly List<SceneEntry> entries = new();
+
+    public IReadOnlyList<SceneEntry> Entries => entries;
+
+    public void Register(string name, Action<Scene> build)
+    {
+        if (entries.Exists(e => e.name == name)) throw new InvalidOperationException($"Scene {name} is registered twice.");
+        entries.Add(new SceneEntry(name, $"Scenes/{name}.scene", entries.Count, build));
+    }
+
+    public bool TryGet(string name, out SceneEntry entry)
+    {
+        foreach (var e in entries)
+        {
+            if (string.Equals(e.name, name, StringComparison.Ordinal)) { entry = e; return true; }
+        }
+        entry = null!;
+        return false;
+    }
+
+    internal sealed record SceneEntry(string name, string path, int buildIndex, Action<Scene> build);
+}

@@ -1,0 +1,25 @@
+namespace Inkvale.Engine;
+
+/// <summary>How a host is set up: where its data lives and what it reports.</summary>
+public sealed class HostOptions
+{
+    /// <summary>The folder for preferences, saves and the log. Null keeps everything in memory.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The application version; by default the entry assembly's informational version.</summary>
+    public string? Version { get; init; }
+
+    /// <summary>Echo log lines to standard output and standard error.</summary>
+    public bool WriteLogToConsole { get; init; } = true;
+
+    /// <summary>A fixed seed for the game's random numbers, for repeatable runs.</summary>
+    public int? RandomSeed { get; init; }
+
+    public RuntimePlatform Platform { get; init; } = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+
+    /// <summary>Headless screen size in pixels.</summary>
+    public int ScreenWidth { get; init; } = 1920;
+
+    public int ScreenHeight { get; init; } = 1080;
+}

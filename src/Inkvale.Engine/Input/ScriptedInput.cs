@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Inkvale.Engine;
+
+/// <summary>
+/// Input played from a script: what a test or tool says the player does in the coming frames.
+/// Presses go into the next frame; held keys, axes and the pointer stay until changed.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly HashSet<Key> held = new();
+    private readonly List<Key> pressesNextFrame = new();
+    private readonly bool[] mouseHeld = new bool[3];
+    private readonly List<int> mousePressesNextFrame = new();
+    private readonly List<int> mouseReleasesNextFrame = new();
+    private readonly List<Touch> touchesNextFrame = new();
+    private float? horizontal;
+    private float? vertical;
+
+    public Vector2 pointer { get; private set; }
+
+    /// <summary>The key goes down and comes up within the next frame.</summary>
+    public void Press(Key key) => pressesNextFrame.Add(key);
+
+    /// <summary>The key is held from the next frame until released.</summary>
+    public void Hold(Key key) => held.Add(key);
+
+    public void Release(Key key) => held.Remove(key);
+
+    public void ReleaseAll()
+    {
+        held.Clear();
+        horizontal = vertical = null;
+    }
+
+    /// <summary>Sets a movement axis as a joystick would ("Horizontal" or "Vertical"); null gives it back to the keys.</summary>
+    public void SetAxis(string axis, float? value)
+    {
+        if (axis == "Horizontal") horizontal = value;
+        else if (axis == "Vertical") vertical = value;
+        else throw new ArgumentException($"Unknown axis {axis}.");
+    }
+
+    /// <summary>Moves the pointer (screen pixels, origin lower left).</summary>
+    public void MovePointer(Vector2 position) => pointer = position;
+
+    public void PointerDown(int button = 0)
+    {
+        mouseHeld[button] = true;
+        mousePressesNextFrame.Add(button);
+    }
+
+    public void PointerUp(int button = 0)
+    {
+        mouseHeld[button] = false;
+        mouseReleasesNextFrame.Add(button);
+    }
+
+    public void Touch(int fingerId, Vector2 position, TouchPhase phase) => touchesNextFrame.Add(new Touch(fingerId, position, phase));
+
+    void IInputSource.Poll(InputFrame frame)
+    {
+        for (int k = 0; k < (int)Key.Count; k++) frame.SetHeld((Key)k, held.Contains((Key)k));
+        foreach (var key in pressesNextFrame) frame.MarkPressed(key);
+        pressesNextFrame.Clear();
+        for (int b = 0; b < 3; b++) frame.SetMouseButton(b, mouseHeld[b]);
+        foreach (var b in mousePressesNextFrame) frame.MarkMousePressed(b);
+        foreach (var b in mouseReleasesNextFrame) frame.MarkMouseReleased(b);
+        mousePressesNextFrame.Clear();
+        mouseReleasesNextFrame.Clear();
+        foreach (var t in touchesNextFrame) frame.AddTouch(t);
+        touchesNextFrame.Clear();
+        frame.mousePosition = pointer;
+        frame.horizontalOverride = horizontal;
+        frame.verticalOverride = vertical;
+    }
+}

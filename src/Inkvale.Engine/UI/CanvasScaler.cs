@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Inkvale.Engine;
+
+/// <summary>Scales a screen canvas so a layout made for the reference resolution fits any screen.</summary>
+public sealed class CanvasScaler : Component
+{
+    public enum ScaleMode
+    {
+        ConstantPixelSize,
+        ScaleWithScreenSize,
+    }
+
+    public enum ScreenMatchMode
+    {
+        MatchWidthOrHeight,
+        Expand,
+        Shrink,
+    }
+
+    public ScaleMode uiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
+
+    public Vector2 referenceResolution { get; set; } = new(1920f, 1080f);
+
+    public ScreenMatchMode screenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+
+    /// <summary>0 follows the width, 1 the height, 0.5 both equally (in log space).</summary>
+    public float matchWidthOrHeight { get; set; } = 0.5f;
+
+    public float scaleFactor { get; set; } = 1f;
+
+    public float referencePixelsPerUnit { get; set; } = 100f;
+
+    internal float ComputeScaleFactor(Vector2 screenSize)
+    {
+        if (uiScaleMode == ScaleMode.ConstantPixelSize) return scaleFactor;
+        if (referenceResolution.X <= 0 || referenceResolution.Y <= 0 || screenSize.X <= 0 || screenSize.Y <= 0) return 1f;
+        float w = screenSize.X / referenceResolution.X;
+        float h = screenSize.Y / referenceResolution.Y;
+        return screenMatchMode switch
+        {
+            ScreenMatchMode.Expand => MathF.Min(w, h),
+            ScreenMatchMode.Shrink => MathF.Max(w, h),
+            _ => MathF.Pow(2f, float.Lerp(MathF.Log2(w), MathF.Log2(h), Math.Clamp(matchWidthOrHeight, 0f, 1f))),
+        };
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace Inkvale.Engine;
+
+/// <summary>
+/// Sends pointer events to UI: each frame it hit-tests the mouse and every touch against the
+/// draw list and sends enter, exit, down, up, click and drag to the first handler up the
+/// hierarchy from the hit graphic.
+/// </summary>
+internal sealed class EventSystemState
+{
+    private readonly UiDrawList drawList = new();
+    private readonly PointerState mouse = new(-1);
+    private readonly Dictionary<int, PointerState> fingers = new();
+    private readonly List<int> liftedFingers = new();
+
+    public UiDrawList DrawList => drawList;
+
+    /// <summary>Whether the mouse is over a UI graphic that takes the pointer.</summary>
+    public bool IsPointerOverUI { get; private set; }
+
+    public void Process(EngineRuntime runtime)
+    {
+        if (runtime.sizeFitters.Count > 0 || runtime.layoutGroups.Count > 0) UiLayout.Run(runtime);
+        drawList.Build(runtime);
+        var input = runtime.input;
+        if (input.touches.Count == 0)
+        {
+            var hit = drawList.RaycastTop(input.mousePosition);
+            IsPointerOverUI = hit != null;
+            Handle(mouse, input.mousePosition, hit?.gameObject, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.GetMouseButton(0));
+        }
+        foreach (var touch in input.touches)
+        {
+            if (!fingers.TryGetValue(touch.fingerId, out var state))
+            {
+                state = new PointerState(touch.fingerId);
+                fingers[touch.fingerId] = state;
+            }
+            bool began = touch.phase == TouchPhase.Began;
+            bool ended = touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
+            var hit = drawList.RaycastTop(touch.position);
+            Handle(state, touch.position, hit?.gameObject, began, ended, !ended);
+            if (ended)
+            {
+                Handle(state, touch.position, null, false, false, false);
+                liftedFingers.Add(touch.fingerId);
+            }
+        }
+        foreach (var id in liftedFingers) fingers.Remove(id);
+        liftedFingers.Clear();
+    }
+
+    public GameObject? RaycastTop(EngineRuntime runtime, Vector2 screenPoint)
+    {
+        if (runtime.sizeFitters.Count > 0 || runtime.layoutGroups.Count > 0) UiLayout.Run(runtime);
+        drawList.Build(runtime);
+        return drawList.RaycastTop(screenPoint)?.gameObject;
+    }
+
+    private static void Handle(PointerState p, Vector2 position, GameObject? hit, bool down, bool up, bool held)
+    {
+        var data = p.data;
+        data.delta = position - data.position;
+        data.position = position;
+        data.hit = hit;
+        data.enterEventCamera = CameraOf(hit);
+
+        if (hit != data.pointerEnter)
+        {
+            var old = data.pointerEnter;
+            data.pointerEnter = hit;
+            if (old != null) Send<IPointerExitHandler>(old, data, static (h, d) => h.OnPointerExit(d));
+            if (hit != null) Send<IPointerEnterHandler>(hit, data, static (h, d) => h.OnPointerEnter(d));
+        }
+
+        if (down && hit != null)
+        {
+            data.pressPosition = position;
+            data.pressEventCamera = CameraOf(hit);
+            data.pointerPress = Send<IPointerDownHandler>(hit, data, static (h, d) => h.OnPointerDown(d));
+            p.clickCandidate = FindHandler<IPointerClickHandler>(hit);
+            data.pointerDrag = FindHandler<IDragHandler>(hit);
+            data.dragging = false;
+            if (data.pointerDrag != null) Send<IBeginDragHandler>(data.pointerDrag, data, static (h, d) => h.OnBeginDrag(d), bubble: false);
+        }
+        else if (held && data.pointerDrag != null && data.delta != Vector2.Zero)
+        {
+            data.dragging = true;
+            Send<IDragHandler>(data.pointerDrag, data, static (h, d) => h.OnDrag(d), bubble: false);
+        }
+
+        if (up)
+        {
+            if (data.pointerPress != null) Send<IPointerUpHandler>(data.pointerPress, data, static (h, d) => h.OnPointerUp(d), bubble: false);
+            var clickHere = hit == null ? null : FindHandler<IPointerClickHandler>(hit);
+            if (clickHere != null && clickHere == p.clickCandidate)
+                Send<IPointerClickHandler>(clickHere, data, static (h, d) => h.OnPointerClick(d), bubble: false);
+            if (data.pointerDrag != null) Send<IEndDragHandler>(data.pointerDrag, data, static (h, d) => h.OnEndDrag(d), bubble: false);
+            data.pointerPress = null;
+            data.pointerDrag = null;
+            data.dragging = false;
+            p.clickCandidate = null;
+        }
+    }
+
+    private static Camera? CameraOf(GameObject? go)
+    {
+        var canvas = go?.GetComponentInParent<Canvas>()?.rootCanvas;
+        return canvas == null || canvas.renderMode == RenderMode.ScreenSpaceOverlay ? null : canvas.worldCamera;
+    }
+
+    private static GameObject? FindHandler<T>(GameObject start) where T : class
+    {
+        for (var t = start.transform; t != null; t = t.parent)
+        {
+            var list = t.gameObject.components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is T && list[i].isActiveAndEnabled) return t.gameObject;
+        }
+        return null;
+    }
+
+    /// <summary>Sends to every enabled handler on the first object up the hierarchy that has one; returns that object.</summary>
+    private static GameObject? Send<T>(GameObject start, PointerEventData data, Action<T, PointerEventData> call, bool bubble = true) where T : class
+    {
+        var target = bubble ? FindHandler<T>(start) : start;
+        if (target == null) return null;
+        var list = target.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not T handler || !list[i].isActiveAndEnabled) continue;
+            try
+            {
+                call(handler, data);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e, list[i]);
+            }
+        }
+        return target;
+    }
+
+    private sealed class PointerState(int id)
+    {
+        public readonly PointerEventData data = new() { pointerId = id };
+        public GameObject? clickCandidate;
+    }
+}

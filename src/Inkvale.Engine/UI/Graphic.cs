@@ -1,0 +1,35 @@
+namespace Inkvale.Engine;
+
+/// <summary>Something drawn on a canvas that can catch the pointer.</summary>
+public abstract class Graphic : Component
+{
+    public Color color { get; set; } = Color.white;
+
+    /// <summary>Whether the pointer can hit this graphic.</summary>
+    public bool raycastTarget { get; set; } = true;
+
+    /// <summary>The colour a selectable puts over it (normal, highlighted, pressed, disabled).</summary>
+    public Color tint { get; internal set; } = Color.white;
+
+    public RectTransform rectTransform
+    {
+        get
+        {
+            var rect = gameObject.rectTransform;
+            if (rect == null) rect = gameObject.AddComponent<RectTransform>();
+            return rect;
+        }
+    }
+
+    public Canvas? canvas => gameObject.GetComponentInParent<Canvas>();
+
+    protected internal override void Awake()
+    {
+        if (gameObject.rectTransform == null) gameObject.AddComponent<RectTransform>();
+    }
+
+    /// <summary>Asks for a redraw; the window redraws every frame, so this only keeps callers honest.</summary>
+    public void SetAllDirty() { }
+
+    public void SetVerticesDirty() { }
+}

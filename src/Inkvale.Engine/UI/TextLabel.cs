@@ -1,0 +1,69 @@
+namespace Inkvale.Engine;
+
+/// <summary>Text on a canvas in one font, size, colour and alignment, wrapping at its width when asked.</summary>
+public sealed class TextLabel : Graphic
+{
+    private string textValue = string.Empty;
+    private FontAsset? fontValue;
+    private float sizeValue = 36f;
+
+    public string text
+    {
+        get => textValue;
+        set
+        {
+            value ??= string.Empty;
+            if (value == textValue) return;
+            textValue = value;
+            version++;
+        }
+    }
+
+    /// <summary>The font; null uses the game's default font.</summary>
+    public FontAsset? font
+    {
+        get => fontValue ?? EngineRuntime.Current?.defaultFont;
+        set { fontValue = value; version++; }
+    }
+
+    public float fontSize
+    {
+        get => sizeValue;
+        set { if (value != sizeValue) { sizeValue = value; version++; } }
+    }
+
+    public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    public bool enableWordWrapping { get; set; }
+
+    /// <summary>Changes whenever what the text looks like changes, so a cached raster knows to remake itself.</summary>
+    public int version { get; private set; }
+
+    public float preferredWidth
+    {
+        get
+        {
+            var f = font;
+            return f == null ? 0f : TextLayout.PreferredSize(f, text, fontSize).width;
+        }
+    }
+
+    public float preferredHeight
+    {
+        get
+        {
+            var f = font;
+            if (f == null) return 0f;
+            float wrap = enableWordWrapping ? rectTransform.rect.width : float.PositiveInfinity;
+            return TextLayout.PreferredSize(f, text, fontSize, wrap).height;
+        }
+    }
+
+    /// <summary>Whether the font covers every character of the text.</summary>
+    public bool FontCoversText(out string missing)
+    {
+        var f = font;
+        if (f == null) { missing = text; return text.Length == 0; }
+        return f.HasCharacters(text, out missing);
+    }
+}
