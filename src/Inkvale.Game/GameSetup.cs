@@ -1,0 +1,15 @@
+using Inkvale.Engine;
+
+namespace Inkvale.Game;
+
+/// <summary>Registers the game with a host: its scenes in build order, templates, fonts and other resources.</summary>
+public static class GameSetup
+{
+    public const string FontResourcePath = "Fonts/InkvaleKai";
+
+    public static void Register(GameHost host)
+    {
+        host.RegisterLazyResource(FontResourcePath, () => GameFonts.Kai);
+        host.Do(() => GameFonts.InstallDefault());
+    }
+}
