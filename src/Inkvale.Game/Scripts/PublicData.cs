@@ -1,0 +1,219 @@
+using Inkvale.Engine;
+
+namespace Inkvale.Game;
+
+/// <summary>
+/// The game's character content and level data. The tables are process-wide (they belong to the
+/// class and outlive scene loads); a scene's PublicData component replaces or extends them when
+/// it is created.
+/// </summary>
+public sealed class PublicData : Component
+{
+    static PublicData()
+    {
+        StaticState.Register(ResetStatics);
+    }
+
+    // ---- records -----------------------------------------------------------------------
+
+    /// <summary>A target character and the scene object whose position it flies to.</summary>
+    public sealed class CharacterTransformMapping
+    {
+        public string? character;
+        public Transform? targetTransform;
+    }
+
+    // ---- level data (process-wide) -----------------------------------------------------
+
+    public static readonly string[] DefaultTargets = { "金", "相", "便", "间" };
+
+    public static List<string> targetList = new(DefaultTargets);
+    public static HashSet<string> completedTargets = new(StringComparer.Ordinal);
+    public static Dictionary<string, Transform> targetPositionDict = new(StringComparer.Ordinal);
+    public static string[] LevelSequence = { "level1", "level2", "level3", "level4" };
+    public static string[]? _cachedLevelSequence;
+    public static Dictionary<string, Sprite> LevelEndBackgrounds = new(StringComparer.Ordinal);
+    public static Dictionary<string, Sprite> LevelEndButtonSprites = new(StringComparer.Ordinal);
+    public static Dictionary<string, string> LevelEndButtonTexts = new(StringComparer.Ordinal);
+    public static Dictionary<string, Sprite> CreditsBackgrounds = new(StringComparer.Ordinal);
+
+    /// <summary>The scene name the scene's component names next; kept for tools, nothing reads it.</summary>
+    public static string nextScene = "NextLevel";
+
+    // ---- component fields (scene data) -------------------------------------------------
+
+    public List<string> target = new(DefaultTargets);
+    public List<CharacterTransformMapping> targetPositionMappings = new();
+    public string nextSceneName = "NextLevel";
+
+    private static void ResetStatics()
+    {
+        targetList = new List<string>(DefaultTargets);
+        completedTargets = new HashSet<string>(StringComparer.Ordinal);
+        targetPositionDict = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        LevelSequence = new[] { "level1", "level2", "level3", "level4" };
+        _cachedLevelSequence = null;
+        LevelEndBackgrounds = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        LevelEndButtonSprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        LevelEndButtonTexts = new Dictionary<string, string>(StringComparer.Ordinal);
+        CreditsBackgrounds = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        nextScene = "NextLevel";
+    }
+
+    protected override void Awake()
+    {
+        LoadLevelTargets();
+    }
+
+    /// <summary>Installs this scene's targets and their slots; completed targets of earlier levels stay until reset.</summary>
+    private void LoadLevelTargets()
+    {
+        targetList.Clear();
+        targetList.AddRange(target);
+        nextScene = nextSceneName;
+        targetPositionDict.Clear();
+        foreach (var mapping in targetPositionMappings)
+        {
+            if (string.IsNullOrEmpty(mapping.character) || mapping.targetTransform == null) continue;
+            targetPositionDict[mapping.character] = mapping.targetTransform;
+        }
+    }
+
+    // ---- targets -----------------------------------------------------------------------
+
+    public List<string> GetTargetList() => new(target);
+
+    public static bool IsCharacterInTargetList(string? character) => character != null && targetList.Contains(character);
+
+    public static Transform? GetTargetPositionForCharacter(string? character)
+        => character != null && targetPositionDict.TryGetValue(character, out var t) && t != null ? t : null;
+
+    public static void MarkTargetAsCompleted(string? character)
+    {
+        if (character == null || !targetList.Contains(character)) return;
+        completedTargets.Add(character);
+        targetList.Remove(character);
+        if (AreAllTargetsCompleted()) DisableDoorHighlights();
+    }
+
+    public static bool AreAllTargetsCompleted() => targetList.Count == 0 && completedTargets.Count > 0;
+
+    public static float GetCompletionProgress()
+    {
+        int done = completedTargets.Count;
+        int total = done + targetList.Count;
+        return total == 0 ? 0f : (float)done / total;
+    }
+
+    public static List<string> GetIncompleteTargets() => targetList.Where(t => !completedTargets.Contains(t)).ToList();
+
+    public static List<string> GetCompletedTargets() => new(completedTargets);
+
+    public static List<string> GetCurrentTargetList() => new(targetList);
+
+    public static void SetCompletedTargets(List<string>? completed)
+    {
+        completedTargets.Clear();
+        if (completed == null) return;
+        foreach (var c in completed) completedTargets.Add(c);
+    }
+
+    public static void SetCurrentTargetList(List<string>? targets)
+    {
+        targetList.Clear();
+        if (targets != null) targetList.AddRange(targets);
+    }
+
+    public static void ResetTargetCompletion() => completedTargets.Clear();
+
+    /// <summary>Hook for the door rule: once every target is made the door objects stop taking interactions.</summary>
+    public static Action? DoorDisabler;
+
+    public static void DisableDoorHighlights() => DoorDisabler?.Invoke();
+
+    public static void OnBeforeSceneTransition() => DisableDoorHighlights();
+
+    // ---- level sequence ----------------------------------------------------------------
+
+    public static string[] GetLevelSequence()
+    {
+        if (_cachedLevelSequence is { Length: > 0 }) return _cachedLevelSequence;
+        var fromBuild = new List<string>();
+        try
+        {
+            int count = SceneManager.sceneCountInBuildSettings;
+            for (int i = 0; i < count; i++)
+            {
+                var name = Path.GetFileNameWithoutExtension(SceneManager.GetScenePathByBuildIndex(i));
+                if (name.ToLowerInvariant().StartsWith("level", StringComparison.Ordinal)) fromBuild.Add(name);
+            }
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning("[PublicData] 从构建设置获取关卡序列失败: " + e.Message);
+            fromBuild.Clear();
+        }
+        if (fromBuild.Count > 0)
+        {
+            _cachedLevelSequence = fromBuild.ToArray();
+            Debug.Log("[PublicData] 从构建设置获取关卡序列: [" + string.Join(", ", _cachedLevelSequence) + "]");
+            return _cachedLevelSequence;
+        }
+        if (LevelSequence is { Length: > 0 })
+        {
+            _cachedLevelSequence = (string[])LevelSequence.Clone();
+            Debug.Log("[PublicData] 使用默认关卡序列: [" + string.Join(", ", _cachedLevelSequence) + "]");
+        }
+        else
+        {
+            Debug.LogError("[PublicData] 警告：关卡序列为空！使用紧急回退方案");
+            _cachedLevelSequence = new[] { "level1" };
+        }
+        return _cachedLevelSequence;
+    }
+
+    public static void ClearLevelSequenceCache()
+    {
+        _cachedLevelSequence = null;
+        Debug.Log("[PublicData] 已清除关卡序列缓存");
+    }
+
+    public static string NormalizeLevelName(string? levelName)
+        => string.IsNullOrEmpty(levelName) ? string.Empty : levelName.Trim().ToLowerInvariant();
+
+    public static void ClearLevelAndSubsequentCache(string? currentLevel)
+    {
+        if (string.IsNullOrEmpty(currentLevel))
+        {
+            Debug.LogWarning("[PublicData] 当前关卡名称为空，无法清空缓存");
+            return;
+        }
+        var name = NormalizeLevelName(currentLevel);
+        Debug.Log("[PublicData] 开始清空关卡 " + name + " 及后续关卡的缓存");
+        var sequence = GetLevelSequence();
+        if (sequence.Length == 0)
+        {
+            Debug.LogWarning("[PublicData] 关卡序列为空，无法清空缓存");
+            return;
+        }
+        int start = Array.FindIndex(sequence, s => NormalizeLevelName(s) == name);
+        if (start < 0)
+        {
+            Debug.LogWarning("[PublicData] 未找到关卡 " + name + " 在序列中的位置");
+            return;
+        }
+        for (int i = start; i < sequence.Length; i++) ClearSpecificLevelCache(sequence[i]);
+        Debug.Log("[PublicData] 已清空关卡 " + name + " 及后续关卡的缓存");
+    }
+
+    public static void ClearSpecificLevelCache(string? levelName)
+    {
+        var name = NormalizeLevelName(levelName);
+        Debug.Log("[PublicData] 清空关卡 " + name + " 的缓存数据");
+        LevelEndBackgrounds.Remove(name);
+        LevelEndButtonSprites.Remove(name);
+        LevelEndButtonTexts.Remove(name);
+        CreditsBackgrounds.Remove(name);
+        Debug.Log("[PublicData] 关卡 " + name + " 的缓存数据已清空");
+    }
+}
