@@ -36,7 +36,7 @@ public sealed class AudioSource : Component
     /// <summary>Bumped on every Play, so a device can tell a restart from a clip that keeps playing.</summary>
     public int playCount { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (playOnAwake && clip != null) Play();
     }

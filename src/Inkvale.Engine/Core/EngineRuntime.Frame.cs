@@ -38,7 +38,7 @@ internal sealed partial class EngineRuntime
             if (c.IsDestroyed || c.startCalled) continue;
             if (!c.awakeCalled || !c.enabled || !c.gameObject.activeInHierarchy) continue;
             c.startCalled = true;
-            if ((c.hooks & HookSet.Start) != 0) Invoke(c, static x => x.Start());
+            if ((c.hooks & HookSet.Start) != 0) Invoke(c, static x => x.RunStart());
         }
         // Keep the ones still waiting (inactive or disabled), dropping started ones in place.
         for (int i = 0; i < pendingStart.Count; i++)
@@ -59,8 +59,8 @@ internal sealed partial class EngineRuntime
             if (c.IsDestroyed || !c.enabled || !c.startCalled || !c.gameObject.activeInHierarchy) continue;
             try
             {
-                if (hook == HookSet.Update) c.Update();
-                else c.LateUpdate();
+                if (hook == HookSet.Update) c.RunUpdate();
+                else c.RunLateUpdate();
             }
             catch (Exception e)
             {

@@ -109,12 +109,12 @@ internal sealed partial class EngineRuntime : IDisposable
         if (!component.awakeCalled)
         {
             component.awakeCalled = true;
-            Invoke(component, static c => c.Awake());
+            Invoke(component, static c => c.RunAwake());
         }
         if (!component.IsDestroyed && component.enabled && component.gameObject.activeInHierarchy && !component.enableCallbacksOn)
         {
             component.enableCallbacksOn = true;
-            Invoke(component, static c => c.OnEnable());
+            Invoke(component, static c => c.RunOnEnable());
         }
     }
 
@@ -140,7 +140,7 @@ internal sealed partial class EngineRuntime : IDisposable
         else if (component.enableCallbacksOn)
         {
             component.enableCallbacksOn = false;
-            Invoke(component, static c => c.OnDisable());
+            Invoke(component, static c => c.RunOnDisable());
         }
     }
 
@@ -176,7 +176,7 @@ internal sealed partial class EngineRuntime : IDisposable
                     if (c.enableCallbacksOn)
                     {
                         c.enableCallbacksOn = false;
-                        Invoke(c, static x => x.OnDisable());
+                        Invoke(c, static x => x.RunOnDisable());
                     }
                 }
             }
@@ -267,9 +267,9 @@ internal sealed partial class EngineRuntime : IDisposable
         if (c.enableCallbacksOn)
         {
             c.enableCallbacksOn = false;
-            Invoke(c, static x => x.OnDisable());
+            Invoke(c, static x => x.RunOnDisable());
         }
-        if (c.awakeCalled) Invoke(c, static x => x.OnDestroy());
+        if (c.awakeCalled) Invoke(c, static x => x.RunOnDestroy());
         routines.StopAll(c);
         c.IsDestroyed = true;
         c.gameObject.components.Remove(c);
@@ -320,19 +320,19 @@ internal sealed partial class EngineRuntime : IDisposable
     public void SendApplicationPause(bool paused)
     {
         foreach (var c in applicationListeners.ToArray())
-            if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Invoke(c, x => x.OnApplicationPause(paused));
+            if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Invoke(c, x => x.RunOnApplicationPause(paused));
     }
 
     public void SendApplicationFocus(bool focused)
     {
         foreach (var c in applicationListeners.ToArray())
-            if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Invoke(c, x => x.OnApplicationFocus(focused));
+            if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Invoke(c, x => x.RunOnApplicationFocus(focused));
     }
 
     public void SendApplicationQuit()
     {
         foreach (var c in applicationListeners.ToArray())
-            if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Invoke(c, static x => x.OnApplicationQuit());
+            if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Invoke(c, static x => x.RunOnApplicationQuit());
     }
 
     public void Dispose()

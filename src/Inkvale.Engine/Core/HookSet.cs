@@ -24,12 +24,12 @@ internal static class HookSets
     private static HookSet Inspect(Type type)
     {
         var set = HookSet.None;
-        if (Overrides(type, nameof(Component.Update))) set |= HookSet.Update;
-        if (Overrides(type, nameof(Component.LateUpdate))) set |= HookSet.LateUpdate;
-        if (Overrides(type, nameof(Component.Start))) set |= HookSet.Start;
-        if (Overrides(type, nameof(Component.OnTriggerEnter2D)) || Overrides(type, nameof(Component.OnTriggerExit2D))) set |= HookSet.Triggers;
-        if (Overrides(type, nameof(Component.OnApplicationPause)) || Overrides(type, nameof(Component.OnApplicationFocus))
-            || Overrides(type, nameof(Component.OnApplicationQuit))) set |= HookSet.Application;
+        if (Overrides(type, "Update")) set |= HookSet.Update;
+        if (Overrides(type, "LateUpdate")) set |= HookSet.LateUpdate;
+        if (Overrides(type, "Start")) set |= HookSet.Start;
+        if (Overrides(type, "OnTriggerEnter2D") || Overrides(type, "OnTriggerExit2D")) set |= HookSet.Triggers;
+        if (Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationFocus")
+            || Overrides(type, "OnApplicationQuit")) set |= HookSet.Application;
         return set;
     }
 

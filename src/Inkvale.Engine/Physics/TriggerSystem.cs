@@ -58,7 +58,7 @@ internal sealed class TriggerSystem
         {
             if (touchingNow.Contains(key)) continue;
             var (a, b) = Find(key);
-            if (a != null && b != null) events.Add((a, b, false));
+            if (a is not null && b is not null) events.Add((a, b, false));
         }
         (touching, touchingNow) = (touchingNow, touching);
         Array.Clear(live, 0, count);
@@ -87,8 +87,8 @@ internal sealed class TriggerSystem
             if ((c.hooks & HookSet.Triggers) == 0 || c.IsDestroyed) continue;
             try
             {
-                if (enter) c.OnTriggerEnter2D(other);
-                else c.OnTriggerExit2D(other);
+                if (enter) c.RunOnTriggerEnter2D(other);
+                else c.RunOnTriggerExit2D(other);
             }
             catch (Exception e)
             {

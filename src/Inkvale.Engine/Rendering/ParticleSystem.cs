@@ -30,7 +30,7 @@ public sealed class ParticleSystem : Component
 
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, alive);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         random = new Random(main.seed);
         if (main.playOnAwake) Play();
@@ -58,7 +58,7 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < count && alive < particles.Length; i++) particles[alive++] = Spawn();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = main.useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
         Simulate(dt);

@@ -74,7 +74,7 @@ public sealed class Canvas : Component
         return s <= 0 ? area.size : area.size / s;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (gameObject.rectTransform == null) gameObject.AddComponent<RectTransform>();
     }

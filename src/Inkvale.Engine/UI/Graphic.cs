@@ -23,7 +23,7 @@ public abstract class Graphic : Component
 
     public Canvas? canvas => gameObject.GetComponentInParent<Canvas>();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (gameObject.rectTransform == null) gameObject.AddComponent<RectTransform>();
     }

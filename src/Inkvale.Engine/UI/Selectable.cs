@@ -33,17 +33,17 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         return true;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         targetGraphic ??= gameObject.GetComponent<Graphic>();
     }
 
-    protected internal override void OnEnable() => ApplyTint();
+    protected override void OnEnable() => ApplyTint();
 
     // Canvas groups above can change interactability at any time; the tint follows each frame.
-    protected internal override void LateUpdate() => ApplyTint();
+    protected override void LateUpdate() => ApplyTint();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         isPointerInside = false;
         isPointerDown = false;

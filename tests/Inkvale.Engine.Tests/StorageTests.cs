@@ -1,0 +1,91 @@
+using Inkvale.Engine;
+
+namespace Inkvale.Engine.Tests;
+
+public class StorageTests
+{
+    private static string NewFolder() => Path.Combine(Path.GetTempPath(), "inkvale-engine-tests", Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void Preferences_survive_a_new_host_over_the_same_data_folder()
+    {
+        var folder = NewFolder();
+        using (var first = new TestHost(folder))
+        {
+            PlayerPrefs.SetInt("Settings_BGMMute", 1);
+            PlayerPrefs.SetFloat("Settings_BGMVolume", 0.35f);
+            PlayerPrefs.SetString("SavedBuildVersion", "1.2.3 测试");
+            PlayerPrefs.SetInt("Temporary", 9);
+            PlayerPrefs.DeleteKey("Temporary");
+            PlayerPrefs.Save();
+        }
+        using var second = new TestHost(folder);
+        Assert.Equal(1, PlayerPrefs.GetInt("Settings_BGMMute"));
+        Assert.Equal(0.35f, PlayerPrefs.GetFloat("Settings_BGMVolume"));
+        Assert.Equal("1.2.3 测试", PlayerPrefs.GetString("SavedBuildVersion"));
+        Assert.False(PlayerPrefs.HasKey("Temporary"));
+        Assert.Equal(5, PlayerPrefs.GetInt("Missing", 5));
+        Assert.Equal("fallback", PlayerPrefs.GetString("Settings_BGMMute", "fallback")); // stored as an int, asked as text
+        Directory.Delete(folder, true);
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"a\": {\"type\": \"int\", \"value\": \"seven\"}}")]
+    [InlineData("{\"a\": {\"type\": \"colour\", \"value\": 1}}")]
+    [InlineData("{\"a\": 5}")]
+    [InlineData("")]
+    public void An_unreadable_preferences_file_gives_defaults_one_error_and_is_replaced_at_the_next_commit(string contents)
+    {
+        var folder = NewFolder();
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, PreferenceStore.FileName), contents);
+        using (var t = new TestHost(folder))
+        {
+            Assert.Equal(3, PlayerPrefs.GetInt("a", 3));
+            Assert.Equal(3, PlayerPrefs.GetInt("a", 3));
+            Assert.Single(t.Errors, e => e.Contains("Preferences file"));
+            PlayerPrefs.SetInt("b", 4);
+            PlayerPrefs.Save();
+        }
+        using (new TestHost(folder))
+        {
+            Assert.Equal(4, PlayerPrefs.GetInt("b"));
+        }
+        Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_logs_each_failure_and_the_game_goes_on()
+    {
+        // A file where the folder should be: nothing can be created inside it, even as root.
+        var blocker = NewFolder();
+        Directory.CreateDirectory(Path.GetDirectoryName(blocker)!);
+        File.WriteAllText(blocker, "in the way");
+        var folder = Path.Combine(blocker, "data");
+        using (var t = new TestHost(folder))
+        {
+            PlayerPrefs.SetInt("x", 1);
+            PlayerPrefs.Save();
+            PlayerPrefs.Save();
+            new GameObject("still running");
+            t.Host.RunFrames(3);
+            Assert.Equal(1, PlayerPrefs.GetInt("x"));
+            Assert.Contains(t.Errors, e => e.Contains("Log file"));
+            Assert.Equal(2, t.Errors.Count(e => e.Contains("Preferences could not be written")));
+        }
+        File.Delete(blocker);
+    }
+
+    [Fact]
+    public void The_log_goes_to_its_file_and_the_previous_run_is_kept()
+    {
+        var folder = NewFolder();
+        using (new TestHost(folder)) Debug.Log("first run line");
+        using (new TestHost(folder)) Debug.LogError("second run line");
+        Assert.Contains("second run line", File.ReadAllText(Path.Combine(folder, PlatformLog.FileName)));
+        Assert.Contains("first run line", File.ReadAllText(Path.Combine(folder, PlatformLog.PreviousFileName)));
+        Directory.Delete(folder, true);
+    }
+}
