@@ -152,10 +152,7 @@ internal sealed partial class EngineRuntime : IDisposable
 
     private void ApplyHierarchyActive(GameObject go, bool active)
     {
-        if (go.activeInHierarchy == active)
-        {
-            // Children may still differ when this object just joined a new parent.
-        }
+        // Children are visited even when this object is unchanged: they may differ after a re-parent.
         bool was = go.activeInHierarchy;
         go.activeInHierarchy = active;
         if (was != active)
