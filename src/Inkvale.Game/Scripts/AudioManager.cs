@@ -115,13 +115,8 @@ public sealed class AudioManager : Component
     private IEnumerator Crossfade(AudioClip? newClip, float duration)
     {
         if (bgmSource == null) yield break;
-        float startVolume = bgmSource.volume;
-        while (bgmSource.volume > 0f)
-        {
-            bgmSource.volume -= startVolume * Time.deltaTime / duration;
-            if (bgmSource.volume <= 0f) break;
-            yield return null;
-        }
+        // The silent half ends inside a frame and the new music starts in that same frame.
+        yield return FadeToSilence(bgmSource, duration);
         bgmSource.Stop();
         bgmSource.clip = newClip;
         bgmSource.Play();
@@ -158,15 +153,21 @@ public sealed class AudioManager : Component
 
     private static IEnumerator FadeOut(AudioSource channel, float duration, float restoreVolume)
     {
+        yield return FadeToSilence(channel, duration);
+        channel.Stop();
+        channel.volume = restoreVolume;
+    }
+
+    /// <summary>Lowers the channel a step each frame (the first step at once) until it is silent.</summary>
+    private static IEnumerator FadeToSilence(AudioSource channel, float duration)
+    {
         float startVolume = channel.volume;
         while (channel.volume > 0f)
         {
             channel.volume -= startVolume * Time.deltaTime / duration;
-            if (channel.volume <= 0f) break;
+            if (channel.volume <= 0f) yield break;
             yield return null;
         }
-        channel.Stop();
-        channel.volume = restoreVolume;
     }
 
     // ---- effects ---------------------------------------------------------------------
