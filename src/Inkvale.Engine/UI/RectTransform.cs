@@ -66,7 +66,12 @@ public sealed class RectTransform : Component
         sizeDelta = horizontal ? new Vector2(size - span.X, sizeDelta.Y) : new Vector2(sizeDelta.X, size - span.Y);
     }
 
-    internal Vector2 LocalSize() => ParentLocalSize() * (anchorMax - anchorMin) + sizeDelta;
+    internal Vector2 LocalSize()
+    {
+        var rootCanvas = gameObject.GetComponent<Canvas>();
+        if (rootCanvas != null && rootCanvas.isScreenSpaceRoot) return rootCanvas.RootSize();
+        return ParentLocalSize() * (anchorMax - anchorMin) + sizeDelta;
+    }
 
     private RectTransform? ParentRect => transform.parent?.gameObject.rectTransform;
 
@@ -75,8 +80,6 @@ public sealed class RectTransform : Component
 
     private Vector2 ParentLocalSize()
     {
-        var rootCanvas = gameObject.GetComponent<Canvas>();
-        if (rootCanvas != null && rootCanvas.isScreenSpaceRoot) return rootCanvas.RootSize();
         var parent = ParentRect;
         return parent == null ? Vector2.Zero : parent.LocalSize();
     }
