@@ -1,4 +1,5 @@
 using Inkvale.Engine;
+using Inkvale.Game.Scenes;
 
 namespace Inkvale.Game;
 
@@ -11,5 +12,7 @@ public static class GameSetup
     {
         host.RegisterLazyResource(FontResourcePath, () => GameFonts.Kai);
         host.Do(() => GameFonts.InstallDefault());
+        DeskTemplates.Register(host);
+        DeskScene.Register(host);
     }
 }
