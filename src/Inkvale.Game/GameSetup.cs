@@ -13,5 +13,7 @@ public static class GameSetup
         host.RegisterLazyResource(FontResourcePath, () => GameFonts.Kai);
         host.Do(() => GameFonts.InstallDefault());
         AudioManagerTemplate.Register(host);
+        DeskTemplates.Register(host);
+        DeskScene.Register(host);
     }
 }
