@@ -15,5 +15,6 @@ public static class GameSetup
         AudioManagerTemplate.Register(host);
         DeskTemplates.Register(host);
         DeskScene.Register(host);
+        YardScene.Register(host);
     }
 }
