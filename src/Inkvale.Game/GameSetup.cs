@@ -1,4 +1,5 @@
 using Inkvale.Engine;
+using Inkvale.Game.Scenes;
 
 namespace Inkvale.Game;
 
@@ -11,5 +12,7 @@ public static class GameSetup
     {
         host.RegisterLazyResource(FontResourcePath, () => GameFonts.Kai);
         host.Do(() => GameFonts.InstallDefault());
+        // The sound forge has not landed yet: the gallery lists every clip role with no sound.
+        host.RegisterScene(GalleryScene.Name, scene => GalleryScene.Build(scene, _ => null));
     }
 }
