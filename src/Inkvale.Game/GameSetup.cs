@@ -16,5 +16,7 @@ public static class GameSetup
         DeskTemplates.Register(host);
         DeskScene.Register(host);
         YardScene.Register(host);
+        // The sound forge has not landed yet: the gallery lists every clip role with no sound.
+        host.RegisterScene(GalleryScene.Name, scene => GalleryScene.Build(scene, _ => null));
     }
 }
