@@ -32,10 +32,11 @@ public static class YardScene
     private const int BackgroundOrder = -100;
     private const int ObjectOrder = 0;
     private const int FigureOrder = 10;
+    private static readonly Color GreyedFigure = new(0.55f, 0.55f, 0.55f, 1f);
 
-    /// <summary>One object of the yard: its name, letter, place, flags and the size of its trigger area.</summary>
+    /// <summary>One object of the yard: its name, letter, place, flags and its trigger area (centred on the picture unless a centre height is given).</summary>
     public sealed record Placement(string Name, string Letter, float X, float Y, bool Collectable = false, bool Hua = false,
-        bool StartHidden = false, float AreaWidth = ObjectArea, float AreaHeight = ObjectArea, float AreaCentreY = 0f);
+        bool StartHidden = false, float AreaWidth = ObjectArea, float AreaHeight = ObjectArea, float? AreaCentreY = null, float Scale = 1f);
 
     /// <summary>
     /// Level 2's objects. Each row of a half keeps a gap wider than nothing between neighbouring
@@ -58,7 +59,7 @@ public static class YardScene
         new("SunLeft", "日", -7.0f, 4.0f, Collectable: true, StartHidden: true, AreaWidth: SunArea, AreaHeight: SunArea),
         new("SunRight", "日", 7.0f, 4.0f, Collectable: true, StartHidden: true, AreaWidth: SunArea, AreaHeight: SunArea),
         // Last in the scene's order, so an object beside the middle wins over the wide rain.
-        new("Rain", "雨", 0f, 2.5f, AreaWidth: 2.6f, AreaHeight: 4.8f, AreaCentreY: 0f),
+        new("Rain", "雨", 0f, 2.2f, AreaWidth: 2.6f, AreaHeight: 4.8f, AreaCentreY: 0f, Scale: 0.7f),
     };
 
     public static void Register(GameHost host)
@@ -117,12 +118,15 @@ public static class YardScene
     {
         var go = new GameObject(p.Name);
         go.transform.position = new Vector3(p.X, p.Y, 0f);
+        go.transform.localScale = new Vector3(p.Scale, p.Scale, 1f);
         var picture = go.AddComponent<SpriteRenderer>();
         picture.sprite = forge.ObjectSprite(p.Letter, Level);
         picture.sortingOrder = ObjectOrder;
         var area = go.AddComponent<BoxCollider2D>();
-        area.size = new Vector2(p.AreaWidth, p.AreaHeight);
-        area.offset = new Vector2(0f, p.AreaCentreY - p.Y);
+        // The area is given in world units; it scales with the object, so it is set unscaled.
+        area.size = new Vector2(p.AreaWidth, p.AreaHeight) / p.Scale;
+        // An area centred elsewhere than its picture (the rain hangs high but is reached from the ground).
+        area.offset = new Vector2(0f, ((p.AreaCentreY ?? p.Y) - p.Y) / p.Scale);
         BuildGlow(go.transform, forge, Math.Max(p.AreaWidth, ObjectArea));
 
         var h = go.AddComponent<Highlight>();
@@ -155,6 +159,8 @@ public static class YardScene
         go.AddComponent<BoxCollider2D>().size = Vector2.One;
         var figure = go.AddComponent<Player>();
         figure.isPlayer1 = left;
+        // A softer grey than the default: the figure at rest stays legible on the ink-wash ground.
+        figure.grayedOutColor = GreyedFigure;
         return figure;
     }
 
