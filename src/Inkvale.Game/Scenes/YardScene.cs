@@ -16,6 +16,8 @@ public static class YardScene
 {
     public const string SceneName = "yard";
     public const string BackgroundName = "Background";
+    public const string RainySkyName = "RainySky";
+    public const string RainName = "Rain";
     public const string LeftFigureName = "Player1";
     public const string RightFigureName = "Player2";
     public const string LeftSquareName = "LeftMiSquare";
@@ -45,7 +47,7 @@ public static class YardScene
     /// </summary>
     public static readonly IReadOnlyList<Placement> Objects = new Placement[]
     {
-        new("Pavilion", "亭", -7.5f, 1.3f, Hua: true),
+        new("Pavilion", "亭", -7.9f, 1.3f, Hua: true),
         new("Tree", "木", -5.2f, 1.3f, Hua: true),
         new("Hunter", "猎", -2.9f, 1.3f),
         new("Paddy", "粳", -7.5f, -1.4f, Collectable: true),
@@ -59,7 +61,7 @@ public static class YardScene
         new("SunLeft", "日", -7.0f, 4.0f, Collectable: true, StartHidden: true, AreaWidth: SunArea, AreaHeight: SunArea),
         new("SunRight", "日", 7.0f, 4.0f, Collectable: true, StartHidden: true, AreaWidth: SunArea, AreaHeight: SunArea),
         // Last in the scene's order, so an object beside the middle wins over the wide rain.
-        new("Rain", "雨", 0f, 2.2f, AreaWidth: 2.6f, AreaHeight: 4.8f, AreaCentreY: 0f, Scale: 0.7f),
+        new(RainName, "雨", 0f, 2.2f, AreaWidth: 2.6f, AreaHeight: 4.8f, AreaCentreY: 0f, Scale: 0.7f),
     };
 
     public static void Register(GameHost host)
@@ -106,12 +108,28 @@ public static class YardScene
         }
     }
 
+    /// <summary>The river after the rain; the rainy painting over it belongs to the rain object and goes with it.</summary>
     private static void BuildBackground(ArtForge forge)
     {
         var go = new GameObject(BackgroundName);
         var picture = go.AddComponent<SpriteRenderer>();
-        picture.sprite = forge.Background(ArtForge.BackgroundId.RiverRainy);
+        picture.sprite = forge.Background(ArtForge.BackgroundId.RiverSunny);
         picture.sortingOrder = BackgroundOrder;
+    }
+
+    /// <summary>
+    /// The rainy sky is a child of the rain object, laid over the sunny river: hiding the rain
+    /// switches off every picture under it, so the sky clears with it. (The yard has no
+    /// background manager; a level's swaps its pair of paintings on "停" instead.)
+    /// </summary>
+    private static void BuildRainySky(Transform rain, ArtForge forge)
+    {
+        var sky = new GameObject(RainySkyName, rain);
+        sky.transform.localScale = new Vector3(1f / rain.localScale.X, 1f / rain.localScale.Y, 1f);
+        sky.transform.position = Vector3.Zero;
+        var picture = sky.AddComponent<SpriteRenderer>();
+        picture.sprite = forge.Background(ArtForge.BackgroundId.RiverRainy);
+        picture.sortingOrder = BackgroundOrder + 1;
     }
 
     private static void BuildObject(Placement p, ArtForge forge)
@@ -128,6 +146,7 @@ public static class YardScene
         // An area centred elsewhere than its picture (the rain hangs high but is reached from the ground).
         area.offset = new Vector2(0f, ((p.AreaCentreY ?? p.Y) - p.Y) / p.Scale);
         BuildGlow(go.transform, forge, Math.Max(p.AreaWidth, ObjectArea));
+        if (p.Name == RainName) BuildRainySky(go.transform, forge);
 
         var h = go.AddComponent<Highlight>();
         h.letter = p.Letter;
