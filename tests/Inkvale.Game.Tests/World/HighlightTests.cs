@@ -138,10 +138,11 @@ public class HighlightTests
             var flower = s.Named("花丛");
             flower.GetComponent<SpriteRenderer>()!.enabled = false;
             s.Object("Bird", "隹", 2f, 0f, startHidden: true);
-            var hiddenBird = s.Object("Bird2", "隹", 4f, 0f);
+            var hiddenBird = s.Object("Bird2", "隹", 4f, 0f, startHidden: true);
             hiddenBird.gameObject.SetActive(false);
         }, figures: 0);
         w.Broadcast("芽");
+        w.Host.RunFrame(); // the inactive bird's first frame comes now, after it was shown
         Assert.True(w.Host.Do(() => GameObject.Find("花丛")!.GetComponent<SpriteRenderer>()!.enabled));
         Assert.True(w.Shown("Bird") && w.Shown("Bird2"));
     }
@@ -341,6 +342,26 @@ public class HighlightTests
         Assert.Contains(w.Lines, l => l.text == "[ERROR] Highlight: ButtonController.Instance为空，无法添加字符 '门'");
         Assert.Contains(w.Lines, l => l.text == "[ERROR] Highlight: 广播管理器不存在，无法测试'睛'广播");
         Assert.DoesNotContain(w.Lines, l => l.level == LogLevel.Exception);
+    }
+
+    [Fact]
+    public void An_audio_service_without_clips_stays_silent_while_the_world_still_reacts()
+    {
+        using var w = WorldFixture.Load(s =>
+        {
+            s.Object("Hunter", "猎", -3f, 0f);
+            s.Object("Rain", "雨", 0f, 2f);
+            s.Object("Bush", "丛", LeftStart, 0f, collectable: true);
+            AudioManager.CreateWithDefaultChannels();
+        }, desk: true);
+        w.Broadcast("休");
+        w.Broadcast("停");
+        w.Press(Key.F);
+        w.Host.RunSeconds(2.5f);
+        Assert.False(w.Shown("Hunter") || w.Shown("Rain"));
+        Assert.Equal(new[] { "丛" }, w.Held);
+        Assert.Empty(w.Sounds);
+        Assert.DoesNotContain(w.Lines, l => l.level >= LogLevel.Error);
     }
 
     [Fact]
