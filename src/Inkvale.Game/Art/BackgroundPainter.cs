@@ -163,12 +163,19 @@ internal static class BackgroundPainter
             // The bank's wash lies just outside the water and fades away from it.
             var wash = edge.Concat(edge.Reverse().Select(p => new SKPoint(p.X + outward * (40 + (p.Y - far) * 0.25f), p.Y))).ToArray();
             ink.SoftPolygon(wash, Grey(0.07f * dim), 18);
-            ink.DryStroke(edge.AsSpan(2, 14).ToArray(), 6, Grey(0.55f * dim), 3);
-            ink.Stroke(edge.AsSpan(14, 6), 4, Grey(0.35f * dim), 0.6f);
+            // The water's edge is brushed in broken pieces with stones along it, so it reads as
+            // a bank and not as a drawn line.
+            for (var start = 1; start < 18; start += 3 + ink.Rng.Next(3))
+                ink.DryStroke(edge.AsSpan(start, Math.Min(3, 20 - start)).ToArray(), 6, Grey(0.55f * dim), 3);
+            for (var k = 0; k < 5; k++)
+            {
+                var p = edge[3 + k * 3];
+                Landscape.Rock(ink, p.X + outward * ink.Rng.Range(14, 30), p.Y + 6, ink.Rng.Range(10, 22) * (1 + k * 0.3f), ink.Rng.Range(8, 16) * (1 + k * 0.3f), 0.7f * dim);
+            }
         }
-        for (var i = 0; i < 46; i++)
+        for (var i = 0; i < 70; i++)
         {
-            var t = MathF.Sqrt(ink.Rng.NextFloat()) * 0.5f;
+            var t = MathF.Sqrt(ink.Rng.NextFloat()) * 0.45f;
             var y = far + (near - far) * t;
             var half = 50 + 380 * MathF.Pow(t, 1.5f);
             var x = 960 + ink.Rng.Soft() * half * 0.8f;
@@ -188,7 +195,7 @@ internal static class BackgroundPainter
             var t = i / 15f;
             trail[i] = new SKPoint(960 + 330 * t + MathF.Sin(t * 3) * 40, far - 20 - (far - 190) * t);
         }
-        ink.Stroke(trail, 120, InkCanvas.WithAlpha(new SKColor(90, 105, 150), 0.05f * starInk), 0.5f, 0.6f);
+        ink.Stroke(trail, 120, InkCanvas.WithAlpha(new SKColor(90, 105, 150), 0.022f * starInk), 0.5f, 0.6f);
         for (var i = 0; i < 120; i++)
         {
             var t = ink.Rng.NextFloat();
@@ -357,13 +364,16 @@ internal static class BackgroundPainter
         const float top = 110;
         var x = 1790f;
         var lastBottom = top;
+        var lastX = x;
         foreach (var column in columns)
         {
             Calligraphy.Column(ink, column, x, top, cell, InkCanvas.Dark);
             lastBottom = top + column.Length * cell;
+            lastX = x;
             x -= cell * 1.3f;
         }
-        Calligraphy.Seal(ink, x + cell * 1.3f, MathF.Min(lastBottom + 50, DeskTop - 40), 64, seal);
+        // The seal goes at the foot of the text, just left of the last column.
+        Calligraphy.Seal(ink, lastX - cell * 0.95f, MathF.Min(lastBottom - 36, DeskTop - 40), 60, seal);
     }
 
     private static void Credits(InkCanvas ink)
