@@ -142,12 +142,15 @@ public sealed class SoundForge
         _ => throw new ArgumentOutOfRangeException(nameof(role), role, null),
     };
 
-    /// <summary>Music sits under the effects: its peak is lower so a chime over it still stands out.</summary>
+    /// <summary>
+    /// Every piece is brought to the same loudness, about −20 dB (quiet enough for a chime to
+    /// stand out over it), unless a sharp pluck would then peak above 0.9.
+    /// </summary>
     private static AudioClip Music(ClipRole role, MusicRecipe recipe) =>
         new(role.ToString(), recipe.FrameCount(MusicRate), 1, MusicRate, () =>
         {
             var samples = MusicRenderer.Render(recipe, MusicRate);
-            Dsp.Normalise(samples, 0.7f);
+            Dsp.NormaliseLoudness(samples, 0.1f, 0.9f);
             return samples;
         });
 
@@ -157,7 +160,8 @@ public sealed class SoundForge
         return new AudioClip(role.ToString(), frames, 1, MusicRate, () =>
         {
             var samples = RainAmbience.Render(MusicRate, frames, 0x7A1_0001);
-            Dsp.Normalise(samples, 0.6f);
+            // Softer than the music it plays under.
+            Dsp.NormaliseLoudness(samples, 0.07f, 0.6f);
             return samples;
         });
     }
