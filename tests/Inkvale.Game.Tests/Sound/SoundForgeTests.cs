@@ -16,6 +16,8 @@ public sealed class SoundForgeTests(SynthesisedForge made) : IClassFixture<Synth
 
     public static TheoryData<ClipRole> Loops => new(AllRoles.Where(IsLoop));
 
+    public static TheoryData<ClipRole> Effects => new(AllRoles.Where(r => !IsLoop(r)));
+
     [Fact]
     public void Roles_are_the_audio_service_fields_in_declared_order()
     {
@@ -58,6 +60,24 @@ public sealed class SoundForgeTests(SynthesisedForge made) : IClassFixture<Synth
         Assert.Equal(music, IsLoop(role));
         if (music) Assert.InRange(clip.length, 20f, 40f);
         else Assert.InRange(clip.length, 0.05f, 4f);
+    }
+
+    /// <summary>
+    /// An effect must have rung out before its clip ends: the last moments (before the few
+    /// milliseconds faded at the very end) at least 40 dB under its loudest, or the sound
+    /// would be heard being cut off.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void Effects_die_away_before_their_clip_ends(ClipRole role)
+    {
+        var x = made.Samples(role);
+        int window = made.Forge.Get(role).frequency / 50;
+        double loudest = 0;
+        for (int at = 0; at + window <= x.Length; at += window / 2) loudest = Math.Max(loudest, AudioMeasure.Rms(x.AsSpan(at, window)));
+        double last = AudioMeasure.Rms(x.AsSpan(x.Length - window - window / 2, window));
+
+        Assert.True(20 * Math.Log10(last / loudest) < -40, $"{role} is still sounding at {20 * Math.Log10(last / loudest):F0} dB when it ends");
     }
 
     /// <summary>
