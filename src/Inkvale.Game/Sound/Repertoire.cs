@@ -65,6 +65,7 @@ internal static class Repertoire
         HighestDegree = 6,
         BassStyle = MusicRecipe.Bass.Drone,
         FlutePart = MusicRecipe.Flute.Answers,
+        HarmonicChance = 0.15f,
         SlideChance = 0.45f,
         VibratoChance = 0.6f,
         Brightness = 0.2f,
