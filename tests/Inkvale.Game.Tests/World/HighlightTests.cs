@@ -181,6 +181,20 @@ public class HighlightTests
         Assert.Empty(w.Held);
     }
 
+    [Fact]
+    public void A_light_on_the_object_itself_is_switched_rather_than_taking_the_object_out_of_the_scene()
+    {
+        using var w = WorldFixture.Load(s => s.Object("Hunter", "猎", -3f, 0f).gameObject.AddComponent<Light2D>(), figures: 0);
+        w.Host.Do(() => w.Object("Hunter").HideObject());
+        Assert.True(w.Host.Do(() => GameObject.Find("Hunter") != null));
+        w.Host.Do(() => w.Object("Hunter").ShowObject());
+        Assert.True(w.Shown("Hunter"));
+        w.Host.Do(() => w.Object("Hunter").DisableHighlightAndLight2D());
+        w.Host.RunFrame();
+        Assert.True(w.Exists("Hunter"));
+        Assert.True(w.Host.Do(() => GameObject.Find("Hunter")!.GetComponent<Light2D>() == null));
+    }
+
     // ---- interactions ----------------------------------------------------------------------
 
     [Fact]
