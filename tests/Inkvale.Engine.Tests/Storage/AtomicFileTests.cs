@@ -10,31 +10,58 @@ public sealed class AtomicFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void AWriteReplacesTheWholeFileAndLeavesNoTemporaryFile(bool flushToDisk)
+    [Fact]
+    public void AWriteReplacesTheWholeFileAndLeavesNoTemporaryFile()
     {
         var path = Path.Combine(folder, "save.json");
         File.WriteAllBytes(path, new byte[4096]);
 
-        AtomicFile.WriteAllBytes(path, new byte[] { 1, 2, 3 }, flushToDisk);
+        AtomicFile.WriteAllBytes(path, new byte[] { 1, 2, 3 });
 
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(path));
         Assert.Equal(new[] { path }, Directory.GetFiles(folder));
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void AFailedWriteLeavesTheTargetAndNoTemporaryFile(bool flushToDisk)
+    [Fact]
+    public void AFailedWriteLeavesTheTargetAndNoTemporaryFile()
     {
         var path = Path.Combine(folder, "save.json");
         Directory.CreateDirectory(path);
 
-        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllBytes(path, new byte[] { 1 }, flushToDisk));
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllBytes(path, new byte[] { 1 }));
 
         Assert.True(Directory.Exists(path));
         Assert.Empty(Directory.GetFiles(folder));
+    }
+
+    [Fact]
+    public void AReplaceKeepsTheReplacedFileAsTheBackup()
+    {
+        var path = Path.Combine(folder, "save.json");
+        var backup = Path.Combine(folder, "save_backup.json");
+
+        AtomicFile.ReplaceKeepingBackup(path, new byte[] { 1 }, backup);
+        Assert.False(File.Exists(backup));
+        AtomicFile.ReplaceKeepingBackup(path, new byte[] { 2 }, backup);
+        AtomicFile.ReplaceKeepingBackup(path, new byte[] { 3 }, backup);
+
+        Assert.Equal(new byte[] { 3 }, File.ReadAllBytes(path));
+        Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(backup));
+        Assert.Equal(new[] { backup, path }.Order(StringComparer.Ordinal), Directory.GetFiles(folder).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void AFailedReplaceLeavesBothFilesAsTheyWere()
+    {
+        var path = Path.Combine(folder, "save.json");
+        var backup = Path.Combine(folder, "backup");
+        File.WriteAllBytes(path, new byte[] { 1 });
+        Directory.CreateDirectory(backup);
+        File.WriteAllBytes(Path.Combine(backup, "inside"), new byte[] { 9 });
+
+        Assert.ThrowsAny<IOException>(() => AtomicFile.ReplaceKeepingBackup(path, new byte[] { 2 }, backup));
+
+        Assert.Equal(new byte[] { 1 }, File.ReadAllBytes(path));
+        Assert.Equal(new[] { path }, Directory.GetFiles(folder));
     }
 }
