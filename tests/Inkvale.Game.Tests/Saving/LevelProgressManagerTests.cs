@@ -92,8 +92,9 @@ public sealed class LevelProgressManagerTests : IDisposable
     {
         var service = game.CreateService();
         game.Do(() => service.SetCurrentLevel("level2"));
-        var realWrite = JsonStorageManager.writeFile;
+        var (realWrite, realReplace) = (JsonStorageManager.writeFile, JsonStorageManager.replaceFile);
         JsonStorageManager.writeFile = (_, _) => throw new IOException("No space left on device");
+        JsonStorageManager.replaceFile = (_, _, _) => throw new IOException("No space left on device");
 
         game.Do(() => service.CompleteLevel("level2"));
         game.Host.LoadScene("EndLevel");
@@ -104,7 +105,7 @@ public sealed class LevelProgressManagerTests : IDisposable
         Assert.Equal("level3", service.progressData!.currentLevel);
         Assert.Equal("level2", game.ReadMain()!.currentLevel);
 
-        JsonStorageManager.writeFile = realWrite;
+        (JsonStorageManager.writeFile, JsonStorageManager.replaceFile) = (realWrite, realReplace);
         game.Host.LoadScene("level3");
         Assert.Equal(new[] { "level2" }, game.ReadMain()!.completedLevels);
         Assert.Equal("level3", game.ReadMain()!.currentLevel);
