@@ -32,17 +32,16 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>
     /// Painting a scene's art leaves large temporary buffers behind (full-size paintings that
-    /// were shrunk, brush layers). Once the last picture is in, one compacting collection and a trim
-    /// of the C allocator hand that memory back: a single short pause when loading is done, instead of carrying a
-    /// hundred megabytes for the rest of the session.
+    /// were shrunk, brush layers). Once the last picture is in, one compacting collection and a
+    /// trim of the C allocator hand that memory back: a single short pause when loading is done,
+    /// instead of carrying a hundred megabytes for the rest of the session.
     /// </summary>
     private void ReleasePaintingLeftovers()
     {
         paintedSinceLastCompaction = false;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        var before = GC.GetGCMemoryInfo().HeapSizeBytes; var sw = System.Diagnostics.Stopwatch.StartNew();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        Console.WriteLine($"TMP compact at frame {frame}: {before/1e6:F0} -> {GC.GetGCMemoryInfo().HeapSizeBytes/1e6:F0} MB in {sw.ElapsedMilliseconds} ms, rss {Environment.WorkingSet/1e6:F0}");
+        NativeMemory.TrimFreePages();
     }
 
     /// <summary>The texture of a sprite, or false while it is still painting (draw nothing then).</summary>
