@@ -12,7 +12,6 @@ public static class GameSetup
     {
         host.RegisterLazyResource(FontResourcePath, () => GameFonts.Kai);
         host.Do(() => GameFonts.InstallDefault());
-        // The sound forge has not landed yet: the gallery lists every clip role with no sound.
-        host.RegisterScene(GalleryScene.Name, scene => GalleryScene.Build(scene, _ => null));
+        host.RegisterScene(GalleryScene.Name, GalleryScene.Build);
     }
 }
