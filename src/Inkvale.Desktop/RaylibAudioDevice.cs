@@ -95,7 +95,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         effects.Clear();
     }
 
-    private sealed class Stream(AudioClip clip, byte[] bytes, Music music)
+    private sealed record Stream(AudioClip clip, byte[] bytes, Music music)
     {
         public readonly AudioClip clip = clip;
         public readonly byte[] bytes = bytes;
@@ -103,7 +103,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     /// <summary>One loaded sound and its aliases: the voices that let one clip overlap itself.</summary>
-    private sealed class Effect(Sound sound)
+    private sealed record Effect(Sound sound)
     {
         private readonly List<Sound> voices = new() { sound };
         private int next;

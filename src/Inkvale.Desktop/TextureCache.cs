@@ -138,7 +138,7 @@ internal sealed class TextureCache : IDisposable
         entries.Clear();
     }
 
-    private sealed class Entry
+    private sealed record Entry
     {
         public Texture2D texture;
         public int uploadedVersion = -1;
