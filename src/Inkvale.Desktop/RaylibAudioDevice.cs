@@ -30,7 +30,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (stream == null)
         {
             // The stream reads the bytes while it plays: the array is pinned and kept with it.
-            var bytes = WaveEncoder.Encode(clip);
+            var bytes = WaveFile.Encode(clip);
             stream = new Stream(clip, bytes, Raylib.LoadMusicStreamFromMemory(".wav", bytes));
             streams[source] = stream;
         }
@@ -49,7 +49,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!effects.TryGetValue(clip, out var effect))
         {
-            var wave = Raylib.LoadWaveFromMemory(".wav", WaveEncoder.Encode(clip));
+            var wave = Raylib.LoadWaveFromMemory(".wav", WaveFile.Encode(clip));
             effect = new Effect(Raylib.LoadSoundFromWave(wave));
             Raylib.UnloadWave(wave);
             effects[clip] = effect;
@@ -95,7 +95,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         effects.Clear();
     }
 
-    private sealed class Stream(AudioClip clip, byte[] bytes, Music music)
+    private sealed record Stream(AudioClip clip, byte[] bytes, Music music)
     {
         public readonly AudioClip clip = clip;
         public readonly byte[] bytes = bytes;
@@ -103,7 +103,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     /// <summary>One loaded sound and its aliases: the voices that let one clip overlap itself.</summary>
-    private sealed class Effect(Sound sound)
+    private sealed record Effect(Sound sound)
     {
         private readonly List<Sound> voices = new() { sound };
         private int next;

@@ -78,7 +78,7 @@ internal sealed class TextRasterCache : IDisposable
 
     private readonly record struct Key(int version, FontAsset font, int width, int height, float scale, TextAnchor alignment, bool wrap);
 
-    private sealed class Entry
+    private sealed record Entry
     {
         public Texture2D texture;
         public bool hasTexture;

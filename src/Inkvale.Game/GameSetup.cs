@@ -16,7 +16,6 @@ public static class GameSetup
         DeskTemplates.Register(host);
         DeskScene.Register(host);
         YardScene.Register(host);
-        // The sound forge has not landed yet: the gallery lists every clip role with no sound.
-        host.RegisterScene(GalleryScene.Name, scene => GalleryScene.Build(scene, _ => null));
+        host.RegisterScene(GalleryScene.Name, GalleryScene.Build);
     }
 }

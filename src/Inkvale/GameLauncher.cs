@@ -39,9 +39,11 @@ public static class GameLauncher
         if (window == null) return Fail(errors, ExitCodes.Failure, windowError);
         var audio = window.OpenAudio(options.Mute);
         var scripted = script != null ? new ScriptedInput() : null;
-        var hostOptions = new HostOptions { DataFolder = DataFolder.ResolveForThisMachine(options.DataDir) };
+        var hostOptions = new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir) };
         using var host = GameHost.Create(hostOptions, (IInputSource?)scripted ?? window.Input, audio.Device, window.Screen);
         GameSetup.Register(host);
+        // Saves of an older release are wiped once, before the first scene reads them.
+        SaveResetInitializer.ResetSavesOnNewBuild(host);
         host.Do(() => LogAudio(audio.Result));
         host.LoadScene(ChooseStartScene(options.Scene, sceneNames, host));
         var player = script == null ? null : new ScriptPlayer(script, host, window.RequestScreenshot, window.RequestSize);

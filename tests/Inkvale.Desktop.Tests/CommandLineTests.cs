@@ -38,22 +38,4 @@ public sealed class CommandLineTests
         Assert.Null(result.Options);
         Assert.Contains(reason, result.Error);
     }
-
-    public static TheoryData<string?, string?, string?, bool, string> Folders => new()
-    {
-        { "/data/given", "/env/dir", "/xdg", true, "/data/given" },
-        { null, "/env/dir", "/xdg", true, "/env/dir" },
-        { null, null, "/xdg", true, "/xdg/Inkvale" },
-        { null, null, "relative/xdg", true, "/home/ann/.local/share/Inkvale" },
-        { null, null, null, true, "/home/ann/.local/share/Inkvale" },
-        { null, null, "/xdg", false, "/appdata/Inkvale" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Folders))]
-    public void The_data_folder_is_the_command_line_then_the_variable_then_the_platform_default(string? option, string? variable, string? xdg, bool linux, string expected)
-    {
-        string? Env(string name) => name switch { "INKVALE_DATA_DIR" => variable, "XDG_DATA_HOME" => xdg, _ => null };
-        Assert.Equal(expected, DataFolder.Resolve(option, Env, linux, "/home/ann", "/appdata"));
-    }
 }

@@ -16,6 +16,12 @@ internal static class GameProcess
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
     public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
+        using var game = Start(args, environment);
+        return game.WaitForExit();
+    }
+
+    public static RunningGame Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -34,14 +40,6 @@ internal static class GameProcess
                 else start.Environment[name] = value;
             }
         }
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game ran longer than {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
-        }
-        return new Outcome(process.ExitCode, output.Result, errors.Result);
+        return new RunningGame(Process.Start(start) ?? throw new InvalidOperationException("The game did not start."), string.Join(' ', args));
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using System.Reflection;
 using Inkvale.Engine;
 using Inkvale.Game.Art;
+using Inkvale.Game.Sound;
 
 namespace Inkvale.Game.Scenes;
 
@@ -38,6 +38,8 @@ public static class GalleryScene
     private const float CharacterCell = 70f, CharacterSquare = 64f;
     private const float ObjectCell = 84f, ObjectThumb = 78f;
     private const int ThumbWidth = 256, ThumbHeight = 144;
+    /// <summary>Thumbnails are twice their size on the reference screen: crisp on large screens, a quarter of the memory of full pictures.</summary>
+    private const int CharacterThumb = 128, ObjectThumbMaxSide = 160;
     private const float BackgroundCellWidth = 168f, BackgroundWidth = 160f, BackgroundHeight = 90f;
     private const float SoundButtonWidth = 150f, SoundButtonHeight = 34f, SoundButtonStep = 156f, SoundRowStep = 40f;
     private const int SoundButtonsPerRow = 9;
@@ -52,20 +54,10 @@ public static class GalleryScene
         return seen;
     }
 
-    /// <summary>The clip roles of the audio service, in its declared order.</summary>
-    public static IReadOnlyList<string> ClipRoles() =>
-        typeof(AudioManager).GetFields(BindingFlags.Public | BindingFlags.Instance)
-            .Where(f => f.FieldType == typeof(AudioClip))
-            .OrderBy(f => f.MetadataToken)
-            .Select(f => f.Name)
-            .ToList();
-
-    /// <summary>
-    /// Builds the sheet. <paramref name="clipFor"/> gives the clip of a role (null: no sound yet,
-    /// the button shows disabled).
-    /// </summary>
-    public static void Build(Scene scene, Func<string, AudioClip?> clipFor)
+    /// <summary>Builds the sheet, with a sound forge of its own: clips are made when first played.</summary>
+    public static void Build(Scene scene)
     {
+        var sounds = new SoundForge();
         var forge = new ArtForge();
         AddCamera();
         var canvas = AddCanvas();
@@ -73,10 +65,10 @@ public static class GalleryScene
         AddLabel(canvas, "GalleryTitle", "字画总览", new Vector2(Margin, y), new Vector2(220f, 48f), 40f);
         AddLabel(canvas, "GallerySampleText", SampleText, new Vector2(Margin + 240f, y), new Vector2(720f, 48f), 36f);
         y += 54f;
-        y = AddCharacters(canvas, forge, y);
+        y = AddCharacters(canvas, y);
         y = AddObjects(canvas, forge, y);
         y = AddBackgrounds(canvas, y);
-        AddSounds(canvas, clipFor, y);
+        AddSounds(canvas, sounds, y);
         AddWorldSample(forge, canvas, y);
     }
 
@@ -96,7 +88,7 @@ public static class GalleryScene
         return go.transform;
     }
 
-    private static float AddCharacters(Transform canvas, ArtForge forge, float y)
+    private static float AddCharacters(Transform canvas, float y)
     {
         y = AddCaption(canvas, "米字格", y);
         int perRow = (int)((1920f - 2f * Margin) / CharacterCell);
@@ -104,7 +96,9 @@ public static class GalleryScene
         for (int i = 0; i < characters.Count; i++)
         {
             var at = new Vector2(Margin + i % perRow * CharacterCell, y + i / perRow * CharacterCell);
-            AddImage(canvas, "MiZiGe_" + characters[i], forge.MiZiGe(characters[i], left: true), at, new Vector2(CharacterSquare));
+            var character = characters[i];
+            var thumbnail = Thumbnail($"thumbnail/mizige/{character}", CharacterThumb, CharacterThumb, () => new ArtForge().MiZiGe(character, left: true));
+            AddImage(canvas, "MiZiGe_" + character, thumbnail, at, new Vector2(CharacterSquare));
         }
         return y + RowsOf(characters.Count, perRow) * CharacterCell;
     }
@@ -117,23 +111,27 @@ public static class GalleryScene
         for (int i = 0; i < sprites.Count; i++)
         {
             var at = new Vector2(Margin + i % perRow * ObjectCell, y + i / perRow * ObjectCell);
-            var image = AddImage(canvas, sprites[i].name, sprites[i].sprite, at, new Vector2(ObjectThumb));
+            var (name, letter, level, full) = sprites[i];
+            float shrink = MathF.Min(1f, ObjectThumbMaxSide / (float)Math.Max(full.width, full.height));
+            int width = Math.Max(1, (int)MathF.Round(full.width * shrink)), height = Math.Max(1, (int)MathF.Round(full.height * shrink));
+            var thumbnail = Thumbnail($"thumbnail/{full.name}", width, height, () => new ArtForge().ObjectSprite(letter, level));
+            var image = AddImage(canvas, name, thumbnail, at, new Vector2(ObjectThumb));
             image.preserveAspect = true;
         }
         return y + RowsOf(sprites.Count, perRow) * ObjectCell;
     }
 
     /// <summary>Every object picture once: each letter's own, plus the ones a level draws differently.</summary>
-    private static List<(string name, Sprite sprite)> ObjectSprites(ArtForge forge)
+    private static List<(string name, string letter, int level, Sprite sprite)> ObjectSprites(ArtForge forge)
     {
-        var result = new List<(string, Sprite)>();
+        var result = new List<(string, string, int, Sprite)>();
         var seen = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
         foreach (var letter in ArtForge.ObjectLetters.OrderBy(l => l, StringComparer.Ordinal))
         {
             for (int level = 0; level <= 4; level++)
             {
                 var sprite = forge.ObjectSprite(letter, level);
-                if (seen.Add(sprite)) result.Add((level == 0 ? $"Object_{letter}" : $"Object_{letter}_{level}", sprite));
+                if (seen.Add(sprite)) result.Add((level == 0 ? $"Object_{letter}" : $"Object_{letter}_{level}", letter, level, sprite));
             }
         }
         return result;
@@ -146,36 +144,30 @@ public static class GalleryScene
         for (int i = 0; i < ids.Length; i++)
         {
             var id = ids[i];
-            // A forge of its own for each thumbnail: the full painting is dropped once shrunk.
-            var thumbnail = new Sprite($"thumbnail/{id}", ThumbWidth, ThumbHeight, () =>
-            {
-                var full = new ArtForge().Background(id);
-                return GalleryThumbnail.Downscale(full.GetPixels(), full.width, full.height, ThumbWidth, ThumbHeight);
-            });
+            var thumbnail = Thumbnail($"thumbnail/{id}", ThumbWidth, ThumbHeight, () => new ArtForge().Background(id));
             AddImage(canvas, $"Background_{id}", thumbnail, new Vector2(Margin + i * BackgroundCellWidth, y), new Vector2(BackgroundWidth, BackgroundHeight));
         }
         return y + BackgroundHeight + 4f;
     }
 
-    private static void AddSounds(Transform canvas, Func<string, AudioClip?> clipFor, float y)
+    private static void AddSounds(Transform canvas, SoundForge sounds, float y)
     {
         y = AddCaption(canvas, "声音", y);
         var desk = new GameObject("GalleryAudition");
         var audition = desk.AddComponent<GalleryAudition>();
         audition.loopSource = desk.AddComponent<AudioSource>();
         audition.effectSource = desk.AddComponent<AudioSource>();
-        var roles = ClipRoles();
+        var roles = SoundForge.AllRoles.ToList();
         for (int i = 0; i < roles.Count; i++)
         {
             var role = roles[i];
-            var clip = clipFor(role);
+            var clip = sounds.Get(role);
             var at = new Vector2(Margin + i % SoundButtonsPerRow * SoundButtonStep, y + i / SoundButtonsPerRow * SoundRowStep);
-            var background = AddImage(canvas, "Sound_" + role, null, at, new Vector2(SoundButtonWidth, SoundButtonHeight));
+            var background = AddImage(canvas, $"Sound_{role}", null, at, new Vector2(SoundButtonWidth, SoundButtonHeight));
             background.color = new Color(0.86f, 0.80f, 0.70f);
             var button = background.gameObject.AddComponent<Button>();
-            button.interactable = clip != null;
             button.onClick.AddListener(() => audition.Audition(role, clip));
-            var label = AddLabel(background.transform, "Label", role, Vector2.Zero, new Vector2(SoundButtonWidth, SoundButtonHeight), 16f);
+            var label = AddLabel(background.transform, "Label", role.ToString(), Vector2.Zero, new Vector2(SoundButtonWidth, SoundButtonHeight), 16f);
             label.alignment = TextAnchor.MiddleCenter;
             label.raycastTarget = false;
         }
@@ -221,6 +213,16 @@ public static class GalleryScene
         system.overLifetime.endColor = Color.white.WithAlpha(0f);
         system.render.sortingOrder = 2;
     }
+
+    /// <summary>
+    /// A small copy of a picture, painted from a forge of its own so the full-size painting is
+    /// dropped once it has been shrunk: the sheet shows over a hundred pictures at a time.
+    /// </summary>
+    private static Sprite Thumbnail(string name, int width, int height, Func<Sprite> fullSize) => new(name, width, height, () =>
+    {
+        var full = fullSize();
+        return GalleryThumbnail.Downscale(full.GetPixels(), full.width, full.height, width, height);
+    });
 
     private static float AddCaption(Transform canvas, string text, float y, float x = Margin)
     {

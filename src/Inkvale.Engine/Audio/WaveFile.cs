@@ -1,11 +1,12 @@
 using System.Buffers.Binary;
 using Inkvale.Engine;
 
-namespace Inkvale.Game.Sound;
+namespace Inkvale.Engine;
 
 /// <summary>
 /// Encodes a clip as a 16-bit PCM RIFF/WAVE file in memory, which is what the desktop's audio
-/// library is given to play a synthesised clip.
+/// library is given to play a synthesised clip. The array is pinned: a music stream keeps reading
+/// from it for as long as it plays.
 /// </summary>
 public static class WaveFile
 {
@@ -18,7 +19,7 @@ public static class WaveFile
         int channels = clip.channels;
         int rate = clip.frequency;
         int dataBytes = samples.Length * 2;
-        var bytes = new byte[HeaderBytes + dataBytes];
+        var bytes = GC.AllocateUninitializedArray<byte>(HeaderBytes + dataBytes, pinned: true);
         var span = bytes.AsSpan();
 
         "RIFF"u8.CopyTo(span);

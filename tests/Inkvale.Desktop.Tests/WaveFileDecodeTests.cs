@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Inkvale.Desktop.Tests;
 
 /// <summary>The bytes handed to raylib must decode back to the clip: same rate, channels, length and samples.</summary>
-public sealed class WaveEncoderTests
+public sealed class WaveFileDecodeTests
 {
     [Theory]
     [InlineData(1, 44100)]
@@ -16,7 +16,7 @@ public sealed class WaveEncoderTests
         for (int i = 0; i < samples.Length; i++) samples[i] = MathF.Sin(i * 0.05f) * (i % channels == 0 ? 0.8f : -0.3f);
         var clip = new AudioClip("tone", samples, channels, rate);
 
-        var wave = Raylib.LoadWaveFromMemory(".wav", WaveEncoder.Encode(clip));
+        var wave = Raylib.LoadWaveFromMemory(".wav", WaveFile.Encode(clip));
         try
         {
             // Raylib counts frames (one sample per channel) in this field.
@@ -47,5 +47,5 @@ public sealed class WaveEncoderTests
     [InlineData(float.NaN, 0)]
     [InlineData(0.5f, 16384)]
     public void Samples_outside_the_range_are_clipped_not_wrapped(float sample, short expected) =>
-        Assert.Equal(expected, WaveEncoder.ToPcm16(sample));
+        Assert.Equal(expected, WaveFile.ToPcm16(sample));
 }

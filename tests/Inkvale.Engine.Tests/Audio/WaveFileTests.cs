@@ -1,9 +1,8 @@
 using System.Buffers.Binary;
 using System.Text;
 using Inkvale.Engine;
-using Inkvale.Game.Sound;
 
-namespace Inkvale.Game.Tests.Sound;
+namespace Inkvale.Engine.Tests.Audio;
 
 public sealed class WaveFileTests
 {
@@ -52,11 +51,14 @@ public sealed class WaveFileTests
     }
 
     [Fact]
-    public void A_forge_clip_is_synthesised_on_demand_and_round_trips()
+    public void A_lazy_clip_is_synthesised_on_demand_and_round_trips()
     {
-        var clip = new SoundForge().Get(SoundForge.ClipRole.sfxAcquire);
+        var random = new Random(5);
+        var clip = new AudioClip("noise", 4000, 1, 8000, () => Enumerable.Range(0, 4000).Select(_ => (float)(random.NextDouble() * 2 - 1)).ToArray());
+        Assert.False(clip.IsSynthesised);
 
         var decoded = Decode(WaveFile.Encode(clip));
+        Assert.True(clip.IsSynthesised);
 
         var samples = clip.GetSamples();
         Assert.Equal(samples.Length, decoded.Length);
