@@ -1,0 +1,147 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Inkvale.Engine;
+
+namespace Inkvale.Game.Art;
+
+/// <summary>
+/// Every picture of the game, painted by code in ink-wash style. Asking for a sprite paints
+/// nothing: the sprite paints itself on its first GetPixels() and keeps the pixels, so a scene
+/// that never shows a picture never pays for it. The same forge hands out the same Sprite
+/// instance for the same request, and the same seed gives the same pixels on every run.
+/// Painters share no mutable state, so several sprites may paint on different threads at once.
+/// </summary>
+public sealed class ArtForge
+{
+    public const int DefaultSeed = 8107;
+
+    /// <summary>The full-screen paintings: one per scene and state.</summary>
+    public enum BackgroundId
+    {
+        /// <summary>The start screen: a wide mountain landscape with calm sky for the title.</summary>
+        Title,
+        /// <summary>Level 1: the pine-shaded academy (万松书院).</summary>
+        Academy,
+        /// <summary>Level 2 in the rain: the river of stars between the two banks.</summary>
+        RiverRainy,
+        /// <summary>Level 2 once the rain stops.</summary>
+        RiverSunny,
+        /// <summary>Level 3 in spring: the zither terrace by the river town, blossom on the left bank.</summary>
+        TerraceSpring,
+        /// <summary>Level 3 in summer: the same terrace, lotus and deep green.</summary>
+        TerraceSummer,
+        /// <summary>Level 4: West Lake in misty rain with the broken bridge.</summary>
+        WestLake,
+        /// <summary>End of level 2 with its verse written out.</summary>
+        EndLevel2,
+        /// <summary>End of level 3 with its verse written out.</summary>
+        EndLevel3,
+        /// <summary>End of level 4 with its verse written out.</summary>
+        EndLevel4,
+        /// <summary>The credits scroll.</summary>
+        Credits,
+    }
+
+    /// <summary>Interface pictures.</summary>
+    public enum InterfacePiece
+    {
+        /// <summary>A paper button, 300 × 100 px; stretch it or use it as is.</summary>
+        Button,
+        /// <summary>A large paper panel, 800 × 600 px, with a calm centre and a 60 px border (9-slice friendly).</summary>
+        Panel,
+        /// <summary>The desk strip under the inventory, 1920 × 270 px.</summary>
+        Desk,
+        /// <summary>A brushed arrow pointing right.</summary>
+        ArrowRight,
+        /// <summary>A brushed arrow pointing down.</summary>
+        ArrowDown,
+        /// <summary>The brush cursor, 48 px, pivot at the tip (upper left).</summary>
+        CursorDefault,
+        /// <summary>The brush cursor pressed onto the paper.</summary>
+        CursorPressed,
+        /// <summary>A warm round glow for lit objects and as a light cookie, 256 px.</summary>
+        Glow,
+    }
+
+    /// <summary>The tutorial guide's faces.</summary>
+    public enum GuideMood { Normal, Happy, Thinking }
+
+    /// <summary>Small particle pictures for the seasons.</summary>
+    public enum ParticleKind { Petal, Leaf, Firefly }
+
+    private readonly ConcurrentDictionary<string, Sprite> cache = new();
+
+    public ArtForge(int seed = DefaultSeed) => Seed = seed;
+
+    public int Seed { get; }
+
+    /// <summary>Every object letter with a picture of its own; any other letter gets a paper seal.</summary>
+    public static IReadOnlyCollection<string> ObjectLetters => ObjectPainter.Letters;
+
+    /// <summary>A figure: the character in ink inside a 米字格 square, 256 px, one world unit tall.</summary>
+    public Sprite MiZiGe(string character, bool left)
+    {
+        ArgumentNullException.ThrowIfNull(character);
+        var key = $"mizige/{(left ? "left" : "right")}/{character}";
+        return Make(key, CharacterPainter.MiZiGeSize, CharacterPainter.MiZiGeSize, CharacterPainter.MiZiGeSize,
+            seed => CharacterPainter.PaintMiZiGe(character, left, seed));
+    }
+
+    /// <summary>The character alone in ink on transparent, 256 px, one world unit tall.</summary>
+    public Sprite PlainCharacter(string character)
+    {
+        ArgumentNullException.ThrowIfNull(character);
+        const int size = 256;
+        return Make($"char/{character}", size, size, size, seed => CharacterPainter.PaintPlain(character, size, seed));
+    }
+
+    /// <summary>
+    /// The picture of a scene object with its character large on it. A few letters stand for
+    /// different things in different levels (王 is the tiger of level 2 and the jade of level 4);
+    /// pass the level to get that level's picture. Unknown letters get a paper seal.
+    /// </summary>
+    public Sprite ObjectSprite(string letter, int level = 0)
+    {
+        ArgumentNullException.ThrowIfNull(letter);
+        var recipe = ObjectPainter.Find(letter, level);
+        var width = (int)MathF.Round(recipe.WidthUnits * ObjectPainter.PixelsPerUnit);
+        var height = (int)MathF.Round(recipe.HeightUnits * ObjectPainter.PixelsPerUnit);
+        return Make($"object/{recipe.Key}/{letter}", width, height, ObjectPainter.PixelsPerUnit,
+            seed => ObjectPainter.Paint(recipe, letter, width, height, seed));
+    }
+
+    /// <summary>A full-screen painting, 1920 × 1080 at 108 pixels per unit: the whole 17.78 × 10 view.</summary>
+    public Sprite Background(BackgroundId id) =>
+        Make($"background/{id}", BackgroundPainter.Width, BackgroundPainter.Height, BackgroundPainter.PixelsPerUnit,
+            seed => BackgroundPainter.Paint(id, seed), seedKey: $"background/{BackgroundPainter.PlaceOf(id)}");
+
+    public Sprite Interface(InterfacePiece piece)
+    {
+        var (width, height, pivot) = InterfacePainter.SizeOf(piece);
+        return Make($"ui/{piece}", width, height, 100f, seed => InterfacePainter.Paint(piece, width, height, seed), pivot);
+    }
+
+    /// <summary>The tutorial's guide, a small scholar, 256 × 320 px.</summary>
+    public Sprite Guide(GuideMood mood) =>
+        Make($"guide/{mood}", FigurePainter.GuideWidth, FigurePainter.GuideHeight, 256f,
+            seed => FigurePainter.PaintGuide(mood, seed));
+
+    /// <summary>A season particle, 64 px.</summary>
+    public Sprite Particle(ParticleKind kind) =>
+        Make($"particle/{kind}", InterfacePainter.ParticleSize, InterfacePainter.ParticleSize, 256f,
+            seed => InterfacePainter.PaintParticle(kind, seed));
+
+    /// <summary>
+    /// The cached sprite for a key, made lazy on first request. The seed comes from seedKey
+    /// (the key itself unless pictures of one place must share a layout) and the forge's seed.
+    /// </summary>
+    private Sprite Make(string key, int width, int height, float pixelsPerUnit, Func<ulong, byte[]> paint, Vector2? pivot = null, string? seedKey = null) =>
+        cache.GetOrAdd(key, k =>
+        {
+            var seed = SeededRandom.HashOf(seedKey ?? k) ^ ((ulong)(uint)Seed * 0x9E3779B97F4A7C15UL);
+            // The sprite itself does not guard against two threads asking at once; the lazy
+            // value does, so a picture is painted once however many threads want it.
+            var painting = new Lazy<byte[]>(() => paint(seed), LazyThreadSafetyMode.ExecutionAndPublication);
+            return new Sprite(k, width, height, () => painting.Value, pixelsPerUnit, pivot);
+        });
+}

@@ -1,0 +1,368 @@
+using SkiaSharp;
+using static Inkvale.Game.Art.ArtForge;
+
+namespace Inkvale.Game.Art;
+
+/// <summary>
+/// The full-screen paintings. Each is composed far to near on white and then multiplied onto
+/// rice paper. Two pictures of one place in different states (rain and sun, spring and summer)
+/// share a layout seed, so swapping them changes the weather, not the mountains. The upper band
+/// is kept to pale sky for the verse line and the lower quarter to a calm bank for the desk.
+/// </summary>
+internal static class BackgroundPainter
+{
+    public const int Width = 1920;
+    public const int Height = 1080;
+    public const float PixelsPerUnit = 108f;
+    /// <summary>Below this row the inventory desk covers the picture: only quiet washes there.</summary>
+    public const float DeskTop = Height * 0.75f;
+
+    private static SKColor Grey(float alpha) => InkCanvas.WithAlpha(InkCanvas.Grey, alpha);
+    private static SKColor White(float alpha) => InkCanvas.WithAlpha(SKColors.White, alpha);
+
+    /// <summary>The place a picture shows; pictures of one place share their layout.</summary>
+    public static string PlaceOf(BackgroundId id) => id switch
+    {
+        BackgroundId.RiverRainy or BackgroundId.RiverSunny => "river",
+        BackgroundId.TerraceSpring or BackgroundId.TerraceSummer => "terrace",
+        _ => id.ToString(),
+    };
+
+    public static byte[] Paint(BackgroundId id, ulong seed)
+    {
+        var pixels = Raster.Paint(Width, Height, seed, ink =>
+        {
+            // A second brush for what only one state of a place has, so the shared layout
+            // draws the same random numbers whichever state is painted.
+            using var extra = new InkCanvas(ink.Canvas, seed ^ (ulong)(id + 1) * 0xA24BAED4963EE407UL);
+            switch (id)
+            {
+                case BackgroundId.Title: Title(ink); break;
+                case BackgroundId.Academy: Academy(ink); break;
+                case BackgroundId.RiverRainy: River(ink, extra, rainy: true); break;
+                case BackgroundId.RiverSunny: River(ink, extra, rainy: false); break;
+                case BackgroundId.TerraceSpring: Terrace(ink, extra, summer: false); break;
+                case BackgroundId.TerraceSummer: Terrace(ink, extra, summer: true); break;
+                case BackgroundId.WestLake: WestLake(ink); break;
+                case BackgroundId.EndLevel2: EndScreen(ink, extra, "金风玉露一相逢，便胜却人间无数", "鹊桥", River); break;
+                case BackgroundId.EndLevel3: EndScreen(ink, extra, "欲将心事付瑶琴，知音少，弦断有谁听", "知音", Terrace); break;
+                case BackgroundId.EndLevel4: EndScreen(ink, extra, "断桥相会多磨难，西湖烟雨续前缘", "西湖", (a, _, _) => WestLake(a)); break;
+                case BackgroundId.Credits: Credits(ink); break;
+                default: throw new ArgumentOutOfRangeException(nameof(id), id, "No painting for this background.");
+            }
+        }, SKColors.White);
+        RicePaper.Apply(pixels, Width, Height, seed);
+        return pixels;
+    }
+
+    private static void Sky(InkCanvas ink, float alpha, float depth = 520)
+    {
+        ink.Band(0, depth, Grey(alpha), Grey(0));
+    }
+
+    /// <summary>The quiet ground under the desk: a pale bank and almost nothing else.</summary>
+    private static void Foreground(InkCanvas ink, float alpha = 0.05f)
+    {
+        Landscape.Bank(ink, -20, Width + 20, DeskTop + 20, Height - DeskTop, alpha, 12, edge: false);
+    }
+
+    private static void Title(InkCanvas ink)
+    {
+        Sky(ink, 0.06f, 420);
+        Landscape.DistantRange(ink, 0, Width, 600, 150, 0.2f);
+        Landscape.Mist(ink, 520, 700, 0.7f);
+        Landscape.Mountain(ink, 980, 690, 260, 230, 0.55f, 0.5f);
+        Landscape.Mist(ink, 600, 740, 0.6f);
+        Landscape.Mountain(ink, 330, 790, 430, 400, 1f, 0.5f, -0.2f);
+        Landscape.Mountain(ink, 1560, 780, 460, 430, 1f, 0.5f, 0.25f);
+        Landscape.Mist(ink, 700, 830, 0.75f);
+        Landscape.Ripples(ink, 600, 1350, 760, 860, 40, 0.25f);
+        Landscape.Boat(ink, 1060, 800, 120);
+        Landscape.Birds(ink, 1260, 430, 120, 5, 10);
+        Landscape.Pine(ink, 150, 900, 420);
+        Landscape.Pine(ink, 1790, 910, 360);
+        Foreground(ink, 0.05f);
+    }
+
+    private static void Academy(InkCanvas ink)
+    {
+        Sky(ink, 0.05f);
+        Landscape.DistantRange(ink, 0, Width, 470, 120, 0.16f);
+        Landscape.Mist(ink, 420, 560, 0.6f);
+        // A whole hillside of pines behind the academy: ten thousand of them, as its name says.
+        Landscape.Mountain(ink, 960, 640, 760, 270, 0.75f, 1f, 0.1f);
+        Landscape.Mist(ink, 520, 660, 0.55f);
+        Landscape.Hall(ink, 690, 600, 150, 120, 0.6f);
+        Landscape.Hall(ink, 1240, 590, 170, 130, 0.6f);
+        Landscape.Mist(ink, 560, 700, 0.4f);
+        Landscape.Hall(ink, 960, 660, 210, 160, 0.9f);
+        Gateway(ink, 960, 790, 200, 170);
+        for (var s = 0; s < 7; s++)
+        {
+            var y = 800 - s * 9;
+            var w = 230 - s * 8;
+            ink.Line(960 - w / 2f, y, 960 + w / 2f, y, 2, Grey(0.3f));
+        }
+        Landscape.Pine(ink, 130, 860, 560);
+        Landscape.Pine(ink, 360, 830, 380, 0.8f);
+        Landscape.Pine(ink, 1590, 830, 420, 0.85f);
+        Landscape.Pine(ink, 1810, 870, 580);
+        Landscape.Rock(ink, 520, 820, 60, 50, 0.8f);
+        Landscape.Grass(ink, 600, 820, 40, Landscape.PineGreen);
+        Foreground(ink);
+    }
+
+    /// <summary>A memorial archway: two red posts, a lintel, a small roof and a blank tablet.</summary>
+    private static void Gateway(InkCanvas ink, float cx, float baseY, float halfWidth, float height)
+    {
+        foreach (var f in new[] { -1f, 1f })
+            ink.Line(cx + f * halfWidth * 0.8f, baseY, cx + f * halfWidth * 0.8f, baseY - height * 0.8f, 9, InkCanvas.WithAlpha(Landscape.Pillar, 0.8f));
+        ink.Rect(new SKRect(cx - halfWidth, baseY - height * 0.8f, cx + halfWidth, baseY - height * 0.72f), Grey(0.7f));
+        ink.Rect(new SKRect(cx - halfWidth * 0.3f, baseY - height * 0.72f, cx + halfWidth * 0.3f, baseY - height * 0.56f), Grey(0.2f));
+        Landscape.Roof(ink, cx, baseY - height, halfWidth * 0.95f, height * 0.16f);
+    }
+
+    private static void River(InkCanvas ink, InkCanvas extra, bool rainy)
+    {
+        var dim = rainy ? 0.8f : 1f;
+        if (rainy)
+        {
+            Sky(extra, 0.2f, 560);
+            Landscape.Clouds(extra, -100, Width + 100, 150, 120, 0.07f);
+        }
+        else
+        {
+            Sky(extra, 0.04f, 400);
+            extra.Glow(Width / 2f, 60, 720, new SKColor(250, 210, 150, 70), new SKColor(250, 210, 150, 0));
+        }
+
+        Landscape.DistantRange(ink, 0, Width, 520, 130, 0.18f * dim);
+        Landscape.Mist(ink, 450, 610, rainy ? 0.8f : 0.6f);
+        Landscape.Mountain(ink, 330, 650, 360, 300, 0.95f * dim, 0.5f, -0.15f);
+        Landscape.Mountain(ink, 1590, 645, 360, 290, 0.95f * dim, 0.5f, 0.2f);
+        Landscape.Mountain(ink, 740, 660, 170, 150, 0.6f * dim, 0.5f);
+        Landscape.Mist(ink, 560, 720, rainy ? 0.85f : 0.65f);
+
+        // The river of stars: it falls out of the sky as a trail of sparks, lands beyond the
+        // mist and widens towards us between the two banks — the gap the lovers cannot cross.
+        const float far = 590f;
+        const float near = Height + 10f;
+        var leftEdge = new SKPoint[24];
+        var rightEdge = new SKPoint[24];
+        for (var i = 0; i < 24; i++)
+        {
+            var t = i / 23f;
+            var y = far + (near - far) * t;
+            leftEdge[i] = new SKPoint(960 - 50 - 380 * MathF.Pow(t, 1.5f) + MathF.Sin(t * 5) * 22, y);
+            rightEdge[i] = new SKPoint(960 + 50 + 400 * MathF.Pow(t, 1.5f) + MathF.Sin(t * 5 + 1) * 22, y);
+        }
+        ink.Polygon(leftEdge.Concat(rightEdge.Reverse()).ToArray(), White(0.92f));
+        foreach (var (edge, outward) in new[] { (leftEdge, -1f), (rightEdge, 1f) })
+        {
+            // The bank's wash lies just outside the water and fades away from it.
+            var wash = edge.Concat(edge.Reverse().Select(p => new SKPoint(p.X + outward * (40 + (p.Y - far) * 0.25f), p.Y))).ToArray();
+            ink.SoftPolygon(wash, Grey(0.07f * dim), 18);
+            ink.DryStroke(edge.AsSpan(2, 14).ToArray(), 6, Grey(0.55f * dim), 3);
+            ink.Stroke(edge.AsSpan(14, 6), 4, Grey(0.35f * dim), 0.6f);
+        }
+        for (var i = 0; i < 46; i++)
+        {
+            var t = MathF.Sqrt(ink.Rng.NextFloat()) * 0.5f;
+            var y = far + (near - far) * t;
+            var half = 50 + 380 * MathF.Pow(t, 1.5f);
+            var x = 960 + ink.Rng.Soft() * half * 0.8f;
+            var length = 20 + 120 * t;
+            ink.Brush(new SKPoint(x - length / 2, y), new SKPoint(x + length / 2, y + 1), 1.5f + 3 * t, Grey(ink.Rng.Range(0.15f, 0.35f)), 0.01f);
+        }
+        var starInk = rainy ? 0.45f : 0.8f;
+        for (var i = 0; i < 70; i++)
+        {
+            var t = ink.Rng.NextFloat() * 0.45f;
+            var half = 50 + 380 * MathF.Pow(t, 1.5f);
+            Star(ink, 960 + ink.Rng.Soft() * half * 0.9f, far + (near - far) * t, ink.Rng.Range(1.5f, 6f), starInk);
+        }
+        var trail = new SKPoint[16];
+        for (var i = 0; i < 16; i++)
+        {
+            var t = i / 15f;
+            trail[i] = new SKPoint(960 + 330 * t + MathF.Sin(t * 3) * 40, far - 20 - (far - 190) * t);
+        }
+        ink.Stroke(trail, 120, InkCanvas.WithAlpha(new SKColor(90, 105, 150), 0.05f * starInk), 0.5f, 0.6f);
+        for (var i = 0; i < 120; i++)
+        {
+            var t = ink.Rng.NextFloat();
+            var p = trail[(int)(t * 15)];
+            Star(ink, p.X + ink.Rng.Soft() * 60, p.Y + ink.Rng.Soft() * 25, ink.Rng.Range(1f, 4.5f) * (1 - t * 0.5f), starInk * 0.6f * (1 - t * 0.5f));
+        }
+
+        Landscape.Pine(ink, 110, 800, 430, dim);
+        Landscape.LeafyTree(ink, 520, 770, 200, Landscape.LeafGreen, 0.7f * dim);
+        Landscape.Rock(ink, 640, 790, 50, 40, 0.8f);
+        Landscape.Hall(ink, 1500, 740, 110, 95, 0.8f * dim);
+        Landscape.Willow(ink, 1800, 800, 380, Landscape.WillowGreen, dim);
+        Landscape.Grass(ink, 1290, 790, 40, Landscape.PineGreen, 6, 0.5f);
+        Landscape.Grass(ink, 700, 800, 36, Landscape.PineGreen, 6, 0.5f);
+        Foreground(ink);
+
+        if (rainy)
+        {
+            Landscape.Mist(extra, 250, 650, 0.35f);
+            Landscape.Rain(extra, Width, Height, 1500, 0.2f, 0.32f);
+        }
+        else
+        {
+            // Magpies gathering over the river: the bridge they make is the lovers' one meeting.
+            Landscape.Birds(extra, 960, 300, 220, 9, 13);
+            Landscape.Birds(extra, 1300, 230, 90, 3, 9);
+        }
+    }
+
+    /// <summary>A star as a painter would dot it: a blue-grey point, the brighter ones with a thin four-point twinkle.</summary>
+    private static void Star(InkCanvas ink, float x, float y, float r, float alpha)
+    {
+        var blue = new SKColor(60, 78, 135);
+        ink.Circle(x, y, MathF.Max(0.8f, r * 0.3f), InkCanvas.WithAlpha(blue, alpha * 0.9f));
+        if (r < 3) return;
+        ink.Stroke([new SKPoint(x - r, y), new SKPoint(x, y), new SKPoint(x + r, y)], r * 0.22f, InkCanvas.WithAlpha(blue, alpha * 0.6f), 0f, 1.5f);
+        ink.Stroke([new SKPoint(x, y - r * 1.3f), new SKPoint(x, y), new SKPoint(x, y + r * 1.3f)], r * 0.22f, InkCanvas.WithAlpha(blue, alpha * 0.6f), 0f, 1.5f);
+    }
+
+    private static void Terrace(InkCanvas ink, InkCanvas extra, bool summer)
+    {
+        Sky(ink, 0.05f);
+        if (summer)
+            extra.Glow(1500, 120, 520, new SKColor(250, 200, 140, 55), new SKColor(250, 200, 140, 0));
+        Landscape.DistantRange(ink, 700, Width, 500, 110, 0.17f);
+        Landscape.Mist(ink, 440, 580, 0.55f);
+        // The river town across the water on the right half.
+        Landscape.CityWall(ink, 1180, 1720, 575, 36, 0.55f);
+        Landscape.Pagoda(ink, 1800, 575, 26, 150, 5, 0.5f);
+        Landscape.Mist(ink, 540, 620, 0.45f);
+        // High mountains and flowing water on the left: the tune the zither plays.
+        Landscape.Mountain(ink, 380, 700, 400, 470, 1f, 0.5f, -0.1f);
+        Waterfall(ink, 470, 330, 700);
+        Landscape.Mist(ink, 600, 760, 0.6f);
+
+        Landscape.Ripples(ink, 700, Width, 610, 760, 60, 0.26f);
+        Landscape.Boat(ink, 1420, 690, 130);
+        // The terrace itself: a stone platform with a balustrade in the middle of the picture.
+        var terrace = new SKRect(700, 760, 1220, 800);
+        ink.Rect(terrace, SKColors.White);
+        ink.FadingPolygon([new SKPoint(terrace.Left, terrace.Top), new SKPoint(terrace.Right, terrace.Top), new SKPoint(terrace.Right + 30, terrace.Bottom), new SKPoint(terrace.Left - 30, terrace.Bottom)], Grey(0.35f), Grey(0.12f), terrace.Top, terrace.Bottom);
+        for (var x = terrace.Left + 10; x <= terrace.Right - 10; x += 40)
+            ink.Line(x, terrace.Top, x, terrace.Top - 34, 4, Grey(0.55f));
+        ink.Stroke([new SKPoint(terrace.Left + 6, terrace.Top - 34), new SKPoint(960, terrace.Top - 36), new SKPoint(terrace.Right - 6, terrace.Top - 34)], 5, Grey(0.6f), 0.3f);
+        ink.Stroke([new SKPoint(terrace.Left + 6, terrace.Top - 12), new SKPoint(960, terrace.Top - 13), new SKPoint(terrace.Right - 6, terrace.Top - 12)], 3, Grey(0.5f), 0.3f);
+
+        var leaves = summer ? Landscape.LeafGreen : Landscape.WillowGreen;
+        var depth = summer ? 1.25f : 0.85f;
+        Landscape.Bank(ink, -20, 700, 780, 80, 0.12f, 20);
+        Landscape.Pine(ink, 620, 770, 260, 0.9f);
+        Landscape.LeafyTree(ink, 110, 820, 330, leaves, depth);
+        Landscape.Willow(ink, 1820, 790, 400, leaves, depth);
+        Landscape.Rock(ink, 260, 800, 70, 55, 0.9f);
+        if (summer)
+        {
+            for (var i = 0; i < 9; i++)
+                Landscape.Lotus(extra, 1260 + i * 70 + extra.Rng.Soft() * 20, 740 + extra.Rng.Soft() * 12, extra.Rng.Range(34f, 52f), i % 3 == 1);
+            Landscape.LeafyTree(extra, 1640, 640, 170, Landscape.LeafGreen, 0.8f);
+        }
+        else
+        {
+            Landscape.BlossomTree(extra, 310, 780, 380, Landscape.Blossom, 1f, 1.2f);
+            Landscape.BlossomTree(extra, 1640, 650, 200, Landscape.Blossom, 0.7f);
+            Landscape.Birds(extra, 1150, 300, 120, 4, 10);
+        }
+        Foreground(ink);
+    }
+
+    /// <summary>A ribbon of bare paper falling down the mountain's face, edged with a few dry strokes.</summary>
+    private static void Waterfall(InkCanvas ink, float x, float top, float bottom)
+    {
+        var left = new List<SKPoint>();
+        var right = new List<SKPoint>();
+        for (var i = 0; i <= 12; i++)
+        {
+            var t = i / 12f;
+            var y = top + (bottom - top) * t;
+            var sway = MathF.Sin(t * 3.2f) * 14;
+            left.Add(new SKPoint(x - 10 - 14 * t + sway, y));
+            right.Add(new SKPoint(x + 10 + 14 * t + sway, y));
+        }
+        ink.Polygon(left.Concat(Enumerable.Reverse(right)).ToArray(), SKColors.White);
+        ink.DryStroke(left.ToArray(), 4, Grey(0.55f), 3);
+        ink.DryStroke(right.ToArray(), 4, Grey(0.55f), 3);
+        for (var k = 0; k < 6; k++)
+        {
+            var y = ink.Rng.Range(top + 30, bottom - 30);
+            ink.Brush(new SKPoint(x + ink.Rng.Soft() * 8, y), new SKPoint(x + ink.Rng.Soft() * 8, y + ink.Rng.Range(30, 70)), 1.5f, Grey(0.25f), 0.02f);
+        }
+    }
+
+    private static void WestLake(InkCanvas ink)
+    {
+        Sky(ink, 0.12f, 500);
+        Landscape.Clouds(ink, -100, Width + 100, 170, 90, 0.05f);
+        Landscape.DistantRange(ink, 0, Width, 520, 100, 0.2f);
+        // The pagoda on its hill at the far shore.
+        var summit = Landscape.Mountain(ink, 420, 560, 300, 120, 0.45f, 0f);
+        Landscape.Pagoda(ink, summit.X, summit.Y + 8, 30, 170, 6, 0.6f);
+        Landscape.Mist(ink, 470, 600, 0.55f);
+        Landscape.Mountain(ink, 1480, 600, 380, 170, 0.55f, 0.4f, 0.2f);
+        Landscape.Mist(ink, 540, 640, 0.6f);
+
+        Landscape.Ripples(ink, 0, Width, 600, 790, 90, 0.24f);
+        // The causeway runs off to the right with its willows; the bridge leads onto it.
+        ink.Polygon([new SKPoint(1050, 655), new SKPoint(1920, 630), new SKPoint(1920, 642), new SKPoint(1050, 664)], Grey(0.45f));
+        for (var i = 0; i < 6; i++)
+            Landscape.Willow(ink, 1150 + i * 130, 660 - i * 4, 90 + ink.Rng.Range(0, 30), Landscape.WillowGreen, 0.7f);
+        Landscape.ArchBridge(ink, 560, 1080, 670, 110, broken: true);
+        Landscape.Boat(ink, 1300, 740, 120, 0.85f);
+        Landscape.Lotus(ink, 200, 780, 40, false, 0.8f);
+        Landscape.Lotus(ink, 280, 790, 34, true, 0.8f);
+        Landscape.Willow(ink, 90, 810, 460, Landscape.WillowGreen);
+        Landscape.Willow(ink, 1860, 800, 420, Landscape.WillowGreen, 0.9f);
+        Foreground(ink);
+        // Misty rain: fine and pale, more haze than downpour.
+        Landscape.Mist(ink, 300, 700, 0.25f);
+        Landscape.Rain(ink, Width, Height, 700, 0.12f, 0.16f);
+    }
+
+    /// <summary>
+    /// A finished level: its place painted on the left, washed into mist towards the right, and
+    /// the completed verse written there in columns read right to left, sealed at the end.
+    /// </summary>
+    private static void EndScreen(InkCanvas ink, InkCanvas extra, string verse, string seal, Action<InkCanvas, InkCanvas, bool> place)
+    {
+        place(ink, extra, false);
+        using (var shader = SKShader.CreateLinearGradient(new SKPoint(900, 0), new SKPoint(1300, 0), [White(0), White(0.93f)], null, SKShaderTileMode.Clamp))
+        using (var paint = new SKPaint { Shader = shader })
+            ink.Canvas.DrawRect(new SKRect(0, 0, Width, Height), paint);
+        var columns = verse.Split('，', StringSplitOptions.RemoveEmptyEntries);
+        const float cell = 92;
+        const float top = 110;
+        var x = 1790f;
+        var lastBottom = top;
+        foreach (var column in columns)
+        {
+            Calligraphy.Column(ink, column, x, top, cell, InkCanvas.Dark);
+            lastBottom = top + column.Length * cell;
+            x -= cell * 1.3f;
+        }
+        Calligraphy.Seal(ink, x + cell * 1.3f, MathF.Min(lastBottom + 50, DeskTop - 40), 64, seal);
+    }
+
+    private static void Credits(InkCanvas ink)
+    {
+        Sky(ink, 0.04f, 300);
+        Landscape.DistantRange(ink, 0, Width, 800, 90, 0.13f);
+        Landscape.Mist(ink, 740, 900, 0.5f);
+        Landscape.Bamboo(ink, 90, 900, 520, 0.9f);
+        Landscape.BlossomTree(ink, 1900, 250, 260, Landscape.Blossom, 0.8f);
+        Calligraphy.Write(ink, "Inkvale", new SKRect(560, 130, 1360, 300), InkCanvas.Dark, 0.9f);
+        Calligraphy.Write(ink, "字为画，画为字", new SKRect(660, 330, 1260, 400), InkCanvas.Grey, 0.9f, 0.6f);
+        Calligraphy.Write(ink, "所有画面与声音皆由程序绘制合成", new SKRect(560, 470, 1360, 530), InkCanvas.Dark, 0.9f, 0.5f);
+        Calligraphy.Write(ink, "字体：霞鹜文楷（SIL 开放字体许可）", new SKRect(560, 560, 1360, 620), InkCanvas.Dark, 0.9f, 0.5f);
+        Calligraphy.Seal(ink, 1400, 215, 70, "墨字");
+    }
+}

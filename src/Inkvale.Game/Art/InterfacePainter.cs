@@ -1,0 +1,198 @@
+using System.Numerics;
+using SkiaSharp;
+using static Inkvale.Game.Art.ArtForge;
+
+namespace Inkvale.Game.Art;
+
+/// <summary>Buttons, panels, the desk, arrows, the brush cursor, the glow and the season particles.</summary>
+internal static class InterfacePainter
+{
+    public const int ParticleSize = 64;
+    public const int CursorSize = 48;
+
+    public static (int Width, int Height, Vector2? Pivot) SizeOf(InterfacePiece piece) => piece switch
+    {
+        InterfacePiece.Button => (300, 100, null),
+        InterfacePiece.Panel => (800, 600, null),
+        InterfacePiece.Desk => (1920, 270, null),
+        InterfacePiece.ArrowRight => (160, 110, null),
+        InterfacePiece.ArrowDown => (110, 160, null),
+        // The brush tip is the hot spot: the upper left corner (pivots count from the lower left).
+        InterfacePiece.CursorDefault or InterfacePiece.CursorPressed => (CursorSize, CursorSize, new Vector2(0.06f, 0.94f)),
+        InterfacePiece.Glow => (256, 256, null),
+        _ => throw new ArgumentOutOfRangeException(nameof(piece), piece, "No picture for this piece."),
+    };
+
+    public static byte[] Paint(InterfacePiece piece, int width, int height, ulong seed)
+    {
+        var pixels = Raster.Paint(width, height, seed, ink =>
+        {
+            switch (piece)
+            {
+                case InterfacePiece.Button: Button(ink, width, height); break;
+                case InterfacePiece.Panel: Panel(ink, width, height); break;
+                case InterfacePiece.Desk: Desk(ink, width, height); break;
+                case InterfacePiece.ArrowRight: Arrow(ink, width, height, down: false); break;
+                case InterfacePiece.ArrowDown: Arrow(ink, width, height, down: true); break;
+                case InterfacePiece.CursorDefault: Cursor(ink, pressed: false); break;
+                case InterfacePiece.CursorPressed: Cursor(ink, pressed: true); break;
+                case InterfacePiece.Glow: ink.Glow(width / 2f, height / 2f, width / 2f, new SKColor(255, 226, 170, 255), new SKColor(255, 190, 110, 0)); break;
+            }
+        });
+        if (piece is InterfacePiece.Button or InterfacePiece.Panel or InterfacePiece.Desk)
+            RicePaper.Apply(pixels, width, height, seed, vignette: 0.04f, grain: 0.8f);
+        return pixels;
+    }
+
+    /// <summary>A deckled paper edge: a rectangle whose sides wander a little, as torn paper does.</summary>
+    private static SKPoint[] Deckle(InkCanvas ink, SKRect rect, float roughness)
+    {
+        var points = new List<SKPoint>();
+        void Side(SKPoint a, SKPoint b, float nx, float ny)
+        {
+            var steps = Math.Max(4, (int)(SKPoint.Distance(a, b) / 10));
+            var offset = ink.Rng.Range(0f, 500f);
+            for (var i = 0; i < steps; i++)
+            {
+                var t = i / (float)steps;
+                var n = (ink.Noise.At(offset + i * 0.5f) - 0.5f) * 2 * roughness;
+                points.Add(new SKPoint(a.X + (b.X - a.X) * t + nx * n, a.Y + (b.Y - a.Y) * t + ny * n));
+            }
+        }
+        Side(new SKPoint(rect.Left, rect.Top), new SKPoint(rect.Right, rect.Top), 0, 1);
+        Side(new SKPoint(rect.Right, rect.Top), new SKPoint(rect.Right, rect.Bottom), 1, 0);
+        Side(new SKPoint(rect.Right, rect.Bottom), new SKPoint(rect.Left, rect.Bottom), 0, 1);
+        Side(new SKPoint(rect.Left, rect.Bottom), new SKPoint(rect.Left, rect.Top), 1, 0);
+        return points.ToArray();
+    }
+
+    private static void Button(InkCanvas ink, int w, int h)
+    {
+        var sheet = Deckle(ink, new SKRect(6, 6, w - 6, h - 6), 3);
+        ink.Polygon(sheet, SKColors.White);
+        ink.SoftPolygon(Deckle(ink, new SKRect(10, 10, w - 10, h - 10), 3), InkCanvas.WithAlpha(InkCanvas.Grey, 0.08f), 10);
+        // A band of pale wash along the bottom, like the ink a brush leaves when laid down.
+        ink.Stroke([new SKPoint(24, h - 22), new SKPoint(w / 2f, h - 19), new SKPoint(w - 24, h - 23)], 12, InkCanvas.WithAlpha(InkCanvas.Grey, 0.12f), 0.5f);
+        ink.Stroke(sheet.Append(sheet[0]).ToArray(), 3, InkCanvas.WithAlpha(InkCanvas.Dark, 0.55f), 0.5f, 0.05f);
+    }
+
+    private static void Panel(InkCanvas ink, int w, int h)
+    {
+        // Mounted like a scroll: silk border in pale blue-grey, the paper panel set inside it.
+        var silk = new SKRect(4, 4, w - 4, h - 4);
+        ink.Rect(silk, new SKColor(196, 204, 206));
+        for (var i = 0; i < 40; i++)
+        {
+            var y = ink.Rng.Range(silk.Top, silk.Bottom);
+            ink.Line(silk.Left, y, silk.Right, y + ink.Rng.Soft() * 2, 1, new SKColor(170, 180, 186, 60));
+        }
+        var paper = new SKRect(60, 60, w - 60, h - 60);
+        ink.Rect(paper, SKColors.White);
+        ink.Band(paper.Top, paper.Top + 30, InkCanvas.WithAlpha(InkCanvas.Grey, 0.1f), InkCanvas.WithAlpha(InkCanvas.Grey, 0), paper.Left, paper.Right);
+        using var frame = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = InkCanvas.WithAlpha(InkCanvas.Dark, 0.6f) };
+        ink.Canvas.DrawRect(paper, frame);
+        frame.StrokeWidth = 2;
+        frame.Color = InkCanvas.WithAlpha(new SKColor(120, 100, 80), 0.7f);
+        ink.Canvas.DrawRect(silk, frame);
+        Calligraphy.Seal(ink, paper.Right - 34, paper.Bottom - 34, 36, "墨");
+    }
+
+    private static void Desk(InkCanvas ink, int w, int h)
+    {
+        // A long writing desk seen from the front: dark wood with grain, a lighter top edge
+        // where the inventory sits, and a felt strip the characters are laid on.
+        ink.Rect(new SKRect(0, 0, w, h), new SKColor(120, 84, 58));
+        for (var i = 0; i < 70; i++)
+        {
+            var y = ink.Rng.Range(20, h);
+            var x = ink.Rng.Range(-200, w);
+            var length = ink.Rng.Range(200, 700);
+            var points = new SKPoint[8];
+            for (var k = 0; k < 8; k++)
+                points[k] = new SKPoint(x + length * k / 7f, y + MathF.Sin(k * 0.8f + x) * 3);
+            ink.Stroke(points, ink.Rng.Range(1.5f, 4f), new SKColor(70, 46, 30, (byte)ink.Rng.Range(30, 90)), 0.5f);
+        }
+        ink.Band(0, 24, new SKColor(170, 128, 90), new SKColor(130, 92, 64));
+        ink.Line(0, 24, w, 24, 3, new SKColor(60, 40, 26, 200));
+        ink.Rect(new SKRect(40, 44, w - 40, h - 30), new SKColor(226, 218, 200));
+        ink.Band(44, 60, new SKColor(160, 150, 130, 120), new SKColor(160, 150, 130, 0), 40, w - 40);
+        using var frame = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2, Color = new SKColor(60, 40, 26, 180) };
+        ink.Canvas.DrawRect(new SKRect(40, 44, w - 40, h - 30), frame);
+    }
+
+    private static void Arrow(InkCanvas ink, int w, int h, bool down)
+    {
+        // Painted pointing right, turned for the downward one so both share one brush.
+        if (down)
+        {
+            ink.Canvas.Translate(w, 0);
+            ink.Canvas.RotateDegrees(90);
+            (w, h) = (h, w);
+        }
+        var red = InkCanvas.WithAlpha(InkCanvas.Vermilion, 0.92f);
+        var midY = h / 2f;
+        // The shaft swells from a dry tail to the head, as a stroke pressed harder towards its end.
+        var shaft = ink.Curve(new SKPoint(10, midY + 8), new SKPoint(w - 50, midY), 0.05f, 14);
+        ink.Taper(shaft, h * 0.06f, h * 0.24f, red, 0.08f);
+        ink.DryStroke(shaft.AsSpan(0, 6).ToArray(), h * 0.1f, InkCanvas.WithAlpha(new SKColor(150, 30, 24), 0.7f), 3);
+        ink.Polygon([new SKPoint(w - 64, midY - h * 0.4f), new SKPoint(w - 6, midY), new SKPoint(w - 64, midY + h * 0.4f), new SKPoint(w - 50, midY)], red);
+        ink.Stroke([new SKPoint(w - 62, midY - h * 0.38f), new SKPoint(w - 30, midY - h * 0.18f), new SKPoint(w - 8, midY)], 3, InkCanvas.WithAlpha(new SKColor(130, 24, 20), 0.7f), 0.3f);
+    }
+
+    private static void Cursor(InkCanvas ink, bool pressed)
+    {
+        const int s = CursorSize;
+        var tip = new SKPoint(3, 3);
+        var ferrule = new SKPoint(15, 15);
+        var end = new SKPoint(s - 4, s - 4);
+        if (pressed)
+        {
+            // Pressed: the hairs splay on the paper and ink spreads around the tip.
+            ink.Glow(4, 4, 12, InkCanvas.WithAlpha(InkCanvas.Dark, 0.75f), InkCanvas.WithAlpha(InkCanvas.Dark, 0));
+            ferrule = new SKPoint(13, 13);
+            end = new SKPoint(s - 8, s - 8);
+        }
+        ink.Stroke(ink.Curve(ferrule, end, 0f, 6), 7, new SKColor(150, 96, 50), 0f, 0.05f);
+        ink.Line(ferrule.X + 2, ferrule.Y + 2, end.X - 2, end.Y - 2, 1.2f, new SKColor(90, 56, 30, 200));
+        ink.Circle(end.X, end.Y, 3, InkCanvas.WithAlpha(InkCanvas.Vermilion, 1f));
+        var bend = pressed ? 0.25f : 0.05f;
+        ink.Stroke(ink.Curve(ferrule, tip, bend, 8), pressed ? 12 : 9, InkCanvas.Dark, 0.1f, pressed ? 0.5f : 0.9f);
+        ink.Line(ferrule.X - 1, ferrule.Y + 3, ferrule.X + 3, ferrule.Y - 1, 3, new SKColor(200, 170, 90));
+    }
+
+    public static byte[] PaintParticle(ParticleKind kind, ulong seed) =>
+        Raster.Paint(ParticleSize, ParticleSize, seed, ink =>
+        {
+            const float c = ParticleSize / 2f;
+            switch (kind)
+            {
+                case ParticleKind.Petal:
+                    var petal = new[] { new SKPoint(c, 8), new SKPoint(c + 18, c - 4), new SKPoint(c + 10, c + 20), new SKPoint(c, c + 14), new SKPoint(c - 10, c + 20), new SKPoint(c - 18, c - 4) };
+                    using (var path = Smooth(petal))
+                        ink.FillPath(path, new SKColor(240, 160, 180, 235), 1);
+                    ink.Stroke([new SKPoint(c, c + 12), new SKPoint(c, c - 6)], 2, new SKColor(210, 100, 130, 160), 0, 1);
+                    break;
+                case ParticleKind.Leaf:
+                    var leaf = ink.BlobPoints(c, c, 26, 11, -0.6f, 0.03f);
+                    ink.Polygon(leaf, new SKColor(96, 150, 80, 235));
+                    ink.Line(c - 20, c + 14, c + 20, c - 14, 2, new SKColor(50, 90, 50, 200));
+                    break;
+                case ParticleKind.Firefly:
+                    ink.Glow(c, c, c, new SKColor(236, 250, 150, 220), new SKColor(200, 240, 120, 0));
+                    ink.Circle(c, c, 5, new SKColor(255, 255, 220, 255));
+                    break;
+            }
+        });
+
+    private static SKPath Smooth(SKPoint[] points)
+    {
+        using var builder = new SKPathBuilder();
+        builder.MoveTo(Mid(points[^1], points[0]));
+        for (var i = 0; i < points.Length; i++)
+            builder.QuadTo(points[i], Mid(points[i], points[(i + 1) % points.Length]));
+        builder.Close();
+        return builder.Detach();
+    }
+
+    private static SKPoint Mid(SKPoint a, SKPoint b) => new((a.X + b.X) / 2, (a.Y + b.Y) / 2);
+}

@@ -1,0 +1,23 @@
+using SkiaSharp;
+
+namespace Inkvale.Game.Art;
+
+/// <summary>Runs one painting into a fresh bitmap and hands back the sprite's bytes.</summary>
+internal static class Raster
+{
+    /// <summary>Premultiplied RGBA, row 0 at the top: the byte order and alpha the engine's Sprite expects.</summary>
+    public static SKImageInfo InfoOf(int width, int height) => new(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+
+    public static byte[] Paint(int width, int height, ulong seed, Action<InkCanvas> paint, SKColor? ground = null)
+    {
+        using var bitmap = new SKBitmap(InfoOf(width, height));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(ground ?? SKColors.Transparent);
+            using var ink = new InkCanvas(canvas, seed);
+            paint(ink);
+            canvas.Flush();
+        }
+        return bitmap.GetPixelSpan().ToArray();
+    }
+}
