@@ -11,5 +11,6 @@ public static class GameSetup
     {
         host.RegisterLazyResource(FontResourcePath, () => GameFonts.Kai);
         host.Do(() => GameFonts.InstallDefault());
+        FlowRegistration.RegisterTemplates(host);
     }
 }
