@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 using Inkvale.Engine;
 
 namespace Inkvale.Game;
@@ -82,24 +83,65 @@ public sealed class AudioManager : Component
     }
 
     /// <summary>
+    /// Builds the service the way the start-up does when there is no template: a scene object
+    /// named "AudioManager" with three fresh channels and no clips, so it stays silent. When a
+    /// service already lives, that one is returned and nothing is built.
+    /// </summary>
+    public static AudioManager CreateWithDefaultChannels()
+    {
+        if (Instance != null) return Instance;
+        var manager = new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
+        manager.CreateDefaultChannels();
+        return manager;
+    }
+
+    /// <summary>
     /// Gives a service built without a template its three channels: looping music, one-shot
-    /// effects and looping ambience, none playing yet, at the starting volumes.
+    /// effects and looping ambience, none playing yet, at the starting volumes. Each channel sits
+    /// on a child object of its own so the device (and a test) can tell the channels apart by name.
     /// </summary>
     public void CreateDefaultChannels()
     {
-        bgmSource = AddChannel(loop: true, initialBgmVolume);
-        sfxSource = AddChannel(loop: false, 1f);
-        ambientSource = AddChannel(loop: true, initialAmbientVolume);
+        bgmSource = AddChannel(BgmChannelName, loop: true, initialBgmVolume);
+        sfxSource = AddChannel(SfxChannelName, loop: false, 1f);
+        ambientSource = AddChannel(AmbientChannelName, loop: true, initialAmbientVolume);
     }
 
-    private AudioSource AddChannel(bool loop, float volume)
+    public const string BgmChannelName = "BGM";
+    public const string SfxChannelName = "SFX";
+    public const string AmbientChannelName = "Ambient";
+
+    private AudioSource AddChannel(string channelName, bool loop, float volume)
     {
-        var source = gameObject.AddComponent<AudioSource>();
+        var channel = new GameObject(channelName, transform);
+        var source = channel.AddComponent<AudioSource>();
         source.loop = loop;
         source.playOnAwake = false;
         source.volume = volume;
         return source;
     }
+
+    // ---- clip roles ------------------------------------------------------------------
+
+    private static readonly Dictionary<string, FieldInfo> clipFields = typeof(AudioManager)
+        .GetFields(BindingFlags.Instance | BindingFlags.Public)
+        .Where(f => f.FieldType == typeof(AudioClip))
+        .ToDictionary(f => f.Name, StringComparer.Ordinal);
+
+    /// <summary>The names of the clip roles, which are the names of the clip fields.</summary>
+    public static IReadOnlyCollection<string> ClipRoleNames => clipFields.Keys;
+
+    /// <summary>Puts a clip into the role of that name; false (and nothing changes) for a name that is no role.</summary>
+    public bool SetClip(string roleName, AudioClip? clip)
+    {
+        if (!clipFields.TryGetValue(roleName, out var field)) return false;
+        field.SetValue(this, clip);
+        return true;
+    }
+
+    /// <summary>The clip of the role of that name; null for an empty role or a name that is no role.</summary>
+    public AudioClip? GetClip(string roleName)
+        => clipFields.TryGetValue(roleName, out var field) ? (AudioClip?)field.GetValue(this) : null;
 
     // ---- music and ambience --------------------------------------------------------
 
@@ -121,9 +163,11 @@ public sealed class AudioManager : Component
         bgmSource.clip = newClip;
         bgmSource.Play();
         bgmSource.volume = 0f;
-        while (bgmSource.volume < initialBgmVolume)
+        // A channel holds at most 1, so a larger starting volume would never be reached.
+        float target = Math.Clamp(initialBgmVolume, 0f, 1f);
+        while (!IsInstant(duration) && bgmSource.volume < target)
         {
-            bgmSource.volume += initialBgmVolume * Time.deltaTime / duration;
+            bgmSource.volume += target * Time.deltaTime / duration;
             yield return null;
         }
         bgmSource.volume = initialBgmVolume;
@@ -161,6 +205,11 @@ public sealed class AudioManager : Component
     /// <summary>Lowers the channel a step each frame (the first step at once) until it is silent.</summary>
     private static IEnumerator FadeToSilence(AudioSource channel, float duration)
     {
+        if (IsInstant(duration))
+        {
+            channel.volume = 0f;
+            yield break;
+        }
         float startVolume = channel.volume;
         while (channel.volume > 0f)
         {
@@ -169,6 +218,10 @@ public sealed class AudioManager : Component
             yield return null;
         }
     }
+
+    // A zero, negative or missing duration would step the volume the wrong way (or not at all)
+    // and keep the routine alive for good; such a fade happens at once instead.
+    private static bool IsInstant(float duration) => !(duration > 0f);
 
     // ---- effects ---------------------------------------------------------------------
 
