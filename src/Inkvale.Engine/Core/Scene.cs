@@ -29,5 +29,12 @@ public sealed class Scene
         return result;
     }
 
+    /// <summary>Fills the list with the root objects in order, without making an array (for per-frame callers).</summary>
+    public void GetRootGameObjects(List<GameObject> rootGameObjects)
+    {
+        rootGameObjects.Clear();
+        for (int i = 0; i < roots.Count; i++) rootGameObjects.Add(roots[i].gameObject);
+    }
+
     public override string ToString() => name;
 }
