@@ -1,0 +1,109 @@
+namespace Inkvale.Game.Sound;
+
+/// <summary>
+/// Sounds made of many small noises: paper tearing when a character splits, a crowd clapping,
+/// footsteps going away through grass, and the swirl of a figure transforming.
+/// </summary>
+internal static class NoiseSounds
+{
+    /// <summary>
+    /// Rice paper tearing: fibres snapping one after another, faster as the tear runs, over the
+    /// rough hiss of the torn edge, ending in a last snap.
+    /// </summary>
+    public static void SplitSuccess(float[] d, int rate)
+    {
+        var random = new SynthRandom(0x5E_0001);
+        const float length = 0.36f;
+        int frames = Dsp.Frames(rate, length);
+        var snapHigh = Biquad.HighPass(rate, 1500f);
+        var snapBand = Biquad.BandPass(rate, 3500f, 0.8f);
+        var edge = Biquad.BandPass(rate, 1800f, 0.9f);
+        float roughness = 0.5f;
+        for (int n = 0; n < frames; n++)
+        {
+            float t = n / (float)rate;
+            float progress = t / length;
+            float body = Dsp.Smooth(t / 0.02f) * (1f - Dsp.Smooth((t - length + 0.04f) / 0.04f));
+            // Fibres per second rise as the tear speeds up.
+            float density = 400f + 2600f * progress;
+            float snap = random.Chance(density / rate) ? random.NextSigned() * (0.4f + random.NextFloat()) : 0f;
+            if ((n % Math.Max(1, rate / 330)) == 0) roughness = random.Range(0.2f, 1f);
+            if ((n & 31) == 0) edge.SetBandPass(rate, 1800f + 1400f * progress, 0.9f);
+            float hiss = edge.Process(random.NextSigned()) * roughness;
+            d[n] += body * (1.2f * snapBand.Process(snapHigh.Process(snap)) + 0.5f * hiss);
+        }
+        int last = Dsp.Frames(rate, length - 0.03f);
+        Dsp.AddNoise(d, last, rate, 0.012f, Biquad.BandPass(rate, 2800f, 1.2f), t => Dsp.Strike(t, 0.0005f, 0.003f), 0.9f, random);
+    }
+
+    /// <summary>
+    /// A small audience: each clapper has a hand shape (a resonance), a pace and a moment they
+    /// join and stop, so the applause swells, holds and thins out naturally.
+    /// </summary>
+    public static void Applause(float[] d, int rate)
+    {
+        var random = new SynthRandom(0x5E_0002);
+        for (int person = 0; person < 18; person++)
+        {
+            var hands = random.Fork();
+            float centre = hands.Range(700f, 2600f);
+            float q = hands.Range(1.2f, 2.2f);
+            float pace = hands.Range(0.2f, 0.3f);
+            float join = hands.Range(0f, 0.35f);
+            float stop = hands.Range(1.5f, 2.4f);
+            float loudness = hands.Range(0.5f, 1f);
+            for (float t = join; t < stop; t += pace * hands.Range(0.9f, 1.1f))
+            {
+                float fade = t > stop - 0.4f ? (stop - t) / 0.4f : 1f;
+                var filter = Biquad.BandPass(rate, centre * hands.Range(0.93f, 1.07f), q);
+                float decay = hands.Range(0.003f, 0.006f);
+                Dsp.AddNoise(d, Dsp.Frames(rate, t), rate, 0.025f, filter, s => Dsp.Strike(s, 0.0008f, decay), 0.6f * loudness * fade, hands);
+            }
+        }
+    }
+
+    /// <summary>Seven steps through grass, each fainter and duller than the last, as the walker goes away.</summary>
+    public static void HunterLeave(float[] d, int rate)
+    {
+        var random = new SynthRandom(0x5E_0003);
+        for (int step = 0; step < 7; step++)
+        {
+            float distance = MathF.Pow(0.72f, step);
+            float at = 0.3f * step + (step % 2 == 0 ? -0.01f : 0.01f) + 0.02f;
+            int start = Dsp.Frames(rate, at);
+            Dsp.AddTone(d, start, rate, 0.12f, t => 90f - 150f * t, t => Dsp.Strike(t, 0.004f, 0.03f), 0.5f * distance);
+            var grass = Biquad.BandPass(rate, 400f + 1100f * distance, 0.9f);
+            var crunch = random.Fork();
+            int frames = Dsp.Frames(rate, 0.09f);
+            for (int n = 0; n < frames && start + n < d.Length; n++)
+            {
+                float t = n / (float)rate;
+                float crackle = crunch.Chance(0.08f) ? crunch.NextSigned() : 0.15f * crunch.NextSigned();
+                d[start + n] += 0.7f * distance * Dsp.Strike(t, 0.008f, 0.025f) * grass.Process(crackle);
+            }
+        }
+    }
+
+    /// <summary>A swirl: air rushing up and back round a figure while three tones climb and wobble, then a soft ping.</summary>
+    public static void Transform(float[] d, int rate)
+    {
+        var random = new SynthRandom(0x5E_0004);
+        const float length = 1.0f;
+        var air = Biquad.BandPass(rate, 400f, 3f);
+        int frames = Dsp.Frames(rate, length);
+        for (int n = 0; n < frames; n++)
+        {
+            float t = n / (float)rate;
+            float arc = MathF.Sin(MathF.PI * t / length);
+            if ((n & 31) == 0) air.SetBandPass(rate, 400f * (1f + 6f * arc * arc), 3f);
+            d[n] += 0.5f * arc * arc * air.Process(random.NextSigned());
+        }
+        foreach (float ratio in new[] { 1f, 1.5f, 2.01f })
+        {
+            Dsp.AddTone(d, 0, rate, 0.85f,
+                t => ratio * 330f * MathF.Pow(3f, Dsp.Smooth(t / 0.75f)) * (1f + 0.02f * MathF.Sin(2f * MathF.PI * 7f * t)),
+                t => Dsp.Window(t / 0.85f), 0.12f / ratio);
+        }
+        Modal.Strike(d, Dsp.Frames(rate, 0.72f), rate, 1318.5f, ChimeSounds.Bar, 0.12f);
+    }
+}
