@@ -52,6 +52,8 @@ internal static class Calligraphy
         if (bleed > 0)
             ink.FillPath(path, InkCanvas.WithAlpha(color, 0.35f * bleed), size * 0.018f * bleed);
         ink.FillPath(path, color);
+        // Only dark ink pools darker in the middle of a stroke; paper-white lettering stays clean.
+        if (color.Red + color.Green + color.Blue > 384) return;
         using var core = new SKPath(path);
         core.Offset(size * 0.004f, size * 0.006f);
         ink.FillPath(core, InkCanvas.WithAlpha(InkCanvas.Mix(color, SKColors.Black, 0.4f), 0.35f));

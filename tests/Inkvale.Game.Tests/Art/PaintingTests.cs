@@ -1,0 +1,123 @@
+using Inkvale.Game.Art;
+using static Inkvale.Game.Art.ArtForge;
+
+namespace Inkvale.Game.Tests.Art;
+
+public class PaintingTests
+{
+    public static TheoryData<BackgroundId> Backgrounds => new(Enum.GetValues<BackgroundId>());
+
+    [Theory]
+    [MemberData(nameof(Backgrounds))]
+    public void Every_background_fills_the_view_with_a_picture_on_warm_paper(BackgroundId id)
+    {
+        var sprite = new ArtForge().Background(id);
+        Assert.Equal((1920, 1080), (sprite.width, sprite.height));
+        Assert.Equal(17.78f, sprite.worldSize.X, 1);
+        Assert.Equal(10f, sprite.worldSize.Y, 1);
+        var px = new SpritePixels(sprite);
+        Assert.All(px.Where((x, y) => x % 37 == 0 && y % 41 == 0 && px.At(x, y).A != 255), p => Assert.Fail($"transparent at {p}"));
+
+        // Warm paper: most of the picture is paper, whose red outweighs its blue.
+        var samples = px.Where((x, y) => x % 16 == 0 && y % 16 == 0).Select(p => px.At(p.X, p.Y)).ToArray();
+        var paperLike = samples.Count(c => c.R > 200 && c.R - c.B > 18);
+        Assert.True(paperLike > samples.Length / 3, $"{id}: only {paperLike} of {samples.Length} samples look like warm paper");
+
+        // A picture, not a wash: ink somewhere, and the middle of the view busy enough to see.
+        Assert.Contains(samples, c => c.R < 140);
+        Assert.True(px.Busyness(300, 800) > 6, $"{id} is nearly uniform");
+    }
+
+    [Theory]
+    [MemberData(nameof(Backgrounds))]
+    public void The_desk_band_and_the_verse_band_stay_calmer_than_the_scene(BackgroundId id)
+    {
+        var px = new SpritePixels(new ArtForge().Background(id));
+        var scene = px.Busyness(200, 780);
+        Assert.True(px.Busyness(830, 1080) < scene, $"{id}: the desk band is as busy as the scene");
+        Assert.True(px.Busyness(0, 100) < scene, $"{id}: the verse band is as busy as the scene");
+    }
+
+    [Fact]
+    public void Two_states_of_one_place_share_the_land_and_differ_in_the_weather()
+    {
+        var forge = new ArtForge();
+        var rainy = new SpritePixels(forge.Background(BackgroundId.RiverRainy));
+        var sunny = new SpritePixels(forge.Background(BackgroundId.RiverSunny));
+        // The rain darkens and streaks the sky; the land under it stays where it was.
+        Assert.True(rainy.Busyness(100, 400) > sunny.Busyness(100, 400));
+        var rainyInk = rainy.Where((x, y) => x % 4 == 0 && y > 600 && y < 800 && rainy.Luminance(x, y) < 110).Select(p => p.X / 64).Distinct().Count();
+        var sunnyInk = sunny.Where((x, y) => x % 4 == 0 && y > 600 && y < 800 && sunny.Luminance(x, y) < 110).Select(p => p.X / 64).Distinct().Count();
+        Assert.InRange(rainyInk, sunnyInk * 0.6, sunnyInk * 1.6 + 2);
+    }
+
+    /// <summary>Every object letter the levels place, with whether its object is one of the wide ones.</summary>
+    public static TheoryData<string, bool> LevelObjects
+    {
+        get
+        {
+            var data = new TheoryData<string, bool> { { "雨", true }, { "滩", true }, { "琴", true } };
+            foreach (var letter in new[]
+            {
+                "犬", "草", "虫", "牒",
+                "亭", "木", "猎", "夹", "王", "粳", "火", "孩", "门", "山", "丛", "日",
+                "芽", "瓜", "花", "隹", "艹", "叶", "穴", "老", "童", "禾", "米", "皿", "生", "时",
+                "酒", "巾", "民", "乔", "鼠", "维", "绳", "商", "椟", "氵", "目", "枯花", "鲜花", "胡", "汉",
+            })
+                data.Add(letter, false);
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelObjects))]
+    public void Every_level_object_has_its_own_picture_sized_for_the_scene_with_its_character_on_it(string letter, bool wide)
+    {
+        Assert.Contains(letter, ArtForge.ObjectLetters);
+        var sprite = new ArtForge().ObjectSprite(letter);
+        var size = sprite.worldSize;
+        if (wide)
+            Assert.InRange(size.X, 3f, 7f);
+        else
+            Assert.InRange(Math.Max(size.X, size.Y), 0.9f, 2.2f);
+        Assert.InRange(size.Y, 0.9f, 2.3f);
+
+        var px = new SpritePixels(sprite);
+        var opaque = px.Where((x, y) => px.At(x, y).A > 128).Count();
+        Assert.True(opaque > px.Width * px.Height / 10, $"{letter}: the picture is almost empty");
+        // The character is written large: a good share of the picture is calligraphy ink or,
+        // on dark grounds, paper-white strokes.
+        var lettering = px.Where((x, y) => px.IsInk(x, y) || IsPaperWhite(px, x, y)).Count();
+        Assert.True(lettering > px.Width * px.Height / 120, $"{letter}: hardly any lettering ({lettering} px)");
+    }
+
+    private static bool IsPaperWhite(SpritePixels px, int x, int y)
+    {
+        var (r, g, b, a) = px.At(x, y);
+        return a > 200 && r > 225 && g > 205 && b > 165;
+    }
+
+    [Fact]
+    public void A_letter_that_means_two_things_gets_each_level_s_picture_and_an_unknown_one_a_seal()
+    {
+        var forge = new ArtForge();
+        Assert.NotEqual(forge.ObjectSprite("王", 2).GetPixels(), forge.ObjectSprite("王", 4).GetPixels());
+        var seal = new SpritePixels(forge.ObjectSprite("龙"));
+        Assert.True(seal.Where(seal.IsRed).Count() > 200, "the unknown letter's seal has no red border");
+        Assert.True(seal.Where(seal.IsInk).Count() > 300, "the unknown letter is not written on its seal");
+    }
+
+    [Fact]
+    public void The_brush_cursor_s_hot_spot_is_its_inked_tip()
+    {
+        foreach (var piece in new[] { InterfacePiece.CursorDefault, InterfacePiece.CursorPressed })
+        {
+            var sprite = new ArtForge().Interface(piece);
+            var px = new SpritePixels(sprite);
+            var hotX = (int)(sprite.pivot.X * sprite.width);
+            var hotY = (int)((1 - sprite.pivot.Y) * sprite.height);
+            var near = px.Where((x, y) => Math.Abs(x - hotX) <= 4 && Math.Abs(y - hotY) <= 4 && px.At(x, y).A > 150 && px.Luminance(x, y) < 80);
+            Assert.NotEmpty(near);
+        }
+    }
+}
