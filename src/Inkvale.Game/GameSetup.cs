@@ -12,5 +12,6 @@ public static class GameSetup
         host.RegisterLazyResource(FontResourcePath, () => GameFonts.Kai);
         host.Do(() => GameFonts.InstallDefault());
         FlowRegistration.RegisterTemplates(host);
+        FlowRegistration.RegisterEndScene(host);
     }
 }

@@ -9,4 +9,10 @@ internal static class FlowRegistration
     {
         host.RegisterTemplate(InfoPopupPanelTemplate.Path, InfoPopupPanelTemplate.Build);
     }
+
+    /// <summary>The end scene comes after the levels in the build list.</summary>
+    public static void RegisterEndScene(GameHost host)
+    {
+        host.RegisterScene(EndLevelScene.Name, EndLevelScene.Build);
+    }
 }
