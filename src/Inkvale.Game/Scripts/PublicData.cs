@@ -5,12 +5,15 @@ namespace Inkvale.Game;
 /// <summary>
 /// The game's character content and level data. The tables are process-wide (they belong to the
 /// class and outlive scene loads); a scene's PublicData component replaces or extends them when
-/// it is created.
+/// it is created. This file holds the level data; PublicData.Rules.cs the rule tables and
+/// PublicData.BuiltIn.cs their built-in content.
 /// </summary>
-public sealed class PublicData : Component
+public sealed partial class PublicData : Component
 {
     static PublicData()
     {
+        // Field initialisers of every part have run by now, so the built-in rows exist.
+        ResetRuleTables();
         StaticState.Register(ResetStatics);
     }
 
@@ -58,23 +61,25 @@ public sealed class PublicData : Component
         LevelEndButtonTexts = new Dictionary<string, string>(StringComparer.Ordinal);
         CreditsBackgrounds = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         nextScene = "NextLevel";
+        ResetRuleTables();
     }
 
     protected override void Awake()
     {
         LoadLevelTargets();
+        RefillRuleTables();
     }
 
     /// <summary>Installs this scene's targets and their slots; completed targets of earlier levels stay until reset.</summary>
     private void LoadLevelTargets()
     {
         targetList.Clear();
-        targetList.AddRange(target);
+        if (target != null) targetList.AddRange(target);
         nextScene = nextSceneName;
         targetPositionDict.Clear();
-        foreach (var mapping in targetPositionMappings)
+        foreach (var mapping in targetPositionMappings ?? new List<CharacterTransformMapping>())
         {
-            if (string.IsNullOrEmpty(mapping.character) || mapping.targetTransform == null) continue;
+            if (mapping == null || string.IsNullOrEmpty(mapping.character) || mapping.targetTransform == null) continue;
             targetPositionDict[mapping.character] = mapping.targetTransform;
         }
     }

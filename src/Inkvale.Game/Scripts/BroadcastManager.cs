@@ -1,0 +1,226 @@
+using System.Collections.ObjectModel;
+using System.Reflection;
+using Inkvale.Engine;
+
+namespace Inkvale.Game;
+
+/// <summary>
+/// The game's event bus. Every value is recorded in order and handed, synchronously, to every
+/// receiving component (any component with a public ReceiveBroadcast(string)) of the active
+/// objects of the loaded scenes — disabled components included, since an object that disabled
+/// itself after use must still hear the event that re-enables it.
+/// </summary>
+public sealed class BroadcastManager : Component
+{
+    public const string DefaultObjectName = "BroadcastManager";
+    private const string ReceiveMethodName = "ReceiveBroadcast";
+
+    private static BroadcastManager? instance;
+
+    // Receive calls bound once per component type; null marks a type that does not receive.
+    private static readonly Dictionary<Type, Action<Component, string>?> receiversByType = new();
+
+    static BroadcastManager()
+    {
+        StaticState.Register(static () => instance = null);
+    }
+
+    /// <summary>The registered bus; null when none exists or it has been destroyed.</summary>
+    public static BroadcastManager? Instance => instance == null ? null : instance;
+
+    public List<string> broadcastHistory = new();
+    public bool enableDebugMode = true;
+
+    private ReadOnlyCollection<string>? historyView;
+    private List<string>? viewedHistory;
+
+    // One snapshot list per nesting level: a receiver may broadcast while the outer delivery runs.
+    private readonly List<List<Component>> snapshots = new();
+    private readonly List<GameObject> roots = new();
+    private int deliveryDepth;
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            if (enableDebugMode)
+                GameLogger.LogWarning("BroadcastManager: 检测到重复的BroadcastManager实例（在对象'" + gameObject.name + "'上），此实例将被销毁。");
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    /// <summary>The registered bus, made on a new object of that name when there is none yet.</summary>
+    public static BroadcastManager EnsureInstance(string objectName = DefaultObjectName)
+        => Instance ?? new GameObject(objectName).AddComponent<BroadcastManager>();
+
+    // ---- sending ------------------------------------------------------------------------
+
+    public void BroadcastToAll(string broadcastedValue)
+    {
+        broadcastHistory.Add(broadcastedValue);
+        var snapshot = RentSnapshot();
+        try
+        {
+            CollectActiveComponents(snapshot);
+            Deliver(snapshot, broadcastedValue, onlyType: null);
+        }
+        finally
+        {
+            ReturnSnapshot(snapshot);
+        }
+    }
+
+    public void BroadcastToType<T>(string broadcastedValue) where T : Component
+    {
+        var snapshot = RentSnapshot();
+        try
+        {
+            CollectActiveComponents(snapshot);
+            Deliver(snapshot, broadcastedValue, typeof(T));
+        }
+        finally
+        {
+            ReturnSnapshot(snapshot);
+        }
+    }
+
+    public void BroadcastToObject(string objectName, string broadcastedValue)
+    {
+        var target = GameObject.Find(objectName);
+        if (target == null)
+        {
+            GameLogger.LogWarning("BroadcastManager: 未找到名为 '" + objectName + "' 的对象");
+            return;
+        }
+        var snapshot = RentSnapshot();
+        try
+        {
+            target.GetComponents(snapshot);
+            Deliver(snapshot, broadcastedValue, onlyType: null);
+        }
+        finally
+        {
+            ReturnSnapshot(snapshot);
+        }
+    }
+
+    private void CollectActiveComponents(List<Component> snapshot)
+    {
+        CollectFrom(SceneManager.GetActiveScene(), snapshot);
+        var ownScene = gameObject.scene;
+        if (ownScene != SceneManager.GetActiveScene()) CollectFrom(ownScene, snapshot);
+    }
+
+    private void CollectFrom(Scene scene, List<Component> snapshot)
+    {
+        roots.Clear();
+        scene.GetRootGameObjects(roots);
+        // Only active objects are walked; their components are taken whether enabled or not.
+        foreach (var root in roots) root.GetComponentsInChildren(snapshot, includeInactive: false);
+        roots.Clear();
+    }
+
+    private static void Deliver(List<Component> snapshot, string value, Type? onlyType)
+    {
+        foreach (var component in snapshot)
+        {
+            if (component.IsDestroyed) continue;
+            if (onlyType != null && !onlyType.IsInstanceOfType(component)) continue;
+            var receive = ReceiverOf(component.GetType());
+            if (receive == null) continue;
+            try
+            {
+                receive(component, value);
+            }
+            catch (Exception e)
+            {
+                // One broken receiver must not keep the event from the others or from the sender.
+                GameLogger.LogException(e, component);
+            }
+        }
+    }
+
+    private List<Component> RentSnapshot()
+    {
+        if (deliveryDepth == snapshots.Count) snapshots.Add(new List<Component>(64));
+        return snapshots[deliveryDepth++];
+    }
+
+    private void ReturnSnapshot(List<Component> snapshot)
+    {
+        snapshot.Clear();
+        deliveryDepth--;
+    }
+
+    // ---- receivers ----------------------------------------------------------------------
+
+    /// <summary>Whether components of this type take broadcasts.</summary>
+    public static bool IsReceivingType(Type type) => ReceiverOf(type) != null;
+
+    private static Action<Component, string>? ReceiverOf(Type type)
+    {
+        if (!receiversByType.TryGetValue(type, out var receive))
+        {
+            receive = BindReceiver(type);
+            receiversByType[type] = receive;
+        }
+        return receive;
+    }
+
+    private static Action<Component, string>? BindReceiver(Type type)
+    {
+        var method = type.GetMethod(ReceiveMethodName, BindingFlags.Public | BindingFlags.Instance, new[] { typeof(string) });
+        if (method == null || method.IsGenericMethodDefinition) return null;
+        var binder = method.ReturnType == typeof(void)
+            ? typeof(BroadcastManager).GetMethod(nameof(BindAction), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type)
+            : typeof(BroadcastManager).GetMethod(nameof(BindFunction), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type, method.ReturnType);
+        return (Action<Component, string>)binder.Invoke(null, new object[] { method })!;
+    }
+
+    // A typed delegate per receiving class keeps delivery free of reflection and allocation.
+    private static Action<Component, string> BindAction<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T, string>>();
+        return (component, value) => call((T)component, value);
+    }
+
+    private static Action<Component, string> BindFunction<T, TResult>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Func<T, string, TResult>>();
+        return (component, value) => call((T)component, value);
+    }
+
+    // ---- history ------------------------------------------------------------------------
+
+    public string? GetLastBroadcast() => broadcastHistory.Count == 0 ? null : broadcastHistory[^1];
+
+    public bool HasBroadcastHistory(string? broadcastMessage)
+        => !string.IsNullOrEmpty(broadcastMessage) && broadcastHistory.Contains(broadcastMessage);
+
+    /// <summary>A live read-only view: later broadcasts show up in it.</summary>
+    public IReadOnlyList<string> GetBroadcastHistory()
+    {
+        if (historyView == null || !ReferenceEquals(viewedHistory, broadcastHistory))
+        {
+            viewedHistory = broadcastHistory;
+            historyView = broadcastHistory.AsReadOnly();
+        }
+        return historyView;
+    }
+
+    public List<string> GetBroadcastHistoryCopy() => new(broadcastHistory);
+
+    /// <summary>Puts a saved history back without calling any receiver.</summary>
+    public void ReplaceHistory(IEnumerable<string>? history)
+    {
+        // Copied first: the argument may be this bus's own live view.
+        var entries = history?.ToArray();
+        broadcastHistory.Clear();
+        if (entries != null) broadcastHistory.AddRange(entries);
+    }
+
+    public void ClearBroadcastHistory() => broadcastHistory.Clear();
+}

@@ -1,0 +1,244 @@
+using System.Collections;
+using System.Numerics;
+using Inkvale.Engine;
+
+namespace Inkvale.Game;
+
+/// <summary>
+/// The flying characters: a made target leaves the bar and spirals into its slot, where its
+/// label stays as the filled blank. While one flies, split, combine and the bar ignore clicks.
+/// </summary>
+public sealed partial class ButtonController
+{
+    public const float FlightSeconds = 1.5f;
+    public const float FlightDelaySeconds = 1f;
+    public const float CopyWaitSeconds = 0.5f;
+    public const float SpiralRadius = 50f;
+    public const string FlyingLabelPrefix = "Flying_";
+
+    private const float ScaleSwing = 0.3f;
+    private const float Level1FlightSeconds = 2f;
+
+    public float spiralTurns = 3f;
+    public Transform? targetPosition;
+    public Canvas? targetCanvas;
+    public FontAsset? chineseFont;
+    public float flyingFontSize = 50f;
+    public bool isLevel1Flying;
+
+    // ---- the combination flight ---------------------------------------------------------
+
+    /// <summary>
+    /// Waits a second so the player sees the made character in the bar, then flies it. The bar
+    /// and the buttons are blocked from the moment the target is made, not only once it takes
+    /// off: a target split or combined away during the pause would otherwise still fly and
+    /// count as done.
+    /// </summary>
+    public IEnumerator DelayedFlyingAnimation(string character, Transform targetPosition)
+    {
+        SetFlyingAnimationActive(true);
+        yield return new WaitForSeconds(FlightDelaySeconds);
+        SetFlyingAnimationActive(true);
+        yield return CombinationFlight(character, targetPosition);
+    }
+
+    public void CreateFlyingCharacter(string character, Transform targetPosition)
+        => StartCoroutine(CombinationFlight(character, targetPosition));
+
+    private IEnumerator CombinationFlight(string character, Transform target)
+    {
+        if (stringSelector != null)
+        {
+            stringSelector.RemoveAvailableString(character);
+            stringSelector.RecreateAllButtonsPublic();
+        }
+        RectTransform? copy = FindCharacterButtonRect(character);
+        for (float waited = 0f; copy == null && waited < CopyWaitSeconds; waited += Time.deltaTime)
+        {
+            yield return null;
+            copy = FindCharacterButtonRect(character);
+        }
+        var canvas = targetCanvas != null ? targetCanvas : FindObjectOfType<Canvas>();
+        var label = CreateFlyingLabel(character, canvas);
+        var start = copy != null && canvas != null ? GetCharacterButtonPositionInCanvas(canvas, character) : Vector2.Zero;
+        yield return Spiral(label, start, GetTargetUIPosition(target), clampProgress: false);
+        GameLogger.LogUser("飞行动画完成: 字符=" + character);
+        PublicData.MarkTargetAsCompleted(character);
+        SetFlyingAnimationActive(false);
+    }
+
+    // ---- the slot flight ----------------------------------------------------------------
+
+    /// <summary>Flies a character from the canvas centre into a slot without completing any target.</summary>
+    public void Fly(string character, Transform? endTransform)
+    {
+        var canvas = targetCanvas != null ? targetCanvas : FindObjectOfType<Canvas>();
+        if (canvas == null)
+        {
+            GameLogger.LogError("ButtonController: 未找到Canvas，无法让字符 '" + character + "' 飞行");
+            return;
+        }
+        var label = CreateFlyingLabel(character, canvas);
+        var end = SlotPositionInCanvas(endTransform, canvas);
+        StartCoroutine(SlotFlight(label, end));
+    }
+
+    private IEnumerator SlotFlight(TextLabel label, Vector2 end)
+    {
+        SetFlyingAnimationActive(true);
+        yield return Spiral(label, Vector2.Zero, end, clampProgress: true);
+        SetFlyingAnimationActive(false);
+    }
+
+    private static Vector2 SlotPositionInCanvas(Transform? endTransform, Canvas canvas)
+    {
+        if (endTransform == null) return Vector2.Zero;
+        var slotRect = endTransform.gameObject.rectTransform;
+        if (slotRect != null) return slotRect.anchoredPosition;
+        var canvasRect = canvas.gameObject.rectTransform;
+        if (canvasRect == null) return Vector2.Zero;
+        // An overlay canvas has no camera; a world-placed slot is then seen through the main camera.
+        var camera = canvas.worldCamera ?? Camera.main;
+        var screen = RectTransformUtility.WorldToScreenPoint(camera, endTransform.position);
+        return RectTransformUtility.ScreenPointToLocalPointInRectangle(canvasRect, screen, camera, out var local) ? local : Vector2.Zero;
+    }
+
+    // ---- the tutorial's timed flight ----------------------------------------------------
+
+    public void StartLevel1CharacterFly(string character, Vector2 startPosition, Vector2 endPosition) => StartLevel1CharacterFly(character, startPosition);
+
+    public void StartLevel1CharacterFly(string character, Vector2 startPosition)
+    {
+        if (isLevel1Flying)
+        {
+            GameLogger.LogWarning("ButtonController: 已有Level1字符在飞行中，忽略新的飞行请求");
+            return;
+        }
+        if (targetPosition == null)
+        {
+            GameLogger.LogError("ButtonController: 目标位置未设置");
+            return;
+        }
+        Fly(character, targetPosition);
+    }
+
+    public IEnumerator Level1FlyCharacterCoroutine(string character, Vector2 startPosition, Vector2 endPosition)
+    {
+        isLevel1Flying = true;
+        if (targetPosition != null) Fly(character, targetPosition);
+        yield return new WaitForSeconds(Level1FlightSeconds);
+        isLevel1Flying = false;
+    }
+
+    public bool IsLevel1Flying() => isLevel1Flying;
+
+    public void SetLevel1TargetPosition(Transform? target) => targetPosition = target;
+
+    public void SetLevel1TargetCanvas(Canvas? canvas) => targetCanvas = canvas;
+
+    // ---- motion -------------------------------------------------------------------------
+
+    private IEnumerator Spiral(TextLabel label, Vector2 start, Vector2 end, bool clampProgress)
+    {
+        for (float elapsed = 0f; elapsed < FlightSeconds;)
+        {
+            elapsed += Time.deltaTime;
+            float progress = elapsed / FlightSeconds;
+            if (clampProgress) progress = Math.Clamp(progress, 0f, 1f);
+            Place(label, CalculateSpiralPosition(start, end, progress), SpiralScale(progress));
+            yield return null;
+        }
+        Place(label, end, 1f);
+    }
+
+    /// <summary>Along the straight line from start to end, circling it at a radius that shrinks from 50 to 0.</summary>
+    public Vector2 CalculateSpiralPosition(Vector2 startPos, Vector2 endPos, float progress)
+    {
+        float along = Math.Clamp(progress, 0f, 1f);
+        float angle = spiralTurns * progress * 2f * MathF.PI;
+        float radius = (1f - progress) * SpiralRadius;
+        return new Vector2(
+            startPos.X + (endPos.X - startPos.X) * along + radius * MathF.Cos(angle),
+            startPos.Y + (endPos.Y - startPos.Y) * along + radius * MathF.Sin(angle));
+    }
+
+    private static float SpiralScale(float progress) => 1f + ScaleSwing * MathF.Sin(2f * MathF.PI * progress);
+
+    private static void Place(TextLabel label, Vector2 position, float scale)
+    {
+        if (label == null) return;
+        label.rectTransform.anchoredPosition = position;
+        label.transform.localScale = new Vector3(scale, scale, scale);
+    }
+
+    /// <summary>A black character centred on the canvas; it stays in its slot after landing.</summary>
+    private TextLabel CreateFlyingLabel(string character, Canvas? canvas)
+    {
+        var flying = new GameObject(FlyingLabelPrefix + character);
+        var rect = flying.AddComponent<RectTransform>();
+        if (canvas != null) flying.transform.SetParent(canvas.transform, false);
+        var centre = new Vector2(0.5f, 0.5f);
+        rect.pivot = centre;
+        rect.anchorMin = centre;
+        rect.anchorMax = centre;
+        rect.anchoredPosition = Vector2.Zero;
+        float size = MathF.Round(flyingFontSize);
+        rect.sizeDelta = new Vector2(size * 1.5f, size * 1.5f);
+        var label = flying.AddComponent<TextLabel>();
+        label.text = character;
+        label.color = Color.black;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.fontSize = size;
+        label.raycastTarget = false;
+        var font = chineseFont ?? (stringSelector != null ? stringSelector.GetChineseFont() : null);
+        if (font != null) label.font = font;
+        return label;
+    }
+
+    // ---- positions ----------------------------------------------------------------------
+
+    public Vector2 GetTargetUIPosition(Transform? targetPosition) => TargetUIPositionOf(targetPosition);
+
+    /// <summary>The anchored position of the slot, or of the first UI rectangle under it, else the canvas centre.</summary>
+    public static Vector2 TargetUIPositionOf(Transform? targetPosition)
+    {
+        if (targetPosition == null) return Vector2.Zero;
+        var own = targetPosition.gameObject.rectTransform;
+        if (own != null) return own.anchoredPosition;
+        var child = targetPosition.gameObject.GetComponentInChildren<RectTransform>(includeInactive: true);
+        return child != null ? child.anchoredPosition : Vector2.Zero;
+    }
+
+    public RectTransform? FindCharacterButtonRect(string character)
+    {
+        var container = stringSelector != null ? stringSelector.GetButtonContainer() : null;
+        if (container == null) return null;
+        foreach (var child in container.Children)
+        {
+            var label = child.gameObject.GetComponentInChildren<TextLabel>(includeInactive: true);
+            if (label != null && label.text == character) return child.gameObject.rectTransform;
+        }
+        return null;
+    }
+
+    public Vector2 GetCharacterButtonPositionInCanvas(Canvas canvas, string character)
+    {
+        var camera = canvas.renderMode == RenderMode.ScreenSpaceOverlay ? null : canvas.worldCamera;
+        return ButtonPositionIn(canvas, character, camera);
+    }
+
+    public Vector2 FindCharacterButtonPosition(string character)
+    {
+        var canvas = FindObjectOfType<Canvas>();
+        return canvas == null ? Vector2.Zero : ButtonPositionIn(canvas, character, camera: null);
+    }
+
+    private Vector2 ButtonPositionIn(Canvas canvas, string character, Camera? camera)
+    {
+        var button = FindCharacterButtonRect(character);
+        var canvasRect = canvas.gameObject.rectTransform;
+        if (button == null || canvasRect == null) return Vector2.Zero;
+        var screen = RectTransformUtility.WorldToScreenPoint(camera, button.transform.position);
+        return RectTransformUtility.ScreenPointToLocalPointInRectangle(canvasRect, screen, camera, out var local) ? local : Vector2.Zero;
+    }
+}

@@ -1,0 +1,241 @@
+using Inkvale.Engine;
+
+namespace Inkvale.Game;
+
+/// <summary>
+/// The character rule tables: splits (read backwards as combinations), the hua list, the
+/// form–object table, the auto-hint texts and the character sprites. Every rule question in the
+/// game is answered here; lookups never fail, they answer null, false, empty or the character
+/// paired with "".
+/// </summary>
+public sealed partial class PublicData
+{
+    // ---- records -----------------------------------------------------------------------
+
+    /// <summary>A character and its two parts, in the order a split puts them in the bar.</summary>
+    public sealed class StringSplitMapping
+    {
+        public string? key;
+        public string? value1;
+        public string? value2;
+    }
+
+    public sealed class StringKeyValueMapping
+    {
+        public string? key;
+        public string? value;
+    }
+
+    public sealed class CharacterSpriteMapping
+    {
+        public string? character;
+        public Sprite? sprite;
+    }
+
+    // ---- process-wide tables -----------------------------------------------------------
+
+    /// <summary>Character → (part 1, part 2); its order is the order a combination lookup walks.</summary>
+    public static readonly OrderedDictionary<string, (string part1, string part2)> stringSplitMappings = new(StringComparer.Ordinal);
+
+    public static readonly List<string> listofhua = new();
+
+    /// <summary>Carried form → the character of the object the form acts on.</summary>
+    public static readonly OrderedDictionary<string, string> stringKeyValuePairs = new(StringComparer.Ordinal);
+
+    /// <summary>Broadcast value → hint text; ordered because the hint panel lists the texts in table order.</summary>
+    public static readonly OrderedDictionary<string, string> autoHintDict = new(StringComparer.Ordinal);
+
+    public static readonly Dictionary<string, Sprite> characterSprites = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, Sprite> leftMiZiGeSprites = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, Sprite> rightMiZiGeSprites = new(StringComparer.Ordinal);
+
+    /// <summary>沽 and 月 always make 湖, whatever the scene's split rows say.</summary>
+    private const string LakeCharacter = "湖";
+    private const string WineShopPart = "沽";
+    private const string MoonPart = "月";
+
+    // ---- component lists (scene data) --------------------------------------------------
+
+    public List<CharacterSpriteMapping> characterSpriteMappings = new();
+    public List<CharacterSpriteMapping> leftMiZiGeSpriteMappings = new();
+    public List<CharacterSpriteMapping> rightMiZiGeSpriteMappings = new();
+    public List<StringSplitMapping> stringSplitMappingsList = new();
+    public List<string> listofhuaList = new();
+    public List<StringKeyValueMapping> stringKeyValuePairsList = new();
+    public List<StringKeyValueMapping> autoHintDictList = new();
+
+    /// <summary>Puts the built-in content back, as a fresh process has it.</summary>
+    private static void ResetRuleTables()
+    {
+        stringSplitMappings.Clear();
+        foreach (var (key, part1, part2) in BuiltInSplitRows) stringSplitMappings.Add(key, (part1, part2));
+        listofhua.Clear();
+        listofhua.AddRange(BuiltInHuaList);
+        stringKeyValuePairs.Clear();
+        foreach (var (form, objectCharacter) in BuiltInFormObjectRows) stringKeyValuePairs.Add(form, objectCharacter);
+        autoHintDict.Clear();
+        foreach (var (key, text) in BuiltInAutoHintRows) autoHintDict.Add(key, text);
+        characterSprites.Clear();
+        leftMiZiGeSprites.Clear();
+        rightMiZiGeSprites.Clear();
+    }
+
+    /// <summary>
+    /// A scene's component decides that level's rules: splits, hua list and form–object table
+    /// are replaced by its lists; hint texts only grow, so every level keeps every text.
+    /// </summary>
+    private void RefillRuleTables()
+    {
+        FillSprites(characterSprites, characterSpriteMappings);
+        FillSprites(leftMiZiGeSprites, leftMiZiGeSpriteMappings);
+        FillSprites(rightMiZiGeSprites, rightMiZiGeSpriteMappings);
+        FillSplits();
+        listofhua.Clear();
+        if (listofhuaList != null) listofhua.AddRange(listofhuaList);
+        stringKeyValuePairs.Clear();
+        FillKeyValues(stringKeyValuePairs, stringKeyValuePairsList);
+        FillKeyValues(autoHintDict, autoHintDictList);
+    }
+
+    private static void FillSprites(Dictionary<string, Sprite> table, List<CharacterSpriteMapping>? mappings)
+    {
+        table.Clear();
+        if (mappings == null) return;
+        foreach (var mapping in mappings)
+        {
+            if (mapping == null || string.IsNullOrEmpty(mapping.character) || mapping.sprite == null) continue;
+            table[mapping.character] = mapping.sprite;
+        }
+    }
+
+    private void FillSplits()
+    {
+        stringSplitMappings.Clear();
+        if (stringSplitMappingsList == null) return;
+        foreach (var row in stringSplitMappingsList)
+        {
+            if (row == null || string.IsNullOrEmpty(row.key) || string.IsNullOrEmpty(row.value1) || string.IsNullOrEmpty(row.value2)) continue;
+            stringSplitMappings[row.key] = (row.value1, row.value2);
+        }
+    }
+
+    private static void FillKeyValues(OrderedDictionary<string, string> table, List<StringKeyValueMapping>? mappings)
+    {
+        if (mappings == null) return;
+        foreach (var mapping in mappings)
+        {
+            if (mapping == null || string.IsNullOrEmpty(mapping.key) || string.IsNullOrEmpty(mapping.value)) continue;
+            table[mapping.key] = mapping.value;
+        }
+    }
+
+    // ---- splitting and combining -------------------------------------------------------
+
+    public static (string, string) GetStringSplit(string? originalString)
+    {
+        if (originalString != null && stringSplitMappings.TryGetValue(originalString, out var parts)) return parts;
+        return (originalString ?? string.Empty, string.Empty);
+    }
+
+    public static bool CanSplitString(string? originalString) => originalString != null && stringSplitMappings.ContainsKey(originalString);
+
+    public static List<string> GetAllSplittableStrings() => new(stringSplitMappings.Keys);
+
+    /// <summary>The character the two parts make, in either order; the first row in table order wins.</summary>
+    public static string? FindOriginalString(string? part1, string? part2)
+    {
+        if (IsWineShopAndMoon(part1, part2)) return LakeCharacter;
+        foreach (var (key, (first, second)) in stringSplitMappings)
+        {
+            if (first == part1 && second == part2 || first == part2 && second == part1) return key;
+        }
+        return null;
+    }
+
+    private static bool IsWineShopAndMoon(string? a, string? b)
+        => a == WineShopPart && b == MoonPart || a == MoonPart && b == WineShopPart;
+
+    public static string? EnsureLegal(string? character, string? operation) => FindOriginalString(character, operation);
+
+    public static Sprite? GetResultSprite(string? character, string? operation)
+    {
+        var result = EnsureLegal(character, operation);
+        return result == null ? null : GetCharacterSprite(result);
+    }
+
+    // ---- sprites -----------------------------------------------------------------------
+
+    public static Sprite? GetCharacterSprite(string? character) => Lookup(characterSprites, character);
+
+    public static Sprite? GetLeftMiZiGeSprite(string? character) => Lookup(leftMiZiGeSprites, character);
+
+    public static Sprite? GetRightMiZiGeSprite(string? character) => Lookup(rightMiZiGeSprites, character);
+
+    public static bool HasLeftMiZiGeSprite(string? character) => character != null && leftMiZiGeSprites.ContainsKey(character);
+
+    public static bool HasRightMiZiGeSprite(string? character) => character != null && rightMiZiGeSprites.ContainsKey(character);
+
+    public static List<string> GetAllLeftMiZiGeCharacters() => new(leftMiZiGeSprites.Keys);
+
+    public static List<string> GetAllRightMiZiGeCharacters() => new(rightMiZiGeSprites.Keys);
+
+    /// <summary>"right" (any case) gives the right table; every other word, "left" and "default" included, the left one.</summary>
+    public static List<string> GetAllMiZiGeCharactersByType(string? type)
+        => (type ?? string.Empty).ToLowerInvariant() == "right" ? GetAllRightMiZiGeCharacters() : GetAllLeftMiZiGeCharacters();
+
+    public static void SetLeftMiZiGeSpriteMappings(Dictionary<string, Sprite>? mappings) => CopySprites(leftMiZiGeSprites, mappings);
+
+    public static void SetRightMiZiGeSpriteMappings(Dictionary<string, Sprite>? mappings) => CopySprites(rightMiZiGeSprites, mappings);
+
+    private static Sprite? Lookup(Dictionary<string, Sprite> table, string? character)
+        => character != null && table.TryGetValue(character, out var sprite) ? sprite : null;
+
+    private static void CopySprites(Dictionary<string, Sprite> table, Dictionary<string, Sprite>? mappings)
+    {
+        table.Clear();
+        if (mappings == null) return;
+        foreach (var (character, sprite) in mappings)
+        {
+            if (!string.IsNullOrEmpty(character) && sprite != null) table[character] = sprite;
+        }
+    }
+
+    // ---- developer commands on the scene's component -----------------------------------
+
+    public void AddStringSplitMapping(string key, string value1, string value2)
+    {
+        stringSplitMappingsList.Add(new StringSplitMapping { key = key, value1 = value1, value2 = value2 });
+        if (key != null) stringSplitMappings[key] = (value1, value2);
+    }
+
+    public void AddStringKeyValueMapping(string key, string value)
+    {
+        stringKeyValuePairsList.Add(new StringKeyValueMapping { key = key, value = value });
+        if (key != null) stringKeyValuePairs[key] = value;
+    }
+
+    public void AddAutoHintMapping(string key, string value)
+    {
+        autoHintDictList.Add(new StringKeyValueMapping { key = key, value = value });
+        if (key != null) autoHintDict[key] = value;
+    }
+
+    public void AddHuaCharacter(string character)
+    {
+        if (listofhuaList.Contains(character)) return;
+        listofhuaList.Add(character);
+        listofhua.Add(character);
+    }
+
+    public void ClearAllMappings()
+    {
+        stringSplitMappingsList.Clear();
+        stringKeyValuePairsList.Clear();
+        autoHintDictList.Clear();
+        listofhuaList.Clear();
+        stringSplitMappings.Clear();
+        stringKeyValuePairs.Clear();
+        autoHintDict.Clear();
+        listofhua.Clear();
+    }
+}
