@@ -1,4 +1,5 @@
 using Inkvale.Engine;
+using Inkvale.Game.Scenes;
 
 namespace Inkvale.Game;
 
@@ -11,6 +12,7 @@ public static class GameSetup
     {
         host.RegisterLazyResource(FontResourcePath, () => GameFonts.Kai);
         host.Do(() => GameFonts.InstallDefault());
+        AudioManagerTemplate.Register(host);
         FlowRegistration.RegisterTemplates(host);
         FlowRegistration.RegisterEndScene(host);
     }

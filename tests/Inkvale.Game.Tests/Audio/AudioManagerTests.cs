@@ -1,4 +1,6 @@
 using Inkvale.Engine;
+using Inkvale.Game.Scenes;
+using Inkvale.Game.Sound;
 
 namespace Inkvale.Game.Tests.Audio;
 
@@ -36,6 +38,46 @@ public class AudioManagerTests
         t.Host.RunFrame();
         Assert.Same(manager, AudioManager.Instance);
         Assert.True(manager.bgmSource != null);
+    }
+
+    [Fact]
+    public void The_template_fills_every_clip_role_from_the_sound_forge_without_synthesising_anything()
+    {
+        using var t = new GameTestHost();
+        var template = Resources.Load<Prefab>(AudioManagerTemplate.ResourcePath);
+        Assert.NotNull(template);
+        var manager = EngineObject.Instantiate(template!).GetComponent<AudioManager>()!;
+        Assert.Same(manager, AudioManager.Instance);
+        Assert.Same(manager, AudioManagerTemplate.EnsureService());
+
+        Assert.Equal(SoundForge.AllRoles.Select(r => r.ToString()).Order(), AudioManager.ClipRoleNames.Order());
+        foreach (var role in SoundForge.AllRoles)
+        {
+            var clip = manager.GetClip(role.ToString());
+            Assert.NotNull(clip);
+            Assert.Equal(role.ToString(), clip!.name);
+            Assert.False(clip.IsSynthesised);
+        }
+        Assert.Equal(new[] { true, false, true }, new[] { manager.bgmSource!.loop, manager.sfxSource!.loop, manager.ambientSource!.loop });
+
+        // A second copy (a later scene's) gives way to the first and shares the forge's clips.
+        var copy = EngineObject.Instantiate(template!).GetComponent<AudioManager>()!;
+        Assert.Same(manager.bgmSunny, copy.bgmSunny);
+        t.Host.RunFrame();
+        Assert.True(copy == null);
+        Assert.Same(manager, AudioManager.Instance);
+    }
+
+    [Fact]
+    public void Without_the_template_the_service_is_built_by_code_and_stays_silent()
+    {
+        using var t = new GameTestHost(registerGame: false);
+        var manager = AudioManagerTemplate.EnsureService();
+        Assert.NotNull(manager.bgmSource);
+        manager.PlayBGM(manager.bgmRainy);
+        manager.PlayHunterLeave();
+        Assert.False(manager.bgmSource!.isPlaying);
+        Assert.Empty(History(t));
     }
 
     [Fact]
