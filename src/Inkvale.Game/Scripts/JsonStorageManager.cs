@@ -1,0 +1,331 @@
+using System.Globalization;
+using Inkvale.Engine;
+using Debug = Inkvale.Engine.Debug;
+
+namespace Inkvale.Game;
+
+/// <summary>
+/// The save files: "GameSave/game_progress.json" in the data folder and, beside it, a backup
+/// holding the previous generation. Every write goes to a temporary file that is then renamed
+/// over the target, so a crash or a full disk leaves either the old or the new file, never a
+/// torn one; and the backup is only ever replaced by a generation that reads back, so at every
+/// moment at least one of the two files holds the player's progress. No failure escapes: each
+/// is logged and becomes false or a fresh record.
+/// </summary>
+public static class JsonStorageManager
+{
+    public const string SAVE_FOLDER_NAME = "GameSave";
+    public const string PROGRESS_FILE_NAME = "game_progress.json";
+    public const string BACKUP_FILE_NAME = "game_progress_backup.json";
+
+    /// <summary>Far above any real save (a few hundred KB); a larger file is hostile or broken, not loaded.</summary>
+    internal const long MaxSaveFileBytes = 64L * 1024 * 1024;
+
+    private const string Tag = "[JsonStorageManager] ";
+
+    static JsonStorageManager()
+    {
+        StaticState.Register(UseRealFileOperations);
+    }
+
+    // Disk operations that fail in the field (full disk, read-only folder, power loss) are
+    // replaceable so tests can make them fail at any point of a save.
+    internal static Action<string, byte[]> writeFile = AtomicFile.WriteAllBytes;
+    internal static Action<string> deleteFile = File.Delete;
+
+    private static void UseRealFileOperations()
+    {
+        writeFile = AtomicFile.WriteAllBytes;
+        deleteFile = File.Delete;
+    }
+
+    public static string SaveDirectory => Path.Combine(Application.persistentDataPath, SAVE_FOLDER_NAME);
+
+    public static string ProgressFilePath => Path.Combine(SaveDirectory, PROGRESS_FILE_NAME);
+
+    public static string BackupFilePath => Path.Combine(SaveDirectory, BACKUP_FILE_NAME);
+
+    // ---- saving ----------------------------------------------------------------------
+
+    public static bool SaveGameProgress(GameProgressData? progressData)
+    {
+        if (progressData == null)
+        {
+            Debug.LogError(Tag + "进度数据为空，无法保存");
+            return false;
+        }
+        EnsureSaveDirectoryExists();
+        try
+        {
+            progressData.UpdateSaveTime();
+            var document = SaveJson.Serialize(progressData);
+            RequireReadable(document);
+            KeepPreviousGeneration();
+            writeFile(ProgressFilePath, document);
+            Debug.Log(Tag + "游戏进度保存成功: " + ProgressFilePath);
+            Debug.Log(Tag + "进度摘要: " + progressData.GetProgressSummary());
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(Tag + "保存游戏进度失败: " + e.Message);
+            // The writes are atomic, so a failed save normally leaves the main file as it was;
+            // it is only replaced from the backup when it no longer reads, never rolled back.
+            RestoreFromBackupIfMainUnusable();
+            return false;
+        }
+    }
+
+    private static void EnsureSaveDirectoryExists()
+    {
+        var folder = SaveDirectory;
+        try
+        {
+            if (Directory.Exists(folder)) return;
+            Directory.CreateDirectory(folder);
+            Debug.Log(Tag + "创建保存目录: " + folder);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(Tag + "创建保存目录失败: " + e.Message);
+        }
+    }
+
+    /// <summary>A document is only written once it is known to load again as a usable record.</summary>
+    private static void RequireReadable(byte[] document)
+    {
+        var check = SaveJson.Deserialize(document);
+        if (check == null || !check.IsValid()) throw new InvalidDataException("进度数据无法读回（版本为空）");
+    }
+
+    /// <summary>
+    /// The main file becomes the backup before it is replaced, unless it no longer reads: then the
+    /// backup is the last good generation and must not be overwritten by the broken one.
+    /// </summary>
+    private static void KeepPreviousGeneration()
+    {
+        if (!File.Exists(ProgressFilePath)) return;
+        var previous = TryReadUsable(ProgressFilePath);
+        if (previous == null)
+        {
+            Debug.LogWarning(Tag + "主进度文件无法读取，保留原有备份");
+            return;
+        }
+        writeFile(BackupFilePath, previous);
+    }
+
+    private static void RestoreFromBackupIfMainUnusable()
+    {
+        try
+        {
+            if (TryReadUsable(ProgressFilePath) != null) return;
+            var backup = TryReadUsable(BackupFilePath);
+            if (backup == null) return;
+            writeFile(ProgressFilePath, backup);
+            Debug.Log(Tag + "已从备份文件恢复");
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(Tag + "从备份文件恢复失败: " + e.Message);
+        }
+    }
+
+    // ---- loading ---------------------------------------------------------------------
+
+    public static GameProgressData LoadGameProgress()
+    {
+        var path = ProgressFilePath;
+        if (!File.Exists(path))
+        {
+            Debug.Log(Tag + "进度文件不存在，创建新的进度数据");
+            return new GameProgressData();
+        }
+        try
+        {
+            var data = SaveJson.Deserialize(ReadSaveFile(path));
+            if (data != null && data.IsValid())
+            {
+                Debug.Log(Tag + "游戏进度加载成功: " + path);
+                Debug.Log(Tag + "进度摘要: " + data.GetProgressSummary());
+                return data;
+            }
+            Debug.LogWarning(Tag + "进度数据无效，尝试从备份恢复");
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(Tag + "加载游戏进度失败: " + e.Message);
+        }
+        return LoadFromBackup();
+    }
+
+    private static GameProgressData LoadFromBackup()
+    {
+        var backup = BackupFilePath;
+        try
+        {
+            if (File.Exists(backup))
+            {
+                var bytes = ReadSaveFile(backup);
+                var data = SaveJson.Deserialize(bytes);
+                if (data != null && data.IsValid())
+                {
+                    Debug.Log(Tag + "从备份文件恢复成功: " + backup);
+                    RestoreFromBackup(bytes);
+                    return data;
+                }
+            }
+            Debug.Log(Tag + "备份恢复失败，创建新的进度数据");
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(Tag + "从备份文件恢复失败: " + e.Message);
+        }
+        return new GameProgressData();
+    }
+
+    /// <summary>
+    /// Puts the backup back as the main file. When that write fails (a read-only folder) the
+    /// backup's record is still the player's progress, so the load keeps it all the same.
+    /// </summary>
+    private static void RestoreFromBackup(byte[] backup)
+    {
+        try
+        {
+            writeFile(ProgressFilePath, backup);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(Tag + "从备份文件恢复失败: " + e.Message);
+        }
+    }
+
+    // ---- other operations --------------------------------------------------------------
+
+    public static bool DeleteGameProgress()
+    {
+        try
+        {
+            bool found = false;
+            if (File.Exists(ProgressFilePath))
+            {
+                deleteFile(ProgressFilePath);
+                Debug.Log(Tag + "主进度文件已删除");
+                found = true;
+            }
+            if (File.Exists(BackupFilePath))
+            {
+                deleteFile(BackupFilePath);
+                Debug.Log(Tag + "备份进度文件已删除");
+                found = true;
+            }
+            if (!found) Debug.Log(Tag + "没有找到要删除的进度文件");
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(Tag + "删除游戏进度失败: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Whether a save shows any progress; validity is not asked here, only content.</summary>
+    public static bool HasGameProgress()
+    {
+        try
+        {
+            var path = File.Exists(ProgressFilePath) ? ProgressFilePath
+                : File.Exists(BackupFilePath) ? BackupFilePath : null;
+            if (path == null) return false;
+            var data = SaveJson.Deserialize(ReadSaveFile(path));
+            return data != null && (data.gameStarted || data.completedLevels.Count > 0 || data.levelStates.Count > 0);
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    public static string GetStorageInfo()
+        => "保存目录: " + SaveDirectory + "\n"
+            + "主文件: " + ProgressFilePath + "\n"
+            + "备份文件: " + BackupFilePath + "\n"
+            + string.Format(CultureInfo.InvariantCulture, "主文件存在: {0}", File.Exists(ProgressFilePath)) + "\n"
+            + string.Format(CultureInfo.InvariantCulture, "备份文件存在: {0}", File.Exists(BackupFilePath));
+
+    public static bool ExportProgress(string exportPath)
+    {
+        if (!File.Exists(ProgressFilePath))
+        {
+            Debug.LogWarning(Tag + "没有找到进度文件，无法导出");
+            return false;
+        }
+        try
+        {
+            File.Copy(ProgressFilePath, exportPath, overwrite: true);
+            Debug.Log(Tag + "进度数据导出成功: " + exportPath);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(Tag + "导出进度数据失败: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Makes a copy of another save the main file, the current one becoming the backup. The file
+    /// is checked first: one that would not load is refused rather than written over the progress.
+    /// </summary>
+    public static bool ImportProgress(string importPath)
+    {
+        if (!File.Exists(importPath))
+        {
+            Debug.LogError(Tag + "导入文件不存在: " + importPath);
+            return false;
+        }
+        try
+        {
+            var imported = ReadSaveFile(importPath);
+            RequireReadable(imported);
+            EnsureSaveDirectoryExists();
+            KeepPreviousGeneration();
+            writeFile(ProgressFilePath, imported);
+            Debug.Log(Tag + "进度数据导入成功: " + importPath);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(Tag + "导入进度数据失败: " + e.Message);
+            RestoreFromBackupIfMainUnusable();
+            return false;
+        }
+    }
+
+    // ---- reading files -----------------------------------------------------------------
+
+    private static byte[] ReadSaveFile(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > MaxSaveFileBytes)
+            throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "存档文件过大（{0} 字节）", stream.Length));
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>The file's bytes when it exists and holds a usable record; null otherwise, whatever went wrong.</summary>
+    private static byte[]? TryReadUsable(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var bytes = ReadSaveFile(path);
+            var record = SaveJson.Deserialize(bytes);
+            return record != null && record.IsValid() ? bytes : null;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+}
