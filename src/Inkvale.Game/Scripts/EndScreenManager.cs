@@ -158,6 +158,7 @@ public sealed class EndScreenManager : Component
     private void ReturnToMainMenu()
     {
         GameLogger.LogSystem("EndScreenManager: 返回主菜单");
+        if (LevelProgressManager.Instance != null) LevelProgressManager.Instance.ClearAllProgress();
         SceneManager.LoadScene(StartSceneName);
     }
 

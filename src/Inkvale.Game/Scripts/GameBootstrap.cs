@@ -24,6 +24,7 @@ public sealed class GameBootstrap : Component
     public const string AudioManagerPath = "Prefabs/AudioManager";
     public const string InfoPopupManagerPath = "Prefabs/InfoPopupManager";
     public const string GameFlowManagerPath = "Prefabs/GameFlowManager";
+    public const string LevelProgressManagerPath = "Prefabs/LevelProgressManager";
     public const string InfoPopupPanelPath = "Prefabs/InfoPopupPanel";
 
     public static GameBootstrap? Instance { get; private set; }
@@ -34,6 +35,7 @@ public sealed class GameBootstrap : Component
     public Prefab? audioManagerPrefab;
     public Prefab? infoPopupManagerPrefab;
     public Prefab? gameFlowManagerPrefab;
+    public Prefab? levelProgressManagerPrefab;
     public bool enableDebugLogs = true;
 
     protected override void Awake()
@@ -76,13 +78,15 @@ public sealed class GameBootstrap : Component
         audioManagerPrefab ??= Resources.Load<Prefab>(AudioManagerPath);
         infoPopupManagerPrefab ??= Resources.Load<Prefab>(InfoPopupManagerPath);
         gameFlowManagerPrefab ??= Resources.Load<Prefab>(GameFlowManagerPath);
+        levelProgressManagerPrefab ??= Resources.Load<Prefab>(LevelProgressManagerPath);
         StartCoroutine(InitializeSequence());
     }
 
     // ---- the sequence ------------------------------------------------------------------
 
-    // One service per frame, in the order the services depend on each other. The cursor,
-    // level-state and mobile-mode services join the sequence here once they are written.
+    // One service per frame, in the order the services depend on each other. The cursor
+    // service (before progress), the level-state and the mobile-mode services (after it) join
+    // the sequence once they are written.
     private IEnumerator InitializeSequence()
     {
         Trace("GameBootstrap: 开始初始化核心系统");
@@ -92,6 +96,8 @@ public sealed class GameBootstrap : Component
         EnsureInfoPopupManager();
         yield return null;
         EnsureGameFlowManager();
+        yield return null;
+        EnsureLevelProgressManager();
         yield return null;
         IsInitialized = true;
         Trace("GameBootstrap: 所有核心系统初始化完成");
@@ -127,6 +133,14 @@ public sealed class GameBootstrap : Component
         var go = Create("GameFlowManager", gameFlowManagerPrefab, code => code.AddComponent<GameFlowManager>());
         DontDestroyOnLoad(go);
         ReportCreation("GameFlowManager", GameFlowManager.Instance != null);
+    }
+
+    // The progress service marks itself to survive scene loads.
+    private void EnsureLevelProgressManager()
+    {
+        if (AlreadyExists("LevelProgressManager", LevelProgressManager.Instance != null)) return;
+        Create("LevelProgressManager", levelProgressManagerPrefab, code => code.AddComponent<LevelProgressManager>());
+        ReportCreation("LevelProgressManager", LevelProgressManager.Instance != null);
     }
 
     private bool AlreadyExists(string serviceName, bool exists)
@@ -170,6 +184,7 @@ public sealed class GameBootstrap : Component
         ok &= Validate("AudioManager", AudioManager.Instance != null);
         ok &= Validate("InfoPopupManager", InfoPopupManager.Instance != null);
         ok &= Validate("GameFlowManager", GameFlowManager.Instance != null);
+        ok &= Validate("LevelProgressManager", LevelProgressManager.Instance != null);
         return ok;
     }
 

@@ -45,6 +45,7 @@ public sealed class GameFlowManager : Component
     public void CompleteLevel(string levelName)
     {
         LastCompletedLevelName = levelName ?? string.Empty;
+        if (LevelProgressManager.Instance != null) LevelProgressManager.Instance.CompleteLevel(levelName);
         SceneManager.LoadScene(EndSceneName);
     }
 
@@ -71,6 +72,7 @@ public sealed class GameFlowManager : Component
             return;
         }
         var next = GetNextLevelSceneName();
+        if (LevelProgressManager.Instance != null) LevelProgressManager.Instance.SetCurrentLevel(next);
         SceneManager.LoadScene(next);
     }
 }

@@ -36,6 +36,7 @@ public class EndScreenTests
         Assert.Equal(label != null, button.gameObject.activeInHierarchy);
         if (label != null) Assert.Equal(label, button.GetComponentInChildren<TextLabel>()!.text);
         Assert.Equal(new[] { "win" }, FlowFixture.OneShots(t.Host));
+        Assert.Contains(level.Trim().ToLowerInvariant(), FlowFixture.Saved(t.Host).completedLevels);
     }
 
     public static TheoryData<string> NextLevelInputs => new() { "click", "Space" };
@@ -55,6 +56,10 @@ public class EndScreenTests
         }
         t.Host.RunFrame();
         Assert.Equal("level3", t.Host.ActiveSceneName);
+        var saved = FlowFixture.Saved(t.Host);
+        Assert.Equal("level3", saved.currentLevel);
+        Assert.True(saved.gameStarted);
+        Assert.Equal(new[] { "level2" }, saved.completedLevels);
         if (how == "click") Assert.Contains("click", FlowFixture.OneShots(t.Host));
     }
 
@@ -77,6 +82,9 @@ public class EndScreenTests
         }
         t.Host.RunFrame();
         Assert.Equal("Startup", t.Host.ActiveSceneName);
+        Assert.False(t.Host.Do(JsonStorageManager.HasGameProgress));
+        Assert.False(LevelProgressManager.Instance!.HasGameStarted());
+        Assert.Equal(0, LevelProgressManager.Instance.GetCompletedLevelsCount());
         Assert.Contains(t.Lines, l => l.text == "[SYSTEM] 检测到用户输入，从谢幕界面返回主菜单。");
     }
 
@@ -115,6 +123,19 @@ public class EndScreenTests
         Screen(t.Host).OnNextLevelButtonClicked();
         t.Host.RunFrames(2);
         Assert.Equal("EndLevel", t.Host.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Without_the_progress_service_the_flow_still_moves_on_and_records_nothing()
+    {
+        using var t = new GameTestHost();
+        FlowFixture.Register(t.Host, withProgress: false);
+        FlowFixture.FinishLevel(t.Host, "level2");
+        Assert.Equal("EndLevel", t.Host.ActiveSceneName);
+        t.Host.Input.Press(Key.Space);
+        t.Host.RunFrames(2);
+        Assert.Equal("level3", t.Host.ActiveSceneName);
+        Assert.False(t.Host.Do(JsonStorageManager.HasGameProgress));
     }
 
     [Fact]

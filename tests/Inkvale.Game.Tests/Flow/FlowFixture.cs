@@ -14,11 +14,12 @@ internal static class FlowFixture
     public static readonly AudioClip ClickClip = new("click", new float[44100]);
     public static readonly AudioClip HoverClip = new("hover", new float[44100]);
 
-    public static void Register(GameHost host, bool withFlow = true)
+    public static void Register(GameHost host, bool withFlow = true, bool withProgress = true)
     {
         host.RegisterScene(StartScene, scene =>
         {
             if (withFlow) new GameObject("GameFlowManager").AddComponent<GameFlowManager>();
+            if (withProgress) new GameObject("LevelProgressManager").AddComponent<LevelProgressManager>();
             var audio = new GameObject("AudioManager").AddComponent<AudioManager>();
             audio.CreateDefaultChannels();
             audio.sfxWin = WinClip;
@@ -37,6 +38,9 @@ internal static class FlowFixture
         host.Do(() => GameFlowManager.Instance!.CompleteLevel(level));
         host.RunFrames(2);
     }
+
+    /// <summary>The progress record as the save file holds it.</summary>
+    public static GameProgressData Saved(GameHost host) => host.Do(JsonStorageManager.LoadGameProgress);
 
     public static string[] OneShots(GameHost host)
         => host.Do(() => AudioManager.Instance!.sfxSource!.activeOneShots.Select(s => s.clip.name).ToArray());

@@ -7,7 +7,7 @@ public class GameBootstrapTests
     private const string Fixture = "bootstrap-fixture";
 
     /// <summary>The services of the sequence in the order it creates them.</summary>
-    private static readonly string[] ServiceOrder = { "AudioManager", "InfoPopupManager", "GameFlowManager" };
+    private static readonly string[] ServiceOrder = { "AudioManager", "InfoPopupManager", "GameFlowManager", "LevelProgressManager" };
 
     private static GameTestHost HostWith(Action<Scene> build, bool registerGame = true)
     {
@@ -48,6 +48,7 @@ public class GameBootstrapTests
         Assert.NotNull(AudioManager.Instance);
         Assert.NotNull(InfoPopupManager.Instance);
         Assert.NotNull(GameFlowManager.Instance);
+        Assert.NotNull(LevelProgressManager.Instance);
     }
 
     [Fact]
@@ -110,6 +111,8 @@ public class GameBootstrapTests
         Assert.Same(Resources.Load<Prefab>("Prefabs/InfoPopupPanel"), InfoPopupManager.Instance.popupPanelPrefab);
         Assert.Equal("GameFlowManager", GameFlowManager.Instance!.name);
         Assert.Contains(t.Lines, l => l.text == "[SYSTEM] GameBootstrap: GameFlowManager创建成功");
+        Assert.Equal("LevelProgressManager", LevelProgressManager.Instance!.name);
+        Assert.Contains(t.Lines, l => l.text == "[SYSTEM] GameBootstrap: LevelProgressManager创建成功");
     }
 
     [Fact]

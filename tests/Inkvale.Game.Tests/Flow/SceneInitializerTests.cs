@@ -53,6 +53,7 @@ public class SceneInitializerTests
             "[ERROR] GameBootstrap: AudioManager.Instance 为空",
             "[ERROR] GameBootstrap: InfoPopupManager.Instance 为空",
             "[ERROR] GameBootstrap: GameFlowManager.Instance 为空",
+            "[ERROR] GameBootstrap: LevelProgressManager.Instance 为空",
             "[ERROR] SceneInitializer: 场景 '" + Fixture + "' 初始化失败，部分核心系统缺失",
         }, Errors(t));
     }
