@@ -13,6 +13,8 @@ public static class GameSetup
         host.RegisterLazyResource(FontResourcePath, () => GameFonts.Kai);
         host.Do(() => GameFonts.InstallDefault());
         AudioManagerTemplate.Register(host);
+        DeskTemplates.Register(host);
+        DeskScene.Register(host);
         FlowRegistration.RegisterTemplates(host);
         FlowRegistration.RegisterEndScene(host);
     }

@@ -131,10 +131,12 @@ public sealed partial class PublicData : Component
 
     public static void ResetTargetCompletion() => completedTargets.Clear();
 
-    /// <summary>Hook for the door rule: once every target is made the door objects stop taking interactions.</summary>
-    public static Action? DoorDisabler;
-
-    public static void DisableDoorHighlights() => DoorDisabler?.Invoke();
+    /// <summary>Once every target is made the door objects stop taking interactions: every 门 object's component is disabled.</summary>
+    public static void DisableDoorHighlights()
+    {
+        foreach (var highlight in FindObjectsOfType<Highlight>(includeInactive: true))
+            if (highlight.letter == Highlight.DoorLetter) highlight.enabled = false;
+    }
 
     public static void OnBeforeSceneTransition() => DisableDoorHighlights();
 

@@ -1,0 +1,400 @@
+using System.Numerics;
+using Inkvale.Engine;
+
+namespace Inkvale.Game;
+
+/// <summary>
+/// One of the two player figures. A figure is the character it carries: that character picks
+/// its sprite and decides what the objects it touches do. It moves by the input the player
+/// controller writes into it, stays inside its own half of the screen (a figure carrying 仙 may
+/// go anywhere and higher), picks which touching object an interaction goes to, and greys
+/// itself out while it is not the controlled figure. It never reads the keyboard itself.
+/// </summary>
+public sealed class Player : Component
+{
+    public const string PlayerTag = "Player";
+    public const string ImmortalCharacter = "仙";
+    public const string SnakeCharacter = "蛇";
+    public const float DefaultStartX = 4.45f;
+    public const float LimitX = 8.9f;
+    public const float MiddleGap = 0.8f;
+    public const float LimitY = 2.4f;
+    public const float ImmortalTopY = 4.6f;
+
+    public float moveSpeed = 5f;
+    public bool isPlayer1 = true;
+    public bool useCustomStartPosition;
+    public Vector3 customStartPosition;
+    public string initialCarryCharacter = "人";
+    public Camera? mainCamera;
+    public bool inputEnabled;
+    public float currentHorizontalInput;
+    public float currentVerticalInput;
+    public bool enterKeyEnabled = true;
+    public string CarryCharacter = "人";
+    public SpriteRenderer? spriteRenderer;
+    public Color originalColor = Color.clear;
+    public bool isGrayedOut;
+    public Color grayedOutColor = new(0.2f, 0.2f, 0.2f, 1f);
+
+    // The tint is taken before any other component's start can grey the figure: a controller
+    // starting first would otherwise have its grey captured as the figure's normal colour.
+    protected override void Awake() => TakeSpriteDisplay();
+
+    protected override void Start()
+    {
+        if (spriteRenderer == null) TakeSpriteDisplay();
+        mainCamera = Camera.main;
+        if (mainCamera == null) return;
+        MoveTo(StartPosition());
+        initialCarryCharacter = InitialCharacterForScene(SceneManager.GetActiveScene().name, isPlayer1);
+        CarryCharacter = initialCarryCharacter;
+        SetCarryCharacter(initialCarryCharacter);
+        ClampToAllowedArea();
+    }
+
+    protected override void Update()
+    {
+        if (inputEnabled)
+        {
+            float step = moveSpeed * Time.deltaTime;
+            transform.Translate(currentHorizontalInput * step, currentVerticalInput * step, 0f);
+        }
+        ClampToAllowedArea();
+    }
+
+    private void TakeSpriteDisplay()
+    {
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        if (spriteRenderer != null) originalColor = spriteRenderer.color;
+    }
+
+    // ---- starting place and character ------------------------------------------------
+
+    /// <summary>The character a figure starts a scene with: level 3 and level 4 have figures of their own.</summary>
+    public static string InitialCharacterForScene(string sceneName, bool forPlayer1)
+    {
+        var name = sceneName.ToLowerInvariant();
+        if (name.Contains("level3", StringComparison.Ordinal) || name.Contains('3')) return forPlayer1 ? "牙" : "子";
+        if (name.Contains("level4", StringComparison.Ordinal) || name.Contains('4')) return forPlayer1 ? "白" : "青";
+        return "人";
+    }
+
+    private Vector3 StartPosition()
+        => useCustomStartPosition ? customStartPosition : new Vector3(isPlayer1 ? -DefaultStartX : DefaultStartX, 0f, transform.position.Z);
+
+    private void MoveTo(Vector3 position) => transform.position = position;
+
+    // ---- the allowed area --------------------------------------------------------------
+
+    /// <summary>The x and y ranges this figure may stand in now.</summary>
+    public (float minX, float maxX, float minY, float maxY) GetAllowedArea()
+    {
+        if (CarryCharacter == ImmortalCharacter) return (-LimitX, LimitX, -LimitY, ImmortalTopY);
+        return isPlayer1 ? (-LimitX, -MiddleGap, -LimitY, LimitY) : (MiddleGap, LimitX, -LimitY, LimitY);
+    }
+
+    private void ClampToAllowedArea()
+    {
+        var (minX, maxX, minY, maxY) = GetAllowedArea();
+        var p = transform.position;
+        var clamped = new Vector3(Math.Clamp(p.X, minX, maxX), Math.Clamp(p.Y, minY, maxY), p.Z);
+        if (clamped != p) transform.position = clamped;
+    }
+
+    public (float min, float max) GetYAxisLimits() => (-LimitY, LimitY);
+
+    /// <summary>The limits are fixed; the call is accepted and changes nothing.</summary>
+    public void SetYAxisLimits(float minY, float maxY) { }
+
+    public bool IsWithinYAxisLimits()
+    {
+        float y = transform.position.Y;
+        return y >= -LimitY && y <= LimitY;
+    }
+
+    public void ClampToYAxisLimits()
+    {
+        var p = transform.position;
+        transform.position = new Vector3(p.X, Math.Clamp(p.Y, -LimitY, LimitY), p.Z);
+    }
+
+    // ---- input entry points ------------------------------------------------------------
+
+    public void OnFButtonPressed()
+    {
+        if (enterKeyEnabled) TriggerInteraction();
+    }
+
+    public void OnEnterKeyPressed() => TriggerInteraction();
+
+    public void OnRKeyPressed() => TriggerReset();
+
+    public void OnRButtonPressed() => TriggerReset();
+
+    public void TriggerInteraction()
+    {
+        if (!enterKeyEnabled || !IsCurrentControlledPlayer()) return;
+        TriggerNearbyHighlightInteraction();
+    }
+
+    public bool IsCurrentControlledPlayer()
+    {
+        var controller = FindObjectOfType<PlayerController>();
+        if (controller == null)
+        {
+            GameLogger.LogWarning("Player: 未找到PlayerController，默认允许交互");
+            return true;
+        }
+        if (controller.currentPlayer == null)
+        {
+            GameLogger.LogWarning("Player: 当前控制角色为空，默认允许交互");
+            return true;
+        }
+        return controller.currentPlayer == this;
+    }
+
+    // ---- choosing the object an interaction goes to ----------------------------------
+
+    private void TriggerNearbyHighlightInteraction()
+    {
+        var own = GetComponent<Collider2D>();
+        if (own == null)
+        {
+            GameLogger.LogWarning("Player: " + name + " 没有碰撞箱，无法与物体交互");
+            return;
+        }
+        var objects = FindObjectsOfType<Highlight>();
+        bool melonInReach = objects.Exists(h => IsInteractableMelon(h, own));
+        UpdateBeachHighlight(objects, melonInReach, own);
+        var chosen = ChooseTarget(objects, melonInReach, own);
+        if (chosen == null) return;
+        CheckAndSendSnakeBroadcast(chosen.letter);
+        // The object acts on the figure that asks: with both figures in a shared area, the one
+        // that walked in last must not answer for the one pressing the key.
+        chosen.AcceptFigure(this);
+        chosen.TriggerInteraction();
+    }
+
+    private static bool IsInteractableMelon(Highlight h, Collider2D own)
+    {
+        if (h == null || h.letter != Highlight.MelonLetter || !h.enabled || !h.gameObject.activeInHierarchy) return false;
+        var sprite = h.cachedSpriteRenderer;
+        var area = h.cachedCollider2D;
+        if (sprite != null && !sprite.enabled) return false;
+        if (area != null && !area.enabled) return false;
+        return Touches(own, h);
+    }
+
+    // While a melon is in reach the beach gives way to it; otherwise a touching beach lights up.
+    private static void UpdateBeachHighlight(List<Highlight> objects, bool melonInReach, Collider2D own)
+    {
+        var beach = objects.Find(h => h != null && h.letter == Highlight.BeachLetter);
+        if (beach == null) return;
+        if (melonInReach && beach.isHighlighted) beach.SetHighlight(false);
+        else if (!melonInReach && !beach.isHighlighted && Touches(own, beach)) beach.SetHighlight(true);
+    }
+
+    private static Highlight? ChooseTarget(List<Highlight> objects, bool melonInReach, Collider2D own)
+    {
+        Highlight? chosen = null;
+        foreach (var h in objects)
+        {
+            if (h == null || !h.enabled || !Touches(own, h)) continue;
+            switch (h.letter)
+            {
+                case Highlight.ChildLetter:
+                case Highlight.MelonLetter:
+                    return h;
+                case Highlight.DoorLetter:
+                    if (chosen == null && IsChildGoneForDoor(objects)) chosen = h;
+                    break;
+                case Highlight.BeachLetter:
+                    if (chosen == null && !melonInReach) chosen = h;
+                    break;
+                default:
+                    chosen ??= h;
+                    break;
+            }
+        }
+        return chosen;
+    }
+
+    /// <summary>A door may be chosen once the child before it is hidden, or when there is no child at all.</summary>
+    private static bool IsChildGoneForDoor(List<Highlight> objects)
+    {
+        var child = objects.Find(h => h != null && h.letter == Highlight.ChildLetter);
+        if (child == null) return true;
+        var sprite = child.cachedSpriteRenderer;
+        return sprite != null && !sprite.enabled;
+    }
+
+    private static bool Touches(Collider2D own, Highlight h)
+    {
+        var area = h.cachedCollider2D;
+        if (area == null)
+        {
+            GameLogger.LogWarning("Player: 物体 '" + h.name + "' 没有碰撞箱，无法接触");
+            return false;
+        }
+        return own.IsTouching(area);
+    }
+
+    private void CheckAndSendSnakeBroadcast(string letter)
+    {
+        if (CarryCharacter != SnakeCharacter) return;
+        string? value = letter switch
+        {
+            "乔" => "蛇骄",
+            "胡" => "蛇蝴",
+            _ => null,
+        };
+        if (value == null) return;
+        if (BroadcastManager.Instance == null)
+        {
+            GameLogger.LogError("Player.CheckAndSendSnakeBroadcast: BroadcastManager.Instance为空，无法发送广播 '" + value + "'");
+            return;
+        }
+        BroadcastManager.Instance.BroadcastToAll(value);
+    }
+
+    // ---- reset -------------------------------------------------------------------------
+
+    /// <summary>
+    /// Back to the base character, every disabled object usable again. Position, input flags
+    /// and the inventory stay. (The countdowns of the snake form join this once they exist.)
+    /// </summary>
+    public void TriggerReset()
+    {
+        if (CarryCharacter != initialCarryCharacter) SetCarryCharacter(initialCarryCharacter);
+        foreach (var h in FindObjectsOfType<Highlight>())
+            if (!h.enabled) h.enabled = true;
+        UpdatePlayerSprite(initialCarryCharacter);
+    }
+
+    // ---- the carried character ---------------------------------------------------------
+
+    public void SetCarryCharacter(string newCharacter)
+    {
+        CarryCharacter = newCharacter;
+        if (newCharacter == SnakeCharacter)
+            GameLogger.LogWarning("Player: " + name + " 被设置为蛇形态，调用堆栈:\n" + Environment.StackTrace);
+        UpdatePlayerSprite(newCharacter);
+    }
+
+    public string GetCarryCharacter() => CarryCharacter;
+
+    public bool IsCarryingCharacter(string character) => string.Equals(CarryCharacter, character, StringComparison.Ordinal);
+
+    public void SetInitialCarryCharacter(string character) => initialCarryCharacter = character;
+
+    public string GetInitialCarryCharacter() => initialCarryCharacter;
+
+    public void ResetToInitialCarryCharacter() => SetCarryCharacter(initialCarryCharacter);
+
+    /// <summary>Draws the figure as its character: the figure's own MiZiGe variant, else the plain character.</summary>
+    public void UpdatePlayerSprite(string character)
+    {
+        if (spriteRenderer == null)
+        {
+            GameLogger.LogWarning("Player.UpdatePlayerSprite: " + name + " 没有SpriteRenderer，无法显示字符 '" + character + "'");
+            return;
+        }
+        var sprite = (isPlayer1 ? PublicData.GetLeftMiZiGeSprite(character) : PublicData.GetRightMiZiGeSprite(character))
+            ?? PublicData.GetCharacterSprite(character);
+        if (sprite == null)
+        {
+            GameLogger.LogWarning("Player.UpdatePlayerSprite: 未找到字符 '" + character + "' 对应的" + (isPlayer1 ? "左" : "右") + "米字格sprite和普通sprite");
+            return;
+        }
+        spriteRenderer.sprite = sprite;
+    }
+
+    // ---- input flags ---------------------------------------------------------------------
+
+    public void SetInputEnabled(bool enabled)
+    {
+        inputEnabled = enabled;
+        if (!enabled) SetInput(0f, 0f);
+    }
+
+    public void SetInput(float horizontal, float vertical)
+    {
+        currentHorizontalInput = horizontal;
+        currentVerticalInput = vertical;
+    }
+
+    public bool IsInputEnabled() => inputEnabled;
+
+    public void SetFKeyEnabled(bool enabled) => enterKeyEnabled = enabled;
+
+    public bool IsFKeyEnabled() => enterKeyEnabled;
+
+    public void SetPlayerType(bool player1) => isPlayer1 = player1;
+
+    public bool IsPlayer1() => isPlayer1;
+
+    // ---- start positions -----------------------------------------------------------------
+
+    public void SetCustomStartPosition(Vector3 position)
+    {
+        customStartPosition = position;
+        useCustomStartPosition = true;
+    }
+
+    public void SetUseCustomStartPosition(bool useCustom) => useCustomStartPosition = useCustom;
+
+    public Vector3 GetCustomStartPosition() => customStartPosition;
+
+    public void ResetToDefaultPosition()
+    {
+        useCustomStartPosition = false;
+        if (mainCamera != null) MoveTo(StartPosition());
+    }
+
+    public void ResetToInitialState() => ResetToDefaultPosition();
+
+    // ---- tint ----------------------------------------------------------------------------
+
+    public void SetGrayedOut()
+    {
+        if (spriteRenderer == null || isGrayedOut) return;
+        if (IsTransparentBlack(originalColor)) originalColor = spriteRenderer.color;
+        spriteRenderer.color = grayedOutColor;
+        isGrayedOut = true;
+    }
+
+    public void RestoreNormalColor()
+    {
+        if (spriteRenderer == null || !isGrayedOut) return;
+        spriteRenderer.color = originalColor;
+        isGrayedOut = false;
+    }
+
+    public bool IsGrayedOut() => isGrayedOut;
+
+    public Color GetOriginalColor() => originalColor;
+
+    public void SetCustomColor(Color color)
+    {
+        if (spriteRenderer != null) spriteRenderer.color = color;
+    }
+
+    private static bool IsTransparentBlack(Color c) => c.r * c.r + c.g * c.g + c.b * c.b + c.a * c.a < 1e-10f;
+
+    // ---- developer commands ------------------------------------------------------------
+
+    public void TestSnakeJiaoBroadcast() => SendTestBroadcast("蛇骄");
+
+    public void TestSnakeHuBroadcast() => SendTestBroadcast("蛇蝴");
+
+    private static void SendTestBroadcast(string value)
+    {
+        if (BroadcastManager.Instance == null)
+        {
+            GameLogger.LogError("Player: BroadcastManager.Instance为空，无法发送广播");
+            return;
+        }
+        BroadcastManager.Instance.BroadcastToAll(value);
+    }
+}

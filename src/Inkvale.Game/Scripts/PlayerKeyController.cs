@@ -1,0 +1,42 @@
+using Inkvale.Engine;
+
+namespace Inkvale.Game;
+
+/// <summary>
+/// The key bindings of the figures: F interacts, Enter interacts, R resets. Each key calls the
+/// figure's own entry point, so the figure's gates (the interaction switch, being the controlled
+/// one) decide as they would for the on-screen buttons. The keys go to the controlled figure;
+/// with no controller or nobody controlled, to every figure, each of which then allows itself.
+/// </summary>
+public sealed class PlayerKeyController : Component
+{
+    public Key interactKey = Key.F;
+    public Key resetKey = Key.R;
+
+    private readonly List<Player> targets = new();
+
+    protected override void Update()
+    {
+        bool interact = Input.GetKeyDown(interactKey);
+        bool enter = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter);
+        bool reset = Input.GetKeyDown(resetKey);
+        if (!interact && !enter && !reset) return;
+
+        CollectTargets();
+        foreach (var figure in targets)
+        {
+            if (figure == null) continue;
+            if (interact) figure.OnFButtonPressed();
+            if (enter) figure.OnEnterKeyPressed();
+            if (reset) figure.OnRKeyPressed();
+        }
+        targets.Clear();
+    }
+
+    private void CollectTargets()
+    {
+        var controlled = FindObjectOfType<PlayerController>()?.currentPlayer;
+        if (controlled != null) targets.Add(controlled);
+        else targets.AddRange(FindObjectsOfType<Player>());
+    }
+}

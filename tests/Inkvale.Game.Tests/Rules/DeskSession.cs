@@ -1,0 +1,55 @@
+using Inkvale.Engine;
+using Inkvale.Game.Scenes;
+
+namespace Inkvale.Game.Tests.Rules;
+
+/// <summary>A headless host with the desk scene loaded and started, driven as a player would.</summary>
+internal sealed class DeskSession : IDisposable
+{
+    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "inkvale-desk-" + Guid.NewGuid().ToString("N"));
+
+    public DeskSession(string sceneName = DeskScene.SceneName, Action<GameHost>? registerMore = null)
+    {
+        Host = GameHost.CreateHeadless(new HostOptions { DataFolder = dataFolder, WriteLogToConsole = false });
+        GameSetup.Register(Host);
+        registerMore?.Invoke(Host);
+        Assert.True(Host.LoadScene(sceneName));
+        Host.RunFrame();
+    }
+
+    public GameHost Host { get; }
+
+    public StringSelector Bar => Host.FindObjectOfType<StringSelector>()!;
+
+    public ButtonController Controller => Host.FindObjectOfType<ButtonController>()!;
+
+    public BroadcastManager Bus => Host.Do(() => BroadcastManager.Instance)!;
+
+    public List<string> Held => Host.Do(() => Bar.GetAvailableStrings());
+
+    public List<string> History => Host.Do(() => Bus.GetBroadcastHistoryCopy());
+
+    public List<string> Targets => Host.Do(PublicData.GetCurrentTargetList);
+
+    /// <summary>Clicks a UI element by name and fails the test when it is missing or covered.</summary>
+    public void Click(string objectName) => Assert.True(Host.Click(objectName), $"could not click {objectName}");
+
+    public void ClickBar(int index) => Click(StringSelector.ButtonName(index, Held[index]));
+
+    public void Select(params int[] positions)
+    {
+        foreach (var position in positions) ClickBar(position);
+    }
+
+    /// <summary>Runs frames until no character is on its way to a slot (the pause before take-off included).</summary>
+    public void WaitForLanding() => Assert.True(Host.RunUntil(() => !Controller.IsFlyingAnimationActive, 10f), "a flight never landed");
+
+    public IEnumerable<string> LogTexts => Host.LogLines.Select(l => l.text);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(dataFolder, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using Inkvale.Engine;
+
+namespace Inkvale.Game.Tests.World;
+
+public class PlayerTests
+{
+    private static void NoStage(WorldFixture.Stage stage) { }
+
+    [Theory]
+    [InlineData(0, Key.RightArrow, 'x', -0.8f)]
+    [InlineData(0, Key.A, 'x', -8.9f)]
+    [InlineData(0, Key.UpArrow, 'y', 2.4f)]
+    [InlineData(0, Key.S, 'y', -2.4f)]
+    [InlineData(1, Key.LeftArrow, 'x', 0.8f)]
+    [InlineData(1, Key.D, 'x', 8.9f)]
+    [InlineData(1, Key.W, 'y', 2.4f)]
+    [InlineData(1, Key.DownArrow, 'y', -2.4f)]
+    public void Each_figure_walks_by_the_keyboard_axes_and_stops_at_the_edges_of_its_half(int figure, Key key, char axis, float edge)
+    {
+        using var w = WorldFixture.Load(NoStage);
+        if (figure == 1) w.Press(Key.Space);
+        var walker = figure == 0 ? w.Left : w.Right;
+        var other = figure == 0 ? w.Right : w.Left;
+        var otherStart = w.Position(other);
+
+        w.Hold(key, 3f);
+
+        var p = w.Position(walker);
+        Assert.Equal(edge, axis == 'x' ? p.X : p.Y, 4);
+        Assert.Equal(0f, axis == 'x' ? p.Y : p.X - (figure == 0 ? -Player.DefaultStartX : Player.DefaultStartX), 4);
+        Assert.Equal(otherStart, w.Position(other));
+    }
+
+    [Fact]
+    public void A_figure_carrying_the_immortal_crosses_the_middle_and_rises_then_falls_back_into_its_half_after_a_reset()
+    {
+        using var w = WorldFixture.Load(s => s.Object("Mountain", "山", -2.5f, 0f, hua: true));
+        Assert.True(w.Walk(Key.RightArrow, () => w.Object("Mountain").isHighlighted));
+        w.Press(Key.F);
+        Assert.Equal("仙", w.Left.CarryCharacter);
+
+        w.Hold(Key.RightArrow, 4f);
+        w.Hold(Key.UpArrow, 3f);
+        Assert.Equal(new Vector3(8.9f, 4.6f, 0f), w.Position(w.Left));
+
+        w.Press(Key.R);
+        Assert.Equal("人", w.Left.CarryCharacter);
+        Assert.Equal(new Vector3(-0.8f, 2.4f, 0f), w.Position(w.Left));
+    }
+
+    [Fact]
+    public void Frozen_figures_do_not_move_but_are_still_kept_inside_their_half()
+    {
+        using var w = WorldFixture.Load(NoStage, release: false);
+        var start = w.Position(w.Left);
+        w.Hold(Key.RightArrow, 1f);
+        Assert.Equal(start, w.Position(w.Left));
+        Assert.False(w.Left.inputEnabled);
+
+        w.Host.Do(() => w.Right.transform.position = new Vector3(-3f, 5f, 0f));
+        w.Host.RunFrame();
+        Assert.Equal(new Vector3(0.8f, 2.4f, 0f), w.Position(w.Right));
+    }
+
+    [Theory]
+    [InlineData("level3", "牙", "子")]
+    [InlineData("level4", "白", "青")]
+    [InlineData("garden3b", "牙", "子")]
+    [InlineData("Level4_test", "白", "青")]
+    [InlineData("yard", "人", "人")]
+    public void Without_a_controller_the_figures_start_with_the_characters_of_their_level(string scene, string left, string right)
+    {
+        using var w = WorldFixture.Load(NoStage, sceneName: scene, withController: false);
+        Assert.Equal((left, right), (w.Left.CarryCharacter, w.Right.CarryCharacter));
+        Assert.Equal((left, right), (w.Left.initialCarryCharacter, w.Right.initialCarryCharacter));
+        Assert.Equal(new Vector3(-Player.DefaultStartX, 0, 0), w.Position(w.Left));
+    }
+
+    [Fact]
+    public void Interactions_need_the_controlled_figure_an_open_gate_and_something_touched()
+    {
+        using var w = WorldFixture.Load(s =>
+        {
+            s.Object("Tree", "木", -Player.DefaultStartX, 0f, hua: true);
+            s.Object("Fire", "火", Player.DefaultStartX, 0f, hua: true);
+        });
+        Assert.True(w.Object("Tree").isHighlighted && w.Object("Fire").isHighlighted);
+
+        w.Host.Do(() => w.Right.OnFButtonPressed());
+        w.Host.Do(() => w.Right.OnEnterKeyPressed());
+        Assert.Equal("人", w.Right.CarryCharacter);
+
+        w.Host.Do(() => w.Left.SetFKeyEnabled(false));
+        w.Press(Key.F);
+        w.Press(Key.Enter);
+        w.Host.Do(() => w.Left.TriggerInteraction());
+        Assert.Equal("人", w.Left.CarryCharacter);
+        Assert.Empty(w.History);
+
+        w.Host.Do(() => w.Left.SetFKeyEnabled(true));
+        w.Press(Key.Enter);
+        Assert.Equal("休", w.Left.CarryCharacter);
+
+        w.Press(Key.R);
+        w.Hold(Key.LeftArrow, 2f);
+        w.Press(Key.F);
+        Assert.Equal("人", w.Left.CarryCharacter);
+        Assert.Equal(new[] { "人木休" }, w.History);
+        Assert.DoesNotContain(w.Lines, l => l.level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_melon_wins_over_a_tree_that_comes_first_and_the_beach_gives_way_to_it()
+    {
+        using var w = WorldFixture.Load(s =>
+        {
+            s.Object("Tree", "木", -Player.DefaultStartX, 0f, hua: true);
+            s.Object("Beach", "滩", -Player.DefaultStartX, 0f, width: 4f);
+            s.Object("Melon", "瓜", -Player.DefaultStartX, 0f, collectable: true);
+        });
+        Assert.True(w.Object("Beach").isHighlighted);
+
+        w.Press(Key.F);
+
+        Assert.Equal(new[] { "瓜" }, w.History);
+        Assert.Equal("人", w.Left.CarryCharacter);
+        Assert.True(w.Object("Tree").enabled);
+        Assert.False(w.Object("Beach").isHighlighted);
+        Assert.DoesNotContain(w.Lines, l => l.text.Contains("BeachObject", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_melon_in_reach_the_beach_lights_up_and_takes_the_interaction()
+    {
+        using var w = WorldFixture.Load(s =>
+        {
+            s.Object("Melon", "瓜", -Player.DefaultStartX, 0f, collectable: true, startHidden: true);
+            s.Object("Beach", "滩", -Player.DefaultStartX, 0f, width: 4f);
+        });
+        w.Host.Do(() => w.Object("Beach").SetHighlight(false));
+
+        w.Press(Key.F);
+        Assert.True(w.Object("Beach").isHighlighted);
+        Assert.Single(w.Lines, l => l.text == "Highlight: 滩对象没有BeachObject脚本组件！请在滩对象上添加BeachObject脚本。");
+
+        w.Host.Do(() => w.Object("Melon").ShowObject());
+        w.Host.RunFrame();
+        w.Press(Key.F);
+        Assert.Equal(new[] { "瓜" }, w.History);
+        Assert.False(w.Object("Beach").isHighlighted);
+        Assert.Single(w.Lines, l => l.text.Contains("BeachObject", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_door_is_passed_over_and_stays_dark_until_the_child_before_it_is_gone()
+    {
+        using var w = WorldFixture.Load(s =>
+        {
+            s.Object("Door", "门", Player.DefaultStartX, 0f, collectable: true);
+            s.Object("Child", "孩", Player.DefaultStartX, 0f);
+            s.Object("Fire", "火", 7.5f, 0f, hua: true);
+        });
+        w.Press(Key.Space);
+        Assert.False(w.Object("Door").isHighlighted);
+
+        w.Press(Key.F); // the child takes it, and a plain 人 does nothing to a child
+        Assert.Empty(w.History);
+        Assert.True(w.Host.Do(() => w.Object("Door") != null));
+
+        Assert.True(w.Walk(Key.RightArrow, () => w.Object("Fire").isHighlighted));
+        w.Press(Key.F);
+        Assert.Equal("伙", w.Right.CarryCharacter);
+        Assert.True(w.Walk(Key.LeftArrow, () => w.Object("Child").isHighlighted));
+        w.Press(Key.F);
+        Assert.Equal(new[] { "人火伙", "伙" }, w.History);
+        Assert.Equal("人", w.Right.CarryCharacter);
+        Assert.False(w.Host.Do(() => w.Object("Child").cachedSpriteRenderer!.enabled));
+
+        // Still standing where the door was blocked: pressing again opens it without stepping out.
+        w.Press(Key.F);
+        Assert.Equal("门", w.History[^1]);
+        Assert.True(w.Host.Do(() => GameObject.Find("Door") == null));
+    }
+
+    [Fact]
+    public void A_door_without_any_child_in_the_scene_never_lights_up_nor_opens()
+    {
+        using var w = WorldFixture.Load(s => s.Object("Door", "门", Player.DefaultStartX, 0f, collectable: true));
+        w.Press(Key.Space);
+        w.Hold(Key.LeftArrow, 0.2f);
+        w.Press(Key.F);
+        Assert.False(w.Object("Door").isHighlighted);
+        Assert.Empty(w.History);
+    }
+
+    [Fact]
+    public void A_reset_at_the_base_character_still_makes_every_disabled_object_usable_again()
+    {
+        using var w = WorldFixture.Load(s =>
+        {
+            s.Object("Tree", "木", -Player.DefaultStartX, 0f, hua: true);
+            s.Object("Pavilion", "亭", -7f, 0f, hua: true);
+        });
+        w.Press(Key.F);
+        w.Host.Do(() => w.Object("Pavilion").enabled = false);
+        w.Press(Key.R);
+        Assert.Equal("人", w.Left.CarryCharacter);
+        w.Press(Key.R);
+        Assert.True(w.Object("Tree").enabled && w.Object("Pavilion").enabled);
+        Assert.Equal(w.Position(w.Left), new Vector3(-Player.DefaultStartX, 0, 0));
+    }
+
+    [Fact]
+    public void Greying_twice_keeps_the_first_captured_colour_and_a_figure_without_a_picture_ignores_tints()
+    {
+        using var w = WorldFixture.Load(NoStage);
+        var tint = new Color(0.9f, 0.8f, 0.7f, 1f);
+        w.Host.Do(() =>
+        {
+            var right = w.Right;
+            right.RestoreNormalColor();
+            right.originalColor = Color.clear;
+            right.spriteRenderer!.color = tint;
+            right.SetGrayedOut();
+            right.SetGrayedOut();
+            Assert.Equal(right.grayedOutColor, right.spriteRenderer.color);
+            right.RestoreNormalColor();
+            Assert.Equal(tint, right.spriteRenderer.color);
+
+            right.spriteRenderer.color = Color.red;
+            right.SetGrayedOut();
+            Assert.Equal(tint, right.GetOriginalColor());
+            right.RestoreNormalColor();
+            Assert.Equal(tint, right.spriteRenderer.color);
+
+            right.spriteRenderer = null;
+            right.SetGrayedOut();
+            right.SetCustomColor(Color.red);
+            right.UpdatePlayerSprite("人");
+            Assert.False(right.IsGrayedOut());
+        });
+    }
+
+    [Fact]
+    public void A_snake_announces_itself_before_swallowing_and_a_missing_bus_only_costs_the_announcement()
+    {
+        using var w = WorldFixture.Load(s =>
+        {
+            s.Object("Horse", "乔", -Player.DefaultStartX, 0f, collectable: true, collectType: Highlight.CollectType.SnakeOnly);
+            s.Object("Butterfly", "胡", -7f, 0f, collectable: true, collectType: Highlight.CollectType.SnakeOnly);
+        }, sceneName: "level4");
+        w.Host.Do(() => w.Left.SetCarryCharacter("蛇"));
+        w.Press(Key.F);
+        Assert.Equal(new[] { "蛇骄" }, w.History);
+        Assert.False(w.Host.Do(() => w.Object("Horse").cachedSpriteRenderer!.enabled));
+        Assert.True(w.Host.Do(() => GameObject.Find("Horse") != null));
+
+        w.Host.Do(() => GameObject.DestroyImmediate(BroadcastManager.Instance!.gameObject));
+        Assert.True(w.Walk(Key.LeftArrow, () => w.Object("Butterfly").isHighlighted));
+        w.Press(Key.F);
+        Assert.Contains(w.Lines, l => l.text == "[ERROR] Player.CheckAndSendSnakeBroadcast: BroadcastManager.Instance为空，无法发送广播 '蛇蝴'");
+        Assert.True(w.Host.Do(() => GameObject.Find("Butterfly") == null));
+    }
+}
