@@ -1,0 +1,132 @@
+using Inkvale.Engine;
+using Raylib_cs;
+
+namespace Inkvale.Desktop;
+
+/// <summary>
+/// Plays the engine's channels on the sound card. A channel's own clip (music, ambience) plays as
+/// a stream, looping when the channel loops; one-shots play as sounds, each overlapping voice an
+/// alias of the clip's one loaded sound. Volume and mute follow the channel every frame.
+/// </summary>
+internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    private const int MaxVoicesPerClip = 8;
+
+    private readonly Dictionary<AudioClip, Effect> effects = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, Stream> streams = new(ReferenceEqualityComparer.Instance);
+
+    public bool IsAudible => true;
+
+    public void Play(AudioSource source)
+    {
+        var clip = source.clip;
+        if (clip == null) return;
+        if (streams.TryGetValue(source, out var stream) && stream.clip != clip)
+        {
+            Unload(stream);
+            streams.Remove(source);
+            stream = null;
+        }
+        if (stream == null)
+        {
+            // The stream reads the bytes while it plays: the array is pinned and kept with it.
+            var bytes = WaveEncoder.Encode(clip);
+            stream = new Stream(clip, bytes, Raylib.LoadMusicStreamFromMemory(".wav", bytes));
+            streams[source] = stream;
+        }
+        stream.music.Looping = source.loop;
+        Raylib.SetMusicVolume(stream.music, EffectiveVolume(source, 1f));
+        Raylib.StopMusicStream(stream.music);
+        Raylib.PlayMusicStream(stream.music);
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (streams.TryGetValue(source, out var stream)) Raylib.StopMusicStream(stream.music);
+    }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        if (!effects.TryGetValue(clip, out var effect))
+        {
+            var wave = Raylib.LoadWaveFromMemory(".wav", WaveEncoder.Encode(clip));
+            effect = new Effect(Raylib.LoadSoundFromWave(wave));
+            Raylib.UnloadWave(wave);
+            effects[clip] = effect;
+        }
+        var voice = effect.FreeVoice();
+        Raylib.SetSoundVolume(voice, EffectiveVolume(source, volumeScale));
+        Raylib.PlaySound(voice);
+    }
+
+    public void Update(IReadOnlyList<AudioSource> sources)
+    {
+        foreach (var (source, stream) in streams)
+        {
+            if (!source.isPlaying)
+            {
+                if (Raylib.IsMusicStreamPlaying(stream.music)) Raylib.StopMusicStream(stream.music);
+                continue;
+            }
+            Raylib.SetMusicVolume(stream.music, EffectiveVolume(source, 1f));
+            Raylib.UpdateMusicStream(stream.music);
+        }
+    }
+
+    public void Release(AudioSource source)
+    {
+        if (!streams.Remove(source, out var stream)) return;
+        Unload(stream);
+    }
+
+    private static float EffectiveVolume(AudioSource source, float scale) => source.mute ? 0f : source.volume * Math.Clamp(scale, 0f, 1f);
+
+    private static void Unload(Stream stream)
+    {
+        Raylib.StopMusicStream(stream.music);
+        Raylib.UnloadMusicStream(stream.music);
+    }
+
+    public void Dispose()
+    {
+        foreach (var stream in streams.Values) Unload(stream);
+        streams.Clear();
+        foreach (var effect in effects.Values) effect.Unload();
+        effects.Clear();
+    }
+
+    private sealed class Stream(AudioClip clip, byte[] bytes, Music music)
+    {
+        public readonly AudioClip clip = clip;
+        public readonly byte[] bytes = bytes;
+        public Music music = music;
+    }
+
+    /// <summary>One loaded sound and its aliases: the voices that let one clip overlap itself.</summary>
+    private sealed class Effect(Sound sound)
+    {
+        private readonly List<Sound> voices = new() { sound };
+        private int next;
+
+        public Sound FreeVoice()
+        {
+            foreach (var voice in voices)
+                if (!Raylib.IsSoundPlaying(voice)) return voice;
+            if (voices.Count < MaxVoicesPerClip)
+            {
+                var alias = Raylib.LoadSoundAlias(voices[0]);
+                voices.Add(alias);
+                return alias;
+            }
+            // Every voice is busy: they take turns starting over.
+            next = (next + 1) % voices.Count;
+            return voices[next];
+        }
+
+        public void Unload()
+        {
+            for (int i = 1; i < voices.Count; i++) Raylib.UnloadSoundAlias(voices[i]);
+            Raylib.UnloadSound(voices[0]);
+        }
+    }
+}

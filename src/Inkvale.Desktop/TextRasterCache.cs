@@ -1,0 +1,88 @@
+using Inkvale.Engine;
+using Raylib_cs;
+
+namespace Inkvale.Desktop;
+
+/// <summary>
+/// Each text label's picture: its lines rasterised by the engine's text layer at the size the
+/// label has on screen, kept until the label's text, font, size, alignment or on-screen box
+/// changes. White on transparent, so the label's colour is applied as a tint when drawn.
+/// </summary>
+internal sealed class TextRasterCache : IDisposable
+{
+    private const int EvictAfterFrames = 300;
+
+    private readonly Dictionary<TextLabel, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TextLabel> evicted = new();
+    private int frame;
+
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 60 == 0) EvictUnused();
+    }
+
+    /// <summary>The label's raster for a box of <paramref name="boxWidth"/> × <paramref name="boxHeight"/> pixels at <paramref name="scale"/> pixels per canvas unit.</summary>
+    public bool TryGet(TextLabel label, int boxWidth, int boxHeight, float scale, out Texture2D texture)
+    {
+        texture = default;
+        var font = label.font;
+        if (font == null || label.text.Length == 0 || boxWidth < 1 || boxHeight < 1) return false;
+        if (!entries.TryGetValue(label, out var entry))
+        {
+            entry = new Entry();
+            entries[label] = entry;
+        }
+        entry.lastUsedFrame = frame;
+        var key = new Key(label.version, font, boxWidth, boxHeight, scale, label.alignment, label.enableWordWrapping);
+        if (!entry.hasTexture || entry.key != key) Render(label, font, key, entry);
+        texture = entry.texture;
+        return true;
+    }
+
+    private static void Render(TextLabel label, FontAsset font, Key key, Entry entry)
+    {
+        var raster = TextRasterizer.Render(font, label.text, label.fontSize, key.alignment, key.wrap, key.width, key.height, key.scale);
+        if (!entry.hasTexture || entry.texture.Width != raster.width || entry.texture.Height != raster.height)
+        {
+            if (entry.hasTexture) Raylib.UnloadTexture(entry.texture);
+            var blank = Raylib.GenImageColor(raster.width, raster.height, Raylib_cs.Color.Blank);
+            entry.texture = Raylib.LoadTextureFromImage(blank);
+            Raylib.UnloadImage(blank);
+            // The raster is made at the exact on-screen size: sample it pixel for pixel.
+            Raylib.SetTextureFilter(entry.texture, TextureFilter.Point);
+            entry.hasTexture = true;
+        }
+        Raylib.UpdateTexture(entry.texture, (ReadOnlySpan<byte>)raster.pixels);
+        entry.key = key;
+    }
+
+    private void EvictUnused()
+    {
+        foreach (var (label, entry) in entries)
+            if (frame - entry.lastUsedFrame > EvictAfterFrames) evicted.Add(label);
+        foreach (var label in evicted)
+        {
+            if (entries[label].hasTexture) Raylib.UnloadTexture(entries[label].texture);
+            entries.Remove(label);
+        }
+        evicted.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+            if (entry.hasTexture) Raylib.UnloadTexture(entry.texture);
+        entries.Clear();
+    }
+
+    private readonly record struct Key(int version, FontAsset font, int width, int height, float scale, TextAnchor alignment, bool wrap);
+
+    private sealed class Entry
+    {
+        public Texture2D texture;
+        public bool hasTexture;
+        public Key key;
+        public int lastUsedFrame;
+    }
+}

@@ -1,0 +1,127 @@
+using Inkvale.Engine;
+using Raylib_cs;
+
+namespace Inkvale.Desktop;
+
+/// <summary>
+/// The GPU copies of sprites. A sprite is uploaded the first time it is drawn and again whenever
+/// its version changes. A sprite that has not painted itself yet paints on a worker thread (the
+/// art painters are pure functions of their recipe and seed) and is drawn from the frame its
+/// pixels are ready, so a scene full of fresh art shows its first frame at once instead of
+/// after seconds of painting. Nothing else leaves the main thread.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> evicted = new();
+    private int frame;
+
+    /// <summary>Sprites still painting on worker threads.</summary>
+    public int PendingCount { get; private set; }
+
+    /// <summary>Called once a frame before drawing.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 60 == 0) EvictUnused();
+    }
+
+    /// <summary>The texture of a sprite, or false while it is still painting (draw nothing then).</summary>
+    public bool TryGet(Sprite sprite, out Texture2D texture)
+    {
+        if (!entries.TryGetValue(sprite, out var entry))
+        {
+            entry = new Entry();
+            entries[sprite] = entry;
+        }
+        entry.lastUsedFrame = frame;
+        texture = entry.texture;
+        if (entry.failed) return false;
+        if (!sprite.IsPainted && !StartOrCollectPainting(sprite, entry)) return entry.uploadedVersion >= 0;
+        if (entry.uploadedVersion != sprite.version) Upload(sprite, entry);
+        texture = entry.texture;
+        return entry.uploadedVersion >= 0;
+    }
+
+    /// <summary>Waits for every sprite still painting, so the next frame draws all of them (screenshots).</summary>
+    public void FinishPainting()
+    {
+        foreach (var entry in entries.Values)
+        {
+            try
+            {
+                entry.painting?.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Reported by TryGet when it collects the task.
+            }
+        }
+    }
+
+    private bool StartOrCollectPainting(Sprite sprite, Entry entry)
+    {
+        if (entry.painting == null)
+        {
+            entry.painting = Task.Run(sprite.GetPixels);
+            PendingCount++;
+        }
+        if (!entry.painting.IsCompleted) return false;
+        PendingCount--;
+        var finished = entry.painting;
+        entry.painting = null;
+        if (finished.IsFaulted)
+        {
+            entry.failed = true;
+            Debug.LogError($"Sprite {sprite.name} failed to paint: {finished.Exception?.GetBaseException().Message}");
+            return false;
+        }
+        return true;
+    }
+
+    private static void Upload(Sprite sprite, Entry entry)
+    {
+        var pixels = sprite.GetPixels();
+        if (entry.uploadedVersion < 0 || entry.texture.Width != sprite.width || entry.texture.Height != sprite.height)
+        {
+            if (entry.uploadedVersion >= 0) Raylib.UnloadTexture(entry.texture);
+            var blank = Raylib.GenImageColor(sprite.width, sprite.height, Raylib_cs.Color.Blank);
+            entry.texture = Raylib.LoadTextureFromImage(blank);
+            Raylib.UnloadImage(blank);
+            Raylib.SetTextureFilter(entry.texture, TextureFilter.Bilinear);
+        }
+        Raylib.UpdateTexture(entry.texture, (ReadOnlySpan<byte>)pixels);
+        entry.uploadedVersion = sprite.version;
+    }
+
+    private void EvictUnused()
+    {
+        foreach (var (sprite, entry) in entries)
+            if (frame - entry.lastUsedFrame > EvictAfterFrames && entry.painting == null) evicted.Add(sprite);
+        foreach (var sprite in evicted)
+        {
+            var entry = entries[sprite];
+            if (entry.uploadedVersion >= 0) Raylib.UnloadTexture(entry.texture);
+            entries.Remove(sprite);
+        }
+        evicted.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+            if (entry.uploadedVersion >= 0) Raylib.UnloadTexture(entry.texture);
+        entries.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public Texture2D texture;
+        public int uploadedVersion = -1;
+        public Task<byte[]>? painting;
+        public bool failed;
+        public int lastUsedFrame;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Inkvale.Engine;
+using Raylib_cs;
+
+namespace Inkvale.Desktop;
+
+/// <summary>
+/// Draws the canvases in the order of the engine's UI draw list, the very list the pointer is
+/// hit-tested against, so what the player sees on top is what takes the click.
+/// </summary>
+internal sealed class UiRenderer(TextureCache textures, TextRasterCache texts, PictureLayout layout)
+{
+    public void Draw(EngineRuntime runtime)
+    {
+        // Click handlers of this frame may have shown or hidden things since the events ran.
+        if (runtime.sizeFitters.Count > 0 || runtime.layoutGroups.Count > 0) UiLayout.Run(runtime);
+        var drawList = runtime.eventSystem.DrawList;
+        drawList.Build(runtime);
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+        var items = drawList.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var graphic = item.graphic;
+            if (item.alpha <= 0f || graphic.IsDestroyed) continue;
+            var tint = graphic.color * graphic.tint * new Engine.Color(1f, 1f, 1f, item.alpha);
+            if (tint.a <= 0f) continue;
+            var screenRect = graphic.rectTransform.GetScreenRect();
+            if (screenRect.width <= 0f || screenRect.height <= 0f) continue;
+            switch (graphic)
+            {
+                case Engine.Image image: DrawImage(image, layout.ToWindow(screenRect), tint); break;
+                case TextLabel label: DrawText(label, screenRect, tint); break;
+            }
+        }
+        Raylib.EndBlendMode();
+    }
+
+    private void DrawImage(Engine.Image image, Rectangle dest, Engine.Color tint)
+    {
+        var color = DrawColor.Premultiplied(tint);
+        var sprite = image.sprite;
+        if (sprite == null)
+        {
+            Raylib.DrawRectangleRec(dest, color);
+            return;
+        }
+        if (!textures.TryGet(sprite, out var texture)) return;
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        if (image.preserveAspect) dest = Fit(dest, texture.Width / (float)texture.Height);
+        if (image.type == Engine.Image.ImageType.Filled)
+        {
+            float fill = Math.Clamp(image.fillAmount, 0f, 1f);
+            source.Width *= fill;
+            dest.Width *= fill;
+        }
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+    }
+
+    private void DrawText(TextLabel label, Engine.Rect screenRect, Engine.Color tint)
+    {
+        float localWidth = label.rectTransform.rect.width;
+        if (localWidth <= 0f) return;
+        float scale = screenRect.width / localWidth;
+        int width = (int)MathF.Round(screenRect.width), height = (int)MathF.Round(screenRect.height);
+        if (!texts.TryGet(label, width, height, scale, out var texture)) return;
+        // Whole pixels keep the raster crisp: it was made at exactly this size.
+        var at = layout.ToWindow(screenRect.x, screenRect.yMax);
+        var dest = new Rectangle(MathF.Round(at.X), MathF.Round(at.Y), texture.Width, texture.Height);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, DrawColor.Premultiplied(tint));
+    }
+
+    private static Rectangle Fit(Rectangle box, float aspect)
+    {
+        if (box.Width / box.Height > aspect)
+        {
+            float w = box.Height * aspect;
+            return new Rectangle(box.X + (box.Width - w) / 2f, box.Y, w, box.Height);
+        }
+        float h = box.Width / aspect;
+        return new Rectangle(box.X, box.Y + (box.Height - h) / 2f, box.Width, h);
+    }
+}
