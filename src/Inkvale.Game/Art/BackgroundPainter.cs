@@ -90,7 +90,8 @@ internal static class BackgroundPainter
         Landscape.DistantRange(ink, 0, Width, 470, 120, 0.16f);
         Landscape.Mist(ink, 420, 560, 0.6f);
         // A whole hillside of pines behind the academy: ten thousand of them, as its name says.
-        Landscape.Mountain(ink, 960, 640, 760, 270, 0.75f, 1f, 0.1f);
+        Landscape.Mountain(ink, 600, 620, 520, 330, 0.8f, 1f, 0.1f);
+        Landscape.Mountain(ink, 1400, 630, 480, 300, 0.75f, 1f, -0.1f);
         Landscape.Mist(ink, 520, 660, 0.55f);
         Landscape.Hall(ink, 690, 600, 150, 120, 0.6f);
         Landscape.Hall(ink, 1240, 590, 170, 130, 0.6f);
@@ -162,12 +163,19 @@ internal static class BackgroundPainter
             // The bank's wash lies just outside the water and fades away from it.
             var wash = edge.Concat(edge.Reverse().Select(p => new SKPoint(p.X + outward * (40 + (p.Y - far) * 0.25f), p.Y))).ToArray();
             ink.SoftPolygon(wash, Grey(0.07f * dim), 18);
-            ink.DryStroke(edge.AsSpan(2, 14).ToArray(), 6, Grey(0.55f * dim), 3);
-            ink.Stroke(edge.AsSpan(14, 6), 4, Grey(0.35f * dim), 0.6f);
+            // The water's edge is brushed in broken pieces with stones along it, so it reads as
+            // a bank and not as a drawn line.
+            for (var start = 1; start < 18; start += 3 + ink.Rng.Next(3))
+                ink.DryStroke(edge.AsSpan(start, Math.Min(3, 20 - start)).ToArray(), 6, Grey(0.55f * dim), 3);
+            for (var k = 0; k < 5; k++)
+            {
+                var p = edge[3 + k * 3];
+                Landscape.Rock(ink, p.X + outward * ink.Rng.Range(14, 30), p.Y + 6, ink.Rng.Range(10, 22) * (1 + k * 0.3f), ink.Rng.Range(8, 16) * (1 + k * 0.3f), 0.7f * dim);
+            }
         }
-        for (var i = 0; i < 46; i++)
+        for (var i = 0; i < 70; i++)
         {
-            var t = MathF.Sqrt(ink.Rng.NextFloat()) * 0.5f;
+            var t = MathF.Sqrt(ink.Rng.NextFloat()) * 0.45f;
             var y = far + (near - far) * t;
             var half = 50 + 380 * MathF.Pow(t, 1.5f);
             var x = 960 + ink.Rng.Soft() * half * 0.8f;
@@ -187,7 +195,7 @@ internal static class BackgroundPainter
             var t = i / 15f;
             trail[i] = new SKPoint(960 + 330 * t + MathF.Sin(t * 3) * 40, far - 20 - (far - 190) * t);
         }
-        ink.Stroke(trail, 120, InkCanvas.WithAlpha(new SKColor(90, 105, 150), 0.05f * starInk), 0.5f, 0.6f);
+        ink.Stroke(trail, 120, InkCanvas.WithAlpha(new SKColor(90, 105, 150), 0.022f * starInk), 0.5f, 0.6f);
         for (var i = 0; i < 120; i++)
         {
             var t = ink.Rng.NextFloat();
@@ -245,14 +253,27 @@ internal static class BackgroundPainter
 
         Landscape.Ripples(ink, 700, Width, 610, 760, 60, 0.26f);
         Landscape.Boat(ink, 1420, 690, 130);
-        // The terrace itself: a stone platform with a balustrade in the middle of the picture.
-        var terrace = new SKRect(700, 760, 1220, 800);
-        ink.Rect(terrace, SKColors.White);
-        ink.FadingPolygon([new SKPoint(terrace.Left, terrace.Top), new SKPoint(terrace.Right, terrace.Top), new SKPoint(terrace.Right + 30, terrace.Bottom), new SKPoint(terrace.Left - 30, terrace.Bottom)], Grey(0.35f), Grey(0.12f), terrace.Top, terrace.Bottom);
-        for (var x = terrace.Left + 10; x <= terrace.Right - 10; x += 40)
-            ink.Line(x, terrace.Top, x, terrace.Top - 34, 4, Grey(0.55f));
-        ink.Stroke([new SKPoint(terrace.Left + 6, terrace.Top - 34), new SKPoint(960, terrace.Top - 36), new SKPoint(terrace.Right - 6, terrace.Top - 34)], 5, Grey(0.6f), 0.3f);
-        ink.Stroke([new SKPoint(terrace.Left + 6, terrace.Top - 12), new SKPoint(960, terrace.Top - 13), new SKPoint(terrace.Right - 6, terrace.Top - 12)], 3, Grey(0.5f), 0.3f);
+        // The terrace itself: a stone platform in the middle of the picture, its front face
+        // in shade, a balustrade of stout posts with caps and a rail between them, steps below.
+        var top = 740f;
+        var deck = new[] { new SKPoint(720, top), new SKPoint(1200, top), new SKPoint(1240, top + 22), new SKPoint(680, top + 22) };
+        ink.Polygon(deck, SKColors.White);
+        ink.Polygon(deck, Grey(0.14f));
+        var face = new SKRect(680, top + 22, 1240, top + 62);
+        ink.Rect(face, SKColors.White);
+        ink.FadingPolygon([new SKPoint(face.Left, face.Top), new SKPoint(face.Right, face.Top), new SKPoint(face.Right, face.Bottom), new SKPoint(face.Left, face.Bottom)], Grey(0.42f), Grey(0.2f), face.Top, face.Bottom);
+        for (var x = face.Left + 70; x < face.Right; x += 70)
+            ink.Line(x, face.Top + 2, x + ink.Rng.Soft() * 3, face.Bottom - 2, 1.5f, Grey(0.45f));
+        ink.Stroke([new SKPoint(face.Left, face.Top), new SKPoint(960, face.Top + 1), new SKPoint(face.Right, face.Top)], 4, Grey(0.75f), 0.3f, 0.2f);
+        for (var step = 0; step < 3; step++)
+            ink.Rect(new SKRect(900 - step * 14, face.Bottom + step * 9, 1020 + step * 14, face.Bottom + step * 9 + 8), Grey(0.22f + step * 0.04f));
+        for (var x = 730f; x <= 1190; x += 46)
+        {
+            ink.Rect(new SKRect(x - 5, top - 40, x + 5, top + 2), Grey(0.55f));
+            ink.Rect(new SKRect(x - 8, top - 48, x + 8, top - 40), Grey(0.7f));
+        }
+        ink.Stroke([new SKPoint(724, top - 30), new SKPoint(960, top - 31), new SKPoint(1196, top - 30)], 5, Grey(0.6f), 0.3f);
+        ink.Stroke([new SKPoint(724, top - 10), new SKPoint(960, top - 11), new SKPoint(1196, top - 10)], 3, Grey(0.5f), 0.3f);
 
         var leaves = summer ? Landscape.LeafGreen : Landscape.WillowGreen;
         var depth = summer ? 1.25f : 0.85f;
@@ -337,19 +358,22 @@ internal static class BackgroundPainter
         place(ink, extra, false);
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(900, 0), new SKPoint(1300, 0), [White(0), White(0.93f)], null, SKShaderTileMode.Clamp))
         using (var paint = new SKPaint { Shader = shader })
-            ink.Canvas.DrawRect(new SKRect(0, 0, Width, Height), paint);
+            ink.Canvas.DrawRect(new SKRect(900, 0, Width, Height), paint);
         var columns = verse.Split('，', StringSplitOptions.RemoveEmptyEntries);
         const float cell = 92;
         const float top = 110;
         var x = 1790f;
         var lastBottom = top;
+        var lastX = x;
         foreach (var column in columns)
         {
             Calligraphy.Column(ink, column, x, top, cell, InkCanvas.Dark);
             lastBottom = top + column.Length * cell;
+            lastX = x;
             x -= cell * 1.3f;
         }
-        Calligraphy.Seal(ink, x + cell * 1.3f, MathF.Min(lastBottom + 50, DeskTop - 40), 64, seal);
+        // The seal goes at the foot of the text, just left of the last column.
+        Calligraphy.Seal(ink, lastX - cell * 0.95f, MathF.Min(lastBottom - 36, DeskTop - 40), 60, seal);
     }
 
     private static void Credits(InkCanvas ink)

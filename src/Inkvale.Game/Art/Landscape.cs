@@ -80,8 +80,10 @@ internal static class Landscape
         outer.CopyTo(body, 0);
         body[resolution + 1] = new SKPoint(cx + halfWidth, baseY + 6);
         body[resolution + 2] = new SKPoint(cx - halfWidth, baseY + 6);
-        ink.Polygon(body, White);
-        ink.FadingPolygon(body, Grey(0.3f * darkness), Grey(0.02f * darkness), top, baseY);
+        // Paper and the first wash in one opaque fill: large fills are what a picture pays for.
+        var washTop = InkCanvas.Mix(SKColors.White, InkCanvas.Grey, MathF.Min(1, 0.3f * darkness));
+        var washFoot = InkCanvas.Mix(SKColors.White, InkCanvas.Grey, MathF.Min(1, 0.02f * darkness));
+        ink.FadingPolygon(body, washTop, washFoot, top, baseY);
 
         var ringPoints = new SKPoint[rings][];
         ringPoints[0] = outer;
@@ -101,7 +103,9 @@ internal static class Landscape
             var closed = new SKPoint[resolution + 2];
             ring.CopyTo(closed, 0);
             closed[resolution + 1] = foot;
-            ink.FadingPolygon(closed, Grey(0.08f * darkness), Grey(0), ring.Min(p => p.Y), baseY);
+            // Every other ring carries a wash; ten full washes cost twice as much for no more depth.
+            if (r % 2 == 1)
+                ink.FadingPolygon(closed, Grey(0.13f * darkness), Grey(0), ring.Min(p => p.Y), baseY);
         }
 
         // Contour texture: broken pieces of the inner rings, more of them on the flanks.
@@ -202,14 +206,18 @@ internal static class Landscape
         }
     }
 
+    /// <summary>Rain: thin slanted streaks with square ends (round caps cost more and nobody sees them).</summary>
     public static void Rain(InkCanvas ink, float width, float height, int count, float slant, float alpha, float top = 0)
     {
+        using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Butt };
         for (var i = 0; i < count; i++)
         {
             var x = ink.Rng.Range(-60, width + 60);
             var y = ink.Rng.Range(top - 40, height);
             var length = ink.Rng.Range(18f, 55f);
-            ink.Line(x, y, x + slant * length, y + length, ink.Rng.Range(0.8f, 1.8f), Grey(alpha * ink.Rng.Range(0.4f, 1f)));
+            paint.StrokeWidth = ink.Rng.Range(0.8f, 1.8f);
+            paint.Color = Grey(alpha * ink.Rng.Range(0.4f, 1f));
+            ink.Canvas.DrawLine(x, y, x + slant * length, y + length, paint);
         }
     }
 
@@ -219,10 +227,10 @@ internal static class Landscape
     /// </summary>
     public static void Clouds(InkCanvas ink, float left, float right, float y, float thickness, float alpha)
     {
-        for (var band = 0; band < 4; band++)
+        for (var band = 0; band < 3; band++)
         {
             var offset = ink.Rng.Range(0f, 1000f);
-            var cy = y + (band - 1.5f) * thickness * 0.35f;
+            var cy = y + (band - 1f) * thickness * 0.4f;
             var upper = new List<SKPoint>();
             var lower = new List<SKPoint>();
             for (var x = left; x <= right; x += 24)
@@ -234,7 +242,7 @@ internal static class Landscape
             }
             lower.Reverse();
             var shape = upper.Concat(lower).ToArray();
-            ink.SoftPolygon(shape, Grey(alpha * (0.6f + 0.2f * band)), thickness * 0.18f);
+            ink.SoftPolygon(shape, Grey(alpha * (0.7f + 0.25f * band)), thickness * 0.12f);
         }
     }
 
@@ -664,29 +672,35 @@ internal static class Landscape
         Hall(ink, gate, baseY - height, height * 1.2f, height * 1.1f, darkness);
     }
 
-    /// <summary>A few bamboo stems with leaves: a corner accent.</summary>
+    /// <summary>Bamboo the way it is written in ink: stems in segments with dark joints, leaves as quick dark blades.</summary>
     public static void Bamboo(InkCanvas ink, float x, float baseY, float height, float darkness = 1f)
     {
         for (var s = 0; s < 3; s++)
         {
-            var sx = x + s * height * 0.08f;
-            var lean = ink.Rng.Soft() * height * 0.06f;
-            var segments = 6;
+            var sx = x + s * height * 0.09f;
+            var stemHeight = height * (1 - s * 0.15f);
+            var lean = ink.Rng.Soft() * height * 0.08f;
+            var width = height * (0.028f - s * 0.004f);
+            var tone = Tint(InkCanvas.Dark, (0.45f + s * 0.15f) * darkness);
+            const int segments = 7;
+            var joints = new List<SKPoint>();
             for (var k = 0; k < segments; k++)
             {
-                var y0 = baseY - height * k / segments;
-                var y1 = baseY - height * (k + 1) / segments + 4;
+                var y0 = baseY - stemHeight * k / segments;
+                var y1 = baseY - stemHeight * (k + 1) / segments + width * 0.5f;
                 var x0 = sx + lean * k / segments;
                 var x1 = sx + lean * (k + 1) / segments;
-                ink.Stroke([new SKPoint(x0, y0 - 3), new SKPoint((x0 + x1) / 2, (y0 + y1) / 2), new SKPoint(x1, y1)], height * 0.03f, Tint(PineGreen, 0.7f * darkness), 0.2f, 0.15f);
+                ink.Taper([new SKPoint(x0, y0 - width * 0.3f), new SKPoint((x0 + x1) / 2, (y0 + y1) / 2), new SKPoint(x1, y1)], width, width * 0.9f, tone, 0.05f);
+                joints.Add(new SKPoint(x1, y1 - width * 0.2f));
             }
-            for (var l = 0; l < 6; l++)
+            foreach (var joint in joints.Take(segments - 1))
+                ink.Stroke([new SKPoint(joint.X - width * 0.8f, joint.Y + 2), new SKPoint(joint.X, joint.Y - 1), new SKPoint(joint.X + width * 0.8f, joint.Y + 2)], width * 0.35f, Tint(InkCanvas.Dark, 0.85f * darkness), 0.2f);
+            for (var l = 0; l < 7; l++)
             {
-                var ly = baseY - height * ink.Rng.Range(0.4f, 1f);
+                var joint = joints[2 + ink.Rng.Next(segments - 2)];
                 var dir = ink.Rng.Chance(0.5f) ? 1 : -1;
-                var a = new SKPoint(sx + lean * 0.7f, ly);
-                var b = new SKPoint(a.X + dir * height * ink.Rng.Range(0.12f, 0.2f), ly + height * ink.Rng.Range(0.02f, 0.1f));
-                ink.Stroke(ink.Curve(a, b, dir * 0.1f, 6), height * 0.03f, Tint(InkCanvas.Dark, 0.6f * darkness), 0.2f, 1.2f);
+                var b = new SKPoint(joint.X + dir * height * ink.Rng.Range(0.1f, 0.18f), joint.Y + height * ink.Rng.Range(0.02f, 0.12f));
+                ink.Stroke(ink.Curve(joint, b, dir * 0.08f, 8), height * 0.028f, Tint(InkCanvas.Dark, ink.Rng.Range(0.55f, 0.85f) * darkness), 0.15f, 0.9f);
             }
         }
     }

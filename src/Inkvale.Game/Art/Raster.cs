@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Inkvale.Game.Art;
@@ -10,14 +11,19 @@ internal static class Raster
 
     public static byte[] Paint(int width, int height, ulong seed, Action<InkCanvas> paint, SKColor? ground = null)
     {
-        using var bitmap = new SKBitmap(InfoOf(width, height));
-        using (var canvas = new SKCanvas(bitmap))
+        // Skia paints straight into the array the sprite will keep: no copy of the picture.
+        var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4, pinned: true);
+        var info = InfoOf(width, height);
+        using (var bitmap = new SKBitmap())
         {
+            if (!bitmap.InstallPixels(info, Marshal.UnsafeAddrOfPinnedArrayElement(pixels, 0), info.RowBytes))
+                throw new InvalidOperationException($"Skia would not paint into a {width}x{height} buffer.");
+            using var canvas = new SKCanvas(bitmap);
             canvas.Clear(ground ?? SKColors.Transparent);
             using var ink = new InkCanvas(canvas, seed);
             paint(ink);
             canvas.Flush();
         }
-        return bitmap.GetPixelSpan().ToArray();
+        return pixels;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Inkvale.Game.Art;
 
 /// <summary>
@@ -17,19 +19,34 @@ internal static class RicePaper
     public static void Apply(byte[] rgba, int width, int height, ulong seed, float vignette = 0.12f, float grain = 1f)
     {
         var noise = new ValueNoise(seed ^ 0x5EEDUL);
+        // The mottling is broad, so it is sampled once per block and looked up per pixel:
+        // a quarter of the noise work, with steps far below what the eye can see.
+        const int block = 4;
+        var blocksX = width / block + 2;
+        var blocksY = height / block + 2;
+        var mottle = new float[blocksX * blocksY];
+        for (var by = 0; by < blocksY; by++)
+            for (var bx = 0; bx < blocksX; bx++)
+            {
+                float x = bx * block, y = by * block;
+                mottle[by * blocksX + bx] = noise.At(x * 0.006f, y * 0.006f) * 0.6f + noise.At(x * 0.021f + 50, y * 0.021f) * 0.4f;
+            }
         var cx = width * 0.5f;
         var cy = height * 0.5f;
         var invR2 = 1f / (cx * cx + cy * cy);
+        // The whole picture passes through here once, on the first run: compile it optimised.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void Row(int y)
         {
             var row = y * width * 4;
+            var mottleRow = (y / block) * blocksX;
+            var dy = y - cy;
             for (var x = 0; x < width; x++)
             {
                 var i = row + x * 4;
                 if (rgba[i + 3] == 0) continue;
-                var g = Grain(noise, x, y, grain);
+                var g = Grain(noise, x, y, mottle[mottleRow + x / block], grain);
                 var dx = x - cx;
-                var dy = y - cy;
                 g *= 1f - vignette * (dx * dx + dy * dy) * invR2;
                 rgba[i] = (byte)(rgba[i] * (R * g) * (1f / 255f));
                 rgba[i + 1] = (byte)(rgba[i + 1] * (G * g) * (1f / 255f));
@@ -44,9 +61,9 @@ internal static class RicePaper
     /// Brightness of the paper at a pixel, close to 1: broad mottling where the sheet took
     /// more size, fine fibres running mostly one way, and a little tooth from pixel to pixel.
     /// </summary>
-    private static float Grain(ValueNoise noise, int x, int y, float amount)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float Grain(ValueNoise noise, int x, int y, float mottle, float amount)
     {
-        var mottle = noise.At(x * 0.006f, y * 0.006f) * 0.6f + noise.At(x * 0.021f + 50, y * 0.021f) * 0.4f;
         var fibre = noise.At(x * 0.09f + 200, y * 0.33f + 90);
         var fibreLine = fibre > 0.8f ? (fibre - 0.8f) * 0.12f : 0f;
         var h = (uint)(x * 374761393 + y * 668265263);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Inkvale.Game.Art;
 
 /// <summary>
@@ -31,6 +33,9 @@ internal sealed class ValueNoise
     private static float Smooth(float t) => t * t * (3f - 2f * t);
 
     /// <summary>Noise in [0, 1] along a line.</summary>
+    // Painting calls these millions of times on its first run, before tiered compilation
+    // would get round to optimising them.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float At(float x)
     {
         var xf = MathF.Floor(x);
@@ -42,6 +47,7 @@ internal sealed class ValueNoise
     }
 
     /// <summary>Noise in [0, 1] over the plane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float At(float x, float y)
     {
         var xf = MathF.Floor(x);

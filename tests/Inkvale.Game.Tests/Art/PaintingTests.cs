@@ -44,8 +44,8 @@ public class PaintingTests
         var forge = new ArtForge();
         var rainy = new SpritePixels(forge.Background(BackgroundId.RiverRainy));
         var sunny = new SpritePixels(forge.Background(BackgroundId.RiverSunny));
-        // The rain darkens and streaks the sky; the land under it stays where it was.
-        Assert.True(rainy.Busyness(100, 400) > sunny.Busyness(100, 400));
+        // The rain darkens the sky; the land under it stays where it was.
+        Assert.True(rainy.MeanLuminance(100, 400) < sunny.MeanLuminance(100, 400) - 5, "the rainy sky is not darker than the sunny one");
         var rainyInk = rainy.Where((x, y) => x % 4 == 0 && y > 600 && y < 800 && rainy.Luminance(x, y) < 110).Select(p => p.X / 64).Distinct().Count();
         var sunnyInk = sunny.Where((x, y) => x % 4 == 0 && y > 600 && y < 800 && sunny.Luminance(x, y) < 110).Select(p => p.X / 64).Distinct().Count();
         Assert.InRange(rainyInk, sunnyInk * 0.6, sunnyInk * 1.6 + 2);

@@ -67,6 +67,19 @@ internal sealed class SpritePixels
         return Math.Sqrt(Math.Max(0, sumSq / n - mean * mean));
     }
 
+    public double MeanLuminance(int top, int bottom)
+    {
+        double sum = 0;
+        long n = 0;
+        for (var y = top; y < bottom; y += 2)
+            for (var x = 0; x < Width; x += 2)
+            {
+                sum += Luminance(x, y);
+                n++;
+            }
+        return sum / n;
+    }
+
     public IEnumerable<(int X, int Y)> Where(Func<int, int, bool> test)
     {
         for (var y = 0; y < Height; y++)
