@@ -107,7 +107,7 @@ internal static class BreathFlute
             // The onset is breathier than the held tone: the "chiff" of the air finding the edge.
             float chiff = n < attack * 2 ? 1.6f - 0.6f * n / (attack * 2f) : 1f;
 
-            dest[at] += amplitude * envelope * (tone * (1f + 0.03f * vibrato) + air * 0.35f * chiff);
+            dest[at] += amplitude * envelope * (tone * (1f + 0.03f * vibrato) + air * 0.2f * chiff);
         }
     }
 

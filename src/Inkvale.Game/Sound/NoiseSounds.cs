@@ -7,33 +7,25 @@ namespace Inkvale.Game.Sound;
 internal static class NoiseSounds
 {
     /// <summary>
-    /// Rice paper tearing: fibres snapping one after another, faster as the tear runs, over the
-    /// rough hiss of the torn edge, ending in a last snap.
+    /// Rice paper tearing. A tear runs in jerks: each one snaps a few fibres at once (a tiny
+    /// bright burst), and the jerks come faster as the tear speeds up, over the faint rasp of
+    /// the torn edge, ending in a last snap as the sheet parts.
     /// </summary>
     public static void SplitSuccess(float[] d, int rate)
     {
         var random = new SynthRandom(0x5E_0001);
-        const float length = 0.36f;
-        int frames = Dsp.Frames(rate, length);
-        var snapHigh = Biquad.HighPass(rate, 1500f);
-        var snapBand = Biquad.BandPass(rate, 3500f, 0.8f);
-        var edge = Biquad.BandPass(rate, 1800f, 0.9f);
-        float roughness = 0.5f;
-        for (int n = 0; n < frames; n++)
+        const float length = 0.34f;
+        for (float t = 0.004f; t < length; t += random.Range(0.003f, 0.011f) * (1f - 0.5f * t / length))
         {
-            float t = n / (float)rate;
-            float progress = t / length;
-            float body = Dsp.Smooth(t / 0.02f) * (1f - Dsp.Smooth((t - length + 0.04f) / 0.04f));
-            // Fibres per second rise as the tear speeds up.
-            float density = 400f + 2600f * progress;
-            float snap = random.Chance(density / rate) ? random.NextSigned() * (0.4f + random.NextFloat()) : 0f;
-            if ((n % Math.Max(1, rate / 330)) == 0) roughness = random.Range(0.2f, 1f);
-            if ((n & 31) == 0) edge.SetBandPass(rate, 1800f + 1400f * progress, 0.9f);
-            float hiss = edge.Process(random.NextSigned()) * roughness;
-            d[n] += body * (1.2f * snapBand.Process(snapHigh.Process(snap)) + 0.5f * hiss);
+            float swell = Dsp.Smooth(t / 0.05f);
+            float strength = swell * random.Range(0.25f, 1f);
+            var fibre = Biquad.BandPass(rate, random.Range(2200f, 6500f), random.Range(1.2f, 2.5f));
+            float decay = random.Range(0.0008f, 0.0025f);
+            Dsp.AddNoise(d, Dsp.Frames(rate, t), rate, 0.012f, fibre, s => Dsp.Strike(s, 0.0003f, decay), strength, random);
         }
-        int last = Dsp.Frames(rate, length - 0.03f);
-        Dsp.AddNoise(d, last, rate, 0.012f, Biquad.BandPass(rate, 2800f, 1.2f), t => Dsp.Strike(t, 0.0005f, 0.003f), 0.9f, random);
+        var edge = Biquad.BandPass(rate, 2600f, 0.8f);
+        Dsp.AddNoise(d, 0, rate, length, edge, s => 0.12f * Dsp.Window(s / length) * (0.5f + random.NextFloat()), 1f, random);
+        Dsp.AddNoise(d, Dsp.Frames(rate, length), rate, 0.02f, Biquad.BandPass(rate, 3200f, 1.2f), s => Dsp.Strike(s, 0.0005f, 0.004f), 1.3f, random);
     }
 
     /// <summary>
@@ -43,7 +35,7 @@ internal static class NoiseSounds
     public static void Applause(float[] d, int rate)
     {
         var random = new SynthRandom(0x5E_0002);
-        for (int person = 0; person < 18; person++)
+        for (int person = 0; person < 30; person++)
         {
             var hands = random.Fork();
             float centre = hands.Range(700f, 2600f);

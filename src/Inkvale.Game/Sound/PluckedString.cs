@@ -91,19 +91,22 @@ internal static class PluckedString
         rate / (note.Frequency * PitchRatio(note, frame / (double)rate)) - s;
 
     /// <summary>
-    /// Fills one period with the pluck: the finger's velocity profile (a step at the pluck
-    /// point, zero mean so the string carries no offset) blended with noise, then softened.
+    /// Fills one period with the pluck. A dark (silk) string gets the shape a fingertip leaves,
+    /// a triangle peaking at the pluck point, whose overtones fall off fast; a bright (steel)
+    /// string gets the sharper velocity profile of a nail snapping off it. Noise is mixed in for
+    /// the grain of a real pluck, and the mean is removed so the string carries no offset.
     /// </summary>
     private static void Excite(float[] line, int period, in Pluck note, float brightness, SynthRandom random)
     {
         int point = Math.Clamp((int)Math.Round(period * Math.Clamp(note.Position, 0.02f, 0.5f)), 1, period - 1);
-        float noiseMix = 0.35f + 0.3f * brightness;
+        float noiseMix = 0.3f + 0.3f * brightness;
         float smooth = 0.25f + 0.7f * brightness;
         float state = 0f;
         for (int i = 0; i < period; i++)
         {
-            float shape = i < point ? 1f / point : -1f / (period - point);
-            shape *= period * 0.5f;
+            float triangle = i < point ? i / (float)point : (period - i) / (float)(period - point);
+            float velocity = i < point ? 1f : -point / (float)(period - point);
+            float shape = (1f - brightness) * triangle + brightness * velocity;
             float raw = (1f - noiseMix) * shape + noiseMix * random.NextSigned();
             state += smooth * (raw - state);
             line[i] = state;

@@ -65,6 +65,7 @@ internal static class Repertoire
         HighestDegree = 6,
         BassStyle = MusicRecipe.Bass.Drone,
         FlutePart = MusicRecipe.Flute.Answers,
+        HarmonicChance = 0.15f,
         SlideChance = 0.45f,
         VibratoChance = 0.6f,
         Brightness = 0.2f,
@@ -98,12 +99,12 @@ internal static class Repertoire
         HallWet = 0.45f,
     };
 
-    /// <summary>Level 3, the zither terrace: shang mode on E, guzheng tremolos and sweeps.</summary>
+    /// <summary>Level 3, the zither terrace: shang mode on B, guzheng tremolos and sweeps over a deep left hand.</summary>
     public static readonly MusicRecipe Terrace = new()
     {
         Seed = 0x1A2B_0005,
         Scale = MusicRecipe.Mode.Shang,
-        Final = 329.63f,
+        Final = 246.94f,
         Tempo = 84,
         Form = "A A' B B' A'",
         Rhythms = Terraced,

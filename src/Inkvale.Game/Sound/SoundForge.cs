@@ -112,7 +112,7 @@ public sealed class SoundForge
         ClipRole.sfxUIClick => Effect(role, 0.15f, 0.6f, ClickSounds.UiClick),
         ClipRole.sfxButtonHover => Effect(role, 0.32f, 0.45f, ClickSounds.ButtonHover),
         ClipRole.sfxButtonClick => Effect(role, 0.5f, 0.7f, ClickSounds.ButtonClick),
-        ClipRole.sfxTransform => Effect(role, 1.1f, 0.85f, NoiseSounds.Transform),
+        ClipRole.sfxTransform => Effect(role, 1.8f, 0.85f, NoiseSounds.Transform),
         ClipRole.sfxAcquire => Effect(role, 1.2f, 0.8f, ChimeSounds.Acquire),
         ClipRole.sfxSplitSuccess => Effect(role, 0.45f, 0.85f, NoiseSounds.SplitSuccess),
         ClipRole.sfxCombineSuccess => Effect(role, 0.8f, 0.9f, WoodSounds.CombineSuccess),
@@ -120,7 +120,7 @@ public sealed class SoundForge
         ClipRole.sfxSelectWord => Effect(role, 0.08f, 0.5f, ClickSounds.SelectWord),
         ClipRole.sfxGoalFlyIn => Effect(role, 1.3f, 0.8f, ChimeSounds.GoalFlyIn),
         ClipRole.sfxWin => Effect(role, 3f, 0.9f, ChimeSounds.Win),
-        ClipRole.sfxGuqinPlay => Effect(role, 3.4f, 0.9f, ZitherSounds.GuqinPlay),
+        ClipRole.sfxGuqinPlay => Effect(role, 4f, 0.9f, ZitherSounds.GuqinPlay),
         ClipRole.sfxEasterEgg => Effect(role, 2.5f, 0.9f, ZitherSounds.EasterEgg),
         ClipRole.sfxHunterLeave => Effect(role, 2.2f, 0.8f, NoiseSounds.HunterLeave),
         ClipRole.sfxChildLaugh => Effect(role, 1.2f, 0.8f, VoiceSounds.ChildLaugh),
@@ -142,12 +142,15 @@ public sealed class SoundForge
         _ => throw new ArgumentOutOfRangeException(nameof(role), role, null),
     };
 
-    /// <summary>Music sits under the effects: its peak is lower so a chime over it still stands out.</summary>
+    /// <summary>
+    /// Every piece is brought to the same loudness, about −20 dB (quiet enough for a chime to
+    /// stand out over it), unless a sharp pluck would then peak above 0.9.
+    /// </summary>
     private static AudioClip Music(ClipRole role, MusicRecipe recipe) =>
         new(role.ToString(), recipe.FrameCount(MusicRate), 1, MusicRate, () =>
         {
             var samples = MusicRenderer.Render(recipe, MusicRate);
-            Dsp.Normalise(samples, 0.7f);
+            Dsp.NormaliseLoudness(samples, 0.1f, 0.9f);
             return samples;
         });
 
@@ -157,7 +160,8 @@ public sealed class SoundForge
         return new AudioClip(role.ToString(), frames, 1, MusicRate, () =>
         {
             var samples = RainAmbience.Render(MusicRate, frames, 0x7A1_0001);
-            Dsp.Normalise(samples, 0.6f);
+            // Softer than the music it plays under.
+            Dsp.NormaliseLoudness(samples, 0.07f, 0.6f);
             return samples;
         });
     }

@@ -43,10 +43,14 @@ public static class WaveFile
         return bytes;
     }
 
-    /// <summary>Rounds to the nearest step of 1/32767; anything outside −1 … 1 is clamped rather than wrapped.</summary>
+    /// <summary>
+    /// Rounds to the nearest step of 1/32767 (worked in double: in float the product is already
+    /// rounded to 1/1024 and a value just above a half-step can land on the wrong side); anything
+    /// outside −1 … 1 is clamped rather than wrapped.
+    /// </summary>
     public static short ToPcm16(float sample)
     {
         if (float.IsNaN(sample)) return 0;
-        return (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
+        return (short)Math.Round(Math.Clamp(sample, -1.0, 1.0) * 32767.0);
     }
 }

@@ -6,7 +6,7 @@ namespace Inkvale.Game.Sound;
 /// </summary>
 internal static class ZitherSounds
 {
-    private static readonly Partial[] Harmonic = [new(1f, 1f, 2f), new(2f, 0.12f, 1f), new(3f, 0.04f, 0.6f)];
+    private static readonly Partial[] Harmonic = [new(1f, 1f, 1.3f), new(2f, 0.12f, 0.7f), new(3f, 0.04f, 0.4f)];
 
     /// <summary>
     /// A guqin phrase on silk strings: a note bent up a step, the low open string under it, a
@@ -22,8 +22,8 @@ internal static class ZitherSounds
         PluckedString.Render(d, Dsp.Frames(rate, 0.05f), rate, Silk(65.41f, 3.1f, 0.45f) with { Sustain = 4.5f }, random);
         PluckedString.Render(d, Dsp.Frames(rate, 1.0f), rate, Silk(164.81f, 0.9f, 0.6f) with { GlideFrom = 1.12246f, GlideSeconds = 0.15f }, random);
         PluckedString.Render(d, Dsp.Frames(rate, 1.6f), rate, Silk(146.83f, 1.5f, 0.65f) with { Vibrato = 0.015f, VibratoRate = 5.5f }, random);
-        Modal.Strike(d, Dsp.Frames(rate, 2.3f), rate, 392f, Harmonic, 0.22f);
-        Modal.Strike(d, Dsp.Frames(rate, 2.5f), rate, 523.25f, Harmonic, 0.18f);
+        Modal.Strike(d, Dsp.Frames(rate, 2.25f), rate, 392f, Harmonic, 0.22f);
+        Modal.Strike(d, Dsp.Frames(rate, 2.45f), rate, 523.25f, Harmonic, 0.18f);
     }
 
     /// <summary>A bright sweep up two octaves of a pentatonic guzheng, a chord at the top and a chime.</summary>

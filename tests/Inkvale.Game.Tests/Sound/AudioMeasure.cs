@@ -1,0 +1,156 @@
+namespace Inkvale.Game.Tests.Sound;
+
+/// <summary>Measurements the sound tests judge clips by: level, a fingerprint of frequency and time, pitch.</summary>
+internal static class AudioMeasure
+{
+    public static float Peak(ReadOnlySpan<float> x)
+    {
+        float peak = 0f;
+        foreach (var v in x) peak = Math.Max(peak, Math.Abs(v));
+        return peak;
+    }
+
+    public static double Rms(ReadOnlySpan<float> x)
+    {
+        double sum = 0;
+        foreach (var v in x) sum += v * (double)v;
+        return Math.Sqrt(sum / Math.Max(1, x.Length));
+    }
+
+    /// <summary>
+    /// A clip's fingerprint: the energy in 48 frequency bands (a sixth of an octave each, 60 Hz – 14 kHz, fine enough to tell keys and modes apart) and in
+    /// 12 equal stretches of time, each in dB below the strongest. Two roles that sound alike
+    /// have close fingerprints; a louder copy of the same sound has an identical one.
+    /// </summary>
+    public static double[] Fingerprint(float[] x, int rate)
+    {
+        const int size = 2048;
+        const int bands = 48;
+        var window = new double[size];
+        for (int i = 0; i < size; i++) window[i] = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / size);
+        var energy = new double[bands];
+        var re = new double[size];
+        var im = new double[size];
+        int frames = 0;
+        for (int start = 0; start < x.Length || frames == 0; start += size)
+        {
+            for (int i = 0; i < size; i++)
+            {
+                re[i] = start + i < x.Length ? x[start + i] * window[i] : 0;
+                im[i] = 0;
+            }
+            Fft(re, im);
+            for (int k = 1; k < size / 2; k++)
+            {
+                double f = k * (double)rate / size;
+                int band = (int)Math.Floor(bands * Math.Log(f / 60.0) / Math.Log(14000.0 / 60.0));
+                if (band >= 0 && band < bands) energy[band] += re[k] * re[k] + im[k] * im[k];
+            }
+            frames++;
+            if (start + size >= x.Length) break;
+        }
+
+        const int stretches = 12;
+        var envelope = new double[stretches];
+        for (int s = 0; s < stretches; s++)
+        {
+            int from = (int)((long)x.Length * s / stretches);
+            int to = (int)((long)x.Length * (s + 1) / stretches);
+            double sum = 1e-12;
+            for (int i = from; i < to; i++) sum += x[i] * (double)x[i];
+            envelope[s] = sum;
+        }
+        return [.. Decibels(energy), .. Decibels(envelope)];
+    }
+
+    /// <summary>Root-mean-square difference in dB between two fingerprints.</summary>
+    public static double Distance(double[] a, double[] b)
+    {
+        double sum = 0;
+        for (int i = 0; i < a.Length; i++) sum += (a[i] - b[i]) * (a[i] - b[i]);
+        return Math.Sqrt(sum / a.Length);
+    }
+
+    /// <summary>
+    /// The fundamental of a steady tone, from the autocorrelation peak nearest the expected
+    /// period, refined between samples. Good to a small fraction of a percent on a clean note.
+    /// </summary>
+    public static double Pitch(ReadOnlySpan<float> x, int rate, double expected)
+    {
+        double period = rate / expected;
+        int lo = (int)(period * 0.8), hi = (int)Math.Ceiling(period * 1.2) + 1;
+        var score = new double[hi + 2];
+        for (int lag = lo - 1; lag <= hi + 1; lag++)
+        {
+            double sum = 0;
+            for (int i = 0; i + lag < x.Length; i++) sum += x[i] * (double)x[i + lag];
+            score[lag] = sum;
+        }
+        int best = lo;
+        for (int lag = lo; lag <= hi; lag++) if (score[lag] > score[best]) best = lag;
+        double a = score[best - 1], b = score[best], c = score[best + 1];
+        double shift = 0.5 * (a - c) / (a - 2 * b + c);
+        return rate / (best + shift);
+    }
+
+    private static double[] Decibels(double[] energy)
+    {
+        double max = energy.Max();
+        return energy.Select(e => 10 * Math.Log10(Math.Max(e, max * 1e-8) / max)).ToArray();
+    }
+
+    private static void Fft(double[] re, double[] im)
+    {
+        int n = re.Length;
+        var (cos, sin) = Twiddles(n);
+        for (int i = 1, j = 0; i < n; i++)
+        {
+            int bit = n >> 1;
+            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
+            j ^= bit;
+            if (i < j)
+            {
+                (re[i], re[j]) = (re[j], re[i]);
+                (im[i], im[j]) = (im[j], im[i]);
+            }
+        }
+        for (int length = 2; length <= n; length <<= 1)
+        {
+            int stride = n / length;
+            for (int i = 0; i < n; i += length)
+            {
+                for (int k = 0; k < length / 2; k++)
+                {
+                    double wr = cos[k * stride], wi = sin[k * stride];
+                    int u = i + k, v = i + k + length / 2;
+                    double tr = re[v] * wr - im[v] * wi;
+                    double ti = re[v] * wi + im[v] * wr;
+                    re[v] = re[u] - tr;
+                    im[v] = im[u] - ti;
+                    re[u] += tr;
+                    im[u] += ti;
+                }
+            }
+        }
+    }
+
+    private static (double[] Cos, double[] Sin) Twiddles(int n)
+    {
+        lock (TwiddleCache)
+        {
+            if (!TwiddleCache.TryGetValue(n, out var table))
+            {
+                table = (new double[n / 2], new double[n / 2]);
+                for (int k = 0; k < n / 2; k++)
+                {
+                    table.Cos[k] = Math.Cos(-2 * Math.PI * k / n);
+                    table.Sin[k] = Math.Sin(-2 * Math.PI * k / n);
+                }
+                TwiddleCache[n] = table;
+            }
+            return table;
+        }
+    }
+
+    private static readonly Dictionary<int, (double[] Cos, double[] Sin)> TwiddleCache = [];
+}
