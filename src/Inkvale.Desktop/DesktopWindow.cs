@@ -66,9 +66,9 @@ public sealed class DesktopWindow : IDisposable
     public AudioStartup OpenAudio(bool mute)
     {
         if (mute) return new AudioStartup(new NullAudioDevice(), AudioStartup.Outcome.Muted);
-        // Without a sound card raylib warns on its own; our one log line says what it means.
+        // Without a sound card raylib and ALSA complain at length; our one log line says what it means.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
+        NativeStderr.WhileSilenced(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady()) return new AudioStartup(new NullAudioDevice(), AudioStartup.Outcome.NoSoundDevice);
         audio = new RaylibAudioDevice();

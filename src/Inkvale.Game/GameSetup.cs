@@ -17,5 +17,7 @@ public static class GameSetup
         DeskScene.Register(host);
         FlowRegistration.RegisterTemplates(host);
         FlowRegistration.RegisterEndScene(host);
+        // The sound forge has not landed yet: the gallery lists every clip role with no sound.
+        host.RegisterScene(GalleryScene.Name, scene => GalleryScene.Build(scene, _ => null));
     }
 }

@@ -79,6 +79,9 @@ public sealed class InfoPopupManager : Component
             GameLogger.LogError("InfoPopupManager: 场景中没有合适的Canvas，无法显示弹窗");
             return;
         }
+        // A scene load destroys an open popup without closing it; the figures it locked went
+        // with that scene, so the lock must not keep this popup from locking the new ones.
+        if (operationsDisabledByPopup && !IsPopupActive) operationsDisabledByPopup = false;
         if (!CreatePopup(canvas)) return;
 
         messageQueue.Clear();
@@ -90,7 +93,7 @@ public sealed class InfoPopupManager : Component
 
         PrepareContinueButton();
         DisablePlayerOperations();
-        SetExitDialogDisabled(true);
+        // The exit dialog is locked here too once its service is written (it has none yet).
         keyListener = StartCoroutine(ListenForKeys());
         ShowNextMessage();
     }
@@ -244,8 +247,8 @@ public sealed class InfoPopupManager : Component
         if (currentPopupInstance != null) Destroy(currentPopupInstance);
 
         EnablePlayerOperations();
-        EnableJoystickOutsideMenus();
-        SetExitDialogDisabled(false);
+        // Switching the mobile joystick back on and unlocking the exit dialog join here once
+        // their services are written; neither exists yet.
 
         var onComplete = onCompleteCallback;
         ClearPopupState();
@@ -254,23 +257,55 @@ public sealed class InfoPopupManager : Component
 
     // ---- locks -------------------------------------------------------------------------
 
+    /// <summary>Freezes both figures, switching and character selection while the popup reads.</summary>
     private void DisablePlayerOperations()
     {
         if (operationsDisabledByPopup) return;
+        var controller = FindObjectOfType<PlayerController>();
+        if (controller != null)
+        {
+            ForEachPlayer(controller, player =>
+            {
+                player.SetInputEnabled(false);
+                player.enterKeyEnabled = false;
+            });
+            controller.DisablePlayerSwitching();
+        }
+        else GameLogger.LogWarning("InfoPopupManager: 未找到PlayerController，无法禁用玩家操作");
+        if (ButtonController.Instance != null) ButtonController.Instance.DisableCharacterSelection();
+        else GameLogger.LogWarning("InfoPopupManager: 未找到ButtonController，无法禁用字符选择");
         operationsDisabledByPopup = true;
     }
 
     private void EnablePlayerOperations()
     {
         if (!operationsDisabledByPopup) return;
+        var controller = FindObjectOfType<PlayerController>();
+        if (controller != null)
+        {
+            ForEachPlayer(controller, player =>
+            {
+                player.SetInputEnabled(true);
+                player.enterKeyEnabled = true;
+            });
+            if (controller.GetPlayerCount() > 0 && controller.currentPlayerIndex < 0) controller.SetCurrentPlayerIndex(0);
+            controller.EnablePlayerSwitching();
+            controller.UpdatePlayerColors();
+        }
+        else GameLogger.LogWarning("InfoPopupManager: 未找到PlayerController，无法恢复玩家操作");
+        if (ButtonController.Instance != null) ButtonController.Instance.EnableCharacterSelection();
+        else GameLogger.LogWarning("InfoPopupManager: 未找到ButtonController，无法恢复字符选择");
         operationsDisabledByPopup = false;
     }
 
-    // The exit dialog and the mobile joystick come with their own services; until those exist
-    // there is nothing to disable or switch on here.
-    private static void SetExitDialogDisabled(bool disabled) { }
-
-    private static void EnableJoystickOutsideMenus() { }
+    private static void ForEachPlayer(PlayerController controller, Action<Player> apply)
+    {
+        for (int i = 0; i < controller.GetPlayerCount(); i++)
+        {
+            var player = controller.GetPlayerByIndex(i);
+            if (player != null) apply(player);
+        }
+    }
 
     private void ClearPopupState()
     {

@@ -1,0 +1,118 @@
+using System.Globalization;
+using Inkvale.Engine;
+
+namespace Inkvale;
+
+/// <summary>
+/// Scripted input, one step a line (see <see cref="CommandLine.Usage"/>). Each step takes its
+/// frames in turn: wait N and hold KEY N take N, press and screenshot one, click two (down, then
+/// up), axis and resize none.
+/// </summary>
+public sealed class InputScript
+{
+    public enum StepKind
+    {
+        Wait,
+        Press,
+        Hold,
+        Click,
+        Axis,
+        Resize,
+        Screenshot,
+        Quit,
+    }
+
+    public readonly record struct Step(int line, StepKind kind, Key key = Key.None, int frames = 0, string text = "", float? value = null, int width = 0, int height = 0);
+
+    private static readonly Dictionary<string, Key> Aliases = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["Left"] = Key.LeftArrow, ["Right"] = Key.RightArrow, ["Up"] = Key.UpArrow, ["Down"] = Key.DownArrow,
+        ["Esc"] = Key.Escape, ["Return"] = Key.Enter, ["Shift"] = Key.LeftShift, ["Ctrl"] = Key.LeftControl, ["Alt"] = Key.LeftAlt,
+        ["0"] = Key.Alpha0, ["1"] = Key.Alpha1, ["2"] = Key.Alpha2, ["3"] = Key.Alpha3, ["4"] = Key.Alpha4,
+        ["5"] = Key.Alpha5, ["6"] = Key.Alpha6, ["7"] = Key.Alpha7, ["8"] = Key.Alpha8, ["9"] = Key.Alpha9,
+    };
+
+    private InputScript(IReadOnlyList<Step> steps) => Steps = steps;
+
+    public IReadOnlyList<Step> Steps { get; }
+
+    /// <summary>Parses a script; on the first bad line returns null and says which line and why.</summary>
+    public static InputScript? Parse(string text, string sourceName, out string error)
+    {
+        error = string.Empty;
+        var steps = new List<Step>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var step = ParseLine(i + 1, line, out var problem);
+            if (step == null)
+            {
+                error = $"{sourceName}:{i + 1}: {problem}";
+                return null;
+            }
+            steps.Add(step.Value);
+        }
+        return new InputScript(steps);
+    }
+
+    private static Step? ParseLine(int number, string line, out string problem)
+    {
+        problem = string.Empty;
+        int space = line.IndexOfAny([' ', '\t']);
+        var command = (space < 0 ? line : line[..space]).ToLowerInvariant();
+        var rest = space < 0 ? string.Empty : line[(space + 1)..].Trim();
+        var words = rest.Length == 0 ? [] : rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        switch (command)
+        {
+            case "wait" when words.Length == 1 && TryFrames(words[0], out int n):
+                return new Step(number, StepKind.Wait, frames: n);
+            case "press" when words.Length == 1 && TryKey(words[0], out var key):
+                return new Step(number, StepKind.Press, key, frames: 1);
+            case "hold" when words.Length == 2 && TryKey(words[0], out var key) && TryFrames(words[1], out int n):
+                return new Step(number, StepKind.Hold, key, frames: n);
+            case "click" when rest.Length > 0:
+                return new Step(number, StepKind.Click, frames: 2, text: rest);
+            case "axis" when words.Length == 2 && words[0] is "Horizontal" or "Vertical" && TryAxis(words[1], out var value):
+                return new Step(number, StepKind.Axis, text: words[0], value: value);
+            case "resize" when words.Length == 1 && CommandLine.TryParseSize(words[0], out var size):
+                return new Step(number, StepKind.Resize, width: size.Width, height: size.Height);
+            case "screenshot" when rest.Length > 0:
+                return new Step(number, StepKind.Screenshot, frames: 1, text: rest);
+            case "quit" when words.Length == 0:
+                return new Step(number, StepKind.Quit);
+        }
+        problem = command switch
+        {
+            "wait" => "wait wants a number of frames, e.g. 'wait 30'.",
+            "press" => words.Length == 1 ? $"unknown key '{words[0]}'." : "press wants one key, e.g. 'press F'.",
+            "hold" => words.Length >= 1 && !TryKey(words[0], out _) ? $"unknown key '{words[0]}'." : "hold wants a key and a number of frames, e.g. 'hold Right 20'.",
+            "click" => "click wants the name of a UI element, e.g. 'click Button_0_王'.",
+            "axis" => "axis wants Horizontal or Vertical and a value from -1 to 1 or off, e.g. 'axis Horizontal 1'.",
+            "resize" => "resize wants WIDTHxHEIGHT, e.g. 'resize 1600x1000'.",
+            "screenshot" => "screenshot wants a file path.",
+            "quit" => "quit takes nothing after it.",
+            _ => $"unknown step '{command}'.",
+        };
+        return null;
+    }
+
+    public static bool TryKey(string name, out Key key)
+    {
+        if (Aliases.TryGetValue(name, out key)) return true;
+        return Enum.TryParse(name, ignoreCase: true, out key) && key is > Key.None and < Key.Count && !int.TryParse(name, out _);
+    }
+
+    private static bool TryFrames(string text, out int frames) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames >= 1;
+
+    private static bool TryAxis(string text, out float? value)
+    {
+        value = null;
+        if (text.Equals("off", StringComparison.OrdinalIgnoreCase)) return true;
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || v < -1f || v > 1f) return false;
+        value = v;
+        return true;
+    }
+}
