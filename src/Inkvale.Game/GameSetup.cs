@@ -8,6 +8,9 @@ public static class GameSetup
 {
     public const string FontResourcePath = "Fonts/InkvaleKai";
 
+    /// <summary>The order the game plays its scenes in; the level sequence is read from it.</summary>
+    public static readonly IReadOnlyList<string> SceneOrder = new[] { "Startup", "level1", "level2", "level3", "level4", "EndLevel" };
+
     public static void Register(GameHost host)
     {
         host.RegisterLazyResource(FontResourcePath, () => GameFonts.Kai);
@@ -19,5 +22,6 @@ public static class GameSetup
         FlowRegistration.RegisterEndScene(host);
         // The sound forge has not landed yet: the gallery lists every clip role with no sound.
         host.RegisterScene(GalleryScene.Name, scene => GalleryScene.Build(scene, _ => null));
+        host.OrderScenes(SceneOrder);
     }
 }
