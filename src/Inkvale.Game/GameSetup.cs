@@ -19,7 +19,7 @@ public static class GameSetup
         DeskTemplates.Register(host);
         DeskScene.Register(host);
         FlowRegistration.RegisterTemplates(host);
-        FlowRegistration.RegisterEndScene(host);
+        FlowRegistration.RegisterScenes(host);
         // The sound forge has not landed yet: the gallery lists every clip role with no sound.
         host.RegisterScene(GalleryScene.Name, scene => GalleryScene.Build(scene, _ => null));
         host.OrderScenes(SceneOrder);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Inkvale.Engine;
 using Inkvale.Game.Art;
 
-namespace Inkvale.Game;
+namespace Inkvale.Game.Scenes;
 
 /// <summary>
 /// The end screen between levels: a full-screen picture of the finished level with its verse

@@ -1,6 +1,6 @@
 using Inkvale.Engine;
 
-namespace Inkvale.Game;
+namespace Inkvale.Game.Scenes;
 
 /// <summary>The templates and scenes of the level flow: the popup panel, level 2 and the end screen.</summary>
 internal static class FlowRegistration
@@ -10,9 +10,9 @@ internal static class FlowRegistration
         host.RegisterTemplate(InfoPopupPanelTemplate.Path, InfoPopupPanelTemplate.Build);
     }
 
-    /// <summary>The end scene comes after the levels in the build list.</summary>
-    public static void RegisterEndScene(GameHost host)
+    public static void RegisterScenes(GameHost host)
     {
+        Level2Scene.Register(host);
         host.RegisterScene(EndLevelScene.Name, EndLevelScene.Build);
     }
 }

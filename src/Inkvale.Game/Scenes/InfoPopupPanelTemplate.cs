@@ -2,7 +2,7 @@ using System.Numerics;
 using Inkvale.Engine;
 using Inkvale.Game.Art;
 
-namespace Inkvale.Game;
+namespace Inkvale.Game.Scenes;
 
 /// <summary>
 /// The popup panel the message service instantiates: a paper panel with the message label first

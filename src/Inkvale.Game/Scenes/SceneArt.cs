@@ -1,6 +1,6 @@
 using Inkvale.Game.Art;
 
-namespace Inkvale.Game;
+namespace Inkvale.Game.Scenes;
 
 /// <summary>
 /// The one art forge the scene builders share. Its pictures are deterministic and paint lazily,

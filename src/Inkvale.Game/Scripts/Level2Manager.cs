@@ -22,6 +22,10 @@ public sealed class Level2Manager : Component, IBootstrapAware
     public bool sceneInitialized;
     public bool guideCompleted;
 
+    // Started directly, the level comes before the progress service that the bootstrap makes a
+    // few frames later; its start is then recorded as soon as the service is there.
+    private bool levelStartRecorded;
+
     public string[] openingMessages =
     {
         "牛郎与织女被分隔于星河两端，无法相逢",
@@ -32,7 +36,7 @@ public sealed class Level2Manager : Component, IBootstrapAware
     {
         GameLogger.LogSystem("Level2Manager: 开始初始化level2场景");
         GameBootstrap.EnsureInitialized();
-        RecordLevelStart();
+        levelStartRecorded = RecordLevelStart();
         playerController ??= FindObjectOfType<PlayerController>();
         levelManager = GetComponent<LevelManager>();
         if (levelManager != null) levelManager.OnLevelCompleted += HandleLevelCompletion;
@@ -45,16 +49,17 @@ public sealed class Level2Manager : Component, IBootstrapAware
         if (levelManager != null) levelManager.OnLevelCompleted -= HandleLevelCompletion;
     }
 
-    /// <summary>Entering level 2 means the tutorial is done, whichever way the player got here.</summary>
-    private static void RecordLevelStart()
+    /// <summary>Entering level 2 means the tutorial is done, whichever way the player got here; false without the progress service.</summary>
+    private static bool RecordLevelStart()
     {
         var progress = LevelProgressManager.Instance;
-        if (progress == null) return;
+        if (progress == null) return false;
         if (!progress.IsLevelCompleted(TutorialLevelName)) progress.CompleteLevel(TutorialLevelName);
         progress.SetCurrentLevel(LevelName);
         GameLogger.LogSystem("Level2Manager: 已设置当前关卡为 level2（并确保level1已完成）");
         PlayerPrefs.SetInt(GameStartedKey, 1);
         PlayerPrefs.Save();
+        return true;
     }
 
     public void OnBootstrapComplete()
@@ -77,6 +82,7 @@ public sealed class Level2Manager : Component, IBootstrapAware
     {
         while (!GameBootstrap.IsInitialized) yield return new WaitForSeconds(BootstrapPollInterval);
         GameLogger.LogSystem("Level2Manager: Bootstrap完成，开始场景初始化");
+        if (!levelStartRecorded) levelStartRecorded = RecordLevelStart();
         PlayLevelSound();
         yield return null;
         if (!sceneInitialized) InitializeSceneContent();

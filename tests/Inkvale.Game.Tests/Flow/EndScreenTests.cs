@@ -1,4 +1,5 @@
 using Inkvale.Engine;
+using Inkvale.Game.Scenes;
 using Inkvale.Game.Art;
 
 namespace Inkvale.Game.Tests.Flow;

@@ -28,6 +28,7 @@ internal static class FlowFixture
         });
         foreach (var name in new[] { "Startup", "level1", "level2", "level3", "level4" })
             if (!host.SceneNames.Contains(name)) host.RegisterScene(name, _ => { });
+        host.OrderScenes(GameSetup.SceneOrder);
     }
 
     /// <summary>Starts in the fixture and finishes <paramref name="level"/> as a level script does.</summary>

@@ -1,4 +1,5 @@
 using Inkvale.Engine;
+using Inkvale.Game.Scenes;
 
 namespace Inkvale.Game.Tests.Flow;
 
