@@ -58,6 +58,9 @@ public static class Level2Scene
     private const float FigureScale = 1.3f;
     private const float FigureArea = 0.9f;
     private const int BackgroundOrder = -100;
+    // The paper slips have deckled edges; the text keeps clear of them.
+    private const float SlipPadding = 80f;
+    private const float HintAreaLeft = 270f;
     private const int FigureOrder = 10;
 
     public static void Register(GameHost host) => host.RegisterScene(SceneName, Build);
@@ -192,17 +195,21 @@ public static class Level2Scene
     private static void BuildAutoHint(Transform canvas, ArtForge art)
     {
         var panel = DeskTemplates.Centred(AutoHintName, canvas, new Vector2(0f, 285f), new Vector2(300f, 70f));
-        var image = DeskTemplates.Fill(panel, new Color(1f, 1f, 1f, 0.92f), art.Interface(ArtForge.InterfacePiece.Panel));
+        // A paper slip rather than the framed panel: it stretches to any width without its frame crowding the text.
+        var image = DeskTemplates.Fill(panel, new Color(1f, 1f, 1f, 0.95f), art.Interface(ArtForge.InterfacePiece.Button));
         image.raycastTarget = false;
         var text = DeskTemplates.Label(AutoHintTextName, panel.transform, string.Empty, 36f, DeskTemplates.Ink);
         text.rectTransform.Stretch();
-        panel.gameObject.AddComponent<AutoHint>();
+        panel.gameObject.AddComponent<AutoHint>().contentPadding = SlipPadding;
     }
 
-    /// <summary>The hint button at the top left and the panel that unfolds to its right.</summary>
+    /// <summary>
+    /// The hint button above the verse's left end and the panel that unfolds to its right; the
+    /// corners stay free for the suns.
+    /// </summary>
     private static void BuildHint(Transform canvas, ArtForge art, IReadOnlyDictionary<string, GameObject> placed)
     {
-        var area = DeskTemplates.Rect("HintArea", canvas, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(900f, 110f));
+        var area = DeskTemplates.Rect("HintArea", canvas, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(HintAreaLeft, 0f), new Vector2(1100f, 110f));
 
         var buttonRect = DeskTemplates.Rect(HintButtonName, area.transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -10f), new Vector2(150f, 96f));
         var folded = art.Interface(ArtForge.InterfacePiece.Button);
@@ -213,7 +220,7 @@ public static class Level2Scene
         buttonLabel.rectTransform.Stretch();
 
         var panelRect = DeskTemplates.Rect(HintPanelName, area.transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(186f, -18f), new Vector2(60f, 80f));
-        var panel = DeskTemplates.Fill(panelRect, new Color(1f, 1f, 1f, 0.95f), art.Interface(ArtForge.InterfacePiece.Panel), takesPointer: true);
+        var panel = DeskTemplates.Fill(panelRect, new Color(1f, 1f, 1f, 0.95f), art.Interface(ArtForge.InterfacePiece.Button), takesPointer: true);
         var text = DeskTemplates.Label(HintTextName, panelRect.transform, string.Empty, 34f, DeskTemplates.Ink);
         text.rectTransform.Stretch();
 
@@ -224,6 +231,7 @@ public static class Level2Scene
         hint.hintText = text;
         hint.chineseFont = GameFonts.Kai;
         hint.initialWidth = 60f;
+        hint.contentPadding = SlipPadding;
         hint.initialButtonSprite = folded;
         hint.expandedButtonSprite = DeskTemplates.Paper;
         hint.currentScene = HintManager.SceneType.Level2;
