@@ -1,4 +1,5 @@
 using Inkvale.Engine;
+using Inkvale.Game.Scenes;
 
 namespace Inkvale.Game.Tests.Flow;
 
@@ -203,5 +204,53 @@ public class InfoPopupManagerTests
         t.Host.RunFrames(2);
         Assert.Same(first, InfoPopupManager.Instance);
         Assert.Single(t.Host.FindObjectsOfType<InfoPopupManager>());
+    }
+
+    [Fact]
+    public void A_popup_over_the_desk_locks_character_selection_until_it_closes()
+    {
+        using var t = new GameTestHost();
+        t.Host.LoadScene(DeskScene.SceneName);
+        t.Host.RunFrame();
+        var service = new GameObject("InfoPopupManager").AddComponent<InfoPopupManager>();
+        service.popupPanelPrefab = Resources.Load<Prefab>("Prefabs/InfoPopupPanel");
+        var bar = t.Host.FindObjectOfType<StringSelector>()!;
+        service.ShowPopup(new[] { "请读完" });
+        t.Host.RunFrame();
+        var first = StringSelector.ButtonName(0, bar.GetAvailableStrings()[0]);
+        t.Host.Click(first);
+        Assert.Equal(0, bar.GetSelectionCount());
+        t.Host.Click("Continue");
+        t.Host.RunFrame();
+        Assert.True(t.Host.Click(first));
+        Assert.Equal(1, bar.GetSelectionCount());
+    }
+
+    [Fact]
+    public void After_a_popup_both_figures_take_input_but_only_the_controlled_one_walks()
+    {
+        using var t = new GameTestHost();
+        t.Host.LoadScene(Level2Scene.SceneName);
+        t.Host.RunSeconds(0.5f);
+        var left = t.Host.Find("Player1")!.GetComponent<Player>()!;
+        var right = t.Host.Find("Player2")!.GetComponent<Player>()!;
+        t.Host.Input.Press(Key.Space);
+        t.Host.Input.Hold(Key.RightArrow);
+        t.Host.RunSeconds(0.3f);
+        Assert.Equal(-Player.DefaultStartX, left.transform.position.X, 3);
+        Assert.Same(left, t.Host.FindObjectOfType<PlayerController>()!.GetCurrentPlayer());
+
+        t.Host.Input.Release(Key.RightArrow);
+        for (int i = 0; i < 2; i++)
+        {
+            t.Host.Input.Press(Key.E);
+            t.Host.RunSeconds(0.3f);
+        }
+        Assert.True(left.inputEnabled && right.inputEnabled && left.enterKeyEnabled && right.enterKeyEnabled);
+        t.Host.Input.Hold(Key.RightArrow);
+        t.Host.RunSeconds(0.3f);
+        t.Host.Input.Release(Key.RightArrow);
+        Assert.True(left.transform.position.X > -Player.DefaultStartX + 0.5f);
+        Assert.Equal(Player.DefaultStartX, right.transform.position.X, 3);
     }
 }
