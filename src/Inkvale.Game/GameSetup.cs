@@ -18,6 +18,7 @@ public static class GameSetup
         AudioManagerTemplate.Register(host);
         DeskTemplates.Register(host);
         DeskScene.Register(host);
+        YardScene.Register(host);
         FlowRegistration.RegisterTemplates(host);
         FlowRegistration.RegisterScenes(host);
         // The sound forge has not landed yet: the gallery lists every clip role with no sound.

@@ -28,7 +28,7 @@ public static class GameLauncher
         if (sceneNames.Count == 0) return Fail(errors, ExitCodes.Failure, "the game registers no scenes.");
         if (options.Scene != null && !sceneNames.Contains(options.Scene))
             return Fail(errors, ExitCodes.Usage, $"unknown scene '{options.Scene}'. Scenes: {string.Join(", ", sceneNames)}.");
-        if (!DisplayAvailable(out var displayProblem)) return Fail(errors, ExitCodes.Failure, displayProblem);
+        if (!DisplayProbe.CanOpenWindow(out var displayProblem)) return Fail(errors, ExitCodes.Failure, displayProblem);
         return RunWindow(options, script, sceneNames, errors);
     }
 
@@ -100,17 +100,6 @@ public static class GameLauncher
         script = InputScript.Parse(text, path, out var error);
         if (script == null) Fail(errors, ExitCodes.Usage, error);
         return script != null;
-    }
-
-    /// <summary>On Linux and the BSDs a window needs an X or Wayland display; without one, say so instead of waiting.</summary>
-    private static bool DisplayAvailable(out string problem)
-    {
-        problem = string.Empty;
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        problem = "no display: DISPLAY is not set (on a machine without a screen, run under xvfb-run).";
-        return false;
     }
 
     private static int Fail(TextWriter errors, int code, string? message)

@@ -13,6 +13,7 @@ public sealed class ScriptPlayer(InputScript script, GameHost host, Action<strin
     private int frameInStep;
     private bool quit;
     private Key releaseBeforeNextFrame = Key.None;
+    private bool pointerDown;
 
     public int Failures { get; private set; }
 
@@ -91,8 +92,8 @@ public sealed class ScriptPlayer(InputScript script, GameHost host, Action<strin
                 if (frame == step.frames - 1) releaseBeforeNextFrame = step.key;
                 break;
             case InputScript.StepKind.Click:
-                if (frame == 0) PointerDownOn(step);
-                else host.Input.PointerUp();
+                if (frame == 0) pointerDown = PointerDownOn(step);
+                else if (pointerDown) host.Input.PointerUp();
                 break;
             case InputScript.StepKind.Screenshot:
                 requestScreenshot(step.text);
@@ -100,16 +101,17 @@ public sealed class ScriptPlayer(InputScript script, GameHost host, Action<strin
         }
     }
 
-    private void PointerDownOn(InputScript.Step step)
+    private bool PointerDownOn(InputScript.Step step)
     {
         var centre = host.Do(() => host.Find(step.text)?.rectTransform?.GetScreenCenter());
         if (centre == null)
         {
             Failures++;
             host.Do(() => Debug.LogError($"Script line {step.line}: click {step.text}: no active UI element has that name."));
-            return;
+            return false;
         }
         host.Input.MovePointer(centre.Value);
         host.Input.PointerDown();
+        return true;
     }
 }

@@ -7,7 +7,7 @@ namespace Inkvale.Engine;
 public sealed class AudioClip
 {
     private readonly Func<float[]>? generator;
-    private float[]? samples;
+    private volatile float[]? samples;
 
     public AudioClip(string name, float[] samples, int channels = 1, int frequency = 44100)
         : this(name, samples.Length / Math.Max(1, channels), channels, frequency)
@@ -40,10 +40,15 @@ public sealed class AudioClip
 
     public bool IsSynthesised => samples != null;
 
+    private readonly object synthesisLock = new();
+
+    /// <summary>The samples, synthesising them first if needed (once, even when several threads ask at once).</summary>
     public float[] GetSamples()
     {
-        if (samples == null)
+        if (samples != null) return samples;
+        lock (synthesisLock)
         {
+            if (samples != null) return samples;
             var made = generator!();
             if (made.Length != samplesPerChannel * channels)
                 throw new InvalidOperationException($"AudioClip {name}: generator returned {made.Length} samples, expected {samplesPerChannel * channels}.");

@@ -78,6 +78,20 @@ public sealed class GameObject : EngineObject
             if (c is T match && !c.IsDestroyed) results.Add(match);
     }
 
+    /// <summary>
+    /// Every live component of this object and, when active (or asked to include inactive ones),
+    /// of its children, appended in hierarchy order. Not generic, so per-event walks over whole
+    /// scenes pay no type test per component.
+    /// </summary>
+    public void GetAllComponentsInChildren(List<Component> results, bool includeInactive = false)
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyed) results.Add(components[i]);
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++) children[i].gameObject.GetAllComponentsInChildren(results, includeInactive);
+    }
+
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;

@@ -11,7 +11,8 @@ namespace Inkvale.Engine;
 public sealed class Sprite
 {
     private readonly Func<byte[]>? painter;
-    private byte[]? pixels;
+    private volatile byte[]? pixels;
+    private readonly object paintLock = new();
 
     public Sprite(string name, int width, int height, byte[] rgbaPixels, float pixelsPerUnit = 100f, Vector2? pivot = null)
         : this(name, width, height, pixelsPerUnit, pivot)
@@ -51,18 +52,21 @@ public sealed class Sprite
     /// <summary>Bumped whenever the pixels change, so a backend knows to upload them again.</summary>
     public int version { get; private set; }
 
-    /// <summary>The pixels, painting them first if needed.</summary>
+    /// <summary>The pixels, painting them first if needed (once, even when several threads ask at once).</summary>
     public byte[] GetPixels()
     {
-        if (pixels == null)
+        var current = pixels;
+        if (current != null) return current;
+        lock (paintLock)
         {
+            if (pixels != null) return pixels;
             var painted = painter!();
             if (painted.Length != width * height * 4)
                 throw new InvalidOperationException($"Sprite {name}: painter returned {painted.Length} bytes for {width}x{height}.");
-            pixels = painted;
             version++;
+            pixels = painted;
+            return painted;
         }
-        return pixels;
     }
 
     public void SetPixels(byte[] rgbaPixels)

@@ -19,6 +19,18 @@ public sealed class BroadcastManager : Component
 
     // Receive calls bound once per component type; null marks a type that does not receive.
     private static readonly Dictionary<Type, Action<Component, string>?> receiversByType = new();
+    private static readonly object bindGate = new();
+
+    // Every component of a scene is looked up on every broadcast; a small direct-mapped cache of
+    // recent types in front of the table keeps that to a compare for the few types a scene has.
+    private const int RecentTypeSlots = 64;
+    private readonly RecentReceiver[] recentReceivers = new RecentReceiver[RecentTypeSlots];
+
+    private struct RecentReceiver
+    {
+        public Type? type;
+        public Action<Component, string>? receive;
+    }
 
     static BroadcastManager()
     {
@@ -119,17 +131,17 @@ public sealed class BroadcastManager : Component
         roots.Clear();
         scene.GetRootGameObjects(roots);
         // Only active objects are walked; their components are taken whether enabled or not.
-        foreach (var root in roots) root.GetComponentsInChildren(snapshot, includeInactive: false);
+        foreach (var root in roots) root.GetAllComponentsInChildren(snapshot, includeInactive: false);
         roots.Clear();
     }
 
-    private static void Deliver(List<Component> snapshot, string value, Type? onlyType)
+    private void Deliver(List<Component> snapshot, string value, Type? onlyType)
     {
         foreach (var component in snapshot)
         {
             if (component.IsDestroyed) continue;
             if (onlyType != null && !onlyType.IsInstanceOfType(component)) continue;
-            var receive = ReceiverOf(component.GetType());
+            var receive = CachedReceiverOf(component.GetType());
             if (receive == null) continue;
             try
             {
@@ -160,14 +172,27 @@ public sealed class BroadcastManager : Component
     /// <summary>Whether components of this type take broadcasts.</summary>
     public static bool IsReceivingType(Type type) => ReceiverOf(type) != null;
 
+    private Action<Component, string>? CachedReceiverOf(Type type)
+    {
+        ref var slot = ref recentReceivers[(int)((type.TypeHandle.Value >> 4) & (RecentTypeSlots - 1))];
+        if ((object?)slot.type == type) return slot.receive;
+        var receive = ReceiverOf(type);
+        slot.type = type;
+        slot.receive = receive;
+        return receive;
+    }
+
     private static Action<Component, string>? ReceiverOf(Type type)
     {
-        if (!receiversByType.TryGetValue(type, out var receive))
+        lock (bindGate)
         {
-            receive = BindReceiver(type);
-            receiversByType[type] = receive;
+            if (!receiversByType.TryGetValue(type, out var receive))
+            {
+                receive = BindReceiver(type);
+                receiversByType[type] = receive;
+            }
+            return receive;
         }
-        return receive;
     }
 
     private static Action<Component, string>? BindReceiver(Type type)

@@ -372,6 +372,9 @@ public sealed class Highlight : Component
     public void ShowObject()
     {
         if (letter == DoorLetter && !IsChildHidden()) return;
+        // An object shown while still inactive has its first frame ahead of it, and that first
+        // frame applies the starting hidden state: it must not hide what was just shown.
+        startHidden = false;
         enabled = true;
         gameObject.SetActive(true);
         if (cachedSpriteRenderer != null) cachedSpriteRenderer.enabled = true;

@@ -115,12 +115,15 @@ internal sealed record MusicRecipe
     };
 
     /// <summary>Frequency of a degree; degrees past 4 or below 0 go up or down by octaves.</summary>
-    public float Frequency(int degree)
+    public float Frequency(int degree) => Frequency(Scale, Final, degree);
+
+    /// <summary>Frequency of a degree of <paramref name="mode"/> on <paramref name="final"/>, for sounds that use a scale without a piece.</summary>
+    public static float Frequency(Mode mode, float final, int degree)
     {
         int octave = (int)Math.Floor(degree / 5.0);
         int step = degree - octave * 5;
-        int semitones = Steps(Scale)[step] + 12 * octave;
-        return Final * MathF.Pow(2f, semitones / 12f);
+        int semitones = Steps(mode)[step] + 12 * octave;
+        return final * MathF.Pow(2f, semitones / 12f);
     }
 
     /// <summary>

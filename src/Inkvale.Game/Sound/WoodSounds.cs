@@ -28,6 +28,9 @@ internal static class WoodSounds
         Dsp.AddNoise(d, 0, rate, 0.09f, Biquad.LowPass(rate, 350f), t => Dsp.Strike(t, 0.003f, 0.02f), 0.6f, random);
         PluckedString.Render(d, Dsp.Frames(rate, 0.02f), rate, new Pluck(98f, 0.3f, 0.35f) { Sustain = 0.35f, Brightness = 0.05f }, random);
         PluckedString.Render(d, Dsp.Frames(rate, 0.14f), rate, new Pluck(82.41f, 0.35f, 0.35f) { Sustain = 0.35f, Brightness = 0.05f }, random);
+        // Muffled as if through cloth: a refusal should be felt rather than heard sharply.
+        var muffle = Biquad.LowPass(rate, 1500f);
+        for (int i = 0; i < d.Length; i++) d[i] = muffle.Process(d[i]);
     }
 
     /// <summary>A casket: the hinge creaks, the lid knocks down on the hollow box, the latch clicks.</summary>

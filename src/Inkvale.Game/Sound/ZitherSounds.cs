@@ -30,35 +30,30 @@ internal static class ZitherSounds
     public static void EasterEgg(float[] d, int rate)
     {
         var random = new SynthRandom(0x61_0002);
-        var mode = new MusicRecipe
-        {
-            Seed = 0, Scale = MusicRecipe.Mode.Gong, Final = 293.66f, Tempo = 60, Form = "A", Rhythms = [[4]],
-        };
         for (int k = 0; k <= 10; k++)
         {
             PluckedString.Render(d, Dsp.Frames(rate, 0.032f * k), rate,
-                new Pluck(mode.Frequency(k), 1.2f, 0.32f + 0.02f * k) { Sustain = 1.8f, Brightness = 0.7f, Position = 0.12f }, random);
+                new Pluck(Gong(k), 1.2f, 0.32f + 0.02f * k) { Sustain = 1.8f, Brightness = 0.7f, Position = 0.12f }, random);
         }
         int top = Dsp.Frames(rate, 0.45f);
         foreach (int degree in new[] { 5, 7, 10 })
         {
-            PluckedString.Render(d, top, rate, new Pluck(mode.Frequency(degree), 1.9f, 0.5f) { Sustain = 2.2f, Brightness = 0.65f }, random);
+            PluckedString.Render(d, top, rate, new Pluck(Gong(degree), 1.9f, 0.5f) { Sustain = 2.2f, Brightness = 0.65f }, random);
         }
         Modal.Strike(d, top, rate, 2349.3f, ChimeSounds.Bar, 0.3f);
     }
+
+    /// <summary>The guzheng's open strings: the gong mode on D.</summary>
+    private static float Gong(int degree) => MusicRecipe.Frequency(MusicRecipe.Mode.Gong, 293.66f, degree);
 
     /// <summary>Strings brushed downward in the minor-like mode, ending on a low note that sags: back to the start.</summary>
     public static void Back(float[] d, int rate)
     {
         var random = new SynthRandom(0x61_0003);
-        var mode = new MusicRecipe
-        {
-            Seed = 0, Scale = MusicRecipe.Mode.Yu, Final = 440f, Tempo = 60, Form = "A", Rhythms = [[4]],
-        };
         for (int k = 0; k <= 8; k++)
         {
             PluckedString.Render(d, Dsp.Frames(rate, 0.045f * k), rate,
-                new Pluck(mode.Frequency(8 - k), 0.8f, 0.4f) { Sustain = 1.2f, Brightness = 0.5f }, random);
+                new Pluck(MusicRecipe.Frequency(MusicRecipe.Mode.Yu, 440f, 8 - k), 0.8f, 0.4f) { Sustain = 1.2f, Brightness = 0.5f }, random);
         }
         PluckedString.Render(d, Dsp.Frames(rate, 0.45f), rate,
             new Pluck(110f, 1f, 0.7f) { Sustain = 1f, Brightness = 0.1f, BendTo = 0.94387f, BendAt = 0.12f, BendSeconds = 0.35f }, random);

@@ -116,4 +116,35 @@ public class PlayerControllerTests
         });
         Assert.DoesNotContain(w.Lines, l => l.level >= LogLevel.Error);
     }
+
+    [Fact]
+    public void A_controller_that_starts_before_the_figures_finds_them_and_greys_without_losing_their_own_colour()
+    {
+        using var t = new GameTestHost();
+        t.Host.RegisterScene("early", _ =>
+        {
+            new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            new GameObject("PlayerController").AddComponent<PlayerController>();
+            new GameObject("PlayerKeys").AddComponent<PlayerKeyController>();
+            foreach (var left in new[] { true, false })
+            {
+                var go = new GameObject(left ? "Player1" : "Player2") { tag = Player.PlayerTag };
+                go.AddComponent<SpriteRenderer>().color = new Color(0.9f, 0.8f, 0.7f);
+                go.AddComponent<BoxCollider2D>();
+                go.AddComponent<Player>().isPlayer1 = left;
+            }
+        });
+        t.Host.LoadScene("early");
+        t.Host.RunFrame();
+        var controller = t.Host.FindObjectOfType<PlayerController>()!;
+        var right = t.Host.Do(() => GameObject.Find("Player2")!.GetComponent<Player>()!);
+        Assert.Equal(2, controller.players.Count);
+        Assert.True(right.IsGrayedOut());
+
+        t.Host.Do(controller.EnableCurrentPlayerMovement);
+        t.Host.Input.Press(Key.Space);
+        t.Host.RunFrame();
+        Assert.Same(right, controller.currentPlayer);
+        Assert.Equal(new Color(0.9f, 0.8f, 0.7f), t.Host.Do(() => right.spriteRenderer!.color));
+    }
 }

@@ -68,7 +68,7 @@ public class PlayerTests
     [InlineData("level4", "白", "青")]
     [InlineData("garden3b", "牙", "子")]
     [InlineData("Level4_test", "白", "青")]
-    [InlineData("yard", "人", "人")]
+    [InlineData("meadow", "人", "人")]
     public void Without_a_controller_the_figures_start_with_the_characters_of_their_level(string scene, string left, string right)
     {
         using var w = WorldFixture.Load(NoStage, sceneName: scene, withController: false);

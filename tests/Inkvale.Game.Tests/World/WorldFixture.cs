@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkvale.Engine;
+using Inkvale.Game.Scenes;
 
 namespace Inkvale.Game.Tests.World;
 
@@ -31,12 +32,28 @@ internal sealed class WorldFixture : IDisposable
 
     public IReadOnlyList<string> History => Host.Do(() => BroadcastManager.Instance!.GetBroadcastHistoryCopy());
 
+    public List<string> Held => Host.Do(() => Host.FindObjectOfType<StringSelector>()!.GetAvailableStrings());
+
+    public IReadOnlyList<NullAudioDevice.PlayRecord> Sounds => ((NullAudioDevice)Host.Audio).History;
+
+    public void Broadcast(string value) => Host.Do(() => BroadcastManager.Instance!.BroadcastToAll(value));
+
+    /// <summary>Whether the object is there to see and to touch.</summary>
+    public bool Shown(string name) => Host.Do(() =>
+    {
+        var h = GameObject.FindEvenInactive(name)?.GetComponent<Highlight>();
+        return h != null && h.gameObject.activeInHierarchy && h.cachedSpriteRenderer!.enabled && h.cachedCollider2D!.enabled;
+    });
+
+    public bool Exists(string name) => Host.Do(() => GameObject.FindEvenInactive(name) != null);
+
     /// <summary>Builds and loads the stage; <paramref name="figures"/> 0 leaves the figures out.</summary>
-    public static WorldFixture Load(Action<Stage> place, string sceneName = "stage", int figures = 2, bool release = true, bool withController = true)
+    public static WorldFixture Load(Action<Stage> place, string sceneName = "stage", int figures = 2, bool release = true,
+        bool withController = true, bool desk = false, bool audio = false)
     {
         var t = new GameTestHost();
         var fixture = new WorldFixture(t);
-        t.Host.RegisterScene(sceneName, scene => new Stage(figures, withController).Build(place));
+        t.Host.RegisterScene(sceneName, scene => new Stage(figures, withController) { desk = desk, audio = audio }.Build(place));
         t.Host.LoadScene(sceneName);
         t.Host.RunFrame();
         if (release && figures > 0 && withController) t.Host.Do(() => fixture.Controller.EnableCurrentPlayerMovement());
@@ -85,19 +102,29 @@ internal sealed class WorldFixture : IDisposable
             this.withController = withController;
         }
 
+        public bool desk;
+        public bool audio;
+
         public void Build(Action<Stage> place)
         {
-            var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-            camera.AddComponent<Camera>();
-            camera.transform.position = new Vector3(0, 0, -10);
             new GameObject(BroadcastManager.DefaultObjectName).AddComponent<BroadcastManager>();
             place(this);
+            if (desk) BuildDesk();
+            else new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            if (audio) AudioManagerTemplate.EnsureService();
             var figures = new List<Player>();
             for (int i = 0; i < figureCount; i++) figures.Add(Figure(i == 0));
             if (figureCount == 0 || !withController) return;
             var controller = new GameObject("PlayerController").AddComponent<PlayerController>();
             controller.players = figures;
             new GameObject("PlayerKeys").AddComponent<PlayerKeyController>();
+        }
+
+        /// <summary>The desk of the verse with an empty bar, so collected characters have somewhere to go.</summary>
+        private static void BuildDesk()
+        {
+            DeskScene.Build(SceneManager.GetActiveScene());
+            GameObject.Find(DeskScene.BarName)!.GetComponent<StringSelector>()!.availableStrings = new List<string>();
         }
 
         private static Player Figure(bool left)

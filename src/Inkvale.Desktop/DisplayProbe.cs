@@ -1,0 +1,45 @@
+using System.Runtime.InteropServices;
+
+namespace Inkvale.Desktop;
+
+/// <summary>
+/// Checks, before raylib tries, that the X display can be reached: when it cannot, raylib's
+/// window set-up fails half-way and the process crashes instead of saying why.
+/// </summary>
+public static class DisplayProbe
+{
+    /// <summary>True on Windows and macOS; on other systems true when the X display named by DISPLAY answers.</summary>
+    public static bool CanOpenWindow(out string problem)
+    {
+        problem = string.Empty;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            problem = "no display: DISPLAY is not set (on a machine without a screen, run under xvfb-run).";
+            return false;
+        }
+        try
+        {
+            var connection = XOpenDisplay(IntPtr.Zero);
+            if (connection == IntPtr.Zero)
+            {
+                problem = $"no display: the X display {display} cannot be reached.";
+                return false;
+            }
+            XCloseDisplay(connection);
+            return true;
+        }
+        catch (DllNotFoundException)
+        {
+            problem = "no display: the X11 client library (libX11) is not installed.";
+            return false;
+        }
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+}
