@@ -213,10 +213,12 @@ public sealed partial class ButtonController
     {
         var container = stringSelector != null ? stringSelector.GetButtonContainer() : null;
         if (container == null) return null;
-        foreach (var child in container.Children)
+        // Asked every frame while a flight looks for another copy, so no enumerator is made.
+        for (int i = 0; i < container.childCount; i++)
         {
-            var label = child.gameObject.GetComponentInChildren<TextLabel>(includeInactive: true);
-            if (label != null && label.text == character) return child.gameObject.rectTransform;
+            var child = container.GetChild(i).gameObject;
+            var label = child.GetComponentInChildren<TextLabel>(includeInactive: true);
+            if (label != null && label.text == character) return child.rectTransform;
         }
         return null;
     }

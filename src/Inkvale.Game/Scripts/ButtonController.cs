@@ -248,7 +248,7 @@ public sealed partial class ButtonController : Component
         GameLogger.LogUser("ButtonController: 拆分操作完成");
     }
 
-    /// <summary>The first copy of the character makes way for its two parts, part 1 first.</summary>
+    /// <summary>The first copy of the character makes way for its two parts, the first part first.</summary>
     private static void SplitInBar(StringSelector bar, string character)
     {
         var (part1, part2) = PublicData.GetStringSplit(character);

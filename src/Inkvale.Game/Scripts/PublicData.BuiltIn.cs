@@ -6,7 +6,7 @@ namespace Inkvale.Game;
 /// </summary>
 public sealed partial class PublicData
 {
-    /// <summary>Split rows in table order; part 1 goes first in the bar when a character is split.</summary>
+    /// <summary>Split rows in table order; the first part goes first in the bar when a character is split.</summary>
     public static readonly IReadOnlyList<(string key, string part1, string part2)> BuiltInSplitRows = new (string, string, string)[]
     {
         ("闪", "门", "人"),

@@ -34,7 +34,7 @@ public sealed partial class PublicData
 
     // ---- process-wide tables -----------------------------------------------------------
 
-    /// <summary>Character → (part 1, part 2); its order is the order a combination lookup walks.</summary>
+    /// <summary>Character → (first part, second part); its order is the order a combination lookup walks.</summary>
     public static readonly OrderedDictionary<string, (string part1, string part2)> stringSplitMappings = new(StringComparer.Ordinal);
 
     public static readonly List<string> listofhua = new();

@@ -41,6 +41,12 @@ public sealed class StringSelector : Component
 
     public event Action? OnAvailableStringsChanged;
 
+    // Buttons waiting for their second sizing, two frames after they were made. One routine
+    // serves them all: a content change remakes every button, and a routine per button would
+    // pile up by the dozen on every split.
+    private readonly List<(RectTransform rect, TextLabel label, int dueFrame)> pendingResizes = new();
+    private Coroutine? resizeRoutine;
+
     // ---- reading ------------------------------------------------------------------------
 
     /// <summary>The selected characters in the order they were clicked.</summary>
@@ -393,17 +399,19 @@ public sealed class StringSelector : Component
         foreach (var button in stringButtons)
             if (button != null) DestroyImmediate(button.gameObject);
         stringButtons.Clear();
-        for (int i = 0; i < availableStrings.Count; i++) CreateButton(availableStrings[i], i);
+        // One layout pass for the whole row: nothing looks at the row before the last button is in.
+        for (int i = 0; i < availableStrings.Count; i++) CreateButton(availableStrings[i], i, layoutNow: false);
+        RebuildContainerLayout();
         DrawSelectedButtons();
     }
 
     public static string ButtonName(int index, string character) => $"Button_{index}_{character}";
 
-    private Button? CreateButton(string str, int index)
+    private Button? CreateButton(string str, int index, bool layoutNow = true)
     {
         try
         {
-            return CreateButtonUnguarded(str, index);
+            return CreateButtonUnguarded(str, index, layoutNow);
         }
         catch (Exception e)
         {
@@ -413,7 +421,7 @@ public sealed class StringSelector : Component
         }
     }
 
-    private Button? CreateButtonUnguarded(string str, int index)
+    private Button? CreateButtonUnguarded(string str, int index, bool layoutNow)
     {
         if (buttonPrefab == null || buttonContainer == null)
         {
@@ -449,8 +457,8 @@ public sealed class StringSelector : Component
         button.interactable = true;
         stringButtons.Add(button);
         SizeToText(rect, label);
-        RebuildContainerLayout();
-        if (gameObject.activeInHierarchy) StartCoroutine(ResizeAfterTwoFrames(rect, label));
+        if (layoutNow) RebuildContainerLayout();
+        ScheduleResize(rect, label);
         return button;
     }
 
@@ -460,22 +468,68 @@ public sealed class StringSelector : Component
         button.onClick.AddListener(() => OnStringButtonClicked(index, button));
     }
 
-    private static void SizeToText(RectTransform rect, TextLabel label)
+    private void SizeToText(RectTransform rect, TextLabel label)
     {
-        float width = MathF.Max(MinimumButtonSide, MathF.Ceiling(label.preferredWidth + TextPaddingWidth));
-        float height = MathF.Max(MinimumButtonSide, MathF.Ceiling(label.preferredHeight + TextPaddingHeight));
+        var (textWidth, textHeight) = PreferredTextSize(label);
+        float width = MathF.Max(MinimumButtonSide, MathF.Ceiling(textWidth + TextPaddingWidth));
+        float height = MathF.Max(MinimumButtonSide, MathF.Ceiling(textHeight + TextPaddingHeight));
         rect.sizeDelta = new Vector2(width, height);
     }
 
-    // The window may measure text only once it has drawn it; sizing again later catches that.
-    private IEnumerator ResizeAfterTwoFrames(RectTransform rect, TextLabel label)
+    // Every change remakes every button, so the same few characters are measured over and over.
+    private readonly Dictionary<(FontAsset font, string text, float size), (float width, float height)> measuredTexts = new();
+
+    private (float width, float height) PreferredTextSize(TextLabel label)
     {
-        yield return null;
-        yield return null;
-        if (label == null || rect == null) yield break;
-        label.SetVerticesDirty();
-        SizeToText(rect, label);
-        RebuildContainerLayout();
+        var font = label.font;
+        if (font == null || label.enableWordWrapping) return (label.preferredWidth, label.preferredHeight);
+        var key = (font, label.text, label.fontSize);
+        if (!measuredTexts.TryGetValue(key, out var size))
+        {
+            size = TextLayout.PreferredSize(font, label.text, label.fontSize);
+            measuredTexts[key] = size;
+        }
+        return size;
+    }
+
+    // The window may measure text only once it has drawn it; sizing again later catches that.
+    private void ScheduleResize(RectTransform rect, TextLabel label)
+    {
+        if (!gameObject.activeInHierarchy) return;
+        pendingResizes.Add((rect, label, Time.frameCount + 2));
+        // A routine stopped with its object (deactivated bar) counts as finished and is started again.
+        if (resizeRoutine is { IsFinished: false }) return;
+        resizeRoutine = StartCoroutine(ResizeWhenDue());
+    }
+
+    private IEnumerator ResizeWhenDue()
+    {
+        while (pendingResizes.Count > 0)
+        {
+            yield return null;
+            ResizeDueButtons();
+        }
+    }
+
+    private void ResizeDueButtons()
+    {
+        int kept = 0;
+        bool resized = false;
+        for (int i = 0; i < pendingResizes.Count; i++)
+        {
+            var entry = pendingResizes[i];
+            if (entry.dueFrame > Time.frameCount)
+            {
+                pendingResizes[kept++] = entry;
+                continue;
+            }
+            if (entry.label == null || entry.rect == null) continue;
+            entry.label.SetVerticesDirty();
+            SizeToText(entry.rect, entry.label);
+            resized = true;
+        }
+        pendingResizes.RemoveRange(kept, pendingResizes.Count - kept);
+        if (resized) RebuildContainerLayout();
     }
 
     private void RebuildContainerLayout()
