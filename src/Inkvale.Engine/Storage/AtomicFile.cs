@@ -14,16 +14,9 @@ public static class AtomicFile
 
     public static void WriteAllBytes(string path, byte[] bytes)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        var temp = WriteTemporary(path, bytes, flushToDisk: true);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
             File.Move(temp, path, overwrite: true);
         }
         catch
@@ -31,6 +24,70 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Replaces a file whole and keeps the file it replaces under <paramref name="backupPath"/>, with
+    /// no moment at which <paramref name="path"/> is missing: the new content is flushed to a temporary
+    /// file, the old file is linked to the backup name (copied where the file system has no links),
+    /// then the temporary file is renamed over it. Linking instead of copying makes the backup free.
+    /// </summary>
+    public static void ReplaceKeepingBackup(string path, byte[] bytes, string backupPath)
+    {
+        var temp = WriteTemporary(path, bytes, flushToDisk: true);
+        try
+        {
+            if (!File.Exists(path)) File.Move(temp, path, overwrite: false);
+            else ReplaceWithBackup(temp, path, backupPath);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private static void ReplaceWithBackup(string temp, string path, string backupPath)
+    {
+        try
+        {
+            File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PlatformNotSupportedException && File.Exists(temp) && File.Exists(path))
+        {
+            // No hard links here (FAT, some network drives): copy instead; the old file stays in place until
+            // the rename. The copy is not flushed: until the new file is, the old one still holds the same content.
+            var backupTemp = WriteTemporary(backupPath, File.ReadAllBytes(path), flushToDisk: false);
+            try
+            {
+                File.Move(backupTemp, backupPath, overwrite: true);
+            }
+            catch
+            {
+                TryDelete(backupTemp);
+                throw;
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+    }
+
+    private static string WriteTemporary(string path, byte[] bytes, bool flushToDisk)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        var temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            using var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        return temp;
     }
 
     private static void TryDelete(string path)

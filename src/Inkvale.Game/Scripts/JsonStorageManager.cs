@@ -12,6 +12,10 @@ namespace Inkvale.Game;
 /// moment at least one of the two files holds the player's progress. No failure escapes: each
 /// is logged and becomes false or a fresh record.
 /// </summary>
+/// <remarks>
+/// The previous main file becomes the backup by a link, not a copy (see
+/// <see cref="AtomicFile.ReplaceKeepingBackup"/>), so a save writes the document once.
+/// </remarks>
 public static class JsonStorageManager
 {
     public const string SAVE_FOLDER_NAME = "GameSave";
@@ -25,18 +29,25 @@ public static class JsonStorageManager
 
     static JsonStorageManager()
     {
-        StaticState.Register(UseRealFileOperations);
+        StaticState.Register(ResetStatics);
     }
 
     // Disk operations that fail in the field (full disk, read-only folder, power loss) are
     // replaceable so tests can make them fail at any point of a save.
     internal static Action<string, byte[]> writeFile = AtomicFile.WriteAllBytes;
+    internal static Action<string, byte[], string> replaceFile = AtomicFile.ReplaceKeepingBackup;
     internal static Action<string> deleteFile = File.Delete;
 
-    private static void UseRealFileOperations()
+    // The main file's content as this process last wrote or read it whole and usable: when the
+    // file still holds exactly that, a save can rotate it into the backup without parsing it again.
+    private static byte[]? knownGoodMain;
+
+    private static void ResetStatics()
     {
         writeFile = AtomicFile.WriteAllBytes;
+        replaceFile = AtomicFile.ReplaceKeepingBackup;
         deleteFile = File.Delete;
+        knownGoodMain = null;
     }
 
     public static string SaveDirectory => Path.Combine(Application.persistentDataPath, SAVE_FOLDER_NAME);
@@ -58,10 +69,10 @@ public static class JsonStorageManager
         try
         {
             progressData.UpdateSaveTime();
+            RequireUsable(progressData);
             var document = SaveJson.Serialize(progressData);
-            RequireReadable(document);
-            KeepPreviousGeneration();
-            writeFile(ProgressFilePath, document);
+            RequireLoadableSize(document);
+            WriteMainKeepingPreviousGeneration(document);
             Debug.Log(Tag + "游戏进度保存成功: " + ProgressFilePath);
             Debug.Log(Tag + "进度摘要: " + progressData.GetProgressSummary());
             return true;
@@ -91,28 +102,51 @@ public static class JsonStorageManager
         }
     }
 
-    /// <summary>A document is only written once it is known to load again as a usable record.</summary>
-    private static void RequireReadable(byte[] document)
+    // A record is only written when it will load again. The writer itself cannot produce what the
+    // reader refuses (floats are made finite, text is valid UTF-8, nesting is fixed by the record),
+    // which leaves the two limits the reader has beyond JSON: a version, and a size.
+    private static void RequireUsable(GameProgressData record)
+    {
+        if (!record.IsValid()) throw new InvalidDataException("进度数据无效（版本为空），不写入");
+    }
+
+    private static void RequireLoadableSize(byte[] document)
+    {
+        if (document.Length > MaxSaveFileBytes) throw new InvalidDataException("进度数据过大，不写入");
+    }
+
+    /// <summary>An outside document (an import) is parsed whole before it may become the main file.</summary>
+    private static void RequireLoadable(byte[] document)
     {
         var check = SaveJson.Deserialize(document);
-        if (check == null || !check.IsValid()) throw new InvalidDataException("进度数据无法读回（版本为空）");
+        if (check == null || !check.IsValid()) throw new InvalidDataException("文件不是有效的进度数据");
+    }
+
+    private static void WriteMain(byte[] document)
+    {
+        knownGoodMain = null;
+        writeFile(ProgressFilePath, document);
+        knownGoodMain = document;
     }
 
     /// <summary>
-    /// The main file becomes the backup before it is replaced, unless it no longer reads: then the
+    /// The main file becomes the backup as it is replaced, unless it no longer reads: then the
     /// backup is the last good generation and must not be overwritten by the broken one.
     /// </summary>
-    private static void KeepPreviousGeneration()
+    private static void WriteMainKeepingPreviousGeneration(byte[] document)
     {
-        if (!File.Exists(ProgressFilePath)) return;
-        var previous = TryReadUsable(ProgressFilePath);
-        if (previous == null)
+        if (!File.Exists(ProgressFilePath) || IsUsableMain())
         {
-            Debug.LogWarning(Tag + "主进度文件无法读取，保留原有备份");
+            knownGoodMain = null;
+            replaceFile(ProgressFilePath, document, BackupFilePath);
+            knownGoodMain = document;
             return;
         }
-        writeFile(BackupFilePath, previous);
+        Debug.LogWarning(Tag + "主进度文件无法读取，保留原有备份");
+        WriteMain(document);
     }
+
+    private static bool IsUsableMain() => TryReadUsable(ProgressFilePath) != null;
 
     private static void RestoreFromBackupIfMainUnusable()
     {
@@ -121,7 +155,7 @@ public static class JsonStorageManager
             if (TryReadUsable(ProgressFilePath) != null) return;
             var backup = TryReadUsable(BackupFilePath);
             if (backup == null) return;
-            writeFile(ProgressFilePath, backup);
+            WriteMain(backup);
             Debug.Log(Tag + "已从备份文件恢复");
         }
         catch (Exception e)
@@ -142,9 +176,11 @@ public static class JsonStorageManager
         }
         try
         {
-            var data = SaveJson.Deserialize(ReadSaveFile(path));
+            var bytes = ReadSaveFile(path);
+            var data = SaveJson.Deserialize(bytes);
             if (data != null && data.IsValid())
             {
+                knownGoodMain = bytes;
                 Debug.Log(Tag + "游戏进度加载成功: " + path);
                 Debug.Log(Tag + "进度摘要: " + data.GetProgressSummary());
                 return data;
@@ -191,7 +227,7 @@ public static class JsonStorageManager
     {
         try
         {
-            writeFile(ProgressFilePath, backup);
+            WriteMain(backup);
         }
         catch (Exception e)
         {
@@ -286,10 +322,9 @@ public static class JsonStorageManager
         try
         {
             var imported = ReadSaveFile(importPath);
-            RequireReadable(imported);
+            RequireLoadable(imported);
             EnsureSaveDirectoryExists();
-            KeepPreviousGeneration();
-            writeFile(ProgressFilePath, imported);
+            WriteMainKeepingPreviousGeneration(imported);
             Debug.Log(Tag + "进度数据导入成功: " + importPath);
             return true;
         }
@@ -320,6 +355,7 @@ public static class JsonStorageManager
         {
             if (!File.Exists(path)) return null;
             var bytes = ReadSaveFile(path);
+            if (path == ProgressFilePath && knownGoodMain != null && bytes.AsSpan().SequenceEqual(knownGoodMain)) return bytes;
             var record = SaveJson.Deserialize(bytes);
             return record != null && record.IsValid() ? bytes : null;
         }

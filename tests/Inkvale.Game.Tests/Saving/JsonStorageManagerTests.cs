@@ -158,25 +158,18 @@ public sealed class JsonStorageManagerTests : IDisposable
         Assert.Contains("[JsonStorageManager] 进度数据为空，无法保存", game.Lines);
     }
 
-    [Theory]
-    [InlineData("backup")]
-    [InlineData("main")]
-    public void AFailedSaveLeavesTheLastSavedGenerationInPlace(string failingFile)
+    [Fact]
+    public void AFailedSaveLeavesTheLastSavedGenerationInPlace()
     {
         game.Do(() => JsonStorageManager.SaveGameProgress(SampleSaves.Small("level2")));
         game.Do(() => JsonStorageManager.SaveGameProgress(SampleSaves.Small("level3")));
-        var failing = failingFile == "main" ? game.MainPath : game.BackupPath;
-        var realWrite = JsonStorageManager.writeFile;
-        JsonStorageManager.writeFile = (path, bytes) =>
-        {
-            if (path == failing) throw new IOException("No space left on device");
-            realWrite(path, bytes);
-        };
+        JsonStorageManager.replaceFile = (_, _, _) => throw new IOException("No space left on device");
 
         Assert.False(game.Do(() => JsonStorageManager.SaveGameProgress(SampleSaves.Small("level4"))));
 
         Assert.Contains("[JsonStorageManager] 保存游戏进度失败: No space left on device", game.Lines);
         Assert.Equal("level3", game.Do(JsonStorageManager.LoadGameProgress).currentLevel);
+        Assert.Equal("level2", SaveJson.Deserialize(File.ReadAllBytes(game.BackupPath))!.currentLevel);
     }
 
     [Fact]

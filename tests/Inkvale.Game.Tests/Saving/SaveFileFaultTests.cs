@@ -9,6 +9,7 @@ public sealed class SaveFileFaultTests : IDisposable
 {
     private readonly SaveHost game = new();
     private readonly Action<string, byte[]> realWrite = JsonStorageManager.writeFile;
+    private readonly Action<string, byte[], string> realReplace = JsonStorageManager.replaceFile;
 
     public void Dispose() => game.Dispose();
 
@@ -32,48 +33,77 @@ public sealed class SaveFileFaultTests : IDisposable
         }
     }
 
-    public static TheoryData<string, int, int?, bool> WriteFaults()
+    /// <summary>How far a replace of the main file got before it failed, on any platform, including ones whose writes are not atomic.</summary>
+    public enum Interruption
     {
-        var cases = new TheoryData<string, int, int?, bool>();
-        foreach (var (write, call) in new[] { ("backup", 1), ("main", 2) })
-            foreach (int? torn in new int?[] { null, 0, 1, 700, -1 })
+        BeforeAnyChange,
+        BackupRemoved,
+        BackupTorn,
+        MainTornAfterBackup,
+    }
+
+    public static TheoryData<Interruption, int, bool> WriteFaults()
+    {
+        var cases = new TheoryData<Interruption, int, bool>();
+        foreach (var stage in Enum.GetValues<Interruption>())
+            foreach (int torn in stage is Interruption.BackupTorn or Interruption.MainTornAfterBackup ? new[] { 0, 1, 700, -1 } : new[] { 0 })
                 foreach (bool persists in new[] { false, true })
-                    cases.Add(write, call, torn, persists);
+                    cases.Add(stage, torn, persists);
         return cases;
     }
 
-    /// <param name="failingWrite">which write of the save fails: the backup rotation (1st) or the main file (2nd)</param>
-    /// <param name="tornBytes">null: the write fails before touching the file; n: the first n bytes land in place first (−1: all but the last)</param>
-    /// <param name="faultPersists">the disk keeps failing every later write, including the restore and the next load's</param>
+    /// <param name="tornBytes">how many bytes of a torn file landed (−1: all but the last)</param>
+    /// <param name="faultPersists">the disk keeps failing every later write: the restore after the failure and the next load's</param>
     [Theory]
     [MemberData(nameof(WriteFaults))]
-    public void ASaveFailingInAnyWriteLeavesThePreviousGenerationLoadable(string failingWrite, int failingCall, int? tornBytes, bool faultPersists)
+    public void ASaveInterruptedAnywhereLeavesThePreviousGenerationLoadable(Interruption stage, int tornBytes, bool faultPersists)
     {
         var generations = SaveGenerations("level2", "level3");
-        int calls = 0;
-        JsonStorageManager.writeFile = (path, bytes) =>
+        JsonStorageManager.replaceFile = (path, bytes, backupPath) =>
         {
-            calls++;
-            if (calls < failingCall || (!faultPersists && calls > failingCall))
-            {
-                realWrite(path, bytes);
-                return;
-            }
-            if (tornBytes is int n) File.WriteAllBytes(path, bytes[..(n < 0 ? bytes.Length - 1 : Math.Min(n, bytes.Length - 1))]);
+            Interrupt(stage, path, bytes, backupPath, tornBytes);
             throw new IOException("Input/output error");
         };
+        if (faultPersists)
+        {
+            JsonStorageManager.writeFile = (path, bytes) =>
+            {
+                File.WriteAllBytes(path, Cut(bytes, tornBytes));
+                throw new IOException("Input/output error");
+            };
+        }
 
-        Assert.False(game.Do(() => JsonStorageManager.SaveGameProgress(SampleSaves.Small("level4"))), failingWrite);
+        Assert.False(game.Do(() => JsonStorageManager.SaveGameProgress(SampleSaves.Small("level4"))));
         var loaded = game.Do(JsonStorageManager.LoadGameProgress);
 
-        Assert.True(SaveJson.Serialize(loaded).AsSpan().SequenceEqual(generations[1]), $"{failingWrite} write failed: loaded {loaded.currentLevel}");
+        Assert.True(SaveJson.Serialize(loaded).AsSpan().SequenceEqual(generations[1]), $"{stage}: loaded {loaded.currentLevel}");
 
         // Once the disk works again the rotation goes on from the last good generation.
         JsonStorageManager.writeFile = realWrite;
+        JsonStorageManager.replaceFile = realReplace;
         Assert.True(game.Do(() => JsonStorageManager.SaveGameProgress(SampleSaves.Small("level4"))));
         Assert.Equal("level4", game.Do(JsonStorageManager.LoadGameProgress).currentLevel);
         Assert.Equal("level3", SaveJson.Deserialize(File.ReadAllBytes(game.BackupPath))!.currentLevel);
     }
+
+    private static void Interrupt(Interruption stage, string path, byte[] bytes, string backupPath, int tornBytes)
+    {
+        switch (stage)
+        {
+            case Interruption.BackupRemoved:
+                File.Delete(backupPath);
+                break;
+            case Interruption.BackupTorn:
+                File.WriteAllBytes(backupPath, Cut(File.ReadAllBytes(path), tornBytes));
+                break;
+            case Interruption.MainTornAfterBackup:
+                File.Copy(path, backupPath, overwrite: true);
+                File.WriteAllBytes(path, Cut(bytes, tornBytes));
+                break;
+        }
+    }
+
+    private static byte[] Cut(byte[] bytes, int length) => bytes[..(length < 0 ? bytes.Length - 1 : Math.Min(length, bytes.Length - 1))];
 
     /// <summary>Saves one generation per level name through the game and returns each main file as written.</summary>
     private List<byte[]> SaveGenerations(params string[] levels)

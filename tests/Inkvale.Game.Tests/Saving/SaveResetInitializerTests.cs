@@ -1,0 +1,66 @@
+using Inkvale.Engine;
+
+namespace Inkvale.Game.Tests.Saving;
+
+/// <summary>The first start of a new release deletes the saves; later starts of the same release keep them.</summary>
+public sealed class SaveResetInitializerTests : IDisposable
+{
+    private readonly string folder = SaveHost.NewTempFolder();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("1.4.0", null, true)]
+    [InlineData("1.4.0", "1.3.2", true)]
+    [InlineData("1.4.0", "1.4.0", false)]
+    [InlineData("1.4.0", "1.4.0-beta", true)]
+    [InlineData("", "1.4.0", true)]
+    public void SavesAreWipedExactlyWhenTheReleaseDiffersFromTheRememberedOne(string running, string? remembered, bool wiped)
+    {
+        using (var earlier = new SaveHost(folder, remembered ?? "0.0.1"))
+        {
+            if (remembered != null) earlier.Do(() => PlayerPrefs.SetString(SaveResetInitializer.SavedBuildVersionKey, remembered));
+            earlier.Do(() => JsonStorageManager.SaveGameProgress(SampleSaves.Small("level2")));
+            earlier.Do(() => JsonStorageManager.SaveGameProgress(SampleSaves.Small("level3")));
+        }
+
+        using (var start = new SaveHost(folder, running))
+        {
+            SaveResetInitializer.ResetSavesOnNewBuild(start.Host);
+
+            Assert.Equal(!wiped, File.Exists(start.MainPath));
+            Assert.Equal(!wiped, File.Exists(start.BackupPath));
+            Assert.Equal(wiped, start.Lines.Contains("[SaveResetInitializer] 首次运行当前构建版本（" + running + "），清理旧存档。"));
+        }
+
+        // The next start of the same release finds the version remembered and keeps what it saved.
+        using var next = new SaveHost(folder, running);
+        next.Do(() => JsonStorageManager.SaveGameProgress(SampleSaves.Small("level4")));
+        SaveResetInitializer.ResetSavesOnNewBuild(next.Host);
+        Assert.Equal("level4", next.ReadMain()!.currentLevel);
+        Assert.Equal(running, next.Do(() => PlayerPrefs.GetString(SaveResetInitializer.SavedBuildVersionKey, "absent")));
+    }
+
+    [Fact]
+    public void AWipeThatCouldNotDeleteIsRetriedAtTheNextStart()
+    {
+        using (var first = new SaveHost(folder, "2.0.0"))
+        {
+            first.Do(() => JsonStorageManager.SaveGameProgress(SampleSaves.Small("level2")));
+            JsonStorageManager.deleteFile = _ => throw new UnauthorizedAccessException("permission denied");
+
+            SaveResetInitializer.ResetSavesOnNewBuild(first.Host);
+
+            Assert.True(File.Exists(first.MainPath));
+            Assert.Contains("[SaveResetInitializer] 旧存档未能删除，下次启动时重试。", first.Lines);
+        }
+
+        using var second = new SaveHost(folder, "2.0.0");
+        SaveResetInitializer.ResetSavesOnNewBuild(second.Host);
+        Assert.False(File.Exists(second.MainPath));
+    }
+}
