@@ -115,6 +115,7 @@ public sealed class DesktopWindow : IDisposable
                 lastPlanned = closing || !scriptWantsMore || (frameLimit is int limit && FramesRun + 1 >= limit);
                 host.RunFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
                 FramesRun++;
+                if (FramesRun == 1) ReportFirstFrame(host);
                 if (lastPlanned || host.QuitRequested) break;
             }
         }
@@ -123,6 +124,13 @@ public sealed class DesktopWindow : IDisposable
             host.Draw = null;
         }
         return !captureFailed;
+    }
+
+    /// <summary>How long a player waits for the first picture, in the log of every run.</summary>
+    private static void ReportFirstFrame(GameHost host)
+    {
+        var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        host.Do(() => Debug.Log($"Window: first frame presented {sinceStart.TotalMilliseconds:F0} ms after the process started."));
     }
 
     private void ApplyWindowRequests()

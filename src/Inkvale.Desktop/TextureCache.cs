@@ -17,6 +17,7 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> evicted = new();
     private int frame;
+    private bool paintedSinceLastCompaction;
 
     /// <summary>Sprites still painting on worker threads.</summary>
     public int PendingCount { get; private set; }
@@ -26,6 +27,21 @@ internal sealed class TextureCache : IDisposable
     {
         frame++;
         if (frame % 60 == 0) EvictUnused();
+        if (paintedSinceLastCompaction && PendingCount == 0) ReleasePaintingLeftovers();
+    }
+
+    /// <summary>
+    /// Painting a scene's art leaves large temporary buffers behind (full-size paintings that
+    /// were shrunk, brush layers). Once the last picture is in, one compacting collection and a
+    /// trim of the C allocator hand that memory back: a single short pause when loading is done,
+    /// instead of carrying a hundred megabytes for the rest of the session.
+    /// </summary>
+    private void ReleasePaintingLeftovers()
+    {
+        paintedSinceLastCompaction = false;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeMemory.TrimFreePages();
     }
 
     /// <summary>The texture of a sprite, or false while it is still painting (draw nothing then).</summary>
@@ -39,7 +55,10 @@ internal sealed class TextureCache : IDisposable
         entry.lastUsedFrame = frame;
         texture = entry.texture;
         if (entry.failed) return false;
-        if (!sprite.IsPainted && !StartOrCollectPainting(sprite, entry)) return entry.uploadedVersion >= 0;
+        // A painting in progress is collected even when the sprite already says it is painted:
+        // the worker sets the pixels a moment before its task counts as finished.
+        bool painting = entry.painting != null || !sprite.IsPainted;
+        if (painting && !StartOrCollectPainting(sprite, entry)) return entry.uploadedVersion >= 0;
         if (entry.uploadedVersion != sprite.version) Upload(sprite, entry);
         texture = entry.texture;
         return entry.uploadedVersion >= 0;
@@ -70,6 +89,7 @@ internal sealed class TextureCache : IDisposable
         }
         if (!entry.painting.IsCompleted) return false;
         PendingCount--;
+        paintedSinceLastCompaction = true;
         var finished = entry.painting;
         entry.painting = null;
         if (finished.IsFaulted)
@@ -111,6 +131,8 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        // Painters may still be running; the process must not tear down what they use under them.
+        FinishPainting();
         foreach (var entry in entries.Values)
             if (entry.uploadedVersion >= 0) Raylib.UnloadTexture(entry.texture);
         entries.Clear();

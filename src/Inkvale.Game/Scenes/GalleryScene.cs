@@ -38,6 +38,8 @@ public static class GalleryScene
     private const float CharacterCell = 70f, CharacterSquare = 64f;
     private const float ObjectCell = 84f, ObjectThumb = 78f;
     private const int ThumbWidth = 256, ThumbHeight = 144;
+    /// <summary>Thumbnails are twice their size on the reference screen: crisp on large screens, a quarter of the memory of full pictures.</summary>
+    private const int CharacterThumb = 128, ObjectThumbMaxSide = 160;
     private const float BackgroundCellWidth = 168f, BackgroundWidth = 160f, BackgroundHeight = 90f;
     private const float SoundButtonWidth = 150f, SoundButtonHeight = 34f, SoundButtonStep = 156f, SoundRowStep = 40f;
     private const int SoundButtonsPerRow = 9;
@@ -73,7 +75,7 @@ public static class GalleryScene
         AddLabel(canvas, "GalleryTitle", "字画总览", new Vector2(Margin, y), new Vector2(220f, 48f), 40f);
         AddLabel(canvas, "GallerySampleText", SampleText, new Vector2(Margin + 240f, y), new Vector2(720f, 48f), 36f);
         y += 54f;
-        y = AddCharacters(canvas, forge, y);
+        y = AddCharacters(canvas, y);
         y = AddObjects(canvas, forge, y);
         y = AddBackgrounds(canvas, y);
         AddSounds(canvas, clipFor, y);
@@ -96,7 +98,7 @@ public static class GalleryScene
         return go.transform;
     }
 
-    private static float AddCharacters(Transform canvas, ArtForge forge, float y)
+    private static float AddCharacters(Transform canvas, float y)
     {
         y = AddCaption(canvas, "米字格", y);
         int perRow = (int)((1920f - 2f * Margin) / CharacterCell);
@@ -104,7 +106,9 @@ public static class GalleryScene
         for (int i = 0; i < characters.Count; i++)
         {
             var at = new Vector2(Margin + i % perRow * CharacterCell, y + i / perRow * CharacterCell);
-            AddImage(canvas, "MiZiGe_" + characters[i], forge.MiZiGe(characters[i], left: true), at, new Vector2(CharacterSquare));
+            var character = characters[i];
+            var thumbnail = Thumbnail($"thumbnail/mizige/{character}", CharacterThumb, CharacterThumb, () => new ArtForge().MiZiGe(character, left: true));
+            AddImage(canvas, "MiZiGe_" + character, thumbnail, at, new Vector2(CharacterSquare));
         }
         return y + RowsOf(characters.Count, perRow) * CharacterCell;
     }
@@ -117,23 +121,27 @@ public static class GalleryScene
         for (int i = 0; i < sprites.Count; i++)
         {
             var at = new Vector2(Margin + i % perRow * ObjectCell, y + i / perRow * ObjectCell);
-            var image = AddImage(canvas, sprites[i].name, sprites[i].sprite, at, new Vector2(ObjectThumb));
+            var (name, letter, level, full) = sprites[i];
+            float shrink = MathF.Min(1f, ObjectThumbMaxSide / (float)Math.Max(full.width, full.height));
+            int width = Math.Max(1, (int)MathF.Round(full.width * shrink)), height = Math.Max(1, (int)MathF.Round(full.height * shrink));
+            var thumbnail = Thumbnail($"thumbnail/{full.name}", width, height, () => new ArtForge().ObjectSprite(letter, level));
+            var image = AddImage(canvas, name, thumbnail, at, new Vector2(ObjectThumb));
             image.preserveAspect = true;
         }
         return y + RowsOf(sprites.Count, perRow) * ObjectCell;
     }
 
     /// <summary>Every object picture once: each letter's own, plus the ones a level draws differently.</summary>
-    private static List<(string name, Sprite sprite)> ObjectSprites(ArtForge forge)
+    private static List<(string name, string letter, int level, Sprite sprite)> ObjectSprites(ArtForge forge)
     {
-        var result = new List<(string, Sprite)>();
+        var result = new List<(string, string, int, Sprite)>();
         var seen = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
         foreach (var letter in ArtForge.ObjectLetters.OrderBy(l => l, StringComparer.Ordinal))
         {
             for (int level = 0; level <= 4; level++)
             {
                 var sprite = forge.ObjectSprite(letter, level);
-                if (seen.Add(sprite)) result.Add((level == 0 ? $"Object_{letter}" : $"Object_{letter}_{level}", sprite));
+                if (seen.Add(sprite)) result.Add((level == 0 ? $"Object_{letter}" : $"Object_{letter}_{level}", letter, level, sprite));
             }
         }
         return result;
@@ -146,12 +154,7 @@ public static class GalleryScene
         for (int i = 0; i < ids.Length; i++)
         {
             var id = ids[i];
-            // A forge of its own for each thumbnail: the full painting is dropped once shrunk.
-            var thumbnail = new Sprite($"thumbnail/{id}", ThumbWidth, ThumbHeight, () =>
-            {
-                var full = new ArtForge().Background(id);
-                return GalleryThumbnail.Downscale(full.GetPixels(), full.width, full.height, ThumbWidth, ThumbHeight);
-            });
+            var thumbnail = Thumbnail($"thumbnail/{id}", ThumbWidth, ThumbHeight, () => new ArtForge().Background(id));
             AddImage(canvas, $"Background_{id}", thumbnail, new Vector2(Margin + i * BackgroundCellWidth, y), new Vector2(BackgroundWidth, BackgroundHeight));
         }
         return y + BackgroundHeight + 4f;
@@ -221,6 +224,16 @@ public static class GalleryScene
         system.overLifetime.endColor = Color.white.WithAlpha(0f);
         system.render.sortingOrder = 2;
     }
+
+    /// <summary>
+    /// A small copy of a picture, painted from a forge of its own so the full-size painting is
+    /// dropped once it has been shrunk: the sheet shows over a hundred pictures at a time.
+    /// </summary>
+    private static Sprite Thumbnail(string name, int width, int height, Func<Sprite> fullSize) => new(name, width, height, () =>
+    {
+        var full = fullSize();
+        return GalleryThumbnail.Downscale(full.GetPixels(), full.width, full.height, width, height);
+    });
 
     private static float AddCaption(Transform canvas, string text, float y, float x = Margin)
     {
