@@ -48,22 +48,13 @@ public static class DeskScene
         DeskTemplates.Fill(DeskTemplates.Stretched("Background", canvas.transform), DeskTemplates.PaperTone);
         var slots = BuildVerse(canvas.transform);
         BuildRules(slots);
-        BuildDesk(canvas, StartingBar);
-    }
-
-    /// <summary>
-    /// The desk band with its bar, 拆 and 拼, the message line, the split/combine controller and
-    /// the hidden combination's notification; level 2 puts the same desk under its world.
-    /// </summary>
-    internal static ButtonController BuildDesk(Canvas canvas, IReadOnlyList<string> startingBar)
-    {
         var message = DeskTemplates.Label(MessageName, canvas.transform, string.Empty, 40f, DeskTemplates.Ink);
         message.rectTransform.anchoredPosition = new Vector2(0f, -120f);
         message.rectTransform.sizeDelta = new Vector2(1400f, 60f);
 
         var desk = DeskTemplates.Rect("Desk", canvas.transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, DeskHeight));
         DeskTemplates.Fill(desk, DeskTemplates.DeskWood);
-        var bar = BuildBar(desk.transform, startingBar);
+        var bar = BuildBar(desk.transform);
         var split = DeskTemplates.SealButton(SplitButtonName, desk.transform, new Vector2(1f, 0.5f), new Vector2(-300f, 0f), "拆");
         var combine = DeskTemplates.SealButton(CombineButtonName, desk.transform, new Vector2(1f, 0.5f), new Vector2(-130f, 0f), "拼");
 
@@ -76,7 +67,6 @@ public static class DeskScene
         // The made character should fill its blank at the verse's own size.
         controller.flyingFontSize = VerseFontSize;
         BuildNotification(canvas.transform, controller);
-        return controller;
     }
 
     private static Canvas BuildCanvas()
@@ -89,7 +79,7 @@ public static class DeskScene
     }
 
     /// <summary>One cell per character of the verse; each blank is a slot directly under the canvas, where its target lands.</summary>
-    internal static List<RectTransform> BuildVerse(Transform canvas)
+    private static List<RectTransform> BuildVerse(Transform canvas)
     {
         var verse = DeskTemplates.Stretched("Verse", canvas);
         var slots = new List<RectTransform>();
@@ -112,7 +102,7 @@ public static class DeskScene
     }
 
     /// <summary>Level 2 plays by the built-in rows; a scene's lists replace the tables, so it lists them all.</summary>
-    internal static PublicData BuildRules(List<RectTransform> slots)
+    private static void BuildRules(List<RectTransform> slots)
     {
         var data = new GameObject(nameof(PublicData)).AddComponent<PublicData>();
         data.target = new List<string>(Targets);
@@ -123,10 +113,9 @@ public static class DeskScene
         data.listofhuaList.AddRange(PublicData.BuiltInHuaList);
         foreach (var (form, objectCharacter) in PublicData.BuiltInFormObjectRows)
             data.stringKeyValuePairsList.Add(new PublicData.StringKeyValueMapping { key = form, value = objectCharacter });
-        return data;
     }
 
-    private static StringSelector BuildBar(Transform desk, IReadOnlyList<string> startingBar)
+    private static StringSelector BuildBar(Transform desk)
     {
         var barRect = DeskTemplates.Rect(BarName, desk, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(1400f, 140f));
         var container = DeskTemplates.Stretched(ButtonContainerName, barRect.transform);
@@ -137,7 +126,7 @@ public static class DeskScene
         var bar = barRect.gameObject.AddComponent<StringSelector>();
         bar.buttonContainer = container.transform;
         bar.buttonPrefab = Resources.Load<Prefab>(DeskTemplates.CharacterButtonPath);
-        bar.availableStrings = new List<string>(startingBar);
+        bar.availableStrings = new List<string>(StartingBar);
         return bar;
     }
 

@@ -38,6 +38,9 @@ public class EndScreenTests
         if (label != null) Assert.Equal(label, button.GetComponentInChildren<TextLabel>()!.text);
         Assert.Equal(new[] { "win" }, FlowFixture.OneShots(t.Host));
         Assert.Contains(level.Trim().ToLowerInvariant(), FlowFixture.Saved(t.Host).completedLevels);
+        // The end scene's own mappings, whatever the progress service cleared on the way in.
+        Assert.Equal(new[] { "level2", "level3", "level4" }, PublicData.LevelEndBackgrounds.Keys.Order());
+        Assert.Equal(new[] { "level2", "level3" }, PublicData.LevelEndButtonTexts.Keys.Order());
     }
 
     public static TheoryData<string> NextLevelInputs => new() { "click", "Space" };
