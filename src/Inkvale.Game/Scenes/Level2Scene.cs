@@ -98,10 +98,10 @@ public static class Level2Scene
 
     // ---- the interface -------------------------------------------------------------------
 
-    /// <summary>A paper strip under the verse where the text of each event fades in.</summary>
+    /// <summary>A paper strip just above the desk, clear of the rain cloud, where the text of each event fades in.</summary>
     private static void BuildAutoHint(Transform canvas, ArtForge art)
     {
-        var panel = DeskTemplates.Centred(AutoHintName, canvas, new Vector2(0f, 285f), new Vector2(300f, 70f));
+        var panel = DeskTemplates.Centred(AutoHintName, canvas, new Vector2(0f, -232f), new Vector2(300f, 64f));
         // A paper slip rather than the framed panel: it stretches to any width without its frame crowding the text.
         var image = DeskTemplates.Fill(panel, new Color(1f, 1f, 1f, 0.95f), art.Interface(ArtForge.InterfacePiece.Button));
         image.raycastTarget = false;
