@@ -253,4 +253,25 @@ public class InfoPopupManagerTests
         Assert.True(left.transform.position.X > -Player.DefaultStartX + 0.5f);
         Assert.Equal(Player.DefaultStartX, right.transform.position.X, 3);
     }
+
+    [Fact]
+    public void A_popup_lost_with_its_scene_does_not_keep_the_next_scene_s_popup_from_locking()
+    {
+        using var t = new GameTestHost();
+        t.Host.LoadScene(DeskScene.SceneName);
+        t.Host.RunFrame();
+        var service = new GameObject("InfoPopupManager").AddComponent<InfoPopupManager>();
+        service.popupPanelPrefab = Resources.Load<Prefab>("Prefabs/InfoPopupPanel");
+        service.ShowPopup(new[] { "读到一半" });
+        t.Host.RunFrame();
+        t.Host.LoadScene(DeskScene.SceneName);
+        t.Host.RunFrame();
+        Assert.False(service.IsPopupActive);
+
+        service.ShowPopup(new[] { "新的场景" });
+        t.Host.RunFrame();
+        var bar = t.Host.FindObjectOfType<StringSelector>()!;
+        t.Host.Click(StringSelector.ButtonName(0, bar.GetAvailableStrings()[0]));
+        Assert.Equal(0, bar.GetSelectionCount());
+    }
 }
