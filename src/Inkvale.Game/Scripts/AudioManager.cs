@@ -225,6 +225,13 @@ public sealed class AudioManager : Component
 
     // ---- effects ---------------------------------------------------------------------
 
+    /// <summary>Plays one of the service's effects when the service exists; callers name the clip field, so a missing service or clip is silence.</summary>
+    public static void PlayEffect(Func<AudioManager, AudioClip?> clip)
+    {
+        var service = Instance;
+        if (service != null) service.PlaySFX(clip(service));
+    }
+
     public void PlaySFX(AudioClip? clip)
     {
         if (clip != null && sfxSource != null) sfxSource.PlayOneShot(clip);

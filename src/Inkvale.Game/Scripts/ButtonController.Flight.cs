@@ -61,6 +61,7 @@ public sealed partial class ButtonController
         var canvas = targetCanvas != null ? targetCanvas : FindObjectOfType<Canvas>();
         var label = CreateFlyingLabel(character, canvas);
         var start = copy != null && canvas != null ? GetCharacterButtonPositionInCanvas(canvas, character) : Vector2.Zero;
+        AudioManager.PlayEffect(static a => a.sfxGoalFlyIn);
         yield return Spiral(label, start, GetTargetUIPosition(target), clampProgress: false);
         GameLogger.LogUser("飞行动画完成: 字符=" + character);
         PublicData.MarkTargetAsCompleted(character);
@@ -86,6 +87,7 @@ public sealed partial class ButtonController
     private IEnumerator SlotFlight(TextLabel label, Vector2 end)
     {
         SetFlyingAnimationActive(true);
+        AudioManager.PlayEffect(static a => a.sfxGoalFlyIn);
         yield return Spiral(label, Vector2.Zero, end, clampProgress: true);
         SetFlyingAnimationActive(false);
     }

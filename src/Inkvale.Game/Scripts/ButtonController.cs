@@ -218,6 +218,7 @@ public sealed partial class ButtonController : Component
     public void OnSplitButtonClicked()
     {
         if (isFlyingAnimationActive) return;
+        AudioManager.PlayEffect(static a => a.sfxUIClick);
         if (stringSelector == null)
         {
             GameLogger.LogError("ButtonController: stringSelector为空，无法执行拆分操作");
@@ -240,9 +241,11 @@ public sealed partial class ButtonController : Component
         if (!PublicData.CanSplitString(character))
         {
             GameLogger.LogWarning("ButtonController: 字符 '" + character + "' 无法拆分");
+            AudioManager.PlayEffect(static a => a.sfxOperationFailure);
             bar.ClearSelection();
             return;
         }
+        AudioManager.PlayEffect(static a => a.sfxSplitSuccess);
         SplitInBar(bar, character);
         PublishSplit(character);
         GameLogger.LogUser("ButtonController: 拆分操作完成");
@@ -274,6 +277,7 @@ public sealed partial class ButtonController : Component
     public void OnCombineButtonClicked()
     {
         if (isFlyingAnimationActive) return;
+        AudioManager.PlayEffect(static a => a.sfxUIClick);
         if (stringSelector == null)
         {
             GameLogger.LogError("ButtonController: stringSelector为空，无法执行组合操作");
@@ -324,9 +328,11 @@ public sealed partial class ButtonController : Component
         if (result == null)
         {
             GameLogger.LogWarning("ButtonController: 无法找到字符 '" + first + "' 和 '" + second + "' 的组合结果");
+            AudioManager.PlayEffect(static a => a.sfxOperationFailure);
             bar.ClearSelection();
             return;
         }
+        AudioManager.PlayEffect(static a => a.sfxCombineSuccess);
         int position = RemoveSelectedPair(bar);
         PlaceCombinedCharacter(bar, result, position);
         bar.RecreateAllButtonsPublic();
@@ -378,6 +384,7 @@ public sealed partial class ButtonController : Component
     private void CombineHiddenKing(StringSelector bar)
     {
         GameLogger.LogUser("ButtonController: 触发Level3彩蛋！一+土=王");
+        AudioManager.PlayEffect(static a => a.sfxCombineSuccess);
         int position = RemoveSelectedPair(bar);
         bar.InsertAvailableStringAt(King, position);
         bar.RecreateAllButtonsPublic();
@@ -398,6 +405,7 @@ public sealed partial class ButtonController : Component
     private void CombineLake(StringSelector bar)
     {
         GameLogger.LogUser("ButtonController: 触发Level4特殊拼字！沽+月=湖");
+        AudioManager.PlayEffect(static a => a.sfxCombineSuccess);
         int position = RemoveSelectedPair(bar);
         bar.InsertAvailableStringAt(Lake, position);
         bar.RecreateAllButtonsPublic();

@@ -31,6 +31,7 @@ public sealed class CharacterFlyButton : Component
 
     public void OnFlyButtonClicked()
     {
+        AudioManager.PlayEffect(static a => a.sfxUIClick);
         GameLogger.LogSystem("CharacterFlyButton: 未找到TutorialManager，使用默认飞舞逻辑");
         var controller = ButtonController.Instance;
         if (controller == null)

@@ -171,6 +171,7 @@ public sealed class StringSelector : Component
         {
             selectedIndices.Add(index);
             DrawButton(button, selected: true);
+            AudioManager.PlayEffect(static a => a.sfxSelectWord);
         }
         else
         {
