@@ -21,8 +21,7 @@ public static class GameSetup
         YardScene.Register(host);
         FlowRegistration.RegisterTemplates(host);
         FlowRegistration.RegisterScenes(host);
-        // The sound forge has not landed yet: the gallery lists every clip role with no sound.
-        host.RegisterScene(GalleryScene.Name, scene => GalleryScene.Build(scene, _ => null));
+        host.RegisterScene(GalleryScene.Name, GalleryScene.Build);
         host.OrderScenes(SceneOrder);
     }
 }

@@ -16,6 +16,12 @@ internal static class GameProcess
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
     public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
+        using var game = Start(args, environment);
+        return game.WaitForExit();
+    }
+
+    public static RunningGame Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -34,14 +40,59 @@ internal static class GameProcess
                 else start.Environment[name] = value;
             }
         }
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        return new RunningGame(Process.Start(start) ?? throw new InvalidOperationException("The game did not start."), string.Join(' ', args));
+    }
+
+    /// <summary>A game still running: what it has printed so far, and its end.</summary>
+    public sealed class RunningGame : IDisposable
+    {
+        private readonly Process process;
+        private readonly string description;
+        private readonly StringBuilder output = new();
+        private readonly StringBuilder errors = new();
+
+        internal RunningGame(Process process, string description)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game ran longer than {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
+            this.process = process;
+            this.description = description;
+            process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+            process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
         }
-        return new Outcome(process.ExitCode, output.Result, errors.Result);
+
+        public string OutputSoFar { get { lock (output) return output.ToString(); } }
+
+        /// <summary>Waits until the game has printed <paramref name="text"/>; false when it ended or the time ran out first.</summary>
+        public bool WaitForOutput(string text, TimeSpan within)
+        {
+            var until = DateTime.UtcNow + within;
+            while (DateTime.UtcNow < until)
+            {
+                if (OutputSoFar.Contains(text, StringComparison.Ordinal)) return true;
+                if (process.HasExited) return OutputSoFar.Contains(text, StringComparison.Ordinal);
+                Thread.Sleep(50);
+            }
+            return false;
+        }
+
+        public Outcome WaitForExit()
+        {
+            if (!process.WaitForExit(Timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The game ran longer than {Timeout.TotalSeconds} s: {description}");
+            }
+            process.WaitForExit();
+            string err;
+            lock (errors) err = errors.ToString();
+            return new Outcome(process.ExitCode, OutputSoFar, err);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using System.Reflection;
 using Inkvale.Engine;
 using Inkvale.Game.Art;
+using Inkvale.Game.Sound;
 
 namespace Inkvale.Game.Scenes;
 
@@ -54,20 +54,10 @@ public static class GalleryScene
         return seen;
     }
 
-    /// <summary>The clip roles of the audio service, in its declared order.</summary>
-    public static IReadOnlyList<string> ClipRoles() =>
-        typeof(AudioManager).GetFields(BindingFlags.Public | BindingFlags.Instance)
-            .Where(f => f.FieldType == typeof(AudioClip))
-            .OrderBy(f => f.MetadataToken)
-            .Select(f => f.Name)
-            .ToList();
-
-    /// <summary>
-    /// Builds the sheet. <paramref name="clipFor"/> gives the clip of a role (null: no sound yet,
-    /// the button shows disabled).
-    /// </summary>
-    public static void Build(Scene scene, Func<string, AudioClip?> clipFor)
+    /// <summary>Builds the sheet, with a sound forge of its own: clips are made when first played.</summary>
+    public static void Build(Scene scene)
     {
+        var sounds = new SoundForge();
         var forge = new ArtForge();
         AddCamera();
         var canvas = AddCanvas();
@@ -78,7 +68,7 @@ public static class GalleryScene
         y = AddCharacters(canvas, y);
         y = AddObjects(canvas, forge, y);
         y = AddBackgrounds(canvas, y);
-        AddSounds(canvas, clipFor, y);
+        AddSounds(canvas, sounds, y);
         AddWorldSample(forge, canvas, y);
     }
 
@@ -160,25 +150,24 @@ public static class GalleryScene
         return y + BackgroundHeight + 4f;
     }
 
-    private static void AddSounds(Transform canvas, Func<string, AudioClip?> clipFor, float y)
+    private static void AddSounds(Transform canvas, SoundForge sounds, float y)
     {
         y = AddCaption(canvas, "声音", y);
         var desk = new GameObject("GalleryAudition");
         var audition = desk.AddComponent<GalleryAudition>();
         audition.loopSource = desk.AddComponent<AudioSource>();
         audition.effectSource = desk.AddComponent<AudioSource>();
-        var roles = ClipRoles();
+        var roles = SoundForge.AllRoles.ToList();
         for (int i = 0; i < roles.Count; i++)
         {
             var role = roles[i];
-            var clip = clipFor(role);
+            var clip = sounds.Get(role);
             var at = new Vector2(Margin + i % SoundButtonsPerRow * SoundButtonStep, y + i / SoundButtonsPerRow * SoundRowStep);
-            var background = AddImage(canvas, "Sound_" + role, null, at, new Vector2(SoundButtonWidth, SoundButtonHeight));
+            var background = AddImage(canvas, $"Sound_{role}", null, at, new Vector2(SoundButtonWidth, SoundButtonHeight));
             background.color = new Color(0.86f, 0.80f, 0.70f);
             var button = background.gameObject.AddComponent<Button>();
-            button.interactable = clip != null;
             button.onClick.AddListener(() => audition.Audition(role, clip));
-            var label = AddLabel(background.transform, "Label", role, Vector2.Zero, new Vector2(SoundButtonWidth, SoundButtonHeight), 16f);
+            var label = AddLabel(background.transform, "Label", role.ToString(), Vector2.Zero, new Vector2(SoundButtonWidth, SoundButtonHeight), 16f);
             label.alignment = TextAnchor.MiddleCenter;
             label.raycastTarget = false;
         }

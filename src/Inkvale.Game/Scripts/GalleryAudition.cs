@@ -1,4 +1,5 @@
 using Inkvale.Engine;
+using Inkvale.Game.Sound;
 
 namespace Inkvale.Game;
 
@@ -13,25 +14,18 @@ public sealed class GalleryAudition : Component
     public AudioSource? effectSource;
 
     /// <summary>The role whose loop is playing, or null.</summary>
-    public string? playingLoop { get; private set; }
+    public SoundForge.ClipRole? playingLoop { get; private set; }
 
-    public void Audition(string role, AudioClip? clip)
+    public void Audition(SoundForge.ClipRole role, AudioClip clip)
     {
-        if (clip == null)
-        {
-            GameLogger.LogSystem($"GalleryAudition: {role} 还没有声音");
-            return;
-        }
         bool started = true;
-        if (IsLoopRole(role)) started = ToggleLoop(role, clip);
+        if (SoundForge.IsLoop(role)) started = ToggleLoop(role, clip);
         else effectSource?.PlayOneShot(clip);
         GameLogger.LogSystem($"GalleryAudition: {(started ? "播放" : "停止")} {role}");
     }
 
-    public static bool IsLoopRole(string role) => role.StartsWith("bgm", StringComparison.Ordinal) || role.StartsWith("ambient", StringComparison.Ordinal);
-
     /// <summary>Starts the role's loop, or stops it when it is the one playing; true when it started.</summary>
-    private bool ToggleLoop(string role, AudioClip clip)
+    private bool ToggleLoop(SoundForge.ClipRole role, AudioClip clip)
     {
         if (loopSource == null) return false;
         if (playingLoop == role && loopSource.isPlaying)
