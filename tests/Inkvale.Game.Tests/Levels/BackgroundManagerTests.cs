@@ -1,4 +1,5 @@
 using Inkvale.Engine;
+using Inkvale.Game.Scenes;
 
 namespace Inkvale.Game.Tests.Levels;
 
@@ -94,8 +95,8 @@ public class BackgroundManagerTests
                 }
             return pixels;
         }, 108f);
-        var left = Scenes.Level2Scene.HalfOf(painting, left: true);
-        var right = Scenes.Level2Scene.HalfOf(painting, left: false);
+        var left = Level2Scene.HalfOf(painting, left: true);
+        var right = Level2Scene.HalfOf(painting, left: false);
         Assert.Equal(0, painted);
         Assert.Equal((2, 2, 108f), (left.width, left.height, left.pixelsPerUnit));
         var l = left.GetPixels();
