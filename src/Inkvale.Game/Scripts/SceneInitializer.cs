@@ -87,6 +87,7 @@ public sealed class SceneInitializer : Component
         GameLogger.LogSystem("AudioManager: " + Presence(AudioManager.Instance != null));
         GameLogger.LogSystem("InfoPopupManager: " + Presence(InfoPopupManager.Instance != null));
         GameLogger.LogSystem("GameFlowManager: " + Presence(GameFlowManager.Instance != null));
+        GameLogger.LogSystem("PlayerController: " + Found(FindObjectOfType<PlayerController>() != null));
         GameLogger.LogSystem("LevelManager: " + Found(FindObjectOfType<LevelManager>() != null));
         GameLogger.LogSystem("========================");
     }

@@ -82,7 +82,7 @@ public class SceneInitializerTests
         var (t, _) = Start(s => { s.isTestingScene = true; s.sceneName = "ignored"; });
         using var __ = t;
         t.Host.RunSeconds(1f);
-        var report = t.Lines.Select(l => l.text).SkipWhile(x => x != "[SYSTEM] === 测试场景启动信息 ===").Take(8).ToArray();
+        var report = t.Lines.Select(l => l.text).SkipWhile(x => x != "[SYSTEM] === 测试场景启动信息 ===").Take(9).ToArray();
         Assert.Equal(new[]
         {
             "[SYSTEM] === 测试场景启动信息 ===",
@@ -91,6 +91,7 @@ public class SceneInitializerTests
             "[SYSTEM] AudioManager: 正常",
             "[SYSTEM] InfoPopupManager: 正常",
             "[SYSTEM] GameFlowManager: 正常",
+            "[SYSTEM] PlayerController: 未找到",
             "[SYSTEM] LevelManager: 未找到",
             "[SYSTEM] ========================",
         }, report);
