@@ -8,6 +8,9 @@ public static class GameSetup
 {
     public const string FontResourcePath = "Fonts/InkvaleKai";
 
+    /// <summary>The order the game plays its scenes in; the level sequence is read from it.</summary>
+    public static readonly IReadOnlyList<string> SceneOrder = new[] { "Startup", "level1", "level2", "level3", "level4", "EndLevel" };
+
     public static void Register(GameHost host)
     {
         host.RegisterLazyResource(FontResourcePath, () => GameFonts.Kai);
@@ -16,6 +19,9 @@ public static class GameSetup
         DeskTemplates.Register(host);
         DeskScene.Register(host);
         YardScene.Register(host);
+        FlowRegistration.RegisterTemplates(host);
+        FlowRegistration.RegisterScenes(host);
         host.RegisterScene(GalleryScene.Name, GalleryScene.Build);
+        host.OrderScenes(SceneOrder);
     }
 }

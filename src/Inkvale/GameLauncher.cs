@@ -11,6 +11,7 @@ namespace Inkvale;
 public static class GameLauncher
 {
     public const string StartScene = "Startup";
+    public const string FallbackStartScene = "level2";
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
@@ -62,8 +63,10 @@ public static class GameLauncher
     {
         if (asked != null) return asked;
         if (sceneNames.Contains(StartScene)) return StartScene;
-        host.Do(() => Debug.LogWarning($"The start scene \"{StartScene}\" is not registered yet; starting in \"{sceneNames[0]}\", the first registered scene."));
-        return sceneNames[0];
+        // Until the start menu exists the game opens on the first level that is playable as a start.
+        var fallback = sceneNames.Contains(FallbackStartScene) ? FallbackStartScene : sceneNames[0];
+        host.Do(() => Debug.LogWarning($"The start scene \"{StartScene}\" is not registered yet; starting in \"{fallback}\"."));
+        return fallback;
     }
 
     private static void LogAudio(AudioStartup.Outcome outcome)

@@ -121,4 +121,18 @@ public class SceneTests
 
         protected override void Awake() => seenInAwake = configured;
     }
+
+    [Fact]
+    public void Ordering_the_build_list_puts_the_named_scenes_first_and_renumbers_every_scene()
+    {
+        using var t = new TestHost(register: host =>
+        {
+            foreach (var name in new[] { "desk", "level2", "EndLevel", "Startup", "level1" }) host.RegisterScene(name, _ => { });
+        });
+        t.Host.OrderScenes(new[] { "Startup", "level1", "level2", "level3", "EndLevel" });
+        Assert.Equal(new[] { "Startup", "level1", "level2", "EndLevel", "desk" }, t.Host.SceneNames);
+        Assert.Equal("Scenes/level2.scene", SceneManager.GetScenePathByBuildIndex(2));
+        t.Host.LoadScene("EndLevel");
+        Assert.Equal(3, SceneManager.GetActiveScene().buildIndex);
+    }
 }

@@ -13,6 +13,23 @@ internal sealed class SceneRegistry
         entries.Add(new SceneEntry(name, $"Scenes/{name}.scene", entries.Count, build));
     }
 
+    /// <summary>
+    /// Moves the named scenes that are registered to the front of the build list, in the given
+    /// order; the others keep their order after them. Build indices and paths follow.
+    /// </summary>
+    public void Order(IEnumerable<string> names)
+    {
+        var front = new List<SceneEntry>();
+        foreach (var name in names)
+        {
+            var entry = entries.Find(e => e.name == name);
+            if (entry != null && !front.Contains(entry)) front.Add(entry);
+        }
+        var rest = entries.Where(e => !front.Contains(e)).ToList();
+        entries.Clear();
+        foreach (var e in front.Concat(rest)) entries.Add(e with { buildIndex = entries.Count });
+    }
+
     public bool TryGet(string name, out SceneEntry entry)
     {
         foreach (var e in entries)

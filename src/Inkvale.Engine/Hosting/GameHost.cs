@@ -68,6 +68,13 @@ public sealed class GameHost : IDisposable
 
     public void RegisterScene(string name, Action<Scene> build) => runtime.sceneRegistry.Register(name, build);
 
+    /// <summary>
+    /// Puts the named scenes first in the build list, in this order, the rest after them: a game
+    /// registered piece by piece (and a test adding stand-ins for scenes not written yet) still
+    /// gets its scenes in the order the game plays them.
+    /// </summary>
+    public void OrderScenes(IEnumerable<string> names) => runtime.sceneRegistry.Order(names);
+
     public IReadOnlyList<string> SceneNames => runtime.sceneRegistry.Entries.Select(e => e.name).ToList();
 
     public void RegisterResource(string path, object asset) => runtime.resources.Add(path, asset);

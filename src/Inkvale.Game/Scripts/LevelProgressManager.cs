@@ -329,7 +329,7 @@ public sealed class LevelProgressManager : Component
 
     public void ContinueGame()
     {
-        // GameBootstrap.EnsureInitialized() belongs first here; it joins once the bootstrap exists.
+        GameBootstrap.EnsureInitialized();
         try
         {
             if (AreAllLevelsCompleted())
@@ -365,7 +365,7 @@ public sealed class LevelProgressManager : Component
 
     public void OnStartGameButtonClicked()
     {
-        // GameBootstrap.EnsureInitialized() belongs first here; it joins once the bootstrap exists.
+        GameBootstrap.EnsureInitialized();
         ClearAllProgress();
         if (autoManageButtons) UpdateButtonStates();
         LoadFirstLevelSafely();

@@ -284,7 +284,8 @@ public sealed class LevelProgressManagerTests : IDisposable
     [InlineData("level3", new[] { "level1", "level2", "level3", "level4" })]
     [InlineData("level4", new[] { "level1", "level2", "level3" })]
     [InlineData("Startup", new[] { "level1", "level2", "level3", "level4" })]
-    [InlineData("EndLevel", new[] { "level1", "level2", "level3", "level4" })]
+    // "EndLevel" is left out: the real end scene rebuilds these tables from its own mappings
+    // (the end-screen tests check what it holds).
     public void EnteringALevelDropsTheEndScreenCachesOfLaterLevels(string scene, string[] kept)
     {
         game.CreateService();

@@ -83,9 +83,10 @@ internal sealed class SaveHost : IDisposable
     private static void RegisterScenes(GameHost host)
     {
         host.RegisterScene("Startup", BuildStartMenu);
-        foreach (var level in new[] { "level1", "level2", "level3", "level4" })
-            host.RegisterScene(level, _ => new GameObject(level + "_Root"));
-        host.RegisterScene("EndLevel", _ => new GameObject("EndLevel_Root"));
+        // Scenes the game already has stay the game's own; only the missing ones get a stand-in.
+        foreach (var level in new[] { "level1", "level2", "level3", "level4", "EndLevel" })
+            if (!host.SceneNames.Contains(level)) host.RegisterScene(level, _ => new GameObject(level + "_Root"));
+        host.OrderScenes(GameSetup.SceneOrder);
     }
 
     private static void BuildStartMenu(Scene scene)

@@ -1,0 +1,78 @@
+using Inkvale.Engine;
+
+namespace Inkvale.Game;
+
+/// <summary>
+/// Moves the player from a finished level to the next: remembers which level was finished last,
+/// records the completion with the progress service, shows the end screen and from there loads
+/// the next level of the sequence.
+/// </summary>
+public sealed class GameFlowManager : Component
+{
+    static GameFlowManager()
+    {
+        StaticState.Register(() =>
+        {
+            Instance = null;
+            LastCompletedLevelName = string.Empty;
+        });
+    }
+
+    public const string EndSceneName = "EndLevel";
+
+    public static GameFlowManager? Instance { get; private set; }
+
+    /// <summary>The level finished last in this run; not saved, so a new run starts empty.</summary>
+    public static string LastCompletedLevelName { get; private set; } = string.Empty;
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(gameObject);
+        GameLogger.LogSystem("GameFlowManager 初始化并设置为跨场景持久化。");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void CompleteLevel(string levelName)
+    {
+        LastCompletedLevelName = levelName ?? string.Empty;
+        if (LevelProgressManager.Instance != null) LevelProgressManager.Instance.CompleteLevel(levelName);
+        SceneManager.LoadScene(EndSceneName);
+    }
+
+    public bool HasNextLevel()
+    {
+        if (string.IsNullOrEmpty(LastCompletedLevelName)) return true;
+        int index = Array.IndexOf(PublicData.LevelSequence, LastCompletedLevelName);
+        return index >= 0 && index < PublicData.LevelSequence.Length - 1;
+    }
+
+    public string GetNextLevelSceneName()
+    {
+        var sequence = PublicData.LevelSequence;
+        if (string.IsNullOrEmpty(LastCompletedLevelName)) return sequence.Length > 0 ? sequence[0] : string.Empty;
+        int index = Array.IndexOf(sequence, LastCompletedLevelName);
+        return index >= 0 && index < sequence.Length - 1 ? sequence[index + 1] : string.Empty;
+    }
+
+    public void GoToNextLevel()
+    {
+        if (!HasNextLevel())
+        {
+            GameLogger.LogSystem("GameFlowManager: 所有关卡已完成，没有下一个关卡。");
+            return;
+        }
+        var next = GetNextLevelSceneName();
+        if (LevelProgressManager.Instance != null) LevelProgressManager.Instance.SetCurrentLevel(next);
+        SceneManager.LoadScene(next);
+    }
+}

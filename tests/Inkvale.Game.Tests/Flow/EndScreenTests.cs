@@ -1,0 +1,182 @@
+using Inkvale.Engine;
+using Inkvale.Game.Scenes;
+using Inkvale.Game.Art;
+
+namespace Inkvale.Game.Tests.Flow;
+
+public class EndScreenTests
+{
+    private static Button NextButton(GameHost host) => host.Find(EndLevelScene.ButtonName, includeInactive: true)!.GetComponent<Button>()!;
+
+    private static Sprite? Background(GameHost host) => host.Find(EndLevelScene.BackgroundName)!.GetComponent<Image>()!.sprite;
+
+    private static EndScreenManager Screen(GameHost host) => host.FindObjectOfType<EndScreenManager>()!;
+
+    public static TheoryData<string, EndScreenManager.EndScreenState, string?, ArtForge.BackgroundId> Finishes => new()
+    {
+        { "level2", EndScreenManager.EndScreenState.NormalEnd, "前往江城", ArtForge.BackgroundId.EndLevel2 },
+        { "level3", EndScreenManager.EndScreenState.NormalEnd, "前往西湖", ArtForge.BackgroundId.EndLevel3 },
+        { "level4", EndScreenManager.EndScreenState.Credits, null, ArtForge.BackgroundId.Credits },
+        // A name outside the sequence, even by letter case, counts as the last level.
+        { "Level3", EndScreenManager.EndScreenState.Credits, null, ArtForge.BackgroundId.Credits },
+        { "level9", EndScreenManager.EndScreenState.Credits, null, ArtForge.BackgroundId.Credits },
+    };
+
+    [Theory]
+    [MemberData(nameof(Finishes))]
+    public void A_finished_level_opens_the_end_screen_in_its_state_with_its_picture_and_button(
+        string level, EndScreenManager.EndScreenState state, string? label, ArtForge.BackgroundId picture)
+    {
+        using var t = new GameTestHost();
+        FlowFixture.Register(t.Host);
+        FlowFixture.FinishLevel(t.Host, level);
+        Assert.Equal("EndLevel", t.Host.ActiveSceneName);
+        Assert.Equal(state, Screen(t.Host).currentState);
+        Assert.Same(SceneArt.Forge.Background(picture), Background(t.Host));
+        var button = NextButton(t.Host);
+        Assert.Equal(label != null, button.gameObject.activeInHierarchy);
+        if (label != null) Assert.Equal(label, button.GetComponentInChildren<TextLabel>()!.text);
+        Assert.Equal(new[] { "win" }, FlowFixture.OneShots(t.Host));
+        Assert.Contains(level.Trim().ToLowerInvariant(), FlowFixture.Saved(t.Host).completedLevels);
+        // The end scene's own mappings, whatever the progress service cleared on the way in.
+        Assert.Equal(new[] { "level2", "level3", "level4" }, PublicData.LevelEndBackgrounds.Keys.Order());
+        Assert.Equal(new[] { "level2", "level3" }, PublicData.LevelEndButtonTexts.Keys.Order());
+    }
+
+    public static TheoryData<string> NextLevelInputs => new() { "click", "Space" };
+
+    [Theory]
+    [MemberData(nameof(NextLevelInputs))]
+    public void On_the_normal_end_the_button_or_Space_loads_the_next_level(string how)
+    {
+        using var t = new GameTestHost();
+        FlowFixture.Register(t.Host);
+        FlowFixture.FinishLevel(t.Host, "level2");
+        if (how == "click") Assert.True(t.Host.Click(EndLevelScene.ButtonName));
+        else
+        {
+            t.Host.Input.Press(Key.Space);
+            t.Host.RunFrame();
+        }
+        t.Host.RunFrame();
+        Assert.Equal("level3", t.Host.ActiveSceneName);
+        var saved = FlowFixture.Saved(t.Host);
+        Assert.Equal("level3", saved.currentLevel);
+        Assert.True(saved.gameStarted);
+        Assert.Equal(new[] { "level2" }, saved.completedLevels);
+        if (how == "click") Assert.Contains("click", FlowFixture.OneShots(t.Host));
+    }
+
+    public static TheoryData<string> CreditsInputs => new() { "Space", "Enter", "click" };
+
+    [Theory]
+    [MemberData(nameof(CreditsInputs))]
+    public void The_credits_leave_for_the_start_menu_on_a_key_or_a_click(string how)
+    {
+        using var t = new GameTestHost();
+        FlowFixture.Register(t.Host);
+        FlowFixture.FinishLevel(t.Host, "level4");
+        t.Host.RunFrames(10);
+        Assert.Equal("EndLevel", t.Host.ActiveSceneName);
+        if (how == "click") t.Host.ClickAt(new System.Numerics.Vector2(200, 200));
+        else
+        {
+            t.Host.Input.Press(how == "Space" ? Key.Space : Key.Enter);
+            t.Host.RunFrame();
+        }
+        t.Host.RunFrame();
+        Assert.Equal("Startup", t.Host.ActiveSceneName);
+        Assert.False(t.Host.Do(JsonStorageManager.HasGameProgress));
+        Assert.False(LevelProgressManager.Instance!.HasGameStarted());
+        Assert.Equal(0, LevelProgressManager.Instance.GetCompletedLevelsCount());
+        Assert.Contains(t.Lines, l => l.text == "[SYSTEM] 检测到用户输入，从谢幕界面返回主菜单。");
+    }
+
+    [Fact]
+    public void Opened_directly_the_end_screen_keeps_its_own_button_and_picture_and_leads_to_the_first_level()
+    {
+        using var t = new GameTestHost();
+        FlowFixture.Register(t.Host);
+        t.Host.LoadScene(FlowFixture.StartScene);
+        t.Host.RunFrame();
+        t.Host.LoadScene("EndLevel");
+        t.Host.RunFrames(2);
+        Assert.Equal(EndScreenManager.EndScreenState.NormalEnd, Screen(t.Host).currentState);
+        Assert.Equal("下一关", NextButton(t.Host).GetComponentInChildren<TextLabel>()!.text);
+        Assert.Same(SceneArt.Forge.Background(ArtForge.BackgroundId.Title), Background(t.Host));
+        t.Host.Click(EndLevelScene.ButtonName);
+        t.Host.RunFrame();
+        Assert.Equal("level1", t.Host.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Without_the_flow_service_the_end_screen_logs_why_stays_silent_and_cannot_be_left()
+    {
+        using var t = new GameTestHost();
+        FlowFixture.Register(t.Host, withFlow: false);
+        t.Host.LoadScene(FlowFixture.StartScene);
+        t.Host.RunFrame();
+        t.Host.LoadScene("EndLevel");
+        t.Host.RunFrames(2);
+        Assert.Contains(t.Lines, l => l.text == "[ERROR] EndScreenManager: GameFlowManager实例不存在！流程将无法继续。请确保从StartMenu场景启动游戏。");
+        Assert.False(NextButton(t.Host).interactable);
+        Assert.Empty(FlowFixture.OneShots(t.Host));
+        t.Host.Input.Press(Key.Space);
+        t.Host.RunFrames(2);
+        t.Host.Click(EndLevelScene.ButtonName);
+        Screen(t.Host).OnNextLevelButtonClicked();
+        t.Host.RunFrames(2);
+        Assert.Equal("EndLevel", t.Host.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Without_the_progress_service_the_flow_still_moves_on_and_records_nothing()
+    {
+        using var t = new GameTestHost();
+        FlowFixture.Register(t.Host, withProgress: false);
+        FlowFixture.FinishLevel(t.Host, "level2");
+        Assert.Equal("EndLevel", t.Host.ActiveSceneName);
+        t.Host.Input.Press(Key.Space);
+        t.Host.RunFrames(2);
+        Assert.Equal("level3", t.Host.ActiveSceneName);
+        Assert.False(t.Host.Do(JsonStorageManager.HasGameProgress));
+    }
+
+    [Fact]
+    public void Space_does_nothing_while_the_button_is_not_interactable()
+    {
+        using var t = new GameTestHost();
+        FlowFixture.Register(t.Host);
+        FlowFixture.FinishLevel(t.Host, "level2");
+        NextButton(t.Host).interactable = false;
+        t.Host.Input.Press(Key.Space);
+        t.Host.RunFrames(2);
+        Assert.Equal("EndLevel", t.Host.ActiveSceneName);
+    }
+
+    [Fact]
+    public void An_end_screen_that_outlives_its_scene_hides_itself_over_the_next_one()
+    {
+        using var t = new GameTestHost();
+        FlowFixture.Register(t.Host);
+        FlowFixture.FinishLevel(t.Host, "level2");
+        var screen = Screen(t.Host);
+        EngineObject.DontDestroyOnLoad(screen.gameObject);
+        t.Host.LoadScene("level3");
+        t.Host.RunFrames(2);
+        Assert.False(screen.gameObject.activeSelf);
+        Assert.Null(t.Host.FindObjectOfType<EndScreenManager>());
+    }
+
+    [Fact]
+    public void Hovering_the_button_plays_the_hover_sound()
+    {
+        using var t = new GameTestHost();
+        FlowFixture.Register(t.Host);
+        FlowFixture.FinishLevel(t.Host, "level2");
+        var centre = t.Host.Find(EndLevelScene.ButtonName)!.rectTransform!.GetScreenCenter();
+        t.Host.Input.MovePointer(centre);
+        t.Host.RunFrame();
+        Assert.Contains("hover", FlowFixture.OneShots(t.Host));
+    }
+}

@@ -1,0 +1,48 @@
+using Inkvale.Engine;
+
+namespace Inkvale.Game.Tests.Flow;
+
+/// <summary>
+/// A start scene holding the flow and audio services, plus empty stand-ins for the scenes the
+/// end screen leads to that the game does not have yet.
+/// </summary>
+internal static class FlowFixture
+{
+    public const string StartScene = "flow-start";
+
+    public static readonly AudioClip WinClip = new("win", new float[4410]);
+    public static readonly AudioClip ClickClip = new("click", new float[44100]);
+    public static readonly AudioClip HoverClip = new("hover", new float[44100]);
+
+    public static void Register(GameHost host, bool withFlow = true, bool withProgress = true)
+    {
+        host.RegisterScene(StartScene, scene =>
+        {
+            if (withFlow) new GameObject("GameFlowManager").AddComponent<GameFlowManager>();
+            if (withProgress) new GameObject("LevelProgressManager").AddComponent<LevelProgressManager>();
+            var audio = new GameObject("AudioManager").AddComponent<AudioManager>();
+            audio.CreateDefaultChannels();
+            audio.sfxWin = WinClip;
+            audio.sfxButtonClick = ClickClip;
+            audio.sfxButtonHover = HoverClip;
+        });
+        foreach (var name in new[] { "Startup", "level1", "level2", "level3", "level4" })
+            if (!host.SceneNames.Contains(name)) host.RegisterScene(name, _ => { });
+        host.OrderScenes(GameSetup.SceneOrder);
+    }
+
+    /// <summary>Starts in the fixture and finishes <paramref name="level"/> as a level script does.</summary>
+    public static void FinishLevel(GameHost host, string level)
+    {
+        host.LoadScene(StartScene);
+        host.RunFrame();
+        host.Do(() => GameFlowManager.Instance!.CompleteLevel(level));
+        host.RunFrames(2);
+    }
+
+    /// <summary>The progress record as the save file holds it.</summary>
+    public static GameProgressData Saved(GameHost host) => host.Do(JsonStorageManager.LoadGameProgress);
+
+    public static string[] OneShots(GameHost host)
+        => host.Do(() => AudioManager.Instance!.sfxSource!.activeOneShots.Select(s => s.clip.name).ToArray());
+}

@@ -1,0 +1,139 @@
+using Inkvale.Engine;
+using Inkvale.Game.Scenes;
+
+namespace Inkvale.Game.Tests.Levels;
+
+/// <summary>
+/// Level 2 started the way the game starts it, played through the headless host with keys and
+/// clicks only: arrows to walk, F to act, Space to switch figures, E to page, the mouse on the
+/// bar, 拆, 拼 and the hint button.
+/// </summary>
+internal sealed class Level2Session : IDisposable
+{
+    private const float Lane = 0f;
+    private const float Step = 0.08f;
+
+    private readonly GameTestHost t;
+
+    public Level2Session(Action<GameHost>? beforeLoad = null)
+    {
+        t = new GameTestHost();
+        beforeLoad?.Invoke(t.Host);
+        Assert.True(Host.LoadScene(Level2Scene.SceneName));
+        Host.RunFrame();
+    }
+
+    public GameHost Host => t.Host;
+
+    public IEnumerable<LogLine> Lines => t.Lines;
+
+    public Player Left => Host.Find("Player1")!.GetComponent<Player>()!;
+
+    public Player Right => Host.Find("Player2")!.GetComponent<Player>()!;
+
+    public Player Current => Host.FindObjectOfType<PlayerController>()!.GetCurrentPlayer()!;
+
+    public Highlight Object(string name) => Host.Find(name, includeInactive: true)!.GetComponent<Highlight>()!;
+
+    public StringSelector Bar => Host.FindObjectOfType<StringSelector>()!;
+
+    public List<string> Held => Host.Do(() => Bar.GetAvailableStrings());
+
+    public List<string> History => Host.Do(() => BroadcastManager.Instance!.GetBroadcastHistoryCopy());
+
+    public string HintText => Host.Find(Level2Scene.HintTextName, includeInactive: true)!.GetComponent<TextLabel>()!.text;
+
+    public void Page()
+    {
+        Host.Input.Press(Key.E);
+        Host.RunSeconds(0.3f);
+    }
+
+    public void Press(Key key, float settle = 0.5f)
+    {
+        Host.Input.Press(key);
+        Host.RunSeconds(settle);
+    }
+
+    /// <summary>Walks the controlled figure to an object: back to the middle lane, along it, then up or down until it touches.</summary>
+    public void WalkTo(string objectName)
+    {
+        var figure = Current;
+        var target = Object(objectName);
+        if (Touching(figure, target)) return;
+        var goal = target.transform.position;
+        HoldUntil(figure.transform.position.Y > Lane ? Key.DownArrow : Key.UpArrow, () => MathF.Abs(figure.transform.position.Y - Lane) < Step || Touching(figure, target));
+        var horizontal = goal.X < figure.transform.position.X ? Key.LeftArrow : Key.RightArrow;
+        HoldUntil(horizontal, () => MathF.Abs(figure.transform.position.X - goal.X) < Step || Touching(figure, target));
+        var vertical = goal.Y < figure.transform.position.Y ? Key.DownArrow : Key.UpArrow;
+        HoldUntil(vertical, () => Touching(figure, target));
+        Assert.True(Touching(figure, target), $"{figure.name} could not reach {objectName}");
+    }
+
+    private static bool Touching(Player figure, Highlight target) => target.isHighlighted && target.player == figure;
+
+    private void HoldUntil(Key key, Func<bool> done)
+    {
+        if (done()) return;
+        Host.Input.Hold(key);
+        Host.RunUntil(done, 8f);
+        Host.Input.Release(key);
+        Host.RunFrame();
+    }
+
+    /// <summary>Walks there and presses F, then waits long enough for the auto hint to show.</summary>
+    public void UseObject(string objectName)
+    {
+        WalkTo(objectName);
+        Press(Key.F);
+    }
+
+    /// <summary>Clicks the hint button, reads the unfolded text, and folds it again with a second click.</summary>
+    public string AskForHint()
+    {
+        Assert.True(Host.Click(Level2Scene.HintButtonName));
+        Host.RunSeconds(0.2f);
+        Assert.True(Host.Find(Level2Scene.HintTextName)?.activeInHierarchy ?? false, "the hint did not unfold");
+        var text = HintText;
+        Assert.True(Host.Click(Level2Scene.HintButtonName));
+        Host.RunSeconds(0.2f);
+        Assert.Null(Host.Find(Level2Scene.HintPanelName));
+        return text;
+    }
+
+    /// <summary>Clicks the first bar button holding each character in turn (a repeated character takes the next one).</summary>
+    public void SelectCharacters(params string[] characters)
+    {
+        var used = new List<int>();
+        var held = Held;
+        foreach (var c in characters)
+        {
+            int index = Enumerable.Range(0, held.Count).First(i => held[i] == c && !used.Contains(i));
+            used.Add(index);
+            Assert.True(Host.Click(StringSelector.ButtonName(index, c)), "could not click " + c);
+        }
+    }
+
+    public void Split(string character)
+    {
+        SelectCharacters(character);
+        Assert.True(Host.Click(DeskScene.SplitButtonName));
+        Settle();
+    }
+
+    public void Combine(string first, string second)
+    {
+        SelectCharacters(first, second);
+        Assert.True(Host.Click(DeskScene.CombineButtonName));
+        Settle();
+    }
+
+    /// <summary>Waits for any flight to land and for the hint of the step to show.</summary>
+    private void Settle()
+    {
+        Host.RunUntil(() => !Host.FindObjectOfType<ButtonController>()!.IsFlyingAnimationActive, 10f);
+        Host.RunSeconds(0.5f);
+    }
+
+    public void Dispose() => t.Dispose();
+}
