@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkvale.Engine;
+using Inkvale.Game.Art;
 
 namespace Inkvale.Game.Scenes;
 
@@ -53,7 +54,7 @@ public static class DeskScene
         message.rectTransform.sizeDelta = new Vector2(1400f, 60f);
 
         var desk = DeskTemplates.Rect("Desk", canvas.transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, DeskHeight));
-        DeskTemplates.Fill(desk, DeskTemplates.DeskWood);
+        DeskTemplates.Fill(desk, Color.white, SceneArt.Forge.Interface(ArtForge.InterfacePiece.Desk));
         var bar = BuildBar(desk.transform);
         var split = DeskTemplates.SealButton(SplitButtonName, desk.transform, new Vector2(1f, 0.5f), new Vector2(-300f, 0f), "拆");
         var combine = DeskTemplates.SealButton(CombineButtonName, desk.transform, new Vector2(1f, 0.5f), new Vector2(-130f, 0f), "拼");
