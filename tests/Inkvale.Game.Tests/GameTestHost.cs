@@ -2,19 +2,28 @@ using Inkvale.Engine;
 
 namespace Inkvale.Game.Tests;
 
-/// <summary>A headless host with the game registered, over a fresh temporary data folder.</summary>
+/// <summary>
+/// A headless host with the game registered, over a fresh temporary data folder that is deleted
+/// again on dispose. By default the host stays current on the creating thread until then;
+/// fixtures that make it current per call (through <see cref="GameHost.Do(Action)"/>) pass
+/// <c>enter: false</c>.
+/// </summary>
 internal sealed class GameTestHost : IDisposable
 {
-    private readonly HostScope scope;
+    public const int DefaultRandomSeed = 11;
+
+    private readonly HostScope? scope;
     private readonly bool ownsFolder;
 
-    public GameTestHost(string? dataFolder = null, bool registerGame = true)
+    public GameTestHost(string? dataFolder = null, bool registerGame = true, Action<GameHost>? registerMore = null,
+        int? randomSeed = DefaultRandomSeed, bool enter = true)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "inkvale-game-tests", Guid.NewGuid().ToString("N"));
         ownsFolder = dataFolder == null;
-        Host = GameHost.CreateHeadless(new HostOptions { DataFolder = DataFolder, WriteLogToConsole = false, RandomSeed = 11 });
+        Host = GameHost.CreateHeadless(new HostOptions { DataFolder = DataFolder, WriteLogToConsole = false, RandomSeed = randomSeed });
         if (registerGame) GameSetup.Register(Host);
-        scope = Host.Enter();
+        registerMore?.Invoke(Host);
+        if (enter) scope = Host.Enter();
     }
 
     public GameHost Host { get; }
@@ -25,7 +34,7 @@ internal sealed class GameTestHost : IDisposable
 
     public void Dispose()
     {
-        scope.Dispose();
+        scope?.Dispose();
         Host.Dispose();
         if (!ownsFolder) return;
         try { Directory.Delete(DataFolder, recursive: true); }

@@ -66,13 +66,8 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (!LongLivedService.Claim(Instance, this)) return;
         Instance = this;
-        DontDestroyOnLoad(gameObject);
         if (bgmSource != null) bgmSource.volume = initialBgmVolume;
         if (ambientSource != null) ambientSource.volume = initialAmbientVolume;
     }

@@ -53,15 +53,14 @@ public sealed class BroadcastManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            if (enableDebugMode)
-                GameLogger.LogWarning("BroadcastManager: 检测到重复的BroadcastManager实例（在对象'" + gameObject.name + "'上），此实例将被销毁。");
-            Destroy(gameObject);
-            return;
-        }
+        if (!LongLivedService.Claim(Instance, this, WarnDuplicate)) return;
         instance = this;
-        DontDestroyOnLoad(gameObject);
+    }
+
+    private void WarnDuplicate()
+    {
+        if (enableDebugMode)
+            GameLogger.LogWarning("BroadcastManager: 检测到重复的BroadcastManager实例（在对象'" + gameObject.name + "'上），此实例将被销毁。");
     }
 
     /// <summary>The registered bus, made on a new object of that name when there is none yet.</summary>

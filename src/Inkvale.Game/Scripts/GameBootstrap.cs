@@ -40,13 +40,8 @@ public sealed class GameBootstrap : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (!LongLivedService.Claim(Instance, this)) return;
         Instance = this;
-        DontDestroyOnLoad(gameObject);
         Trace("GameBootstrap: 初始化开始");
         StartCoroutine(InitializeSequence());
     }

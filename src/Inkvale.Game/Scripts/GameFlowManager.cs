@@ -27,13 +27,8 @@ public sealed class GameFlowManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (!LongLivedService.Claim(Instance, this)) return;
         Instance = this;
-        DontDestroyOnLoad(gameObject);
         GameLogger.LogSystem("GameFlowManager 初始化并设置为跨场景持久化。");
     }
 

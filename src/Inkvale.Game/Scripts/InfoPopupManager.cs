@@ -42,13 +42,8 @@ public sealed class InfoPopupManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (!LongLivedService.Claim(Instance, this)) return;
         Instance = this;
-        DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()

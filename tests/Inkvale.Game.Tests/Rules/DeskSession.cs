@@ -6,18 +6,17 @@ namespace Inkvale.Game.Tests.Rules;
 /// <summary>A headless host with the desk scene loaded and started, driven as a player would.</summary>
 internal sealed class DeskSession : IDisposable
 {
-    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "inkvale-desk-" + Guid.NewGuid().ToString("N"));
+    private readonly GameTestHost t;
 
     public DeskSession(string sceneName = DeskScene.SceneName, Action<GameHost>? registerMore = null)
     {
-        Host = GameHost.CreateHeadless(new HostOptions { DataFolder = dataFolder, WriteLogToConsole = false });
-        GameSetup.Register(Host);
-        registerMore?.Invoke(Host);
+        // The desk makes its host current per call and draws from an unseeded random source.
+        t = new GameTestHost(registerMore: registerMore, randomSeed: null, enter: false);
         Assert.True(Host.LoadScene(sceneName));
         Host.RunFrame();
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => t.Host;
 
     public StringSelector Bar => Host.FindObjectOfType<StringSelector>()!;
 
@@ -46,10 +45,5 @@ internal sealed class DeskSession : IDisposable
 
     public IEnumerable<string> LogTexts => Host.LogLines.Select(l => l.text);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(dataFolder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => t.Dispose();
 }
