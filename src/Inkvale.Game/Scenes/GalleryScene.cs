@@ -38,8 +38,12 @@ public static class GalleryScene
     private const float CharacterCell = 70f, CharacterSquare = 64f;
     private const float ObjectCell = 84f, ObjectThumb = 78f;
     private const int ThumbWidth = 256, ThumbHeight = 144;
-    /// <summary>Thumbnails are twice their size on the reference screen: crisp on large screens, a quarter of the memory of full pictures.</summary>
-    private const int CharacterThumb = 128, ObjectThumbMaxSide = 160;
+    /// <summary>
+    /// Object thumbnails are twice their size on the reference screen, character squares one and
+    /// a half times (the square's thin grid lines sample more evenly at that ratio than at two,
+    /// and it is 108 textures): crisp on large screens, a fraction of the memory of full pictures.
+    /// </summary>
+    private const int CharacterThumb = 96, ObjectThumbMaxSide = 160;
     private const float BackgroundCellWidth = 168f, BackgroundWidth = 160f, BackgroundHeight = 90f;
     private const float SoundButtonWidth = 150f, SoundButtonHeight = 34f, SoundButtonStep = 156f, SoundRowStep = 40f;
     private const int SoundButtonsPerRow = 9;
