@@ -57,7 +57,8 @@ internal sealed class TextureCache : IDisposable
         if (entry.failed) return false;
         // A painting in progress is collected even when the sprite already says it is painted:
         // the worker sets the pixels a moment before its task counts as finished.
-        bool painting = entry.painting != null || !sprite.IsPainted;
+        // A sprite that let its pixels go after they were uploaded is not painting: its texture is current.
+        bool painting = entry.painting != null || (!sprite.IsPainted && entry.uploadedVersion != sprite.version);
         if (painting && !StartOrCollectPainting(sprite, entry)) return entry.uploadedVersion >= 0;
         if (entry.uploadedVersion != sprite.version) Upload(sprite, entry);
         texture = entry.texture;
@@ -114,6 +115,9 @@ internal sealed class TextureCache : IDisposable
         }
         Raylib.UpdateTexture(entry.texture, (ReadOnlySpan<byte>)pixels);
         entry.uploadedVersion = sprite.version;
+        // The texture is the copy that is drawn from now on; a sprite that asks for it hands
+        // its own back (it repaints, the same, if anything wants the pixels again).
+        if (sprite.releaseWhenUploaded) sprite.ReleasePixels();
     }
 
     private void EvictUnused()

@@ -115,6 +115,14 @@ public sealed class ArtForge
         Make($"background/{id}", BackgroundPainter.Width, BackgroundPainter.Height, BackgroundPainter.PixelsPerUnit,
             seed => BackgroundPainter.Paint(id, seed), seedKey: $"background/{BackgroundPainter.PlaceOf(id)}");
 
+    /// <summary>
+    /// A full-screen painting painted straight at a smaller size (a sheet's thumbnail): the same
+    /// layout and seed as <see cref="Background"/>, without ever holding the full-size picture.
+    /// </summary>
+    public Sprite BackgroundPreview(BackgroundId id, int width, int height) =>
+        Make($"background/{id}/{width}x{height}", width, height, BackgroundPainter.PixelsPerUnit * width / BackgroundPainter.Width,
+            seed => BackgroundPainter.Paint(id, seed, width, height), seedKey: $"background/{BackgroundPainter.PlaceOf(id)}");
+
     public Sprite Interface(InterfacePiece piece)
     {
         var (width, height, pivot) = InterfacePainter.SizeOf(piece);
@@ -139,9 +147,8 @@ public sealed class ArtForge
         cache.GetOrAdd(key, k =>
         {
             var seed = SeededRandom.HashOf(seedKey ?? k) ^ ((ulong)(uint)Seed * 0x9E3779B97F4A7C15UL);
-            // The sprite itself does not guard against two threads asking at once; the lazy
-            // value does, so a picture is painted once however many threads want it.
-            var painting = new Lazy<byte[]>(() => paint(seed), LazyThreadSafetyMode.ExecutionAndPublication);
-            return new Sprite(k, width, height, () => painting.Value, pixelsPerUnit, pivot);
+            // The sprite paints once however many threads ask at once, and holds the only copy
+            // of the pixels: a sprite that lets them go really frees them.
+            return new Sprite(k, width, height, () => paint(seed), pixelsPerUnit, pivot);
         });
 }

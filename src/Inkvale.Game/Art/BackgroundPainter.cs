@@ -28,10 +28,19 @@ internal static class BackgroundPainter
         _ => id.ToString(),
     };
 
-    public static byte[] Paint(BackgroundId id, ulong seed)
+    public static byte[] Paint(BackgroundId id, ulong seed) => Paint(id, seed, Width, Height);
+
+    /// <summary>
+    /// The same painting at another size: the brush works in full-screen coordinates and the
+    /// canvas scales them, so a preview is the picture itself, not a shrunk copy of it, and
+    /// never needs the full-size buffer.
+    /// </summary>
+    public static byte[] Paint(BackgroundId id, ulong seed, int width, int height)
     {
-        var pixels = Raster.Paint(Width, Height, seed, ink =>
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A painting needs a positive size.");
+        var pixels = Raster.Paint(width, height, seed, ink =>
         {
+            ink.Canvas.Scale(width / (float)Width, height / (float)Height);
             // A second brush for what only one state of a place has, so the shared layout
             // draws the same random numbers whichever state is painted.
             using var extra = new InkCanvas(ink.Canvas, seed ^ (ulong)(id + 1) * 0xA24BAED4963EE407UL);
@@ -51,7 +60,7 @@ internal static class BackgroundPainter
                 default: throw new ArgumentOutOfRangeException(nameof(id), id, "No painting for this background.");
             }
         }, SKColors.White);
-        RicePaper.Apply(pixels, Width, Height, seed);
+        RicePaper.Apply(pixels, width, height, seed, pixelSize: Width / (float)width);
         return pixels;
     }
 

@@ -11,18 +11,27 @@ internal static class Raster
 
     public static byte[] Paint(int width, int height, ulong seed, Action<InkCanvas> paint, SKColor? ground = null)
     {
-        // Skia paints straight into the array the sprite will keep: no copy of the picture.
-        var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4, pinned: true);
+        // Skia paints straight into the array the sprite will keep: no copy of the picture. The
+        // array is pinned only while Skia paints into it, not for its whole life: a pinned array
+        // can never move, so temporary paintings freed around kept ones would leave holes in
+        // the heap that no collection could close.
+        var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
         var info = InfoOf(width, height);
-        using (var bitmap = new SKBitmap())
+        var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
         {
-            if (!bitmap.InstallPixels(info, Marshal.UnsafeAddrOfPinnedArrayElement(pixels, 0), info.RowBytes))
+            using var bitmap = new SKBitmap();
+            if (!bitmap.InstallPixels(info, pin.AddrOfPinnedObject(), info.RowBytes))
                 throw new InvalidOperationException($"Skia would not paint into a {width}x{height} buffer.");
             using var canvas = new SKCanvas(bitmap);
             canvas.Clear(ground ?? SKColors.Transparent);
             using var ink = new InkCanvas(canvas, seed);
             paint(ink);
             canvas.Flush();
+        }
+        finally
+        {
+            pin.Free();
         }
         return pixels;
     }

@@ -15,9 +15,14 @@ internal static class RicePaper
     /// Multiplies premultiplied RGBA in place (alpha is kept, so transparent pixels stay
     /// transparent and a paper-coloured sprite keeps its shape). Rows are independent, so
     /// large pictures spread over the thread pool; the result does not depend on scheduling.
+    /// <paramref name="pixelSize"/> is how many pixels of the picture's full size one pixel
+    /// stands for (a preview of a big painting): the paper's features keep their size on the
+    /// picture, and the fibres and tooth, finer than a pixel then, fade to their average.
     /// </summary>
-    public static void Apply(byte[] rgba, int width, int height, ulong seed, float vignette = 0.12f, float grain = 1f)
+    public static void Apply(byte[] rgba, int width, int height, ulong seed, float vignette = 0.12f, float grain = 1f, float pixelSize = 1f)
     {
+        if (!(pixelSize >= 1f)) throw new ArgumentOutOfRangeException(nameof(pixelSize), "A pixel stands for at least one pixel of the full picture.");
+        var fine = 1f / pixelSize;
         var noise = new ValueNoise(seed ^ 0x5EEDUL);
         // The mottling is broad, so it is sampled once per block and looked up per pixel:
         // a quarter of the noise work, with steps far below what the eye can see.
@@ -28,7 +33,7 @@ internal static class RicePaper
         for (var by = 0; by < blocksY; by++)
             for (var bx = 0; bx < blocksX; bx++)
             {
-                float x = bx * block, y = by * block;
+                float x = bx * block * pixelSize, y = by * block * pixelSize;
                 mottle[by * blocksX + bx] = noise.At(x * 0.006f, y * 0.006f) * 0.6f + noise.At(x * 0.021f + 50, y * 0.021f) * 0.4f;
             }
         var cx = width * 0.5f;
@@ -45,7 +50,7 @@ internal static class RicePaper
             {
                 var i = row + x * 4;
                 if (rgba[i + 3] == 0) continue;
-                var g = Grain(noise, x, y, mottle[mottleRow + x / block], grain);
+                var g = Grain(noise, x, y, mottle[mottleRow + x / block], grain, pixelSize, fine);
                 var dx = x - cx;
                 g *= 1f - vignette * (dx * dx + dy * dy) * invR2;
                 rgba[i] = (byte)(rgba[i] * (R * g) * (1f / 255f));
@@ -62,13 +67,20 @@ internal static class RicePaper
     /// more size, fine fibres running mostly one way, and a little tooth from pixel to pixel.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float Grain(ValueNoise noise, int x, int y, float mottle, float amount)
+    private static float Grain(ValueNoise noise, int x, int y, float mottle, float amount, float pixelSize, float fine)
     {
-        var fibre = noise.At(x * 0.09f + 200, y * 0.33f + 90);
+        var fibre = noise.At(x * pixelSize * 0.09f + 200, y * pixelSize * 0.33f + 90);
         var fibreLine = fibre > 0.8f ? (fibre - 0.8f) * 0.12f : 0f;
         var h = (uint)(x * 374761393 + y * 668265263);
         h = (h ^ (h >> 13)) * 1274126177u;
         var tooth = ((h ^ (h >> 16)) & 1023) / 1023f;
+        if (fine < 1f)
+        {
+            // Averaged over the many full-size pixels one pixel covers: fibres are rare (a small
+            // mean), the tooth is even (a mean of one half).
+            fibreLine *= fine;
+            tooth = 0.5f + (tooth - 0.5f) * fine;
+        }
         return 1f - amount * (0.045f * (mottle - 0.5f) + fibreLine + 0.022f * tooth);
     }
 }

@@ -38,8 +38,12 @@ public static class GalleryScene
     private const float CharacterCell = 70f, CharacterSquare = 64f;
     private const float ObjectCell = 84f, ObjectThumb = 78f;
     private const int ThumbWidth = 256, ThumbHeight = 144;
-    /// <summary>Thumbnails are twice their size on the reference screen: crisp on large screens, a quarter of the memory of full pictures.</summary>
-    private const int CharacterThumb = 128, ObjectThumbMaxSide = 160;
+    /// <summary>
+    /// Object thumbnails are twice their size on the reference screen, character squares one and
+    /// a half times (the square's thin grid lines sample more evenly at that ratio than at two,
+    /// and it is 108 textures): crisp on large screens, a fraction of the memory of full pictures.
+    /// </summary>
+    private const int CharacterThumb = 96, ObjectThumbMaxSide = 160;
     private const float BackgroundCellWidth = 168f, BackgroundWidth = 160f, BackgroundHeight = 90f;
     private const float SoundButtonWidth = 150f, SoundButtonHeight = 34f, SoundButtonStep = 156f, SoundRowStep = 40f;
     private const int SoundButtonsPerRow = 9;
@@ -67,7 +71,7 @@ public static class GalleryScene
         y += 54f;
         y = AddCharacters(canvas, y);
         y = AddObjects(canvas, forge, y);
-        y = AddBackgrounds(canvas, y);
+        y = AddBackgrounds(canvas, forge, y);
         AddSounds(canvas, sounds, y);
         AddWorldSample(forge, canvas, y);
     }
@@ -137,14 +141,16 @@ public static class GalleryScene
         return result;
     }
 
-    private static float AddBackgrounds(Transform canvas, float y)
+    /// <summary>Backgrounds are painted straight at thumbnail size: a full-screen painting is eight megabytes, its thumbnail an eighth of one.</summary>
+    private static float AddBackgrounds(Transform canvas, ArtForge forge, float y)
     {
         y = AddCaption(canvas, "背景", y);
         var ids = Enum.GetValues<ArtForge.BackgroundId>();
         for (int i = 0; i < ids.Length; i++)
         {
             var id = ids[i];
-            var thumbnail = Thumbnail($"thumbnail/{id}", ThumbWidth, ThumbHeight, () => new ArtForge().Background(id));
+            var thumbnail = forge.BackgroundPreview(id, ThumbWidth, ThumbHeight);
+            thumbnail.releaseWhenUploaded = true;
             AddImage(canvas, $"Background_{id}", thumbnail, new Vector2(Margin + i * BackgroundCellWidth, y), new Vector2(BackgroundWidth, BackgroundHeight));
         }
         return y + BackgroundHeight + 4f;
@@ -216,13 +222,15 @@ public static class GalleryScene
 
     /// <summary>
     /// A small copy of a picture, painted from a forge of its own so the full-size painting is
-    /// dropped once it has been shrunk: the sheet shows over a hundred pictures at a time.
+    /// dropped once it has been shrunk: the sheet shows over a hundred pictures at a time. Once
+    /// the texture is up, the sprite lets its own copy go too; the sheet never reads it back.
     /// </summary>
     private static Sprite Thumbnail(string name, int width, int height, Func<Sprite> fullSize) => new(name, width, height, () =>
     {
         var full = fullSize();
         return GalleryThumbnail.Downscale(full.GetPixels(), full.width, full.height, width, height);
-    });
+    })
+    { releaseWhenUploaded = true };
 
     private static float AddCaption(Transform canvas, string text, float y, float x = Margin)
     {

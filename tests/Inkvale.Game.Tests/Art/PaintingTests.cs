@@ -51,6 +51,35 @@ public class PaintingTests
         Assert.InRange(rainyInk, sunnyInk * 0.6, sunnyInk * 1.6 + 2);
     }
 
+    [Theory]
+    [MemberData(nameof(Backgrounds))]
+    public void A_background_painted_small_is_the_full_painting_shrunk_not_another_picture(BackgroundId id)
+    {
+        const int width = 256, height = 144;
+        var forge = new ArtForge();
+        var full = forge.Background(id);
+        var preview = forge.BackgroundPreview(id, width, height);
+        Assert.Equal((width, height), (preview.width, preview.height));
+        Assert.Equal(full.worldSize.X, preview.worldSize.X, 3);
+        Assert.Equal(full.worldSize.Y, preview.worldSize.Y, 3);
+
+        var shrunk = Inkvale.Game.Scenes.GalleryThumbnail.Downscale(full.GetPixels(), full.width, full.height, width, height);
+        var own = MeanDifference(preview.GetPixels(), shrunk);
+        Assert.True(own < 2.5, $"{id}: the small painting is {own:F1} levels away from the shrunk full one");
+        // The closeness means something: any other background is much further away.
+        var other = id == BackgroundId.Title ? BackgroundId.Credits : BackgroundId.Title;
+        var otherShrunk = Inkvale.Game.Scenes.GalleryThumbnail.Downscale(forge.Background(other).GetPixels(), 1920, 1080, width, height);
+        Assert.True(MeanDifference(preview.GetPixels(), otherShrunk) > 4 * own, $"{id} looks as much like {other} as like itself");
+    }
+
+    private static double MeanDifference(byte[] a, byte[] b)
+    {
+        Assert.Equal(a.Length, b.Length);
+        long sum = 0;
+        for (int i = 0; i < a.Length; i++) sum += Math.Abs(a[i] - b[i]);
+        return sum / (double)a.Length;
+    }
+
     /// <summary>Every object letter the levels place, with whether its object is one of the wide ones.</summary>
     public static TheoryData<string, bool> LevelObjects
     {
