@@ -82,8 +82,7 @@ public static class JsonStorageManager
         {
             progressData.UpdateSaveTime();
             RequireUsable(progressData);
-            if (documentBuffer == null || SaveJson.IsOversized(documentBuffer)) documentBuffer = SaveJson.NewDocumentBuffer();
-            var output = documentBuffer;
+            var output = SpareDocumentBuffer();
             SaveJson.SerializeInto(progressData, output);
             RequireLoadableSize(output.WrittenCount);
             WriteMainKeepingPreviousGeneration(output.WrittenMemory);
@@ -124,6 +123,14 @@ public static class JsonStorageManager
     private static void RequireUsable(GameProgressData record)
     {
         if (!record.IsValid()) throw new InvalidDataException("进度数据无效（版本为空），不写入");
+    }
+
+    /// <summary>The document buffer the known main content is not in, emptied.</summary>
+    private static ArrayBufferWriter<byte> SpareDocumentBuffer()
+    {
+        if (documentBuffer == null || SaveJson.IsOversized(documentBuffer)) documentBuffer = SaveJson.NewDocumentBuffer();
+        documentBuffer.ResetWrittenCount();
+        return documentBuffer;
     }
 
     private static void RequireLoadableSize(int documentBytes)
@@ -226,11 +233,15 @@ public static class JsonStorageManager
         }
         try
         {
-            var bytes = ReadSaveFile(path);
-            var data = SaveJson.Deserialize(bytes);
+            // Read into the spare document buffer: when the file holds a usable record, its
+            // content stays there as the known main content, as after a save.
+            var input = SpareDocumentBuffer();
+            ReadSaveFileInto(path, input);
+            var data = SaveJson.Deserialize(input.WrittenSpan);
             if (data != null && data.IsValid())
             {
-                knownGoodMain = bytes;
+                knownGoodMain = input.WrittenMemory;
+                (documentBuffer, heldDocumentBuffer) = (heldDocumentBuffer, input);
                 Debug.Log(Tag + "游戏进度加载成功: " + path);
                 Debug.Log(Tag + "进度摘要: " + data.GetProgressSummary());
                 return data;
@@ -390,12 +401,29 @@ public static class JsonStorageManager
 
     private static byte[] ReadSaveFile(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxSaveFileBytes)
-            throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "存档文件过大（{0} 字节）", stream.Length));
+        using var stream = OpenSaveFile(path);
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         return bytes;
+    }
+
+    /// <summary>Replaces what <paramref name="output"/> holds with the file's bytes, under the same size limit.</summary>
+    private static void ReadSaveFileInto(string path, ArrayBufferWriter<byte> output)
+    {
+        output.ResetWrittenCount();
+        using var stream = OpenSaveFile(path, bufferSize: 0);
+        int length = (int)stream.Length;
+        stream.ReadExactly(output.GetSpan(length)[..length]);
+        output.Advance(length);
+    }
+
+    private static FileStream OpenSaveFile(string path, int bufferSize = 4096)
+    {
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize);
+        long length = stream.Length;
+        if (length <= MaxSaveFileBytes) return stream;
+        stream.Dispose();
+        throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "存档文件过大（{0} 字节）", length));
     }
 
     /// <summary>The file's bytes when it exists and holds a usable record; null otherwise, whatever went wrong.</summary>
