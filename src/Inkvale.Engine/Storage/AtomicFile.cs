@@ -12,7 +12,7 @@ public static class AtomicFile
 
     public static void WriteAllText(string path, string contents) => WriteAllBytes(path, Utf8NoBom.GetBytes(contents));
 
-    public static void WriteAllBytes(string path, byte[] bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var temp = WriteTemporary(path, bytes, flushToDisk: true);
         try
@@ -32,7 +32,7 @@ public static class AtomicFile
     /// file, the old file is linked to the backup name (copied where the file system has no links),
     /// then the temporary file is renamed over it. Linking instead of copying makes the backup free.
     /// </summary>
-    public static void ReplaceKeepingBackup(string path, byte[] bytes, string backupPath)
+    public static void ReplaceKeepingBackup(string path, ReadOnlySpan<byte> bytes, string backupPath)
     {
         var temp = WriteTemporary(path, bytes, flushToDisk: true);
         try
@@ -71,14 +71,14 @@ public static class AtomicFile
         }
     }
 
-    private static string WriteTemporary(string path, byte[] bytes, bool flushToDisk)
+    private static string WriteTemporary(string path, ReadOnlySpan<byte> bytes, bool flushToDisk)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
         var temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
         try
         {
-            using var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            using var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
             stream.Write(bytes);
             stream.Flush(flushToDisk);
         }

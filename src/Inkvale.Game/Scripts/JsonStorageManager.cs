@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using Inkvale.Engine;
 using Debug = Inkvale.Engine.Debug;
@@ -27,6 +28,9 @@ public static class JsonStorageManager
 
     private const string Tag = "[JsonStorageManager] ";
 
+    /// <summary>How much of the main file is held at once while it is compared with the known document.</summary>
+    private const int CompareSliceBytes = 128 * 1024;
+
     static JsonStorageManager()
     {
         StaticState.Register(ResetStatics);
@@ -34,20 +38,28 @@ public static class JsonStorageManager
 
     // Disk operations that fail in the field (full disk, read-only folder, power loss) are
     // replaceable so tests can make them fail at any point of a save.
-    internal static Action<string, byte[]> writeFile = AtomicFile.WriteAllBytes;
-    internal static Action<string, byte[], string> replaceFile = AtomicFile.ReplaceKeepingBackup;
+    internal static Action<string, ReadOnlySpan<byte>> writeFile = AtomicFile.WriteAllBytes;
+    internal static Action<string, ReadOnlySpan<byte>, string> replaceFile = AtomicFile.ReplaceKeepingBackup;
     internal static Action<string> deleteFile = File.Delete;
 
-    // The main file's content as this process last wrote or read it whole and usable: when the
-    // file still holds exactly that, a save can rotate it into the backup without parsing it again.
-    private static byte[]? knownGoodMain;
+    // The main file's content as this process last wrote or read it whole and usable (empty when
+    // unknown; no usable document is empty): when the file still holds exactly that, a save can
+    // rotate it into the backup without parsing it again.
+    private static ReadOnlyMemory<byte> knownGoodMain;
+
+    // Saves write their document into one of two buffers kept between saves, never the one the
+    // known main content may live in, so a save allocates no document.
+    private static ArrayBufferWriter<byte>? documentBuffer;
+    private static ArrayBufferWriter<byte>? heldDocumentBuffer;
 
     private static void ResetStatics()
     {
         writeFile = AtomicFile.WriteAllBytes;
         replaceFile = AtomicFile.ReplaceKeepingBackup;
         deleteFile = File.Delete;
-        knownGoodMain = null;
+        knownGoodMain = default;
+        documentBuffer = null;
+        heldDocumentBuffer = null;
     }
 
     public static string SaveDirectory => Path.Combine(Application.persistentDataPath, SAVE_FOLDER_NAME);
@@ -70,9 +82,12 @@ public static class JsonStorageManager
         {
             progressData.UpdateSaveTime();
             RequireUsable(progressData);
-            var document = SaveJson.Serialize(progressData);
-            RequireLoadableSize(document);
-            WriteMainKeepingPreviousGeneration(document);
+            var output = SpareDocumentBuffer();
+            SaveJson.SerializeInto(progressData, output);
+            RequireLoadableSize(output.WrittenCount);
+            WriteMainKeepingPreviousGeneration(output.WrittenMemory);
+            // The buffer now holds the main file's known content; the next save writes into the other.
+            (documentBuffer, heldDocumentBuffer) = (heldDocumentBuffer, output);
             Debug.Log(Tag + "游戏进度保存成功: " + ProgressFilePath);
             Debug.Log(Tag + "进度摘要: " + progressData.GetProgressSummary());
             return true;
@@ -110,9 +125,17 @@ public static class JsonStorageManager
         if (!record.IsValid()) throw new InvalidDataException("进度数据无效（版本为空），不写入");
     }
 
-    private static void RequireLoadableSize(byte[] document)
+    /// <summary>The document buffer the known main content is not in, emptied.</summary>
+    private static ArrayBufferWriter<byte> SpareDocumentBuffer()
     {
-        if (document.Length > MaxSaveFileBytes) throw new InvalidDataException("进度数据过大，不写入");
+        if (documentBuffer == null || SaveJson.IsOversized(documentBuffer)) documentBuffer = SaveJson.NewDocumentBuffer();
+        documentBuffer.ResetWrittenCount();
+        return documentBuffer;
+    }
+
+    private static void RequireLoadableSize(int documentBytes)
+    {
+        if (documentBytes > MaxSaveFileBytes) throw new InvalidDataException("进度数据过大，不写入");
     }
 
     /// <summary>An outside document (an import) is parsed whole before it may become the main file.</summary>
@@ -122,10 +145,10 @@ public static class JsonStorageManager
         if (check == null || !check.IsValid()) throw new InvalidDataException("文件不是有效的进度数据");
     }
 
-    private static void WriteMain(byte[] document)
+    private static void WriteMain(ReadOnlyMemory<byte> document)
     {
-        knownGoodMain = null;
-        writeFile(ProgressFilePath, document);
+        knownGoodMain = default;
+        writeFile(ProgressFilePath, document.Span);
         knownGoodMain = document;
     }
 
@@ -133,12 +156,12 @@ public static class JsonStorageManager
     /// The main file becomes the backup as it is replaced, unless it no longer reads: then the
     /// backup is the last good generation and must not be overwritten by the broken one.
     /// </summary>
-    private static void WriteMainKeepingPreviousGeneration(byte[] document)
+    private static void WriteMainKeepingPreviousGeneration(ReadOnlyMemory<byte> document)
     {
         if (!File.Exists(ProgressFilePath) || IsUsableMain())
         {
-            knownGoodMain = null;
-            replaceFile(ProgressFilePath, document, BackupFilePath);
+            knownGoodMain = default;
+            replaceFile(ProgressFilePath, document.Span, BackupFilePath);
             knownGoodMain = document;
             return;
         }
@@ -146,13 +169,47 @@ public static class JsonStorageManager
         WriteMain(document);
     }
 
-    private static bool IsUsableMain() => TryReadUsable(ProgressFilePath) != null;
+    private static bool IsUsableMain() => HoldsKnownGoodMain() || TryReadUsable(ProgressFilePath) != null;
+
+    /// <summary>
+    /// Whether the main file holds exactly <see cref="knownGoodMain"/>, compared slice by slice so
+    /// no copy of the file is made; anything else (another length, one differing byte, a read
+    /// error) is left to the full check.
+    /// </summary>
+    private static bool HoldsKnownGoodMain()
+    {
+        var known = knownGoodMain.Span;
+        if (known.IsEmpty) return false;
+        var slice = ArrayPool<byte>.Shared.Rent(CompareSliceBytes);
+        try
+        {
+            using var stream = new FileStream(ProgressFilePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            if (stream.Length != known.Length) return false;
+            int offset = 0;
+            while (offset < known.Length)
+            {
+                int read = stream.Read(slice, 0, Math.Min(slice.Length, known.Length - offset));
+                if (read == 0 || !slice.AsSpan(0, read).SequenceEqual(known.Slice(offset, read))) return false;
+                offset += read;
+            }
+            // Nothing may follow: a file that grew while it was read is not the known one.
+            return stream.Read(slice, 0, 1) == 0;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(slice);
+        }
+    }
 
     private static void RestoreFromBackupIfMainUnusable()
     {
         try
         {
-            if (TryReadUsable(ProgressFilePath) != null) return;
+            if (IsUsableMain()) return;
             var backup = TryReadUsable(BackupFilePath);
             if (backup == null) return;
             WriteMain(backup);
@@ -176,11 +233,15 @@ public static class JsonStorageManager
         }
         try
         {
-            var bytes = ReadSaveFile(path);
-            var data = SaveJson.Deserialize(bytes);
+            // Read into the spare document buffer: when the file holds a usable record, its
+            // content stays there as the known main content, as after a save.
+            var input = SpareDocumentBuffer();
+            ReadSaveFileInto(path, input);
+            var data = SaveJson.Deserialize(input.WrittenSpan);
             if (data != null && data.IsValid())
             {
-                knownGoodMain = bytes;
+                knownGoodMain = input.WrittenMemory;
+                (documentBuffer, heldDocumentBuffer) = (heldDocumentBuffer, input);
                 Debug.Log(Tag + "游戏进度加载成功: " + path);
                 Debug.Log(Tag + "进度摘要: " + data.GetProgressSummary());
                 return data;
@@ -340,12 +401,29 @@ public static class JsonStorageManager
 
     private static byte[] ReadSaveFile(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxSaveFileBytes)
-            throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "存档文件过大（{0} 字节）", stream.Length));
+        using var stream = OpenSaveFile(path);
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         return bytes;
+    }
+
+    /// <summary>Replaces what <paramref name="output"/> holds with the file's bytes, under the same size limit.</summary>
+    private static void ReadSaveFileInto(string path, ArrayBufferWriter<byte> output)
+    {
+        output.ResetWrittenCount();
+        using var stream = OpenSaveFile(path, bufferSize: 0);
+        int length = (int)stream.Length;
+        stream.ReadExactly(output.GetSpan(length)[..length]);
+        output.Advance(length);
+    }
+
+    private static FileStream OpenSaveFile(string path, int bufferSize = 4096)
+    {
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize);
+        long length = stream.Length;
+        if (length <= MaxSaveFileBytes) return stream;
+        stream.Dispose();
+        throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "存档文件过大（{0} 字节）", length));
     }
 
     /// <summary>The file's bytes when it exists and holds a usable record; null otherwise, whatever went wrong.</summary>
@@ -355,7 +433,6 @@ public static class JsonStorageManager
         {
             if (!File.Exists(path)) return null;
             var bytes = ReadSaveFile(path);
-            if (path == ProgressFilePath && knownGoodMain != null && bytes.AsSpan().SequenceEqual(knownGoodMain)) return bytes;
             var record = SaveJson.Deserialize(bytes);
             return record != null && record.IsValid() ? bytes : null;
         }

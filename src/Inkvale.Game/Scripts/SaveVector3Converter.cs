@@ -10,6 +10,10 @@ namespace Inkvale.Game;
 /// </summary>
 internal sealed class SaveVector3Converter : JsonConverter<Vector3>
 {
+    private static readonly JsonEncodedText X = JsonEncodedText.Encode("x");
+    private static readonly JsonEncodedText Y = JsonEncodedText.Encode("y");
+    private static readonly JsonEncodedText Z = JsonEncodedText.Encode("z");
+
     public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("expected a vector object");
@@ -33,9 +37,9 @@ internal sealed class SaveVector3Converter : JsonConverter<Vector3>
     public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
     {
         writer.WriteStartObject();
-        writer.WriteNumber("x", SaveFloatConverter.Finite(value.X));
-        writer.WriteNumber("y", SaveFloatConverter.Finite(value.Y));
-        writer.WriteNumber("z", SaveFloatConverter.Finite(value.Z));
+        writer.WriteNumber(X, SaveFloatConverter.Finite(value.X));
+        writer.WriteNumber(Y, SaveFloatConverter.Finite(value.Y));
+        writer.WriteNumber(Z, SaveFloatConverter.Finite(value.Z));
         writer.WriteEndObject();
     }
 }

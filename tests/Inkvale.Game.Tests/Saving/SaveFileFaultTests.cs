@@ -8,8 +8,8 @@ namespace Inkvale.Game.Tests.Saving;
 public sealed class SaveFileFaultTests : IDisposable
 {
     private readonly SaveHost game = new();
-    private readonly Action<string, byte[]> realWrite = JsonStorageManager.writeFile;
-    private readonly Action<string, byte[], string> realReplace = JsonStorageManager.replaceFile;
+    private readonly Action<string, ReadOnlySpan<byte>> realWrite = JsonStorageManager.writeFile;
+    private readonly Action<string, ReadOnlySpan<byte>, string> realReplace = JsonStorageManager.replaceFile;
 
     public void Dispose() => game.Dispose();
 
@@ -86,7 +86,7 @@ public sealed class SaveFileFaultTests : IDisposable
         Assert.Equal("level3", SaveJson.Deserialize(File.ReadAllBytes(game.BackupPath))!.currentLevel);
     }
 
-    private static void Interrupt(Interruption stage, string path, byte[] bytes, string backupPath, int tornBytes)
+    private static void Interrupt(Interruption stage, string path, ReadOnlySpan<byte> bytes, string backupPath, int tornBytes)
     {
         switch (stage)
         {
@@ -103,7 +103,7 @@ public sealed class SaveFileFaultTests : IDisposable
         }
     }
 
-    private static byte[] Cut(byte[] bytes, int length) => bytes[..(length < 0 ? bytes.Length - 1 : Math.Min(length, bytes.Length - 1))];
+    private static byte[] Cut(ReadOnlySpan<byte> bytes, int length) => bytes[..(length < 0 ? bytes.Length - 1 : Math.Min(length, bytes.Length - 1))].ToArray();
 
     /// <summary>Saves one generation per level name through the game and returns each main file as written.</summary>
     private List<byte[]> SaveGenerations(params string[] levels)
