@@ -13,9 +13,7 @@ internal sealed class UiRenderer(TextureCache textures, TextRasterCache texts, P
     public void Draw(EngineRuntime runtime)
     {
         // Click handlers of this frame may have shown or hidden things since the events ran.
-        if (runtime.sizeFitters.Count > 0 || runtime.layoutGroups.Count > 0) UiLayout.Run(runtime);
-        var drawList = runtime.eventSystem.DrawList;
-        drawList.Build(runtime);
+        var drawList = runtime.eventSystem.RefreshDrawList(runtime);
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
         var items = drawList.Items;
         for (int i = 0; i < items.Count; i++)

@@ -19,10 +19,17 @@ internal sealed class EventSystemState
     /// <summary>Whether the mouse is over a UI graphic that takes the pointer.</summary>
     public bool IsPointerOverUI { get; private set; }
 
+    /// <summary>Lays the canvases out and rebuilds the draw list from what is on screen now.</summary>
+    public UiDrawList RefreshDrawList(EngineRuntime runtime)
+    {
+        UiLayout.Run(runtime);
+        drawList.Build(runtime);
+        return drawList;
+    }
+
     public void Process(EngineRuntime runtime)
     {
-        if (runtime.sizeFitters.Count > 0 || runtime.layoutGroups.Count > 0) UiLayout.Run(runtime);
-        drawList.Build(runtime);
+        RefreshDrawList(runtime);
         var input = runtime.input;
         if (input.touches.Count == 0)
         {
@@ -53,9 +60,7 @@ internal sealed class EventSystemState
 
     public GameObject? RaycastTop(EngineRuntime runtime, Vector2 screenPoint)
     {
-        if (runtime.sizeFitters.Count > 0 || runtime.layoutGroups.Count > 0) UiLayout.Run(runtime);
-        drawList.Build(runtime);
-        return drawList.RaycastTop(screenPoint)?.gameObject;
+        return RefreshDrawList(runtime).RaycastTop(screenPoint)?.gameObject;
     }
 
     private static void Handle(PointerState p, Vector2 position, GameObject? hit, bool down, bool up, bool held)

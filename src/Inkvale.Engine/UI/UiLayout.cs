@@ -8,6 +8,7 @@ internal static class UiLayout
     public static void Run(EngineRuntime runtime)
     {
         var fitters = runtime.sizeFitters;
+        if (fitters.Count == 0 && runtime.layoutGroups.Count == 0) return;
         if (fitters.Count > 1) fitters.Sort(DeepestFirst);
         foreach (var f in fitters)
             if (f.isActiveAndEnabled) f.Fit();
