@@ -14,9 +14,10 @@ public sealed class PointerWindowTests
         const int width = 1600, height = 1000, barY = 50;
         using var reference = new GalleryReference(width, height - 2 * barY);
         var dir = WindowTest.TempFolder();
-        using var game = GameProcess.Start(["--scene", "gallery", "--size", $"{width}x{height}", "--frames", "420", "--mute", "--data-dir", Path.Combine(dir, "data")]);
-        var window = XDoTool.FindWindow("Inkvale", TimeSpan.FromSeconds(30));
-        Assert.True(game.WaitForOutput("first frame presented", TimeSpan.FromSeconds(30)), game.OutputSoFar);
+        using var game = GameProcess.Start(["--scene", "gallery", "--size", $"{width}x{height}", "--frames", "600", "--mute", "--data-dir", Path.Combine(dir, "data")]);
+        // Generous bounds: they only stop a hang, and a machine busy with other test runs starts slowly.
+        var window = XDoTool.FindWindow("Inkvale", TimeSpan.FromSeconds(90));
+        Assert.True(game.WaitForOutput("first frame presented", TimeSpan.FromSeconds(90)), game.OutputSoFar);
 
         foreach (var name in new[] { "Sound_sfxUIClick", "Sound_bgmRainy", "Sound_bgmRainy" })
         {
