@@ -1,7 +1,7 @@
 using Inkvale.Engine;
 using Inkvale.Game.Scenes;
 
-namespace Inkvale.Game.Tests.Rules;
+namespace Inkvale.Game.Tests.Bar;
 
 /// <summary>The desk won by the mouse alone: the bar of level 2's walk, split and combine, four flights.</summary>
 public sealed class DeskPlaythroughTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Inkvale.Engine;
 using Inkvale.Game.Scenes;
 
-namespace Inkvale.Game.Tests.Rules;
+namespace Inkvale.Game.Tests.Bar;
 
 /// <summary>The inventory bar on the desk: selection by clicks, and every way its content changes.</summary>
 public sealed class InventoryBarTests : IDisposable

@@ -2,7 +2,7 @@ using CsCheck;
 using Inkvale.Engine;
 using Inkvale.Game.Scenes;
 
-namespace Inkvale.Game.Tests.Rules;
+namespace Inkvale.Game.Tests.Bar;
 
 /// <summary>
 /// A player clicking the desk at random — characters, 拆, 拼, the notification's continue button,

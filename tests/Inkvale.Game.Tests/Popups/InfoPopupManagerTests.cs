@@ -1,7 +1,7 @@
 using Inkvale.Engine;
 using Inkvale.Game.Scenes;
 
-namespace Inkvale.Game.Tests.Flow;
+namespace Inkvale.Game.Tests.Popups;
 
 public class InfoPopupManagerTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkvale.Engine;
 
-namespace Inkvale.Game.Tests.Flow;
+namespace Inkvale.Game.Tests.Popups;
 
 /// <summary>A scene with a full-screen canvas and a popup service, the smallest place a popup can open in.</summary>
 internal static class PopupFixture

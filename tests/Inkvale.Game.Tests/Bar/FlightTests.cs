@@ -2,7 +2,7 @@ using System.Numerics;
 using Inkvale.Engine;
 using Inkvale.Game.Scenes;
 
-namespace Inkvale.Game.Tests.Rules;
+namespace Inkvale.Game.Tests.Bar;
 
 /// <summary>Made targets flying into their blanks, the slot flight and the fly button.</summary>
 public sealed class FlightTests

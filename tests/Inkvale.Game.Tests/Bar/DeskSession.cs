@@ -1,7 +1,7 @@
 using Inkvale.Engine;
 using Inkvale.Game.Scenes;
 
-namespace Inkvale.Game.Tests.Rules;
+namespace Inkvale.Game.Tests.Bar;
 
 /// <summary>A headless host with the desk scene loaded and started, driven as a player would.</summary>
 internal sealed class DeskSession : IDisposable

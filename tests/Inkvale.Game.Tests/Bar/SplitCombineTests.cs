@@ -1,7 +1,7 @@
 using Inkvale.Engine;
 using Inkvale.Game.Scenes;
 
-namespace Inkvale.Game.Tests.Rules;
+namespace Inkvale.Game.Tests.Bar;
 
 /// <summary>The 拆 and 拼 buttons on the desk, clicked as a player clicks them.</summary>
 public sealed class SplitCombineTests

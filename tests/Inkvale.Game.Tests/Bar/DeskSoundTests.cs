@@ -1,7 +1,7 @@
 using Inkvale.Engine;
 using Inkvale.Game.Scenes;
 
-namespace Inkvale.Game.Tests.Rules;
+namespace Inkvale.Game.Tests.Bar;
 
 /// <summary>What the effect channel plays as the player works the bar and the two buttons.</summary>
 public sealed class DeskSoundTests

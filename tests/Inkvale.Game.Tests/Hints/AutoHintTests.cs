@@ -1,6 +1,6 @@
 using Inkvale.Engine;
 
-namespace Inkvale.Game.Tests.Flow;
+namespace Inkvale.Game.Tests.Hints;
 
 public class AutoHintTests
 {

@@ -1,6 +1,6 @@
 using Inkvale.Engine;
 
-namespace Inkvale.Game.Tests.Rules;
+namespace Inkvale.Game.Tests.Bar;
 
 /// <summary>What must hold of the bar after anything the player or the game does to it.</summary>
 internal static class BarAssert
