@@ -4,7 +4,9 @@ namespace Inkvale.Engine;
 
 /// <summary>
 /// Whole-file writes that never leave a half-written file behind: the text goes to a temporary
-/// file beside the target, is flushed to disk, then renamed over the old file.
+/// file beside the target, is flushed to disk, then renamed over the old file, and the folder is
+/// flushed too, so that the rename itself survives a power cut. A write cut short leaves at most
+/// a temporary file, which <see cref="RemoveStaleTemporaries"/> clears away later.
 /// </summary>
 public static class AtomicFile
 {
@@ -24,6 +26,7 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        FolderSync.Flush(FolderOf(path));
     }
 
     /// <summary>
@@ -45,6 +48,26 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        FolderSync.Flush(FolderOf(path));
+        var backupFolder = FolderOf(backupPath);
+        if (backupFolder != FolderOf(path)) FolderSync.Flush(backupFolder);
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that writes of <paramref name="path"/> cut short left beside
+    /// it; returns how many. Only names of this class's own pattern are touched.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string path)
+    {
+        var folder = FolderOf(path);
+        if (!Directory.Exists(folder)) return 0;
+        int removed = 0;
+        foreach (var stale in Directory.EnumerateFiles(folder, TemporaryPattern(path)))
+        {
+            if (!IsTemporaryName(Path.GetFileName(stale), Path.GetFileName(path))) continue;
+            if (TryDelete(stale)) removed++;
+        }
+        return removed;
     }
 
     private static void ReplaceWithBackup(string temp, string path, string backupPath)
@@ -71,11 +94,29 @@ public static class AtomicFile
         }
     }
 
+    private const int TemporaryTagLength = 8;
+    private const string TemporarySuffix = ".tmp";
+
+    private static string FolderOf(string path) => Path.GetDirectoryName(Path.GetFullPath(path))!;
+
+    private static string TemporaryName(string path) => "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..TemporaryTagLength] + TemporarySuffix;
+
+    private static string TemporaryPattern(string path) => "." + Path.GetFileName(path) + "." + new string('?', TemporaryTagLength) + TemporarySuffix;
+
+    // The file system's pattern match is loose on some platforms; the name is checked exactly as well.
+    private static bool IsTemporaryName(string name, string target)
+    {
+        var prefix = "." + target + ".";
+        if (name.Length != prefix.Length + TemporaryTagLength + TemporarySuffix.Length) return false;
+        if (!name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(TemporarySuffix, StringComparison.Ordinal)) return false;
+        return name.AsSpan(prefix.Length, TemporaryTagLength).IndexOfAnyExcept("0123456789abcdef") < 0;
+    }
+
     private static string WriteTemporary(string path, ReadOnlySpan<byte> bytes, bool flushToDisk)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var folder = FolderOf(path);
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        var temp = Path.Combine(folder, TemporaryName(path));
         try
         {
             using var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
@@ -90,10 +131,15 @@ public static class AtomicFile
         return temp;
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
-        try { if (File.Exists(path)) File.Delete(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        try
+        {
+            if (!File.Exists(path)) return false;
+            File.Delete(path);
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 }

@@ -6,8 +6,9 @@ namespace Inkvale.Engine;
 
 /// <summary>
 /// Stored preferences: ints, floats and strings by key, kept in one JSON file in the data folder
-/// and written atomically on commit. An unreadable file means defaults (and one error line);
-/// the next commit replaces it.
+/// and written atomically on commit. A damaged file keeps every entry that still reads (see
+/// <see cref="PreferenceFileReader"/>), says in one error line what it repaired, and the next
+/// commit writes the repaired entries back.
 /// </summary>
 internal sealed class PreferenceStore
 {
@@ -29,30 +30,21 @@ internal sealed class PreferenceStore
         if (loaded) return;
         loaded = true;
         if (path == null || !File.Exists(path)) return;
+        byte[] bytes;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                ?? throw new JsonException("the file does not hold a JSON object");
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject item) throw new JsonException($"entry {key} is not an object");
-                var kind = (string?)item["type"];
-                var value = item["value"];
-                entries[key] = kind switch
-                {
-                    "int" => Entry.Of(value!.GetValue<int>()),
-                    "float" => Entry.Of(value!.GetValue<float>()),
-                    "string" => Entry.Of(value!.GetValue<string>()),
-                    _ => throw new JsonException($"entry {key} has unknown type {kind}"),
-                };
-            }
+            bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            entries.Clear();
-            Debug.LogError($"Preferences file {path} is unreadable ({e.Message}); using defaults.");
-            dirty = true;
+            Debug.LogError($"Preferences file {path} could not be read ({e.Message}); using defaults.");
+            return;
         }
+        var repaired = PreferenceFileReader.Read(bytes, entries);
+        if (repaired == null) return;
+        Debug.LogError($"Preferences file {path} was damaged and is repaired, {entries.Count} entries kept: {repaired}.");
+        // The next commit writes the repaired entries back as a sound file.
+        dirty = true;
     }
 
     public int GetInt(string key, int defaultValue)
@@ -71,6 +63,14 @@ internal sealed class PreferenceStore
     {
         EnsureLoaded();
         return entries.TryGetValue(key, out var e) && e.kind == Kind.String ? e.stringValue! : defaultValue;
+    }
+
+    public bool TryGetString(string key, out string value)
+    {
+        EnsureLoaded();
+        bool found = entries.TryGetValue(key, out var e) && e.kind == Kind.String;
+        value = found ? e.stringValue! : string.Empty;
+        return found;
     }
 
     public bool HasKey(string key)
@@ -104,11 +104,25 @@ internal sealed class PreferenceStore
         if (dirty) Save();
     }
 
-    /// <summary>Writes the file (temporary file, then rename). A failed write is logged and the game goes on.</summary>
+    /// <summary>Writes the file (temporary file, then rename). A failed write is logged and the game goes on: nothing escapes a commit.</summary>
     public void Save()
     {
         EnsureLoaded();
         if (path == null) { dirty = false; return; }
+        try
+        {
+            AtomicFile.WriteAllText(path, Serialize());
+            dirty = false;
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, a commit is not worth the game: it is logged and the next one tries again.
+            Debug.LogError($"Preferences could not be written to {path}: {e.Message}");
+        }
+    }
+
+    private string Serialize()
+    {
         var root = new JsonObject();
         foreach (var (key, e) in entries)
         {
@@ -119,15 +133,7 @@ internal sealed class PreferenceStore
                 _ => new JsonObject { ["type"] = "string", ["value"] = e.stringValue },
             };
         }
-        try
-        {
-            AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            dirty = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Preferences could not be written to {path}: {e.Message}");
-        }
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
     internal enum Kind { Int, Float, String }
@@ -135,7 +141,8 @@ internal sealed class PreferenceStore
     internal readonly record struct Entry(Kind kind, int intValue, float floatValue, string? stringValue)
     {
         public static Entry Of(int v) => new(Kind.Int, v, 0f, null);
-        public static Entry Of(float v) => new(Kind.Float, 0, v, null);
+        /// <summary>A float that JSON cannot hold (infinite or not a number) is stored as the nearest one it can.</summary>
+        public static Entry Of(float v) => new(Kind.Float, 0, float.IsNaN(v) ? 0f : Math.Clamp(v, float.MinValue, float.MaxValue), null);
         public static Entry Of(string v) => new(Kind.String, 0, 0f, v);
 
         public override string ToString() => kind switch
