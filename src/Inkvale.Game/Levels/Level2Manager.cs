@@ -54,8 +54,7 @@ public sealed class Level2Manager : Component, IBootstrapAware
     {
         var progress = LevelProgressManager.Instance;
         if (progress == null) return false;
-        if (!progress.IsLevelCompleted(TutorialLevelName)) progress.CompleteLevel(TutorialLevelName);
-        progress.SetCurrentLevel(LevelName);
+        progress.StartLevel(LevelName, finishedBefore: TutorialLevelName);
         GameLogger.LogSystem("Level2Manager: 已设置当前关卡为 level2（并确保level1已完成）");
         PlayerPrefs.SetInt(GameStartedKey, 1);
         PlayerPrefs.Save();

@@ -223,11 +223,19 @@ public static class JsonStorageManager
 
     // ---- loading ---------------------------------------------------------------------
 
+    /// <summary>
+    /// The newest generation that loads: the main file, else the backup (which then becomes the
+    /// main file again). A main file that reads but whose format this build cannot use counts as
+    /// damaged when a usable backup stands beside it; on its own it is returned, and the progress
+    /// service decides what to do with it.
+    /// </summary>
     public static GameProgressData LoadGameProgress()
     {
         var path = ProgressFilePath;
         if (!File.Exists(path))
         {
+            // A missing main file beside a backup is a lost rename or a file removed by hand: the backup is the newest generation left.
+            if (File.Exists(BackupFilePath) && TryLoadBackup() is { } kept) return kept;
             Debug.Log(Tag + "进度文件不存在，创建新的进度数据");
             return new GameProgressData();
         }
@@ -238,13 +246,18 @@ public static class JsonStorageManager
             var input = SpareDocumentBuffer();
             ReadSaveFileInto(path, input);
             var data = SaveJson.Deserialize(input.WrittenSpan);
-            if (data != null && data.IsValid())
+            if (IsLoadable(data))
             {
                 knownGoodMain = input.WrittenMemory;
                 (documentBuffer, heldDocumentBuffer) = (heldDocumentBuffer, input);
                 Debug.Log(Tag + "游戏进度加载成功: " + path);
-                Debug.Log(Tag + "进度摘要: " + data.GetProgressSummary());
+                Debug.Log(Tag + "进度摘要: " + data!.GetProgressSummary());
                 return data;
+            }
+            if (data != null && data.IsValid())
+            {
+                Debug.LogWarning(Tag + "存档版本 " + data.saveVersion + " 无法使用，尝试从备份恢复");
+                return TryLoadBackup() ?? data;
             }
             Debug.LogWarning(Tag + "进度数据无效，尝试从备份恢复");
         }
@@ -280,6 +293,16 @@ public static class JsonStorageManager
         return new GameProgressData();
     }
 
+    /// <summary>The backup's record when it loads in this build (put back as the main file); null otherwise, logging nothing.</summary>
+    private static GameProgressData? TryLoadBackup()
+    {
+        var bytes = TryReadUsable(BackupFilePath);
+        if (bytes == null) return null;
+        Debug.Log(Tag + "从备份文件恢复成功: " + BackupFilePath);
+        RestoreFromBackup(bytes);
+        return SaveJson.Deserialize(bytes);
+    }
+
     /// <summary>
     /// Puts the backup back as the main file. When that write fails (a read-only folder) the
     /// backup's record is still the player's progress, so the load keeps it all the same.
@@ -302,17 +325,19 @@ public static class JsonStorageManager
     {
         try
         {
+            // The backup goes first: a delete cut short must not leave the backup alone, which the next load would take up.
             bool found = false;
-            if (File.Exists(ProgressFilePath))
-            {
-                deleteFile(ProgressFilePath);
-                Debug.Log(Tag + "主进度文件已删除");
-                found = true;
-            }
             if (File.Exists(BackupFilePath))
             {
                 deleteFile(BackupFilePath);
                 Debug.Log(Tag + "备份进度文件已删除");
+                found = true;
+            }
+            if (File.Exists(ProgressFilePath))
+            {
+                deleteFile(ProgressFilePath);
+                knownGoodMain = default;
+                Debug.Log(Tag + "主进度文件已删除");
                 found = true;
             }
             if (!found) Debug.Log(Tag + "没有找到要删除的进度文件");
@@ -322,6 +347,29 @@ public static class JsonStorageManager
         {
             Debug.LogError(Tag + "删除游戏进度失败: " + e.Message);
             return false;
+        }
+    }
+
+    /// <summary>Whether the main file or the backup holds a record this build loads.</summary>
+    public static bool HasLoadableSave() => TryReadUsable(ProgressFilePath) != null || TryReadUsable(BackupFilePath) != null;
+
+    /// <summary>
+    /// Removes the temporary files that saves cut short (a kill, a power cut) left in the save
+    /// folder. Run once at start, after the load has chosen its generation, so nothing a load
+    /// could still want is touched; returns how many were removed.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles()
+    {
+        try
+        {
+            int removed = AtomicFile.RemoveStaleTemporaries(ProgressFilePath) + AtomicFile.RemoveStaleTemporaries(BackupFilePath);
+            if (removed > 0) Debug.Log(string.Format(CultureInfo.InvariantCulture, Tag + "已清理 {0} 个中断保存留下的临时文件", removed));
+            return removed;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(Tag + "清理临时文件失败: " + e.Message);
+            return 0;
         }
     }
 
@@ -426,6 +474,10 @@ public static class JsonStorageManager
         throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "存档文件过大（{0} 字节）", length));
     }
 
+    /// <summary>A record this build can go on with: it has a version, and its format is one this build reads.</summary>
+    private static bool IsLoadable(GameProgressData? record)
+        => record != null && record.IsValid() && record.CheckVersionCompatibility() != SaveVersionCompatibility.Incompatible;
+
     /// <summary>The file's bytes when it exists and holds a usable record; null otherwise, whatever went wrong.</summary>
     private static byte[]? TryReadUsable(string path)
     {
@@ -434,7 +486,7 @@ public static class JsonStorageManager
             if (!File.Exists(path)) return null;
             var bytes = ReadSaveFile(path);
             var record = SaveJson.Deserialize(bytes);
-            return record != null && record.IsValid() ? bytes : null;
+            return IsLoadable(record) ? bytes : null;
         }
         catch (Exception)
         {

@@ -14,6 +14,7 @@ public sealed class LevelProgressManager : Component
 {
     private const string EndSceneName = "EndLevel";
     private const string FirstLevelName = "level1";
+    private const string LevelPrefix = "level";
 
     static LevelProgressManager()
     {
@@ -78,6 +79,8 @@ public sealed class LevelProgressManager : Component
     private void InitializeProgress()
     {
         LoadProgress();
+        // The load has chosen its generation; what interrupted saves left behind is of no use now.
+        JsonStorageManager.RemoveStaleTemporaryFiles();
         FixInvalidSaveData();
         if (autoManageButtons) UpdateButtonStates();
     }
@@ -153,7 +156,11 @@ public sealed class LevelProgressManager : Component
         }
     }
 
-    /// <summary>Level names are kept normalised and only names of the level sequence are kept at all.</summary>
+    /// <summary>
+    /// Level names are kept normalised. The current level must be one of this build's levels; a
+    /// finished level this build does not have (a save of a build with more levels, or a build
+    /// that leaves one out) stays recorded, since dropping it would lose it for good.
+    /// </summary>
     private void ValidateAndNormalizeProgressData()
     {
         var data = progressData;
@@ -165,14 +172,14 @@ public sealed class LevelProgressManager : Component
         {
             if (string.IsNullOrEmpty(name)) continue;
             var normalized = NormalizeLevelName(name);
-            if (IsValidLevelName(normalized)) completed.Add(normalized);
+            if (IsKeptCompletedLevel(normalized)) completed.Add(normalized);
         }
         loadRepairedRecord = current != data.currentLevel || !completed.SequenceEqual(data.completedLevels, StringComparer.Ordinal);
         data.currentLevel = current;
         data.completedLevels = completed;
     }
 
-    /// <summary>Developer command too: drops level names that are not levels and writes the repaired record.</summary>
+    /// <summary>Developer command too: drops names that are not level names and writes the repaired record.</summary>
     public void FixInvalidSaveData()
     {
         progressData ??= NewInitializedRecord();
@@ -184,7 +191,7 @@ public sealed class LevelProgressManager : Component
             data.currentLevel = string.Empty;
             changed = true;
         }
-        var kept = data.completedLevels.Where(IsValidLevelName).Distinct(StringComparer.Ordinal).ToList();
+        var kept = data.completedLevels.Where(IsKeptCompletedLevel).Distinct(StringComparer.Ordinal).ToList();
         if (kept.Count != data.completedLevels.Count)
         {
             data.completedLevels = kept;
@@ -237,6 +244,29 @@ public sealed class LevelProgressManager : Component
         SaveProgress();
     }
 
+    /// <summary>
+    /// A level's start: the levels before it that the start implies are marked finished and the
+    /// level becomes the current one, all in one save; a start that changes nothing writes nothing.
+    /// </summary>
+    public void StartLevel(string? levelName, params string[] finishedBefore)
+    {
+        var data = EnsureRecord();
+        var normalized = NormalizeLevelName(levelName);
+        if (normalized.Length == 0 || normalized == "startup" || normalized == "endlevel") return;
+        bool changed = false;
+        foreach (var earlier in finishedBefore)
+        {
+            var name = NormalizeLevelName(earlier);
+            if (name.Length == 0 || data.IsLevelCompleted(name)) continue;
+            data.AddCompletedLevel(name);
+            changed = true;
+        }
+        changed |= data.currentLevel != normalized || !data.gameStarted;
+        data.currentLevel = normalized;
+        data.gameStarted = true;
+        if (changed || hasUnsavedChanges) SaveProgress();
+    }
+
     public void CompleteLevel(string? levelName)
     {
         var data = EnsureRecord();
@@ -251,7 +281,8 @@ public sealed class LevelProgressManager : Component
 
     public bool HasGameStarted() => progressData != null && progressData.gameStarted;
 
-    public int GetCompletedLevelsCount() => progressData?.completedLevels.Count ?? 0;
+    /// <summary>Finished levels of this build's sequence; finished levels it does not have are kept on record but not counted.</summary>
+    public int GetCompletedLevelsCount() => progressData == null ? 0 : PublicData.GetLevelSequence().Count(IsLevelCompleted);
 
     public int GetTotalLevelsCount() => PublicData.GetLevelSequence().Length;
 
@@ -316,6 +347,14 @@ public sealed class LevelProgressManager : Component
     }
 
     private static bool IsValidLevelName(string? levelName) => IndexInSequence(levelName) >= 0;
+
+    /// <summary>A level of this build, or a name of the form every level has (its scene name begins with "level") that this build lacks.</summary>
+    private static bool IsKeptCompletedLevel(string? levelName)
+    {
+        if (IsValidLevelName(levelName)) return true;
+        var normalized = NormalizeLevelName(levelName);
+        return normalized.Length > LevelPrefix.Length && normalized.StartsWith(LevelPrefix, StringComparison.Ordinal);
+    }
 
     // ---- new game and continue -------------------------------------------------------
 

@@ -6,6 +6,7 @@ namespace Inkvale.Game.Tests.Saving;
 public sealed class JsonStorageManagerTests : IDisposable
 {
     private const string NotJson = "{ \"currentLevel\": \"level2\", ";
+    private const string Incompatible = """{ "currentLevel": "level4", "gameStarted": true, "version": "1.4.0", "saveVersion": "0.0" }""";
     private const string EmptyVersion = """{ "currentLevel": "level4", "gameStarted": true, "version": "" }""";
 
     private readonly SaveHost game = new();
@@ -33,7 +34,9 @@ public sealed class JsonStorageManagerTests : IDisposable
     public static TheoryData<string, string?, string?, Outcome, string> LoadFallbacks => new()
     {
         // case, main file, backup file, what the load gives, a line it logs
-        { "no main file: the backup is not consulted", null, "level3", Outcome.FreshRecord, "[JsonStorageManager] 进度文件不存在，创建新的进度数据" },
+        { "no main file: the backup is the newest generation left", null, "level3", Outcome.BackupRecord, "[JsonStorageManager] 从备份文件恢复成功: " },
+        { "no main file, no usable backup", null, NotJson, Outcome.FreshRecord, "[JsonStorageManager] 进度文件不存在，创建新的进度数据" },
+        { "main of a format this build cannot use, valid backup", Incompatible, "level3", Outcome.BackupRecord, "[JsonStorageManager] 从备份文件恢复成功: " },
         { "main not JSON, valid backup", NotJson, "level3", Outcome.BackupRecord, "[JsonStorageManager] 加载游戏进度失败: " },
         { "main JSON null, valid backup", "null", "level3", Outcome.BackupRecord, "[JsonStorageManager] 进度数据无效，尝试从备份恢复" },
         { "main with empty version, valid backup", EmptyVersion, "level3", Outcome.BackupRecord, "[JsonStorageManager] 从备份文件恢复成功: " },

@@ -232,12 +232,14 @@ public sealed class LevelProgressManagerTests : IDisposable
         Assert.Equal("2.0", game.ReadMain()!.saveVersion);
     }
 
+    // A finished level this build lacks (level9) stays on record, uncounted: a later build may have it again.
     [Theory]
-    [InlineData("level2", new[] { "level1", "level9" }, "level2", new[] { "level1" })]
-    [InlineData(" Level3", new[] { "Level1", " level2 " }, "level3", new[] { "level1", "level2" })]
-    [InlineData("level7", new[] { "level1", "" }, "", new[] { "level1" })]
-    [InlineData("level2", new[] { "level1", "level1" }, "level2", new[] { "level1" })]
-    public void LevelNamesAreRepairedOnTheFirstLoadAndTheRepairSaved(string current, string[] completed, string repairedCurrent, string[] repairedCompleted)
+    [InlineData("level2", new[] { "level1", "level9" }, "level2", new[] { "level1", "level9" }, 1)]
+    [InlineData(" Level3", new[] { "Level1", " level2 " }, "level3", new[] { "level1", "level2" }, 2)]
+    [InlineData("level7", new[] { "level1", "" }, "", new[] { "level1" }, 1)]
+    [InlineData("level2", new[] { "level1", "level1" }, "level2", new[] { "level1" }, 1)]
+    [InlineData("level2", new[] { "startup", "level1", "EndLevel", "levels", "level" }, "level2", new[] { "level1", "levels" }, 1)]
+    public void LevelNamesAreRepairedOnTheFirstLoadAndTheRepairSaved(string current, string[] completed, string repairedCurrent, string[] repairedCompleted, int counted)
     {
         game.WriteMain(Progress(current, completed));
 
@@ -245,7 +247,7 @@ public sealed class LevelProgressManagerTests : IDisposable
 
         Assert.Equal(repairedCompleted, game.ReadMain()!.completedLevels);
         Assert.Equal(repairedCurrent, game.ReadMain()!.currentLevel);
-        Assert.Equal(repairedCompleted.Length, service.GetCompletedLevelsCount());
+        Assert.Equal(counted, service.GetCompletedLevelsCount());
     }
 
     // ---- level snapshots ---------------------------------------------------------------

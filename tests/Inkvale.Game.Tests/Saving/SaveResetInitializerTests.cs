@@ -13,20 +13,38 @@ public sealed class SaveResetInitializerTests : IDisposable
         catch (IOException) { }
     }
 
+    private const string Unreadable = "{ \"currentLevel\": \"level2\", ";
+
+    /// <summary>
+    /// The saves of an earlier release are cleared only when a release was remembered and differs,
+    /// and only when they would not load anyway: a save this build loads is the player's progress.
+    /// </summary>
     [Theory]
-    [InlineData("1.4.0", null, true)]
-    [InlineData("1.4.0", "1.3.2", true)]
-    [InlineData("1.4.0", "1.4.0", false)]
-    [InlineData("1.4.0", "1.4.0-beta", true)]
-    [InlineData("", "1.4.0", true)]
-    public void SavesAreWipedExactlyWhenTheReleaseDiffersFromTheRememberedOne(string running, string? remembered, bool wiped)
+    [InlineData("1.4.0", "1.3.2", false, true)]
+    [InlineData("1.4.0", "1.4.0-beta", false, true)]
+    [InlineData("", "1.4.0", false, true)]
+    [InlineData("1.4.0", "1.3.2", true, false)]
+    [InlineData("1.4.0", "1.4.0", false, false)]
+    [InlineData("1.4.0", "1.4.0", true, false)]
+    [InlineData("1.4.0", null, false, false)]
+    [InlineData("1.4.0", null, true, false)]
+    public void SavesAreWipedOnlyWhenAnotherReleaseWasRememberedAndTheyNoLongerLoad(string running, string? remembered, bool savesLoad, bool wiped)
     {
         using (var earlier = new SaveHost(folder, remembered ?? "0.0.1"))
         {
             if (remembered != null) earlier.Do(() => PlayerPrefs.SetString(SaveResetInitializer.SavedBuildVersionKey, remembered));
-            earlier.Do(() => JsonStorageManager.SaveGameProgress(SampleSaves.Small("level2")));
-            earlier.Do(() => JsonStorageManager.SaveGameProgress(SampleSaves.Small("level3")));
+            if (savesLoad)
+            {
+                earlier.Do(() => JsonStorageManager.SaveGameProgress(SampleSaves.Small("level2")));
+                earlier.Do(() => JsonStorageManager.SaveGameProgress(SampleSaves.Small("level3")));
+            }
+            else
+            {
+                earlier.WriteMain(Unreadable);
+                SaveHost.WriteFile(earlier.BackupPath, "null"u8.ToArray());
+            }
         }
+        byte[] mainBefore = File.ReadAllBytes(Path.Combine(folder, "GameSave", "game_progress.json"));
 
         using (var start = new SaveHost(folder, running))
         {
@@ -34,6 +52,7 @@ public sealed class SaveResetInitializerTests : IDisposable
 
             Assert.Equal(!wiped, File.Exists(start.MainPath));
             Assert.Equal(!wiped, File.Exists(start.BackupPath));
+            if (!wiped) Assert.Equal(mainBefore, File.ReadAllBytes(start.MainPath));
             Assert.Equal(wiped, start.Lines.Contains("[SaveResetInitializer] 首次运行当前构建版本（" + running + "），清理旧存档。"));
         }
 
@@ -50,7 +69,8 @@ public sealed class SaveResetInitializerTests : IDisposable
     {
         using (var first = new SaveHost(folder, "2.0.0"))
         {
-            first.Do(() => JsonStorageManager.SaveGameProgress(SampleSaves.Small("level2")));
+            first.Do(() => PlayerPrefs.SetString(SaveResetInitializer.SavedBuildVersionKey, "1.0.0"));
+            first.WriteMain(Unreadable);
             JsonStorageManager.deleteFile = _ => throw new UnauthorizedAccessException("permission denied");
 
             SaveResetInitializer.ResetSavesOnNewBuild(first.Host);
