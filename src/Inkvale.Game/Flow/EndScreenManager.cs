@@ -25,6 +25,10 @@ public sealed class EndScreenManager : Component
     public Sprite? creditsSprite;
     public EndScreenState currentState;
 
+    // The bootstrap's wait for its services, as a scene initialiser waits: at most 50 polls of 0.1 s.
+    private const float BootstrapPollInterval = 0.1f;
+    private const int MaxBootstrapWaits = 50;
+
     private bool started;
 
     protected override void Awake()
@@ -52,6 +56,25 @@ public sealed class EndScreenManager : Component
     protected override void Start()
     {
         if (HideUnlessEndScene()) return;
+        if (GameFlowManager.Instance == null && !GameBootstrap.IsInitialized)
+        {
+            // Started directly (a test run of the end scene): the services come from the bootstrap a few frames on.
+            StartCoroutine(BeginOnceServicesExist());
+            return;
+        }
+        Begin();
+    }
+
+    private IEnumerator BeginOnceServicesExist()
+    {
+        GameBootstrap.EnsureInitialized();
+        for (int waits = 0; !GameBootstrap.IsInitialized && waits < MaxBootstrapWaits; waits++)
+            yield return new WaitForSeconds(BootstrapPollInterval);
+        if (!IsDestroyed && IsEndSceneActive()) Begin();
+    }
+
+    private void Begin()
+    {
         var flow = GameFlowManager.Instance;
         if (flow == null)
         {

@@ -110,12 +110,28 @@ public class EndScreenTests
     }
 
     [Fact]
+    public void Opened_directly_in_a_fresh_game_the_end_screen_waits_for_the_services_it_needs()
+    {
+        using var t = new GameTestHost();
+        t.Host.LoadScene("EndLevel");
+        t.Host.RunSeconds(1f);
+        Assert.DoesNotContain(t.Lines, l => l.level >= LogLevel.Error);
+        Assert.Equal(EndScreenManager.EndScreenState.NormalEnd, Screen(t.Host).currentState);
+        Assert.True(NextButton(t.Host).interactable);
+        Assert.Contains(t.Lines, l => l.text == "[SYSTEM] EndScreenManager: 初始化状态 - NormalEnd (最后关卡: False)");
+    }
+
+    /// <summary>The services were made and the level-flow one is gone since: the one case the end screen cannot help.</summary>
+    [Fact]
     public void Without_the_flow_service_the_end_screen_logs_why_stays_silent_and_cannot_be_left()
     {
         using var t = new GameTestHost();
         FlowFixture.Register(t.Host, withFlow: false);
         t.Host.LoadScene(FlowFixture.StartScene);
-        t.Host.RunFrame();
+        t.Host.Do(GameBootstrap.EnsureInitialized);
+        t.Host.RunFrames(12);
+        Assert.True(t.Host.Do(() => GameBootstrap.IsInitialized));
+        t.Host.Do(() => EngineObject.DestroyImmediate(GameFlowManager.Instance!.gameObject));
         t.Host.LoadScene("EndLevel");
         t.Host.RunFrames(2);
         Assert.Contains(t.Lines, l => l.text == "[ERROR] EndScreenManager: GameFlowManager实例不存在！流程将无法继续。请确保从StartMenu场景启动游戏。");
