@@ -25,7 +25,7 @@ public sealed class DesktopWindow : IDisposable
 
     private DesktopWindow(WindowSettings settings)
     {
-        Input = new RaylibInputSource(layout);
+        input = new RaylibInputSource(layout, XInputButtonStream.TryOpen());
         renderer = new FrameRenderer(layout);
         Screen.fullScreen = !settings.Windowed;
         Screen.FullScreenRequested += value => pendingFullScreen = value;
@@ -33,7 +33,9 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>The window's keyboard, mouse and touches, in the picture's coordinates.</summary>
-    public IInputSource Input { get; }
+    public IInputSource Input => input;
+
+    private readonly RaylibInputSource input;
 
     /// <summary>The screen the engine sees: the picture's size, kept current every frame.</summary>
     public ScreenState Screen { get; } = new();
@@ -170,6 +172,7 @@ public sealed class DesktopWindow : IDisposable
         if (disposed) return;
         disposed = true;
         renderer.Dispose();
+        input.Dispose();
         if (audio != null)
         {
             audio.Dispose();

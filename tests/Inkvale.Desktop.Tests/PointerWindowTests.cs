@@ -2,12 +2,15 @@ namespace Inkvale.Desktop.Tests;
 
 /// <summary>
 /// Real mouse clicks on the window reach the game's buttons: the window's y (down) becomes the
-/// engine's y (up) and the letterbox bar is taken off, or the clicks would land elsewhere.
+/// engine's y (up) and the letterbox bar is taken off, or the clicks would land elsewhere. Quick
+/// clicks, whose press and release reach the window between two frames, count as well.
 /// </summary>
 public sealed class PointerWindowTests
 {
-    [SkippableFact]
-    public void Clicks_on_a_letterboxed_window_press_the_buttons_under_the_pointer()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Clicks_on_a_letterboxed_window_press_the_buttons_under_the_pointer(bool quick)
     {
         WindowTest.RequireDisplay();
         Skip.IfNot(XDoTool.IsInstalled, "xdotool is not installed, so no real clicks can be sent (apt-get install xdotool).");
@@ -22,7 +25,7 @@ public sealed class PointerWindowTests
         foreach (var name in new[] { "Sound_sfxUIClick", "Sound_bgmRainy", "Sound_bgmRainy" })
         {
             var (x0, y0, x1, y1) = reference.PixelRect(name, 0, barY);
-            XDoTool.Click(window, (x0 + x1) / 2, (y0 + y1) / 2);
+            XDoTool.Click(window, (x0 + x1) / 2, (y0 + y1) / 2, quick);
         }
         var outcome = game.WaitForExit();
 

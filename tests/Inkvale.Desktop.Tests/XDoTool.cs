@@ -20,9 +20,16 @@ internal static class XDoTool
         throw new TimeoutException($"No window titled {title} appeared.");
     }
 
-    /// <summary>Moves the pointer to a point of the window (pixels, origin upper left) and clicks, holding the button a fifth of a second as an unhurried hand does.</summary>
-    public static void Click(string window, int x, int y) =>
-        Run("mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.2", "mouseup", "1", "sleep", "0.3");
+    /// <summary>
+    /// Moves the pointer to a point of the window (pixels, origin upper left) and clicks, holding
+    /// the button a fifth of a second as an unhurried hand does, or not at all (<paramref name="quick"/>):
+    /// press and release then reach the window together, as a touchpad's tap does.
+    /// </summary>
+    public static void Click(string window, int x, int y, bool quick = false)
+    {
+        if (quick) Run("mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.1", "mousedown", "1", "mouseup", "1", "sleep", "0.3");
+        else Run("mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.2", "mouseup", "1", "sleep", "0.3");
+    }
 
     private static string Run(params string[] args)
     {

@@ -47,6 +47,37 @@ public class UiTests
         Assert.Equal("over", clicks[^1]);
     }
 
+    /// <summary>Button edges that reach one frame together are taken in the order they happened.</summary>
+    public static TheoryData<string, string, int> EdgesInOneFrame => new()
+    {
+        // case, edges before the frame (d = down, u = up; "|" starts a new frame), clicks
+        { "a quick click", "du", 1 },
+        { "two quick clicks", "dudu", 2 },
+        { "a held press let go and pressed again", "d|ud", 1 },
+        { "a press and a release in separate frames", "d|u", 1 },
+        { "a release with no press", "u", 0 },
+        { "pressed again and held", "du|d", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgesInOneFrame))]
+    public void Every_button_edge_since_the_last_frame_counts_in_order(string situation, string edges, int clicks)
+    {
+        using var t = new TestHost();
+        var seen = new List<string>();
+        MakeButton("target", MakeCanvas().transform, Vector2.Zero, new Vector2(300, 300), seen);
+        t.Host.Input.MovePointer(new Vector2(960, 540));
+        t.Host.RunFrame();
+        foreach (var step in edges)
+        {
+            if (step == 'd') t.Host.Input.PointerDown();
+            else if (step == 'u') t.Host.Input.PointerUp();
+            else t.Host.RunFrame();
+        }
+        t.Host.RunFrame();
+        Assert.True(clicks == seen.Count, $"{situation}: {seen.Count} clicks");
+    }
+
     [Fact]
     public void A_group_that_does_not_block_raycasts_lets_clicks_through_and_its_alpha_multiplies()
     {

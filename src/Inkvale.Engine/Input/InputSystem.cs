@@ -25,6 +25,9 @@ internal sealed class InputSystem
     public Vector2 mousePosition { get; private set; }
     public float scrollDelta { get; private set; }
     public IReadOnlyList<Touch> touches => frame.touches;
+
+    /// <summary>This frame's mouse button edges in order, including the one a change of held state implies when the source gave none.</summary>
+    public IReadOnlyList<PointerEdge> mouseEdges => frame.mouseEdges;
     public bool anyKeyDown { get; private set; }
 
     public void BeginFrame()
@@ -44,13 +47,23 @@ internal sealed class InputSystem
         for (int b = 0; b < 3; b++)
         {
             mouseNow[b] = frame.mouseHeld[b];
-            mouseDown[b] = frame.mousePressed[b] || (mouseNow[b] && !mouseBefore[b]);
-            mouseUp[b] = frame.mouseReleased[b] || (!mouseNow[b] && mouseBefore[b]);
+            // A source that only reports held state (or a backend that lost an edge) still gives the edge its change implies.
+            if (mouseNow[b] != mouseBefore[b] && !HasEdge(b)) frame.mouseEdges.Add(new PointerEdge(b, mouseNow[b]));
+            mouseDown[b] = HasEdge(b, down: true);
+            mouseUp[b] = HasEdge(b, down: false);
             any |= mouseDown[b];
         }
         anyKeyDown = any;
         mousePosition = frame.mousePosition;
         scrollDelta = frame.scrollDelta;
+    }
+
+    private bool HasEdge(int button, bool? down = null)
+    {
+        var edges = frame.mouseEdges;
+        for (int i = 0; i < edges.Count; i++)
+            if (edges[i].button == button && (down == null || edges[i].down == down)) return true;
+        return false;
     }
 
     public bool GetKey(Key key) => heldNow[(int)key];

@@ -11,8 +11,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<Key> held = new();
     private readonly List<Key> pressesNextFrame = new();
     private readonly bool[] mouseHeld = new bool[3];
-    private readonly List<int> mousePressesNextFrame = new();
-    private readonly List<int> mouseReleasesNextFrame = new();
+    private readonly List<PointerEdge> mouseEdgesNextFrame = new();
     private readonly List<Touch> touchesNextFrame = new();
     private float? horizontal;
     private float? vertical;
@@ -44,16 +43,17 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Moves the pointer (screen pixels, origin lower left).</summary>
     public void MovePointer(Vector2 position) => pointer = position;
 
+    /// <summary>The button goes down in the next frame; several downs and ups before it reach that frame in order.</summary>
     public void PointerDown(int button = 0)
     {
         mouseHeld[button] = true;
-        mousePressesNextFrame.Add(button);
+        mouseEdgesNextFrame.Add(new PointerEdge(button, true));
     }
 
     public void PointerUp(int button = 0)
     {
         mouseHeld[button] = false;
-        mouseReleasesNextFrame.Add(button);
+        mouseEdgesNextFrame.Add(new PointerEdge(button, false));
     }
 
     public void Touch(int fingerId, Vector2 position, TouchPhase phase) => touchesNextFrame.Add(new Touch(fingerId, position, phase));
@@ -64,10 +64,8 @@ public sealed class ScriptedInput : IInputSource
         foreach (var key in pressesNextFrame) frame.MarkPressed(key);
         pressesNextFrame.Clear();
         for (int b = 0; b < 3; b++) frame.SetMouseButton(b, mouseHeld[b]);
-        foreach (var b in mousePressesNextFrame) frame.MarkMousePressed(b);
-        foreach (var b in mouseReleasesNextFrame) frame.MarkMouseReleased(b);
-        mousePressesNextFrame.Clear();
-        mouseReleasesNextFrame.Clear();
+        foreach (var edge in mouseEdgesNextFrame) frame.AddMouseEdge(edge.button, edge.down);
+        mouseEdgesNextFrame.Clear();
         foreach (var t in touchesNextFrame) frame.AddTouch(t);
         touchesNextFrame.Clear();
         frame.mousePosition = pointer;

@@ -35,7 +35,7 @@ internal sealed class EventSystemState
         {
             var hit = drawList.RaycastTop(input.mousePosition);
             IsPointerOverUI = hit != null;
-            Handle(mouse, input.mousePosition, hit?.gameObject, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.GetMouseButton(0));
+            HandleMouse(input, hit?.gameObject);
         }
         foreach (var touch in input.touches)
         {
@@ -56,6 +56,21 @@ internal sealed class EventSystemState
         }
         foreach (var id in liftedFingers) fingers.Remove(id);
         liftedFingers.Clear();
+    }
+
+    /// <summary>Every edge of the main button in order: two clicks in one frame are two clicks, a release before a press is not one.</summary>
+    private void HandleMouse(InputSystem input, GameObject? hit)
+    {
+        bool handled = false;
+        var edges = input.mouseEdges;
+        for (int i = 0; i < edges.Count; i++)
+        {
+            if (edges[i].button != 0) continue;
+            bool down = edges[i].down;
+            Handle(mouse, input.mousePosition, hit, down, up: !down, held: down);
+            handled = true;
+        }
+        if (!handled) Handle(mouse, input.mousePosition, hit, false, false, input.GetMouseButton(0));
     }
 
     public GameObject? RaycastTop(EngineRuntime runtime, Vector2 screenPoint)
