@@ -95,10 +95,15 @@ internal static class PreferenceFileReader
                 long start = reader.TokenStartIndex;
                 reader.Skip();
                 var value = text.AsSpan((int)start, (int)(reader.BytesConsumed - start));
-                var problem = TryDecode(value, out var entry);
+                var problem = TryDecode(value, out var entry, out bool clamped);
                 if (key.Length == 0) problem ??= "has an empty name";
-                if (problem == null) entries[key] = entry;
-                else repairs.Add("dropped entry \"" + key + "\" (" + problem + ")");
+                if (problem != null)
+                {
+                    repairs.Add("dropped entry \"" + key + "\" (" + problem + ")");
+                    continue;
+                }
+                entries[key] = entry;
+                if (clamped) repairs.Add("held entry \"" + key + "\" within the range of its type (" + entry + ")");
             }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
@@ -108,10 +113,15 @@ internal static class PreferenceFileReader
         }
     }
 
-    /// <summary>One entry, {"type": …, "value": …}; null when it reads, else what is wrong with it.</summary>
-    private static string? TryDecode(ReadOnlySpan<byte> json, out PreferenceStore.Entry entry)
+    /// <summary>
+    /// One entry, {"type": …, "value": …}; null when it reads, else what is wrong with it. A number
+    /// beyond its type is held at the nearest end of the type's range (<paramref name="clamped"/>);
+    /// a fraction is no int.
+    /// </summary>
+    private static string? TryDecode(ReadOnlySpan<byte> json, out PreferenceStore.Entry entry, out bool clamped)
     {
         entry = default;
+        clamped = false;
         JsonNode? node;
         try
         {
@@ -127,9 +137,15 @@ internal static class PreferenceFileReader
         switch (kind)
         {
             case "int":
-                return TryReadNumber(value, out var number) ? FromInt(number, out entry) : "its value is not a number";
+                if (!TryReadNumber(value, out var number)) return "its value is not a number";
+                if (Math.Floor(number) != number) return "its value is not a whole number";
+                clamped = number < int.MinValue || number > int.MaxValue;
+                entry = PreferenceStore.Entry.Of((int)Math.Clamp(number, int.MinValue, int.MaxValue));
+                return null;
             case "float":
                 if (!TryReadNumber(value, out var real)) return "its value is not a number";
+                // What rounds to a float is one; only what would become infinity is beyond the range.
+                clamped = float.IsInfinity((float)real);
                 entry = PreferenceStore.Entry.Of((float)Math.Clamp(real, float.MinValue, float.MaxValue));
                 return null;
             case "string":
@@ -139,15 +155,6 @@ internal static class PreferenceFileReader
             default:
                 return kind == null ? "no type" : "unknown type " + kind;
         }
-    }
-
-    /// <summary>An integer beyond the int range is held at the nearest end of it; a fraction is not an int.</summary>
-    private static string? FromInt(double number, out PreferenceStore.Entry entry)
-    {
-        entry = default;
-        if (Math.Floor(number) != number) return "its value is not a whole number";
-        entry = PreferenceStore.Entry.Of((int)Math.Clamp(number, int.MinValue, int.MaxValue));
-        return null;
     }
 
     /// <summary>The number as a double; one too large for a double reads as infinity, which the callers clamp.</summary>

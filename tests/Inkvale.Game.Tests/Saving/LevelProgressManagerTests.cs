@@ -250,6 +250,66 @@ public sealed class LevelProgressManagerTests : IDisposable
         Assert.Equal(counted, service.GetCompletedLevelsCount());
     }
 
+    [Fact]
+    public void TheTemporariesOfInterruptedSavesAreRemovedOnceTheStartHasLoaded()
+    {
+        var kept = SampleSaves.Small("level3", "level1", "level2");
+        game.Do(() => JsonStorageManager.SaveGameProgress(kept));
+        var stale = new[] { ".game_progress.json.0123abcd.tmp", ".game_progress.json.ffffffff.tmp", ".game_progress_backup.json.89abcdef.tmp" };
+        // A newer generation cut short, as a kill leaves it: never a candidate for the load.
+        foreach (var name in stale) File.WriteAllText(Path.Combine(game.SaveFolder, name), "{ \"currentLevel\": \"level4\",");
+        var foreign = new[] { "notes.txt", ".game_progress.json.tmp", "game_progress.json.0123abcd.tmp", ".game_progress.json.0123ABCX.tmp" };
+        foreach (var name in foreign) File.WriteAllText(Path.Combine(game.SaveFolder, name), "the player's");
+
+        var service = game.CreateService();
+
+        Assert.Equal("level3", service.progressData!.currentLevel);
+        Assert.All(stale, name => Assert.False(File.Exists(Path.Combine(game.SaveFolder, name)), name));
+        Assert.All(foreign, name => Assert.True(File.Exists(Path.Combine(game.SaveFolder, name)), name));
+        Assert.Contains("[JsonStorageManager] 已清理 3 个中断保存留下的临时文件", game.Lines);
+    }
+
+    public static TheoryData<string, GameProgressData?, int> LevelTwoStarts => new()
+    {
+        // case, save before the start, saves the start writes
+        { "first start of a new game", null, 1 },
+        { "a save from before the tutorial was finished", new GameProgressData { currentLevel = "", gameStarted = false, version = SaveHost.Version }, 1 },
+        { "the same level started again", Progress("level2", "level1", "level9"), 0 },
+        // The current level3 is not in this build: the first load's repair clears it and writes that on its own.
+        { "a later level's save", Progress("level3", "level1", "level2", "level9"), 2 },
+    };
+
+    /// <summary>
+    /// This build's level list holds no level 1: a start of level 2 must neither drop it from the
+    /// finished levels (for a moment or for good) nor drop one the build does not know, and writes
+    /// what it changes in one save.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelTwoStarts))]
+    public void ALevelTwoStartWritesItsChangesOnceAndKeepsFinishedLevelsTheBuildLacks(string situation, GameProgressData? before, int writes)
+    {
+        using var t = new GameTestHost();
+        Assert.DoesNotContain("level1", t.Host.Do(PublicData.GetLevelSequence));
+        var folder = Path.Combine(t.DataFolder, "GameSave");
+        if (before != null) SaveHost.WriteFile(Path.Combine(folder, "game_progress.json"), SaveJson.Serialize(before));
+        var written = new List<GameProgressData>();
+        var realReplace = JsonStorageManager.replaceFile;
+        var realWrite = JsonStorageManager.writeFile;
+        JsonStorageManager.replaceFile = (path, bytes, backup) => { written.Add(SaveJson.Deserialize(bytes)!); realReplace(path, bytes, backup); };
+        JsonStorageManager.writeFile = (path, bytes) => { written.Add(SaveJson.Deserialize(bytes)!); realWrite(path, bytes); };
+
+        t.Host.LoadScene("level2");
+        t.Host.RunSeconds(1.5f);
+
+        Assert.True(writes == written.Count, $"{situation}: {written.Count} writes");
+        var expectedFinished = new[] { "level1" }.Concat(before?.completedLevels.Where(l => l != "level1") ?? []).ToList();
+        foreach (var record in written) Assert.Equal(expectedFinished, record.completedLevels);
+        var saved = SaveJson.Deserialize(File.ReadAllBytes(Path.Combine(folder, "game_progress.json")))!;
+        Assert.Equal(expectedFinished, saved.completedLevels);
+        Assert.Equal("level2", saved.currentLevel);
+        Assert.True(saved.gameStarted);
+    }
+
     // ---- level snapshots ---------------------------------------------------------------
 
     [Fact]
