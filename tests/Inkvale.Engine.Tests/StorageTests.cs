@@ -56,6 +56,68 @@ public class StorageTests
         Directory.Delete(folder, true);
     }
 
+    public static TheoryData<string, string, string> DamagedEntries => new()
+    {
+        // file, entry asked for ("kind:key"), what it reads as ("default" when dropped)
+        { "{\"b\": {\"type\": \"int\"}, \"a\": {\"type\": \"int\", \"value\": 7}}", "int:a", "7" },
+        { "{\"a\": {\"type\": \"int\", \"value\": 7},}", "int:a", "7" },
+        { "{\"a\": {\"type\": \"int\", \"value\": 7}, \"b\": {\"type\": \"string\", \"va", "int:a", "7" },
+        { "{\"a\": {\"type\": \"float\", \"value\": 1e39}}", "float:a", "3.4028235E+38" },
+        { "{\"a\": {\"type\": \"float\", \"value\": -1e400}}", "float:a", "-3.4028235E+38" },
+        { "{\"a\": {\"type\": \"int\", \"value\": 1e12}}", "int:a", "2147483647" },
+        { "{\"a\": {\"type\": \"int\", \"value\": 1.5}}", "int:a", "default" },
+        { "{\"a\": {\"type\": \"string\", \"value\": null}}", "string:a", "default" },
+        { "{\"a\": {\"value\": \"x\"}}", "string:a", "default" },
+        { "\uFEFF\uFEFF{\"\uFEFFa\": {\"type\": \"string\", \"value\": \"x\uFEFF\"}}", "string:a", "x" },
+    };
+
+    /// <summary>One damaged entry costs that entry alone; the repair is said once and written back at the next commit.</summary>
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void A_damaged_preferences_file_keeps_every_entry_that_still_reads(string contents, string asked, string expected)
+    {
+        var folder = NewFolder();
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, PreferenceStore.FileName), contents);
+        var (kind, key) = (asked.Split(':')[0], asked.Split(':')[1]);
+        string Read() => kind switch
+        {
+            "int" => PlayerPrefs.GetInt(key, -99) is var i && i == -99 ? "default" : i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "float" => PlayerPrefs.GetFloat(key, -99f) is var f && f == -99f ? "default" : f.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => PlayerPrefs.GetString(key, "default"),
+        };
+        using (var t = new TestHost(folder))
+        {
+            Assert.Equal(expected, Read());
+            Assert.Single(t.Errors, e => e.Contains("was damaged and is repaired"));
+        }
+        using (var again = new TestHost(folder))
+        {
+            Assert.Equal(expected, Read());
+            Assert.DoesNotContain(again.Errors, e => e.Contains("Preferences file"));
+        }
+        Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public void A_float_json_cannot_hold_is_committed_as_the_nearest_one_it_can()
+    {
+        var folder = NewFolder();
+        using (var t = new TestHost(folder))
+        {
+            PlayerPrefs.SetFloat("up", float.PositiveInfinity);
+            PlayerPrefs.SetFloat("nan", float.NaN);
+            PlayerPrefs.Save();
+            Assert.Empty(t.Errors);
+        }
+        using (new TestHost(folder))
+        {
+            Assert.Equal(float.MaxValue, PlayerPrefs.GetFloat("up"));
+            Assert.Equal(0f, PlayerPrefs.GetFloat("nan", 5f));
+        }
+        Directory.Delete(folder, true);
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_written_logs_each_failure_and_the_game_goes_on()
     {

@@ -90,19 +90,20 @@ internal static class PreferenceFileReader
             }
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                var key = reader.GetString() ?? string.Empty;
+                var key = TryReadName(ref reader);
                 reader.Read();
                 long start = reader.TokenStartIndex;
                 reader.Skip();
                 var value = text.AsSpan((int)start, (int)(reader.BytesConsumed - start));
                 var problem = TryDecode(value, out var entry, out bool clamped);
-                if (key.Length == 0) problem ??= "has an empty name";
+                if (key == null) problem = "its name is not valid text";
+                else if (key.Length == 0) problem ??= "has an empty name";
                 if (problem != null)
                 {
                     repairs.Add("dropped entry \"" + key + "\" (" + problem + ")");
                     continue;
                 }
-                entries[key] = entry;
+                entries[key!] = entry;
                 if (clamped) repairs.Add("held entry \"" + key + "\" within the range of its type (" + entry + ")");
             }
         }
@@ -113,12 +114,39 @@ internal static class PreferenceFileReader
         }
     }
 
+    private static string? TryReadName(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString() ?? string.Empty;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>
     /// One entry, {"type": …, "value": …}; null when it reads, else what is wrong with it. A number
     /// beyond its type is held at the nearest end of the type's range (<paramref name="clamped"/>);
     /// a fraction is no int.
     /// </summary>
     private static string? TryDecode(ReadOnlySpan<byte> json, out PreferenceStore.Entry entry, out bool clamped)
+    {
+        entry = default;
+        clamped = false;
+        try
+        {
+            return Decode(json, out entry, out clamped);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            // Text that is not valid UTF-8 shows only when it is read.
+            return "unreadable: " + e.Message;
+        }
+    }
+
+    private static string? Decode(ReadOnlySpan<byte> json, out PreferenceStore.Entry entry, out bool clamped)
     {
         entry = default;
         clamped = false;

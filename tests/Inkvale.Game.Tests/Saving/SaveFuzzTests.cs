@@ -60,9 +60,86 @@ public sealed class SaveFuzzTests : IDisposable
             var record = game.Service.progressData!;
             AssertUsable(record);
             Assert.True(record.currentLevel.Length == 0 || record.currentLevel is "level1" or "level2" or "level3" or "level4", record.currentLevel);
-            Assert.All(record.completedLevels, level => Assert.Matches("^level[1-4]$", level));
+            // Finished levels the build lacks are kept, but only names of levels, normalised, once each.
+            Assert.All(record.completedLevels, level => Assert.Matches("^level.+$", level));
+            Assert.All(record.completedLevels, level => Assert.Equal(LevelProgressManager.NormalizeLevelName(level), level));
         }, iter: 400, threads: 1);
         Assert.Empty(game.Exceptions);
+    }
+
+    /// <summary>
+    /// Both files damaged at random, the format version too, or the main file gone: the start loads
+    /// the newest generation that still loads on its own (the main file, else the backup), and it
+    /// is still there after the start has saved twice and the game has started again.
+    /// </summary>
+    [Fact]
+    public void RandomDamagedSavesNeverLoseAGenerationThatLoads()
+    {
+        var mainGeneration = SaveJson.Serialize(Marked(SampleSaves.Full(), "main"));
+        var backupRecord = SampleSaves.Small("level2", "level1");
+        backupRecord.createTime = "2026-03-01 08:00:00";
+        var backupGeneration = SaveJson.Serialize(Marked(backupRecord, "backup"));
+        Gen.Int.Sample(seed =>
+        {
+            var random = new Random(seed);
+            var main = random.Next(5) == 0 ? null : DamageSave(mainGeneration, random);
+            var backup = random.Next(3) == 0 ? backupGeneration : DamageSave(backupGeneration, random);
+            File.Delete(game.MainPath);
+            if (main != null) SaveHost.WriteFile(game.MainPath, main);
+            SaveHost.WriteFile(game.BackupPath, backup);
+            var expected = (main != null ? LoadableMarker(main) : null) ?? LoadableMarker(backup);
+
+            using (var start = new SaveHost(game.DataFolder))
+            {
+                var service = start.CreateService();
+                var loaded = Identity(service.progressData!);
+                Assert.True(expected == null ? loaded is not "main" and not "backup" : expected == loaded, $"seed {seed}: expected {expected ?? "a fresh record"}, loaded {loaded}");
+                start.Do(() => service.SetCurrentLevel("level3"));
+                start.Do(() => service.CompleteLevel("level3"));
+                Assert.Empty(start.Exceptions);
+            }
+            using var again = new SaveHost(game.DataFolder);
+            var reloaded = Identity(again.CreateService().progressData!);
+            Assert.True(expected == null || expected == reloaded, $"seed {seed}: after the start's saves expected {expected}, loaded {reloaded}");
+        }, iter: 600, threads: 1);
+    }
+
+    private const string MarkerLevel = "level4";
+
+    private static GameProgressData Marked(GameProgressData record, string marker)
+    {
+        record.ClearLevelState(MarkerLevel);
+        record.levelStates.Add(new GameProgressData.LevelStateEntry(MarkerLevel, new GameProgressData.LevelStateData { levelName = MarkerLevel, broadcastHistory = new List<string> { marker } }));
+        return record;
+    }
+
+    private static string? MarkerOf(GameProgressData record) => record.GetLevelState(MarkerLevel)?.broadcastHistory?.FirstOrDefault();
+
+    /// <summary>Which generation a record is: its marker, or (for one whose marker the damage removed) its creation time.</summary>
+    private static string Identity(GameProgressData record) => MarkerOf(record) ?? "created " + record.createTime;
+
+    /// <summary>The generation's identity when the file loads on its own in this build; null when it does not.</summary>
+    private static string? LoadableMarker(byte[] document)
+    {
+        try
+        {
+            var record = SaveJson.Deserialize(document);
+            if (record == null || !record.IsValid() || record.CheckVersionCompatibility() == SaveVersionCompatibility.Incompatible) return null;
+            return Identity(record);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The damage of <see cref="Mutate"/>, and now and then a format version one byte off.</summary>
+    private static byte[] DamageSave(byte[] document, Random random)
+    {
+        if (random.Next(4) != 0) return Mutate(document, random);
+        var text = Encoding.UTF8.GetString(document);
+        var version = random.Next(4) switch { 0 => "0.0", 1 => "0.5", 2 => "2.1", _ => "\u0000.0" };
+        return Encoding.UTF8.GetBytes(text.Replace("\"saveVersion\": \"2.0\"", "\"saveVersion\": \"" + version + "\""));
     }
 
     private static void AssertUsable(GameProgressData record)
