@@ -19,8 +19,12 @@ public class StorageTests
             PlayerPrefs.DeleteKey("Temporary");
             PlayerPrefs.Save();
         }
+        // What a commit killed halfway leaves behind is cleared when the preferences are next read.
+        var cutShort = Path.Combine(folder, "." + PreferenceStore.FileName + ".0a1b2c3d.tmp");
+        File.WriteAllText(cutShort, "{ \"Settings_BGMMute\": ");
         using var second = new TestHost(folder);
         Assert.Equal(1, PlayerPrefs.GetInt("Settings_BGMMute"));
+        Assert.False(File.Exists(cutShort));
         Assert.Equal(0.35f, PlayerPrefs.GetFloat("Settings_BGMVolume"));
         Assert.Equal("1.2.3 测试", PlayerPrefs.GetString("SavedBuildVersion"));
         Assert.False(PlayerPrefs.HasKey("Temporary"));

@@ -29,7 +29,9 @@ internal sealed class PreferenceStore
     {
         if (loaded) return;
         loaded = true;
-        if (path == null || !File.Exists(path)) return;
+        if (path == null) return;
+        RemoveTemporariesOfCutShortCommits(path);
+        if (!File.Exists(path)) return;
         byte[] bytes;
         try
         {
@@ -45,6 +47,19 @@ internal sealed class PreferenceStore
         Debug.LogError($"Preferences file {path} was damaged and is repaired, {entries.Count} entries kept: {repaired}.");
         // The next commit writes the repaired entries back as a sound file.
         dirty = true;
+    }
+
+    // A commit cut short (a kill, a power cut) leaves its temporary file; the file read above is the one that counts.
+    private static void RemoveTemporariesOfCutShortCommits(string path)
+    {
+        try
+        {
+            AtomicFile.RemoveStaleTemporaries(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Preferences: leftover temporary files beside {path} could not be removed ({e.Message}).");
+        }
     }
 
     public int GetInt(string key, int defaultValue)
