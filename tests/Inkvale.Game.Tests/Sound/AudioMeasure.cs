@@ -18,6 +18,99 @@ internal static class AudioMeasure
     }
 
     /// <summary>
+    /// Loudness in dB (0 dB is a full-scale square wave): the mean energy of the clip's audible
+    /// part, A-weighted. The clip is cut into Hann-windowed frames of 2048 samples (46 ms at
+    /// 44.1 kHz) half overlapping; each frame's spectrum is weighted by the A curve (the ear's
+    /// falling sensitivity below about 500 Hz and above 6 kHz, 0 dB at 1 kHz), which is what
+    /// makes a 65 Hz thud read as the faint thing it is on small speakers. Frames more than
+    /// <see cref="AudibleRange"/> dB under the loudest frame are the silence and the tail around
+    /// a sound, not the sound: they are left out of the mean, so a short click and a long swell
+    /// are compared by what the ear hears of them.
+    /// </summary>
+    public static double Loudness(float[] x, int rate)
+    {
+        var frames = new List<double>();
+        ForEachSpectrum(x, (re, im, windowEnergy) =>
+        {
+            double sum = 0;
+            for (int k = 1; k < re.Length / 2; k++)
+            {
+                double f = k * (double)rate / re.Length;
+                sum += 2 * (re[k] * re[k] + im[k] * im[k]) * AWeightPower(f);
+            }
+            // Parseval: the windowed frame's energy is the spectrum's over N; per weighted sample, over the window's.
+            frames.Add(sum / re.Length / windowEnergy);
+        });
+        double loudest = frames.Max();
+        if (loudest <= 0) return double.NegativeInfinity;
+        double gate = loudest * Math.Pow(10, -AudibleRange / 10);
+        return 10 * Math.Log10(frames.Where(e => e >= gate).Average());
+    }
+
+    /// <summary>How far under its loudest moment a clip still counts as sounding, in dB.</summary>
+    public const double AudibleRange = 20;
+
+    /// <summary>The share of a clip's energy (unweighted, above 20 Hz) between <paramref name="low"/> and <paramref name="high"/> Hz.</summary>
+    public static double BandShare(float[] x, int rate, double low, double high)
+    {
+        double inside = 0, all = 0;
+        ForEachSpectrum(x, (re, im, _) =>
+        {
+            for (int k = 1; k < re.Length / 2; k++)
+            {
+                double f = k * (double)rate / re.Length;
+                if (f < 20) continue;
+                double e = re[k] * re[k] + im[k] * im[k];
+                all += e;
+                if (f >= low && f < high) inside += e;
+            }
+        });
+        return all > 0 ? inside / all : 0;
+    }
+
+    /// <summary>The A-weighting curve as a power ratio (IEC 61672), 1 at 1 kHz.</summary>
+    public static double AWeightPower(double f)
+    {
+        double f2 = f * f;
+        const double a = 20.598997 * 20.598997, b = 107.65265 * 107.65265, c = 737.86223 * 737.86223, d = 12194.217 * 12194.217;
+        double r = d * f2 * f2 / ((f2 + a) * Math.Sqrt((f2 + b) * (f2 + c)) * (f2 + d));
+        // +2.0 dB puts 1 kHz at 0 dB.
+        return r * r * Math.Pow(10, 2.0 / 10);
+    }
+
+    private const int FrameSize = 2048;
+
+    /// <summary>
+    /// Hands each half-overlapping Hann frame's spectrum, and the window's energy, to
+    /// <paramref name="use"/>. The first frame is centred on the first sample, so a click at
+    /// the very start is seen at the window's full height.
+    /// </summary>
+    private static void ForEachSpectrum(float[] x, Action<double[], double[], double> use)
+    {
+        var window = new double[FrameSize];
+        double windowEnergy = 0;
+        for (int i = 0; i < FrameSize; i++)
+        {
+            window[i] = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / FrameSize);
+            windowEnergy += window[i] * window[i];
+        }
+        var re = new double[FrameSize];
+        var im = new double[FrameSize];
+        for (int start = -FrameSize / 2; ; start += FrameSize / 2)
+        {
+            for (int i = 0; i < FrameSize; i++)
+            {
+                int at = start + i;
+                re[i] = at >= 0 && at < x.Length ? x[at] * window[i] : 0;
+                im[i] = 0;
+            }
+            Fft(re, im);
+            use(re, im, windowEnergy);
+            if (start + FrameSize >= x.Length) break;
+        }
+    }
+
+    /// <summary>
     /// A clip's fingerprint: the energy in 48 frequency bands (a sixth of an octave each, 60 Hz – 14 kHz, fine enough to tell keys and modes apart) and in
     /// 12 equal stretches of time, each in dB below the strongest. Two roles that sound alike
     /// have close fingerprints; a louder copy of the same sound has an identical one.
