@@ -51,15 +51,19 @@ public sealed class SoundForgeTests(SynthesisedForge made) : IClassFixture<Synth
         Assert.True(loudness > -45, $"{role} is close to silent ({loudness:F1} dB(A))");
     }
 
+    /// <summary>
+    /// A player stays in a level for many minutes: a loop coming round every half minute is
+    /// heard repeating. Much past a minute and a half only costs synthesis time and memory.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Roles))]
-    public void Music_and_rain_are_20_to_40_second_loops_and_effects_short_one_shots(ClipRole role)
+    public void Music_and_rain_are_loops_of_60_to_90_seconds_and_effects_short_one_shots(ClipRole role)
     {
         bool music = role.ToString().StartsWith("bgm", StringComparison.Ordinal) || role == ClipRole.ambientRain;
         var clip = made.Forge.Get(role);
 
         Assert.Equal(music, IsLoop(role));
-        if (music) Assert.InRange(clip.length, 20f, 40f);
+        if (music) Assert.InRange(clip.length, 60f, 90f);
         else Assert.InRange(clip.length, 0.05f, 4f);
     }
 
