@@ -15,23 +15,25 @@ internal static class Limiter
     {
         int n = samples.Length;
         int window = Math.Max(1, Dsp.Frames(rate, LookAheadSeconds));
-        var needed = new float[n];
-        for (int i = 0; i < n; i++)
+        // Each sample takes the lowest gain any sample in the window ahead of it needs. Few
+        // samples need any, so the window is spread back from each of those.
+        var lowest = new float[n];
+        Array.Fill(lowest, 1f);
+        for (int k = 0; k < n; k++)
         {
-            float magnitude = Math.Abs(samples[i]);
-            needed[i] = magnitude > ceiling ? ceiling / magnitude : 1f;
+            float magnitude = Math.Abs(samples[k]);
+            if (magnitude <= ceiling) continue;
+            float needed = ceiling / magnitude;
+            for (int i = Math.Max(0, k - window + 1); i <= k; i++) lowest[i] = Math.Min(lowest[i], needed);
         }
 
-        // Each sample takes the lowest gain any sample in the window ahead of it needs, and the
-        // gain recovers after a peak with the release time.
+        // After a peak the gain recovers with the release time.
         var gain = new float[n];
         float recover = 1f - MathF.Exp(-1f / (ReleaseSeconds * rate));
         float previous = 1f;
         for (int i = 0; i < n; i++)
         {
-            float lowest = 1f;
-            for (int k = i; k < Math.Min(n, i + window); k++) lowest = Math.Min(lowest, needed[k]);
-            previous = Math.Min(lowest, previous + (1f - previous) * recover);
+            previous = Math.Min(lowest[i], previous + (1f - previous) * recover);
             gain[i] = previous;
         }
 
