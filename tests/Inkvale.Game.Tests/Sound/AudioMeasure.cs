@@ -1,6 +1,9 @@
 namespace Inkvale.Game.Tests.Sound;
 
-/// <summary>Measurements the sound tests judge clips by: level, a fingerprint of frequency and time, pitch.</summary>
+/// <summary>
+/// Measurements the sound tests judge clips by: level, loudness, where the energy lies, a
+/// fingerprint of frequency and time, pitch, and finding a known sound inside a recording.
+/// </summary>
 internal static class AudioMeasure
 {
     public static float Peak(ReadOnlySpan<float> x)
@@ -184,6 +187,72 @@ internal static class AudioMeasure
         double a = score[best - 1], b = score[best], c = score[best + 1];
         double shift = 0.5 * (a - c) / (a - 2 * b + c);
         return rate / (best + shift);
+    }
+
+    /// <summary>Where <paramref name="needle"/> sits best inside <paramref name="haystack"/>, and how well.</summary>
+    /// <param name="Correlation">1 for an exact (scaled) copy, about 0 for unrelated sound.</param>
+    /// <param name="NeedleGain">How loud the needle is in the haystack there: its least-squares scale.</param>
+    /// <param name="HaystackGain">The same the other way round: the scale of the haystack's stretch inside the needle.</param>
+    public readonly record struct Match(int Offset, double Correlation, double NeedleGain, double HaystackGain);
+
+    /// <summary>
+    /// Slides <paramref name="needle"/> along <paramref name="haystack"/> and returns the offset of
+    /// the best normalised cross-correlation (worked out for all offsets at once through the FFT).
+    /// </summary>
+    public static Match BestMatch(float[] needle, float[] haystack)
+    {
+        int length = needle.Length, offsets = haystack.Length - needle.Length + 1;
+        if (offsets <= 0) throw new ArgumentException("The needle is longer than the haystack.");
+        int size = 1;
+        while (size < haystack.Length + length) size <<= 1;
+        var hr = new double[size];
+        var hi = new double[size];
+        var nr = new double[size];
+        var ni = new double[size];
+        for (int i = 0; i < haystack.Length; i++) hr[i] = haystack[i];
+        for (int i = 0; i < length; i++) nr[i] = needle[i];
+        Fft(hr, hi);
+        Fft(nr, ni);
+        // H · conj(N), then the inverse transform as the forward one of the conjugate.
+        for (int k = 0; k < size; k++)
+        {
+            double re = hr[k] * nr[k] + hi[k] * ni[k];
+            double im = hi[k] * nr[k] - hr[k] * ni[k];
+            hr[k] = re;
+            hi[k] = -im;
+        }
+        Fft(hr, hi);
+
+        double needleEnergy = 0;
+        foreach (var v in needle) needleEnergy += v * (double)v;
+        var running = new double[haystack.Length + 1];
+        for (int i = 0; i < haystack.Length; i++) running[i + 1] = running[i] + haystack[i] * (double)haystack[i];
+        var best = new Match(0, 0, 0, 0);
+        for (int k = 0; k < offsets; k++)
+        {
+            double dot = hr[k] / size;
+            double window = running[k + length] - running[k];
+            if (window <= 0 || needleEnergy <= 0) continue;
+            double correlation = dot / Math.Sqrt(window * needleEnergy);
+            if (correlation > best.Correlation) best = new Match(k, correlation, dot / needleEnergy, dot / window);
+        }
+        return best;
+    }
+
+    /// <summary>Changes the sample rate by cubic interpolation (Catmull–Rom): plenty for sounds compared by correlation.</summary>
+    public static float[] Resample(float[] x, int from, int to)
+    {
+        var y = new float[(int)((long)x.Length * to / from)];
+        double step = from / (double)to;
+        for (int n = 0; n < y.Length; n++)
+        {
+            double at = n * step;
+            int i = (int)at;
+            float t = (float)(at - i);
+            float p0 = x[Math.Max(0, i - 1)], p1 = x[i], p2 = x[Math.Min(x.Length - 1, i + 1)], p3 = x[Math.Min(x.Length - 1, i + 2)];
+            y[n] = p1 + 0.5f * t * (p2 - p0 + t * (2f * p0 - 5f * p1 + 4f * p2 - p3 + t * (3f * (p1 - p2) + p3 - p0)));
+        }
+        return y;
     }
 
     private static double[] Decibels(double[] energy)
