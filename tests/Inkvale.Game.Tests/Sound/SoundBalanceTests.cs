@@ -32,7 +32,7 @@ public sealed class SoundBalanceTests(SynthesisedForge made, ITestOutputHelper o
     public void Each_kind_is_matched_by_loudness_the_rain_sits_under_the_music_and_nothing_clips()
     {
         var (musicVolume, ambientVolume) = StartingVolumes();
-        var rows = AllRoles.Select(role =>
+        var rows = AllRoles.AsParallel().AsOrdered().Select(role =>
         {
             var clip = made.Forge.Get(role);
             var x = clip.GetSamples();

@@ -47,8 +47,7 @@ public sealed class SoundForgeTests(SynthesisedForge made) : IClassFixture<Synth
         int bad = Array.FindIndex(samples, v => !float.IsFinite(v));
         Assert.True(bad < 0, $"{role}: sample {bad} is not a number");
         Assert.InRange(AudioMeasure.Peak(samples), 0.01f, 0.98f);
-        double loudness = AudioMeasure.Loudness(samples, clip.frequency);
-        Assert.True(loudness > -45, $"{role} is close to silent ({loudness:F1} dB(A))");
+        Assert.True(AudioMeasure.Rms(samples) > 0.01, $"{role} is close to silent (RMS {AudioMeasure.Rms(samples):F4})");
     }
 
     /// <summary>
