@@ -20,7 +20,17 @@ public class SoundForgeBenchmarks
         var forge = new SoundForge();
         foreach (var role in SoundForge.AllRoles) forge.Get(role).GetSamples();
     }
+}
+
+/// <summary>Each loop alone: what its first play costs.</summary>
+[MemoryDiagnoser]
+public class SoundForgeLoopBenchmarks
+{
+    public static IEnumerable<SoundForge.ClipRole> Loops => SoundForge.AllRoles.Where(SoundForge.IsLoop);
+
+    [ParamsSource(nameof(Loops))]
+    public SoundForge.ClipRole Loop { get; set; }
 
     [Benchmark]
-    public float[] LongestLoop() => new SoundForge().Get(SoundForge.ClipRole.bgmLevel4).GetSamples();
+    public float[] OneLoop() => new SoundForge().Get(Loop).GetSamples();
 }

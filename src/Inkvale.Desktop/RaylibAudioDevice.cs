@@ -7,6 +7,9 @@ namespace Inkvale.Desktop;
 /// Plays the engine's channels on the sound card. A channel's own clip (music, ambience) plays as
 /// a stream, looping when the channel loops; one-shots play as sounds, each overlapping voice an
 /// alias of the clip's one loaded sound. Volume and mute follow the channel every frame.
+/// A clip not made yet is made on a worker (<see cref="WaveEncoder"/>) and starts from its
+/// beginning on the first frame it is ready: the first notes of a level's music come a few
+/// frames late rather than the picture freezing while a minute of music is synthesised.
 /// </summary>
 internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -14,6 +17,9 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private readonly Dictionary<AudioClip, Effect> effects = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Stream> streams = new(ReferenceEqualityComparer.Instance);
+    private readonly WaveEncoder encoder = new();
+    private readonly List<(AudioSource Source, AudioClip Clip)> waitingStreams = new();
+    private readonly List<(AudioSource Source, AudioClip Clip, float VolumeScale)> waitingShots = new();
 
     public bool IsAudible => true;
 
@@ -29,38 +35,30 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         if (stream == null)
         {
-            // The stream reads the bytes while it plays: the array is pinned and kept with it.
-            var bytes = WaveFile.Encode(clip);
-            stream = new Stream(clip, bytes, Raylib.LoadMusicStreamFromMemory(".wav", bytes));
-            streams[source] = stream;
+            waitingStreams.RemoveAll(w => w.Source == source);
+            waitingStreams.Add((source, clip));
+            StartReadyStreams();
+            return;
         }
-        stream.music.Looping = source.loop;
-        Raylib.SetMusicVolume(stream.music, EffectiveVolume(source, 1f));
-        Raylib.StopMusicStream(stream.music);
-        Raylib.PlayMusicStream(stream.music);
+        Start(source, stream);
     }
 
     public void Stop(AudioSource source)
     {
+        waitingStreams.RemoveAll(w => w.Source == source);
         if (streams.TryGetValue(source, out var stream)) Raylib.StopMusicStream(stream.music);
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
-        if (!effects.TryGetValue(clip, out var effect))
-        {
-            var wave = Raylib.LoadWaveFromMemory(".wav", WaveFile.Encode(clip));
-            effect = new Effect(Raylib.LoadSoundFromWave(wave));
-            Raylib.UnloadWave(wave);
-            effects[clip] = effect;
-        }
-        var voice = effect.FreeVoice();
-        Raylib.SetSoundVolume(voice, EffectiveVolume(source, volumeScale));
-        Raylib.PlaySound(voice);
+        if (effects.ContainsKey(clip) || TryLoadEffect(clip)) PlayEffect(source, clip, volumeScale);
+        else waitingShots.Add((source, clip, volumeScale));
     }
 
     public void Update(IReadOnlyList<AudioSource> sources)
     {
+        if (waitingStreams.Count > 0) StartReadyStreams();
+        if (waitingShots.Count > 0) PlayReadyShots();
         foreach (var (source, stream) in streams)
         {
             if (!source.isPlaying)
@@ -73,8 +71,67 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
+    /// <summary>Channels whose clip is ready start now, from the clip's beginning; a channel stopped or given another clip meanwhile does not.</summary>
+    private void StartReadyStreams()
+    {
+        for (int i = waitingStreams.Count - 1; i >= 0; i--)
+        {
+            var (source, clip) = waitingStreams[i];
+            if (source.clip != clip || !source.isPlaying)
+            {
+                waitingStreams.RemoveAt(i);
+                continue;
+            }
+            // The stream reads the bytes while it plays: the array is pinned and kept with it.
+            var bytes = encoder.TryTake(clip);
+            if (bytes == null) continue;
+            waitingStreams.RemoveAt(i);
+            var stream = new Stream(clip, bytes, Raylib.LoadMusicStreamFromMemory(".wav", bytes));
+            streams[source] = stream;
+            Start(source, stream);
+        }
+    }
+
+    private static void Start(AudioSource source, Stream stream)
+    {
+        stream.music.Looping = source.loop;
+        Raylib.SetMusicVolume(stream.music, EffectiveVolume(source, 1f));
+        Raylib.StopMusicStream(stream.music);
+        Raylib.PlayMusicStream(stream.music);
+    }
+
+    private void PlayReadyShots()
+    {
+        for (int i = 0; i < waitingShots.Count; i++)
+        {
+            var (source, clip, volumeScale) = waitingShots[i];
+            if (!effects.ContainsKey(clip) && !TryLoadEffect(clip)) continue;
+            waitingShots.RemoveAt(i--);
+            PlayEffect(source, clip, volumeScale);
+        }
+    }
+
+    private bool TryLoadEffect(AudioClip clip)
+    {
+        var bytes = encoder.TryTake(clip);
+        if (bytes == null) return false;
+        var wave = Raylib.LoadWaveFromMemory(".wav", bytes);
+        effects[clip] = new Effect(Raylib.LoadSoundFromWave(wave));
+        Raylib.UnloadWave(wave);
+        return true;
+    }
+
+    private void PlayEffect(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        var voice = effects[clip].FreeVoice();
+        Raylib.SetSoundVolume(voice, EffectiveVolume(source, volumeScale));
+        Raylib.PlaySound(voice);
+    }
+
     public void Release(AudioSource source)
     {
+        waitingStreams.RemoveAll(w => w.Source == source);
+        waitingShots.RemoveAll(w => w.Source == source);
         if (!streams.Remove(source, out var stream)) return;
         Unload(stream);
     }

@@ -1,6 +1,6 @@
 namespace Inkvale.Game.Sound;
 
-/// <summary>Small building blocks shared by the sounds: envelopes, tones that glide, bubbles, normalising.</summary>
+/// <summary>Small building blocks shared by the sounds: envelopes, tones that glide, bubbles, peaks.</summary>
 internal static class Dsp
 {
     public static int Frames(int rate, float seconds) => (int)MathF.Round(seconds * rate);
@@ -68,34 +68,11 @@ internal static class Dsp
         }
     }
 
-    /// <summary>Scales so the largest magnitude is exactly <paramref name="peak"/>.</summary>
-    public static void Normalise(float[] samples, float peak)
+    public static float Peak(ReadOnlySpan<float> samples)
     {
         float max = 0f;
         foreach (var s in samples) max = Math.Max(max, Math.Abs(s));
-        if (max <= 0f) throw new InvalidOperationException("A synthesised clip came out silent.");
-        float scale = peak / max;
-        for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
-    }
-
-    /// <summary>
-    /// Scales to a loudness (RMS) rather than a peak, as long as the peak stays at or below
-    /// <paramref name="maxPeak"/>. Loops play for minutes side by side, so they should be
-    /// equally loud; a sparse zither piece and a held flute line with the same peak are not.
-    /// </summary>
-    public static void NormaliseLoudness(float[] samples, float rms, float maxPeak)
-    {
-        double sum = 0;
-        float max = 0f;
-        foreach (var s in samples)
-        {
-            sum += s * (double)s;
-            max = Math.Max(max, Math.Abs(s));
-        }
-        if (max <= 0f) throw new InvalidOperationException("A synthesised clip came out silent.");
-        float current = (float)Math.Sqrt(sum / samples.Length);
-        float scale = Math.Min(rms / current, maxPeak / max);
-        for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
+        return max;
     }
 
     /// <summary>Removes the slow offset a render can pick up (thumps and sweeps are not zero-mean).</summary>

@@ -4,12 +4,17 @@ namespace Inkvale.Game.Sound;
 /// Writes the notes of a music loop from its recipe. A melody is built from short phrases
 /// (A, B, …) that return, so a player hears a tune rather than a random walk; an open phrase
 /// rests on the pillar note, a closing one on the final, and the form always closes so the end
-/// of the loop resolves into its beginning.
+/// of the loop resolves into its beginning. A return marked with a star (A*) is played with the
+/// hand's variations, so a minute-long loop keeps its tunes without saying them the same way
+/// twice.
 /// </summary>
 internal static class LoopComposer
 {
     private static readonly int[] StepChoices = [-3, -2, -1, 0, 1, 2, 3];
     private static readonly float[] StepWeights = [0.5f, 2f, 4f, 0.8f, 4f, 2f, 0.5f];
+
+    /// <summary>Degrees above the middle of the range for the first, second, third … phrase letter.</summary>
+    private static readonly int[] Registers = [0, 2, -1, 1];
 
     public static List<NoteEvent> Compose(MusicRecipe recipe)
     {
@@ -18,13 +23,14 @@ internal static class LoopComposer
         char opening = tokens[0][0];
         int center = (recipe.LowestDegree + recipe.HighestDegree) / 2;
 
-        // Each phrase letter is drawn once, in order of first appearance, so its returns repeat it.
+        // Each phrase letter is drawn once, in order of first appearance, so its returns repeat
+        // it; each new letter sits in a register of its own around the middle.
         var phrases = new Dictionary<char, List<(double Beat, double Beats, int Degree)>>();
         foreach (var token in tokens)
         {
             char letter = token[0];
             if (phrases.ContainsKey(letter)) continue;
-            int phraseCenter = center + (letter == opening ? 0 : 2);
+            int phraseCenter = center + Registers[phrases.Count % Registers.Length];
             phrases[letter] = DrawPhrase(random.Fork(), recipe, phraseCenter);
         }
 
@@ -39,6 +45,7 @@ internal static class LoopComposer
             Cadence(body, recipe, closing);
             double offset = p * phraseBeats;
             var ornaments = random.Fork();
+            if (tokens[p].Contains('*')) Vary(body, recipe, ornaments);
             bool answer = letter != opening;
 
             for (int i = 0; i < body.Count; i++)
@@ -64,6 +71,63 @@ internal static class LoopComposer
             AddAccompaniment(notes, recipe, body, offset, ornaments);
         }
         return notes;
+    }
+
+    /// <summary>
+    /// The phrase again as a player varies a tune they know: a leap filled with a passing note
+    /// on its last half beat, a long note turned about a neighbour, a beat broken into two
+    /// eighths. Every note keeps its place on the beat and the cadence stays, so the tune is
+    /// still the tune.
+    /// </summary>
+    private static void Vary(List<(double Beat, double Beats, int Degree)> body, MusicRecipe recipe, SynthRandom random)
+    {
+        var varied = new List<(double Beat, double Beats, int Degree)>(body.Count * 2);
+        for (int i = 0; i < body.Count; i++)
+        {
+            var (beat, beats, degree) = body[i];
+            if (i == body.Count - 1)
+            {
+                varied.Add(body[i]);
+                break;
+            }
+            int leap = body[i + 1].Degree - degree;
+            if (beats >= 1 && Math.Abs(leap) >= 2 && random.Chance(0.7f))
+            {
+                varied.Add((beat, beats - 0.5, degree));
+                varied.Add((beat + beats - 0.5, 0.5, degree + leap / 2));
+            }
+            else if (beats >= 2 && random.Chance(0.5f))
+            {
+                varied.Add((beat, beats - 1, degree));
+                varied.Add((beat + beats - 1, 0.5, Neighbour(degree, random.Chance(0.5f) ? 1 : -1, recipe)));
+                varied.Add((beat + beats - 0.5, 0.5, degree));
+            }
+            else if (Math.Abs(beats - 1) < 1e-9 && random.Chance(0.3f))
+            {
+                varied.Add((beat, 0.5, degree));
+                varied.Add((beat + 0.5, 0.5, Neighbour(degree, 1, recipe)));
+            }
+            else varied.Add(body[i]);
+        }
+        if (varied.Count == body.Count)
+        {
+            // The dice left it plain: the longest note before the cadence leans into a neighbour.
+            int longest = 0;
+            for (int i = 1; i < body.Count - 1; i++) if (body[i].Beats > body[longest].Beats) longest = i;
+            var (beat, beats, degree) = body[longest];
+            if (body.Count < 2 || beats < 1) return;
+            varied.RemoveAt(longest);
+            varied.InsertRange(longest, [(beat, beats - 0.5, degree), (beat + beats - 0.5, 0.5, Neighbour(degree, 1, recipe))]);
+        }
+        body.Clear();
+        body.AddRange(varied);
+    }
+
+    /// <summary>The degree a step away, turned the other way at the edge of the range.</summary>
+    private static int Neighbour(int degree, int direction, MusicRecipe recipe)
+    {
+        int next = degree + direction;
+        return next < recipe.LowestDegree || next > recipe.HighestDegree ? degree - direction : next;
     }
 
     private static List<(double Beat, double Beats, int Degree)> DrawPhrase(SynthRandom random, MusicRecipe recipe, int center)

@@ -55,7 +55,10 @@ internal sealed record MusicRecipe
     public int BeatsPerBar { get; init; } = 4;
     public int PhraseBars { get; init; } = 2;
 
-    /// <summary>Phrase letters, space-separated; a prime (A′ written A') closes on the final, a plain letter stays open.</summary>
+    /// <summary>
+    /// Phrase letters, space-separated; a prime (A′ written A') closes on the final, a plain
+    /// letter stays open, a star (A*) plays the returning phrase varied.
+    /// </summary>
     public required string Form { get; init; }
 
     /// <summary>Bar rhythms in beats; each sums to <see cref="BeatsPerBar"/>.</summary>

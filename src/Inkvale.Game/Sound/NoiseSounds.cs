@@ -54,7 +54,11 @@ internal static class NoiseSounds
         }
     }
 
-    /// <summary>Seven steps through grass, each fainter and duller than the last, as the walker goes away.</summary>
+    /// <summary>
+    /// Seven steps going away through grass, each fainter and duller than the last. A step is
+    /// a heel landing (the boot's body knocks, around 350 Hz, over a little low weight) and the
+    /// grass crunching under the sole; both sit where small speakers play.
+    /// </summary>
     public static void HunterLeave(float[] d, int rate)
     {
         var random = new SynthRandom(0x5E_0003);
@@ -63,18 +67,23 @@ internal static class NoiseSounds
             float distance = MathF.Pow(0.72f, step);
             float at = 0.3f * step + (step % 2 == 0 ? -0.01f : 0.01f) + 0.02f;
             int start = Dsp.Frames(rate, at);
-            Dsp.AddTone(d, start, rate, 0.12f, t => 90f - 150f * t, t => Dsp.Strike(t, 0.004f, 0.03f), 0.5f * distance);
-            var grass = Biquad.BandPass(rate, 400f + 1100f * distance, 0.9f);
-            var crunch = random.Fork();
-            int frames = Dsp.Frames(rate, 0.09f);
+            var sole = random.Fork();
+            Dsp.AddTone(d, start, rate, 0.08f, t => 120f - 200f * t, t => Dsp.Strike(t, 0.004f, 0.02f), 0.06f * distance);
+            Modal.Strike(d, start, rate, sole.Range(320f, 380f) * (1f - 0.04f * step), Heel, 0.4f * distance);
+            // Further away, the grass loses its top: the band slides down and narrows.
+            var grass = Biquad.BandPass(rate, 700f + 1300f * distance, 0.8f);
+            int frames = Dsp.Frames(rate, 0.11f);
             for (int n = 0; n < frames && start + n < d.Length; n++)
             {
                 float t = n / (float)rate;
-                float crackle = crunch.Chance(0.08f) ? crunch.NextSigned() : 0.15f * crunch.NextSigned();
-                d[start + n] += 0.7f * distance * Dsp.Strike(t, 0.008f, 0.025f) * grass.Process(crackle);
+                float crackle = sole.Chance(0.1f) ? 0.6f * sole.NextSigned() : 0.2f * sole.NextSigned();
+                d[start + n] += 0.9f * distance * Dsp.Strike(t, 0.01f, 0.03f) * grass.Process(crackle);
             }
         }
     }
+
+    /// <summary>A heel on soft ground: a dull body that stops almost at once.</summary>
+    private static readonly Partial[] Heel = [new(1f, 1f, 0.06f), new(1.7f, 0.45f, 0.04f), new(2.6f, 0.2f, 0.03f)];
 
     /// <summary>A swirl: air rushing up and back round a figure while three tones climb and wobble, then a soft ping.</summary>
     public static void Transform(float[] d, int rate)

@@ -8,7 +8,7 @@ namespace Inkvale.Game.Sound;
 /// </summary>
 internal static class RainAmbience
 {
-    public const float Seconds = 24f;
+    public const float Seconds = 60f;
 
     public static float[] Render(int rate, int frames, ulong seed)
     {

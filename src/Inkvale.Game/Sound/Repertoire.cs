@@ -1,8 +1,10 @@
 namespace Inkvale.Game.Sound;
 
 /// <summary>
-/// The six music loops. Each has its own mode, final, tempo and seed; lengths land between 25
-/// and 40 seconds, long enough not to nag, short enough to keep synthesis quick.
+/// The six music loops. Each has its own mode, final, tempo and seed. Each runs a little over a
+/// minute: a player stays in a level for many minutes, and a tune coming round every half
+/// minute nags. Within a loop the tunes return (that is what makes them tunes), the later
+/// returns varied (A*), and a third tune (C) comes in the middle.
 /// </summary>
 internal static class Repertoire
 {
@@ -20,7 +22,7 @@ internal static class Repertoire
         Scale = MusicRecipe.Mode.Zhi,
         Final = 293.66f,
         Tempo = 66,
-        Form = "A A' B A'",
+        Form = "A A' B A' C C' A* B* A'",
         Rhythms = Calm,
         BassStyle = MusicRecipe.Bass.RootPillar,
         HarmonicChance = 0.12f,
@@ -37,7 +39,7 @@ internal static class Repertoire
         Scale = MusicRecipe.Mode.Gong,
         Final = 349.23f,
         Tempo = 92,
-        Form = "A A' B B' A A'",
+        Form = "A A' B B' A A' C C' B* B*' A* A'",
         Rhythms = Light,
         LowestDegree = -1,
         HighestDegree = 7,
@@ -59,7 +61,7 @@ internal static class Repertoire
         Scale = MusicRecipe.Mode.Yu,
         Final = 220f,
         Tempo = 56,
-        Form = "A B A'",
+        Form = "A B A' C C' A* B* A'",
         Rhythms = Sparse,
         LowestDegree = -1,
         HighestDegree = 6,
@@ -83,7 +85,7 @@ internal static class Repertoire
         Final = 392f,
         Tempo = 108,
         PhraseBars = 4,
-        Form = "A A' B A'",
+        Form = "A A' B A' C B* A*'",
         Rhythms = Lively,
         LowestDegree = -1,
         HighestDegree = 8,
@@ -106,7 +108,7 @@ internal static class Repertoire
         Scale = MusicRecipe.Mode.Shang,
         Final = 246.94f,
         Tempo = 84,
-        Form = "A A' B B' A'",
+        Form = "A A' B B' A' C C' A* B* B*' A'",
         Rhythms = Terraced,
         BassStyle = MusicRecipe.Bass.Terrace,
         Tremolo = true,
@@ -126,7 +128,7 @@ internal static class Repertoire
         Final = 293.66f,
         Tempo = 56,
         PhraseBars = 3,
-        Form = "A B A'",
+        Form = "A B A' C A*'",
         Rhythms = Drifting,
         LowestDegree = -1,
         HighestDegree = 6,

@@ -85,7 +85,7 @@ public sealed class SoundForge
     }
 
     /// <summary>Music and the rain loop; effects play once.</summary>
-    public static bool IsLoop(ClipRole role) => role is >= ClipRole.bgmMenu and <= ClipRole.bgmLevel4 or ClipRole.ambientRain;
+    public static bool IsLoop(ClipRole role) => KindOf(role) is SoundKind.Music or SoundKind.Ambience;
 
     /// <summary>
     /// Synthesises every clip not made yet, on several threads, longest first so the music
@@ -101,56 +101,110 @@ public sealed class SoundForge
         Parallel.ForEach(queue, clip => clip.GetSamples());
     }
 
-    private static AudioClip Create(ClipRole role) => role switch
+    /// <summary>What a clip is for, which decides how loud it is made.</summary>
+    public enum SoundKind
     {
-        ClipRole.bgmMenu => Music(role, Repertoire.Menu),
-        ClipRole.bgmRainy => Music(role, Repertoire.Rainy),
-        ClipRole.bgmSunny => Music(role, Repertoire.Sunny),
-        ClipRole.bgmTutorial => Music(role, Repertoire.Tutorial),
-        ClipRole.bgmLevel3 => Music(role, Repertoire.Terrace),
-        ClipRole.bgmLevel4 => Music(role, Repertoire.Lake),
-        ClipRole.sfxUIClick => Effect(role, 0.15f, 0.6f, ClickSounds.UiClick),
-        ClipRole.sfxButtonHover => Effect(role, 0.32f, 0.45f, ClickSounds.ButtonHover),
-        ClipRole.sfxButtonClick => Effect(role, 0.5f, 0.7f, ClickSounds.ButtonClick),
-        ClipRole.sfxTransform => Effect(role, 1.8f, 0.85f, NoiseSounds.Transform),
-        ClipRole.sfxAcquire => Effect(role, 1.2f, 0.8f, ChimeSounds.Acquire),
-        ClipRole.sfxSplitSuccess => Effect(role, 0.45f, 0.85f, NoiseSounds.SplitSuccess),
-        ClipRole.sfxCombineSuccess => Effect(role, 0.8f, 0.9f, WoodSounds.CombineSuccess),
-        ClipRole.sfxOperationFailure => Effect(role, 0.6f, 0.8f, WoodSounds.OperationFailure),
-        ClipRole.sfxSelectWord => Effect(role, 0.08f, 0.5f, ClickSounds.SelectWord),
-        ClipRole.sfxGoalFlyIn => Effect(role, 1.3f, 0.8f, ChimeSounds.GoalFlyIn),
-        ClipRole.sfxWin => Effect(role, 3f, 0.9f, ChimeSounds.Win),
-        ClipRole.sfxGuqinPlay => Effect(role, 4f, 0.9f, ZitherSounds.GuqinPlay),
-        ClipRole.sfxEasterEgg => Effect(role, 2.5f, 0.9f, ZitherSounds.EasterEgg),
-        ClipRole.sfxHunterLeave => Effect(role, 2.2f, 0.8f, NoiseSounds.HunterLeave),
-        ClipRole.sfxChildLaugh => Effect(role, 1.2f, 0.8f, VoiceSounds.ChildLaugh),
-        ClipRole.sfxScholarEnlighten => Effect(role, 3.2f, 0.85f, ChimeSounds.ScholarEnlighten),
-        ClipRole.sfxBirdCall => Effect(role, 1.45f, 0.8f, NatureSounds.BirdCall),
-        ClipRole.sfxApplause => Effect(role, 2.6f, 0.85f, NoiseSounds.Applause),
-        ClipRole.sfxBugEatLeaf => Effect(role, 1.5f, 0.8f, NatureSounds.BugEatLeaf),
-        ClipRole.sfxSeedSprout => Effect(role, 1.2f, 0.8f, NatureSounds.SeedSprout),
-        ClipRole.sfxXionghuang => Effect(role, 3f, 0.85f, LiquidSounds.Xionghuang),
-        ClipRole.sfxClock => Effect(role, 2f, 0.75f, ClickSounds.Clock),
-        ClipRole.sfxSnakeEat => Effect(role, 1.15f, 0.85f, NatureSounds.SnakeEat),
-        ClipRole.sfxWater => Effect(role, 2.2f, 0.8f, LiquidSounds.Water),
-        ClipRole.sfxBox => Effect(role, 0.8f, 0.85f, WoodSounds.Box),
-        ClipRole.sfxRope => Effect(role, 1.65f, 0.8f, WoodSounds.Rope),
-        ClipRole.sfxHan => Effect(role, 0.8f, 0.75f, ChimeSounds.Han),
-        ClipRole.sfxJiao => Effect(role, 1.45f, 0.85f, VoiceSounds.Jiao),
-        ClipRole.sfxBack => Effect(role, 1.6f, 0.8f, ZitherSounds.Back),
-        ClipRole.ambientRain => Rain(role),
-        _ => throw new ArgumentOutOfRangeException(nameof(role), role, null),
-    };
+        /// <summary>A level's or the menu's music: the bed everything else sits over.</summary>
+        Music,
+        /// <summary>The rain: under the music.</summary>
+        Ambience,
+        /// <summary>The bar and the menus answering the player's hand: clicks, picks, splits, refusals.</summary>
+        Interface,
+        /// <summary>Something happening in the world: a figure changing, a creature, an object answering.</summary>
+        World,
+        /// <summary>A moment of success to celebrate: over everything else.</summary>
+        Fanfare,
+    }
 
     /// <summary>
-    /// Every piece is brought to the same loudness, about −20 dB (quiet enough for a chime to
-    /// stand out over it), unless a sharp pluck would then peak above 0.9.
+    /// Loudness (A-weighted dB, see <see cref="Loudness"/>) of each kind as the clip comes out of
+    /// the forge. Every clip of a kind is brought to its kind's level, so a refusal is as loud
+    /// as a click and a rope as loud as a bird. The music channel plays at half volume and the
+    /// rain's at full (the audio service's starting volumes): heard, the rain sits 8 dB under
+    /// the music, an interface click 3 dB over it, a world sound 6 and a fanfare 9.
+    /// </summary>
+    private static double TargetLoudness(SoundKind kind) => kind switch
+    {
+        SoundKind.Music => -24,
+        SoundKind.Ambience => -24 + HeardMusicGain - 8,
+        SoundKind.Interface => -24 + HeardMusicGain + 3,
+        SoundKind.World => -24 + HeardMusicGain + 6,
+        SoundKind.Fanfare => -24 + HeardMusicGain + 9,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    /// <summary>The music channel's starting volume of 0.5, in dB.</summary>
+    private const double HeardMusicGain = -6.02;
+
+    private readonly record struct Recipe(SoundKind Kind, float Seconds, Action<float[], int>? Effect = null, MusicRecipe? Music = null);
+
+    /// <summary>Every role: its kind and what makes it (for effects, the clip's length and the synthesis).</summary>
+    private static readonly Dictionary<ClipRole, Recipe> Recipes = new()
+    {
+        [ClipRole.bgmMenu] = Piece(Repertoire.Menu),
+        [ClipRole.bgmRainy] = Piece(Repertoire.Rainy),
+        [ClipRole.bgmSunny] = Piece(Repertoire.Sunny),
+        [ClipRole.bgmTutorial] = Piece(Repertoire.Tutorial),
+        [ClipRole.bgmLevel3] = Piece(Repertoire.Terrace),
+        [ClipRole.bgmLevel4] = Piece(Repertoire.Lake),
+        [ClipRole.sfxUIClick] = new(SoundKind.Interface, 0.15f, ClickSounds.UiClick),
+        [ClipRole.sfxButtonHover] = new(SoundKind.Interface, 0.32f, ClickSounds.ButtonHover),
+        [ClipRole.sfxButtonClick] = new(SoundKind.Interface, 0.5f, ClickSounds.ButtonClick),
+        [ClipRole.sfxTransform] = new(SoundKind.World, 1.8f, NoiseSounds.Transform),
+        [ClipRole.sfxAcquire] = new(SoundKind.World, 1.2f, ChimeSounds.Acquire),
+        [ClipRole.sfxSplitSuccess] = new(SoundKind.Interface, 0.45f, NoiseSounds.SplitSuccess),
+        [ClipRole.sfxCombineSuccess] = new(SoundKind.Interface, 0.8f, WoodSounds.CombineSuccess),
+        [ClipRole.sfxOperationFailure] = new(SoundKind.Interface, 0.6f, WoodSounds.OperationFailure),
+        [ClipRole.sfxSelectWord] = new(SoundKind.Interface, 0.08f, ClickSounds.SelectWord),
+        [ClipRole.sfxGoalFlyIn] = new(SoundKind.Fanfare, 1.3f, ChimeSounds.GoalFlyIn),
+        [ClipRole.sfxWin] = new(SoundKind.Fanfare, 3f, ChimeSounds.Win),
+        [ClipRole.sfxGuqinPlay] = new(SoundKind.World, 4f, ZitherSounds.GuqinPlay),
+        [ClipRole.sfxEasterEgg] = new(SoundKind.Fanfare, 2.5f, ZitherSounds.EasterEgg),
+        [ClipRole.sfxHunterLeave] = new(SoundKind.World, 2.2f, NoiseSounds.HunterLeave),
+        [ClipRole.sfxChildLaugh] = new(SoundKind.World, 1.2f, VoiceSounds.ChildLaugh),
+        [ClipRole.sfxScholarEnlighten] = new(SoundKind.World, 3.2f, ChimeSounds.ScholarEnlighten),
+        [ClipRole.sfxBirdCall] = new(SoundKind.World, 1.45f, NatureSounds.BirdCall),
+        [ClipRole.sfxApplause] = new(SoundKind.Fanfare, 2.6f, NoiseSounds.Applause),
+        [ClipRole.sfxBugEatLeaf] = new(SoundKind.World, 1.5f, NatureSounds.BugEatLeaf),
+        [ClipRole.sfxSeedSprout] = new(SoundKind.World, 1.2f, NatureSounds.SeedSprout),
+        [ClipRole.sfxXionghuang] = new(SoundKind.World, 3f, LiquidSounds.Xionghuang),
+        [ClipRole.sfxClock] = new(SoundKind.World, 2f, ClickSounds.Clock),
+        [ClipRole.sfxSnakeEat] = new(SoundKind.World, 1.15f, NatureSounds.SnakeEat),
+        [ClipRole.sfxWater] = new(SoundKind.World, 2.2f, LiquidSounds.Water),
+        [ClipRole.sfxBox] = new(SoundKind.World, 0.8f, WoodSounds.Box),
+        [ClipRole.sfxRope] = new(SoundKind.World, 1.65f, WoodSounds.Rope),
+        [ClipRole.sfxHan] = new(SoundKind.World, 0.8f, ChimeSounds.Han),
+        [ClipRole.sfxJiao] = new(SoundKind.World, 1.45f, VoiceSounds.Jiao),
+        [ClipRole.sfxBack] = new(SoundKind.World, 1.6f, ZitherSounds.Back),
+        [ClipRole.ambientRain] = new(SoundKind.Ambience, RainAmbience.Seconds),
+    };
+
+    private static Recipe Piece(MusicRecipe recipe) => new(SoundKind.Music, 0f, Music: recipe);
+
+    /// <summary>The kind of a role's clip.</summary>
+    public static SoundKind KindOf(ClipRole role) =>
+        Recipes.TryGetValue(role, out var recipe) ? recipe.Kind : throw new ArgumentOutOfRangeException(nameof(role), role, null);
+
+    private static AudioClip Create(ClipRole role)
+    {
+        var recipe = Recipes[role];
+        return recipe.Kind switch
+        {
+            SoundKind.Music => Music(role, recipe.Music!),
+            SoundKind.Ambience => Rain(role),
+            _ => Effect(role, recipe.Seconds, TargetLoudness(recipe.Kind), recipe.Effect!),
+        };
+    }
+
+    /// <summary>
+    /// Every piece is brought to the music's loudness, unless a sharp pluck would then peak
+    /// above 0.95: a loop cannot be limited without its seam showing.
     /// </summary>
     private static AudioClip Music(ClipRole role, MusicRecipe recipe) =>
         new(role.ToString(), recipe.FrameCount(MusicRate), 1, MusicRate, () =>
         {
             var samples = MusicRenderer.Render(recipe, MusicRate);
-            Dsp.NormaliseLoudness(samples, 0.1f, 0.9f);
+            Loudness.NormaliseUnlimited(samples, MusicRate, TargetLoudness(SoundKind.Music), Loudness.Ceiling);
             return samples;
         });
 
@@ -160,16 +214,12 @@ public sealed class SoundForge
         return new AudioClip(role.ToString(), frames, 1, MusicRate, () =>
         {
             var samples = RainAmbience.Render(MusicRate, frames, 0x7A1_0001);
-            // Softer than the music it plays under.
-            Dsp.NormaliseLoudness(samples, 0.07f, 0.6f);
+            Loudness.NormaliseUnlimited(samples, MusicRate, TargetLoudness(SoundKind.Ambience), Loudness.Ceiling);
             return samples;
         });
     }
 
-    /// <param name="peak">
-    /// The clip's loudest sample. Effects differ on purpose: a hover must stay below a win.
-    /// </param>
-    private static AudioClip Effect(ClipRole role, float seconds, float peak, Action<float[], int> synthesise)
+    private static AudioClip Effect(ClipRole role, float seconds, double loudness, Action<float[], int> synthesise)
     {
         int frames = Dsp.Frames(EffectRate, seconds);
         return new AudioClip(role.ToString(), frames, 1, EffectRate, () =>
@@ -180,7 +230,7 @@ public sealed class SoundForge
             // The last few milliseconds fade to nothing, so a clip cut at its end never clicks.
             int fade = Math.Min(frames / 4, Dsp.Frames(EffectRate, 0.01f));
             for (int i = 0; i < fade; i++) samples[frames - fade + i] *= 1f - (i + 1f) / fade;
-            Dsp.Normalise(samples, peak);
+            Loudness.Normalise(samples, EffectRate, loudness);
             return samples;
         });
     }

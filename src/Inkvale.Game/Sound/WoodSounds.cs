@@ -1,13 +1,15 @@
 namespace Inkvale.Game.Sound;
 
 /// <summary>
-/// Wood, seal and fibre: the seal pressed onto paper when characters combine, a soft dull thud
+/// Wood, seal and fibre: the seal pressed onto paper when characters combine, a muted knock
 /// for a refused operation, a casket's hinge, lid and latch, and a rope creaking under strain.
 /// </summary>
 internal static class WoodSounds
 {
     private static readonly Partial[] Knock = [new(1f, 1f, 0.09f), new(2.4f, 0.45f, 0.05f), new(3.9f, 0.25f, 0.03f), new(5.3f, 0.1f, 0.02f)];
     private static readonly Partial[] Casket = [new(1f, 1f, 0.16f), new(1.63f, 0.6f, 0.12f), new(2.47f, 0.45f, 0.08f), new(3.8f, 0.25f, 0.05f), new(5.2f, 0.15f, 0.03f)];
+    /// <summary>A block knocked with the hand held against it: the body rings, briefly.</summary>
+    private static readonly Partial[] MutedBlock = [new(1f, 1f, 0.1f), new(1.58f, 0.5f, 0.06f), new(2.43f, 0.3f, 0.04f), new(3.7f, 0.12f, 0.025f)];
     private static readonly Partial[] Latch = [new(1f, 1f, 0.02f), new(1.7f, 0.5f, 0.015f)];
 
     /// <summary>A seal stamped down: a firm low thump, the wood of the seal, and a small bright ting of success.</summary>
@@ -20,16 +22,22 @@ internal static class WoodSounds
         Modal.Strike(d, Dsp.Frames(rate, 0.09f), rate, 1568f, ChimeSounds.Bar, 0.16f);
     }
 
-    /// <summary>Something soft and heavy that will not move: a low thud and two dull, damped low strings.</summary>
+    /// <summary>
+    /// Something that will not move: a dull knock on a wooden block, muted by the hand that
+    /// knocks, and two damped strings falling a minor third ("uh-uh"). The knock's body rings
+    /// around 400 Hz and the strings sit in the fourth octave, where a laptop's small speakers
+    /// play; a little low thud under them only gives weight on larger ones.
+    /// </summary>
     public static void OperationFailure(float[] d, int rate)
     {
         var random = new SynthRandom(0x3D_0002);
-        Dsp.AddTone(d, 0, rate, 0.5f, t => 48f + 47f * MathF.Exp(-t / 0.06f), t => Dsp.Strike(t, 0.004f, 0.11f), 0.9f);
-        Dsp.AddNoise(d, 0, rate, 0.09f, Biquad.LowPass(rate, 350f), t => Dsp.Strike(t, 0.003f, 0.02f), 0.6f, random);
-        PluckedString.Render(d, Dsp.Frames(rate, 0.02f), rate, new Pluck(98f, 0.3f, 0.35f) { Sustain = 0.35f, Brightness = 0.05f }, random);
-        PluckedString.Render(d, Dsp.Frames(rate, 0.14f), rate, new Pluck(82.41f, 0.35f, 0.35f) { Sustain = 0.35f, Brightness = 0.05f }, random);
-        // Muffled as if through cloth: a refusal should be felt rather than heard sharply.
-        var muffle = Biquad.LowPass(rate, 1500f);
+        Dsp.AddTone(d, 0, rate, 0.2f, t => 95f + 40f * MathF.Exp(-t / 0.02f), t => Dsp.Strike(t, 0.003f, 0.04f), 0.25f);
+        Modal.Strike(d, 0, rate, 410f, MutedBlock, 0.55f);
+        Dsp.AddNoise(d, 0, rate, 0.03f, Biquad.BandPass(rate, 900f, 1.2f), t => Dsp.Strike(t, 0.001f, 0.006f), 0.35f, random);
+        PluckedString.Render(d, Dsp.Frames(rate, 0.05f), rate, new Pluck(392f, 0.22f, 0.45f) { Sustain = 0.25f, Brightness = 0.2f, Position = 0.3f }, random);
+        PluckedString.Render(d, Dsp.Frames(rate, 0.2f), rate, new Pluck(329.63f, 0.3f, 0.5f) { Sustain = 0.3f, Brightness = 0.15f, Position = 0.3f }, random);
+        // Muffled, as if through cloth: a refusal should be plain, not sharp.
+        var muffle = Biquad.LowPass(rate, 2400f);
         for (int i = 0; i < d.Length; i++) d[i] = muffle.Process(d[i]);
     }
 

@@ -42,11 +42,7 @@ public sealed class LoopComposerTests
     [MemberData(nameof(Pieces))]
     public void A_returning_phrase_repeats_its_tune(string piece)
     {
-        var recipe = Recipe(piece);
-        var lead = recipe.FlutePart == MusicRecipe.Flute.Leads ? NoteEvent.Voice.Flute : NoteEvent.Voice.Zither;
-        var melody = LoopComposer.Compose(recipe).Where(n => n.Part == lead).ToList();
-        double length = recipe.PhraseBars * recipe.BeatsPerBar;
-        var tokens = recipe.PhraseTokens;
+        var (melody, length, tokens) = Melody(piece);
         int second = Array.FindIndex(tokens, 1, t => t[0] == tokens[0][0]);
 
         // The opening phrase comes back somewhere; all but its cadence is the same tune.
@@ -55,6 +51,47 @@ public sealed class LoopComposerTests
         var again = Phrase(melody, second * length, length);
         Assert.Equal(first.Count, again.Count);
         Assert.Equal(first.SkipLast(2), again.SkipLast(2));
+    }
+
+    /// <summary>
+    /// A starred return must be heard as the same tune played another way: every note of the
+    /// plain phrase still starts where it did on the same degree, and notes are added between
+    /// them. A star that changed nothing, or one that moved the tune's notes, fails.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Pieces))]
+    public void A_varied_return_keeps_the_tune_s_notes_and_adds_to_them(string piece)
+    {
+        var (melody, length, tokens) = Melody(piece);
+
+        var varied = Enumerable.Range(0, tokens.Length).Where(p => tokens[p].Contains('*')).ToList();
+        Assert.NotEmpty(varied);
+        foreach (int p in varied)
+        {
+            // The plain statement of the same letter with the same ending (open or closing).
+            bool closing = tokens[p].EndsWith('\'') || p == tokens.Length - 1;
+            int plain = Enumerable.Range(0, tokens.Length).First(q => !tokens[q].Contains('*') && tokens[q][0] == tokens[p][0]
+                && (tokens[q].EndsWith('\'') || q == tokens.Length - 1) == closing);
+            var tune = Phrase(melody, plain * length, length);
+            var again = Phrase(melody, p * length, length);
+
+            Assert.True(again.Count > tune.Count, $"{piece}: phrase {p + 1} ({tokens[p]}) is played as plainly as phrase {plain + 1}");
+            var starts = again.ToDictionary(n => n.Item1, n => n.Item3);
+            foreach (var (beat, _, degree) in tune)
+            {
+                Assert.True(starts.TryGetValue(beat, out int heard) && heard == degree,
+                    $"{piece}: phrase {p + 1} ({tokens[p]}) lost the note on beat {beat} (degree {degree})");
+            }
+        }
+    }
+
+    /// <summary>The lead's notes (the zither's, or the flute's where it leads), the length of a phrase in beats, and the form.</summary>
+    private static (List<NoteEvent> Melody, double PhraseBeats, string[] Tokens) Melody(string piece)
+    {
+        var recipe = Recipe(piece);
+        var lead = recipe.FlutePart == MusicRecipe.Flute.Leads ? NoteEvent.Voice.Flute : NoteEvent.Voice.Zither;
+        var melody = LoopComposer.Compose(recipe).Where(n => n.Part == lead).ToList();
+        return (melody, recipe.PhraseBars * recipe.BeatsPerBar, recipe.PhraseTokens);
     }
 
     private static List<(double, double, int)> Phrase(List<NoteEvent> melody, double from, double length) =>

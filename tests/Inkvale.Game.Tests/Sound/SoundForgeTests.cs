@@ -46,19 +46,23 @@ public sealed class SoundForgeTests(SynthesisedForge made) : IClassFixture<Synth
         Assert.Equal(clip.samplesPerChannel, samples.Length);
         int bad = Array.FindIndex(samples, v => !float.IsFinite(v));
         Assert.True(bad < 0, $"{role}: sample {bad} is not a number");
-        Assert.InRange(AudioMeasure.Peak(samples), 0.3f, 0.98f);
+        Assert.InRange(AudioMeasure.Peak(samples), 0.01f, 0.98f);
         Assert.True(AudioMeasure.Rms(samples) > 0.01, $"{role} is close to silent (RMS {AudioMeasure.Rms(samples):F4})");
     }
 
+    /// <summary>
+    /// A player stays in a level for many minutes: a loop coming round every half minute is
+    /// heard repeating. Much past a minute and a half only costs synthesis time and memory.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Roles))]
-    public void Music_and_rain_are_20_to_40_second_loops_and_effects_short_one_shots(ClipRole role)
+    public void Music_and_rain_are_loops_of_60_to_90_seconds_and_effects_short_one_shots(ClipRole role)
     {
         bool music = role.ToString().StartsWith("bgm", StringComparison.Ordinal) || role == ClipRole.ambientRain;
         var clip = made.Forge.Get(role);
 
         Assert.Equal(music, IsLoop(role));
-        if (music) Assert.InRange(clip.length, 20f, 40f);
+        if (music) Assert.InRange(clip.length, 60f, 90f);
         else Assert.InRange(clip.length, 0.05f, 4f);
     }
 

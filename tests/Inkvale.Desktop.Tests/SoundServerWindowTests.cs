@@ -1,0 +1,105 @@
+using Inkvale.Game.Sound;
+using Inkvale.Game.Tests.Sound;
+using Xunit.Abstractions;
+using static Inkvale.Game.Sound.SoundForge;
+
+namespace Inkvale.Desktop.Tests;
+
+/// <summary>
+/// The game heard through a real sound server: level 2 played in the window against a virtual
+/// sound card, its output recorded, and the game's own clips found in the recording, each at the
+/// volume its channel plays it at.
+/// </summary>
+public sealed class SoundServerWindowTests(ITestOutputHelper output)
+{
+    /// <summary>
+    /// Opening messages paged with E (nobody moves before), then down and left into the corner,
+    /// where the edges hold the figure whatever the frame rate, a short step right onto the
+    /// paddy, and F collects 粳. The step lands on the paddy at anything from 12 to 120 frames
+    /// a second (the figure walks 5 units a second; the paddy's reach starts 0.25 units from
+    /// the corner and ends 2.55 units from it).
+    /// </summary>
+    private const string CollectThePaddy = """
+        wait 60
+        press E
+        wait 20
+        press E
+        wait 30
+        hold Down 60
+        hold Left 120
+        hold Right 6
+        wait 10
+        press F
+        wait 150
+        quit
+        """;
+
+    /// <summary>How much of the recording is compared with the loops: long enough for the rain's noise to stand out of the music.</summary>
+    private const double ExcerptSeconds = 1.5;
+
+    /// <summary>Of each loop, how far into it the excerpt is looked for: the run is far shorter.</summary>
+    private const double SearchSeconds = 30;
+
+    private static readonly SoundForge Forge = new();
+
+    [SkippableFact]
+    public void Level2_plays_rain_and_music_then_the_collect_sound_and_muted_plays_nothing()
+    {
+        WindowTest.RequireDisplay();
+        Skip.IfNot(SoundServer.IsInstalled, "PulseAudio is not installed, so there is no sound server to play to (apt-get install pulseaudio pulseaudio-utils).");
+
+        var heard = Play(mute: false);
+        var acquire = AudioMeasure.Resample(Forge.Get(ClipRole.sfxAcquire).GetSamples(), EffectRate, SoundServer.Rate);
+        var collected = AudioMeasure.BestMatch(acquire, heard);
+        output.WriteLine($"recording {heard.Length / (double)SoundServer.Rate:F1} s, peak {AudioMeasure.Peak(heard):F3}; collect sound at {collected.Offset / (double)SoundServer.Rate:F2} s: {collected}");
+
+        // The bed just before the paddy was collected: the level's music and the rain under it.
+        int excerptLength = (int)(ExcerptSeconds * SoundServer.Rate);
+        int excerptStart = collected.Offset - excerptLength - SoundServer.Rate / 4;
+        Assert.True(excerptStart > 0, $"the collect sound came {collected.Offset / (double)SoundServer.Rate:F2} s into the recording, too early to hear the level before it");
+        var bed = heard[excerptStart..(excerptStart + excerptLength)];
+        var music = Find(bed, ClipRole.bgmRainy);
+        var rain = Find(bed, ClipRole.ambientRain);
+        // The measure must be able to say no: the music of the sun, not playing, is not found.
+        var other = Find(bed, ClipRole.bgmSunny);
+        output.WriteLine($"music: {music}\nrain: {rain}\nmusic not playing: {other}");
+
+        Assert.True(collected.Correlation > 0.5, $"no collect sound in the recording (best match {collected.Correlation:F2})");
+        Assert.True(music.Correlation > 0.4, $"no level music in the recording (best match {music.Correlation:F2})");
+        Assert.True(rain.Correlation > 0.15, $"no rain in the recording (best match {rain.Correlation:F2})");
+        Assert.True(other.Correlation < music.Correlation / 2, $"music that is not playing matches as well ({other.Correlation:F2}) as the level's ({music.Correlation:F2})");
+        // Each as loud as its channel plays it, against the rain's full volume (the server's own
+        // mono-to-stereo-to-mono costs all of them alike): the music at half, the effect at full.
+        Assert.InRange(music.HaystackGain / rain.HaystackGain, 0.4, 0.62);
+        Assert.InRange(collected.NeedleGain / rain.HaystackGain, 0.8, 1.25);
+
+        var muted = Play(mute: true);
+        output.WriteLine($"muted: recording {muted.Length / (double)SoundServer.Rate:F1} s, peak {AudioMeasure.Peak(muted):F5}");
+        Assert.True(muted.Length > SoundServer.Rate, "the muted run recorded less than a second");
+        Assert.True(AudioMeasure.Peak(muted) < 1e-3f, $"a muted game was heard (peak {AudioMeasure.Peak(muted):F4})");
+    }
+
+    /// <summary>Where the excerpt sits in the start of a loop (resampled to the recording's rate), and at what gain.</summary>
+    private static AudioMeasure.Match Find(float[] excerpt, ClipRole role)
+    {
+        var clip = Forge.Get(role);
+        var start = clip.GetSamples()[..(int)(SearchSeconds * clip.frequency)];
+        return AudioMeasure.BestMatch(excerpt, AudioMeasure.Resample(start, clip.frequency, SoundServer.Rate));
+    }
+
+    /// <summary>Level 2 through a fresh sound server, the script played, everything the card played recorded.</summary>
+    private static float[] Play(bool mute)
+    {
+        var folder = WindowTest.TempFolder();
+        var script = Path.Combine(folder, "collect.txt");
+        File.WriteAllText(script, CollectThePaddy);
+        using var server = SoundServer.Start();
+        using var recording = server.Record();
+        var args = new List<string> { "--scene", "level2", "--size", "960x540", "--data-dir", Path.Combine(folder, "data"), "--script", script };
+        if (mute) args.Add("--mute");
+        var outcome = GameProcess.Run(args, server.Environment);
+        var heard = recording.Stop();
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        return heard;
+    }
+}
