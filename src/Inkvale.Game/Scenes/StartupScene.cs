@@ -26,7 +26,7 @@ public static class StartupScene
     public const string PrivacyTitle = "隐私说明";
     public const string PrivacyText =
         "Inkvale 只在你的电脑上保存游戏进度、设置和运行日志，存放在本机的数据文件夹里。" +
-        "游戏不联网，不收集、也不上传任何个人信息。\n点「同意」开始游戏；点「拒绝」将退出游戏。";
+        "游戏不联网，不收集、也不上传任何个人信息。\n\n点「同意」开始游戏；点「拒绝」将退出游戏。";
 
     private const int BackgroundOrder = -100;
     private const int PrivacySortingOrder = 200;
@@ -152,16 +152,16 @@ public static class StartupScene
         var sheet = DeskTemplates.Centred("PrivacySheet", panel.transform, new Vector2(0f, -10f), new Vector2(1240f, 760f));
         DeskTemplates.Fill(sheet, Color.white, art.Interface(ArtForge.InterfacePiece.Panel), takesPointer: true);
         var title = DeskTemplates.Label("PrivacyTitle", sheet.transform, PrivacyTitle, 60f, DeskTemplates.Ink);
-        title.rectTransform.anchoredPosition = new Vector2(0f, 250f);
+        title.rectTransform.anchoredPosition = new Vector2(0f, 238f);
         title.rectTransform.sizeDelta = new Vector2(900f, 80f);
         var text = DeskTemplates.Label("PrivacyText", sheet.transform, PrivacyText, 40f, DeskTemplates.Ink);
         text.enableWordWrapping = true;
-        text.alignment = TextAnchor.UpperLeft;
-        text.rectTransform.anchoredPosition = new Vector2(0f, 30f);
-        text.rectTransform.sizeDelta = new Vector2(960f, 300f);
+        text.alignment = TextAnchor.MiddleLeft;
+        text.rectTransform.anchoredPosition = new Vector2(0f, 25f);
+        text.rectTransform.sizeDelta = new Vector2(960f, 330f);
 
-        var confirm = SlipButton(PrivacyConfirmName, sheet.transform, new Vector2(-190f, -250f), new Vector2(300f, 110f), "同意", 48f, art);
-        var reject = SlipButton(PrivacyRejectName, sheet.transform, new Vector2(190f, -250f), new Vector2(300f, 110f), "拒绝", 48f, art);
+        var confirm = SlipButton(PrivacyConfirmName, sheet.transform, new Vector2(-190f, -222f), new Vector2(300f, 110f), "同意", 48f, art);
+        var reject = SlipButton(PrivacyRejectName, sheet.transform, new Vector2(190f, -222f), new Vector2(300f, 110f), "拒绝", 48f, art);
         var manager = new GameObject(nameof(PrivacyPopupManager)).AddComponent<PrivacyPopupManager>();
         manager.popupPanel = panel.gameObject;
         manager.confirmButton = confirm;
