@@ -51,8 +51,8 @@ public sealed class StartMenuTests : IDisposable
         game.Click(StartupScene.StartButtonName);
 
         Assert.Equal(new[] { StartupScene.SceneName, "level1" }, game.Loads);
-        // The click is heard across the change of scene.
-        Assert.Contains("sfxButtonClick", game.Effects());
+        // The pointer coming onto the button and the click are heard, the click across the change of scene.
+        Assert.Equal(new[] { "sfxButtonHover", "sfxButtonClick" }, game.Effects().SkipWhile(clip => clip != "sfxButtonHover"));
     }
 
     [Fact]
@@ -91,6 +91,27 @@ public sealed class StartMenuTests : IDisposable
 
         Assert.Equal(new[] { StartupScene.SceneName, "level1" }, game.Loads);
         Assert.Single(game.Effects(), clip => clip == "sfxButtonClick");
+    }
+
+    [Fact]
+    public void Without_the_progress_service_new_game_only_reports_and_continue_loads_the_first_level_after_the_click()
+    {
+        using var game = new MenuSession(folder).Start().AcceptPrivacy();
+        var menu = game.Host.FindObjectOfType<StartMenuManager>()!;
+        game.Host.Do(() => EngineObject.DestroyImmediate(LevelProgressManager.Instance!.gameObject));
+
+        menu.OnStartNewGameClicked();
+        game.Host.RunFrames(2);
+        Assert.Equal(new[] { StartupScene.SceneName }, game.Loads);
+        menu.OnContinueGameClicked();
+        game.Host.RunSeconds(game.Audio.sfxButtonClick!.length + 0.1f);
+
+        Assert.Equal(new[] { StartupScene.SceneName, "level1" }, game.Loads);
+        Assert.Equal(new[]
+        {
+            "[ERROR] [StartMenuManager] LevelProgressManager 未找到，无法开始新游戏！",
+            "[ERROR] [StartMenuManager] LevelProgressManager未找到，无法继续游戏！",
+        }, game.Lines.Where(l => l.StartsWith("[ERROR]", StringComparison.Ordinal)));
     }
 
     [Fact]
