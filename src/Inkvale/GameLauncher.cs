@@ -11,7 +11,6 @@ namespace Inkvale;
 public static class GameLauncher
 {
     public const string StartScene = "Startup";
-    public const string FallbackStartScene = "level2";
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
@@ -46,7 +45,7 @@ public static class GameLauncher
         // Saves of an older release are wiped once, before the first scene reads them.
         SaveResetInitializer.ResetSavesOnNewBuild(host);
         host.Do(() => LogAudio(audio.Result));
-        host.LoadScene(ChooseStartScene(options.Scene, sceneNames, host));
+        host.LoadScene(options.Scene ?? StartScene);
         var player = script == null ? null : new ScriptPlayer(script, host, window.RequestScreenshot, window.RequestSize);
         Func<bool>? beforeFrame = player == null ? null : () =>
         {
@@ -57,16 +56,6 @@ public static class GameLauncher
         bool screenshotsWritten = window.Run(host, options.Frames, options.ScreenshotPath, beforeFrame);
         if (!screenshotsWritten) return ExitCodes.Failure;
         return player is { Failures: > 0 } ? ExitCodes.ScriptFailed : ExitCodes.Success;
-    }
-
-    private static string ChooseStartScene(string? asked, IReadOnlyList<string> sceneNames, GameHost host)
-    {
-        if (asked != null) return asked;
-        if (sceneNames.Contains(StartScene)) return StartScene;
-        // Until the start menu exists the game opens on the first level that is playable as a start.
-        var fallback = sceneNames.Contains(FallbackStartScene) ? FallbackStartScene : sceneNames[0];
-        host.Do(() => Debug.LogWarning($"The start scene \"{StartScene}\" is not registered yet; starting in \"{fallback}\"."));
-        return fallback;
     }
 
     private static void LogAudio(AudioStartup.Outcome outcome)

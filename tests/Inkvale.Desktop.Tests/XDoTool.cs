@@ -31,6 +31,28 @@ internal static class XDoTool
         else Run("mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.2", "mouseup", "1", "sleep", "0.3");
     }
 
+    /// <summary>Presses and releases a key with the window focused, as a player's keyboard does.</summary>
+    public static void Key(string window, string key) =>
+        Run("windowfocus", "--sync", window, "key", "--delay", "120", key, "sleep", "0.2");
+
+    /// <summary>Presses the left button at one point of the window, moves to another in a few steps, and lets go there.</summary>
+    public static void Drag(string window, int x0, int y0, int x1, int y1, int steps = 5)
+    {
+        var args = new List<string> { "mousemove", "--window", window, x0.ToString(), y0.ToString(), "mousedown", "1", "sleep", "0.2" };
+        for (int i = 1; i <= steps; i++)
+            args.AddRange(["mousemove", "--window", window, (x0 + (x1 - x0) * i / steps).ToString(), (y0 + (y1 - y0) * i / steps).ToString(), "sleep", "0.1"]);
+        args.AddRange(["mouseup", "1", "sleep", "0.3"]);
+        Run(args.ToArray());
+    }
+
+    /// <summary>The window's size in pixels as the X server has it.</summary>
+    public static (int Width, int Height) Size(string window)
+    {
+        var lines = Run("getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        int Value(string name) => int.Parse(lines.First(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..]);
+        return (Value("WIDTH"), Value("HEIGHT"));
+    }
+
     private static string Run(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

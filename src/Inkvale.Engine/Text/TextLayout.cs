@@ -53,10 +53,33 @@ public static class TextLayout
                 end = lastSpace + 1;
                 lineWidth = Measure(font, paragraph.Substring(start, end - start).TrimEnd());
             }
+            else if (end < paragraph.Length && KeepsBreakAway(paragraph, start, ref end))
+            {
+                lineWidth = Measure(font, paragraph.Substring(start, end - start));
+            }
             lines.Add(new Line(paragraph.Substring(start, end - start).TrimEnd(), lineWidth));
             start = end;
         }
     }
+
+    // A line never begins with a closing mark (，。、」…) nor ends with an opening one (「《…), as
+    // Chinese typesetting asks: the character before a closing mark moves down with it, and an
+    // opening mark moves down with the character it opens, so no line grows past its width.
+    private const string ClosingMarks = "，。、；：！？）》」』】〉…·,.;:!?)]}";
+    private const string OpeningMarks = "（《「『【〈([{";
+
+    /// <summary>Moves the break at <paramref name="end"/> back where a mark would be stranded; false when it stays.</summary>
+    private static bool KeepsBreakAway(string paragraph, int start, ref int end)
+    {
+        int moved = end;
+        while (moved - 1 > start && ClosingMarks.Contains(paragraph[moved])) moved = StepBack(paragraph, moved);
+        while (moved - 1 > start && OpeningMarks.Contains(paragraph[moved - 1])) moved = StepBack(paragraph, moved);
+        if (moved == end || moved <= start || ClosingMarks.Contains(paragraph[moved])) return false;
+        end = moved;
+        return true;
+    }
+
+    private static int StepBack(string text, int index) => index - (index >= 2 && char.IsLowSurrogate(text[index - 1]) ? 2 : 1);
 
     private static bool IsLatin(char c) => c < 0x2E80 && char.IsLetterOrDigit(c);
 

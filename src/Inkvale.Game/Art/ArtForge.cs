@@ -61,6 +61,16 @@ public sealed class ArtForge
         CursorPressed,
         /// <summary>A warm round glow for lit objects and as a light cookie, 256 px.</summary>
         Glow,
+        /// <summary>The game's name in brush calligraphy with its seal and motto, for the start screen, 1100 × 400 px on transparent.</summary>
+        TitleName,
+        /// <summary>The groove of a volume bar: one long dry-brush stroke, 600 × 48 px.</summary>
+        ScrollTrack,
+        /// <summary>The handle of a volume bar: a small vermilion seal, 64 px.</summary>
+        ScrollHandle,
+        /// <summary>The sound-on mark of a mute button: a bell with its ring, 96 px.</summary>
+        SoundOn,
+        /// <summary>The sound-off mark: the same bell crossed out in vermilion, 96 px.</summary>
+        SoundOff,
     }
 
     /// <summary>The tutorial guide's faces.</summary>

@@ -20,6 +20,10 @@ internal static class InterfacePainter
         // The brush tip is the hot spot: the upper left corner (pivots count from the lower left).
         InterfacePiece.CursorDefault or InterfacePiece.CursorPressed => (CursorSize, CursorSize, new Vector2(0.06f, 0.94f)),
         InterfacePiece.Glow => (256, 256, null),
+        InterfacePiece.TitleName => (1100, 400, null),
+        InterfacePiece.ScrollTrack => (600, 48, null),
+        InterfacePiece.ScrollHandle => (64, 64, null),
+        InterfacePiece.SoundOn or InterfacePiece.SoundOff => (96, 96, null),
         _ => throw new ArgumentOutOfRangeException(nameof(piece), piece, "No picture for this piece."),
     };
 
@@ -37,6 +41,11 @@ internal static class InterfacePainter
                 case InterfacePiece.CursorDefault: Cursor(ink, pressed: false); break;
                 case InterfacePiece.CursorPressed: Cursor(ink, pressed: true); break;
                 case InterfacePiece.Glow: ink.Glow(width / 2f, height / 2f, width / 2f, new SKColor(255, 226, 170, 255), new SKColor(255, 190, 110, 0)); break;
+                case InterfacePiece.TitleName: TitleName(ink, width, height); break;
+                case InterfacePiece.ScrollTrack: ScrollTrack(ink, width, height); break;
+                case InterfacePiece.ScrollHandle: Calligraphy.Seal(ink, width / 2f, height / 2f, width * 0.78f, "音"); break;
+                case InterfacePiece.SoundOn: Bell(ink, width, height, muted: false); break;
+                case InterfacePiece.SoundOff: Bell(ink, width, height, muted: true); break;
             }
         });
         if (piece is InterfacePiece.Button or InterfacePiece.Panel or InterfacePiece.Desk)
@@ -158,6 +167,58 @@ internal static class InterfacePainter
         var bend = pressed ? 0.25f : 0.05f;
         ink.Stroke(ink.Curve(ferrule, tip, bend, 8), pressed ? 12 : 9, InkCanvas.Dark, 0.1f, pressed ? 0.5f : 0.9f);
         ink.Line(ferrule.X - 1, ferrule.Y + 3, ferrule.X + 3, ferrule.Y - 1, 3, new SKColor(200, 170, 90));
+    }
+
+    private static void TitleName(InkCanvas ink, int w, int h)
+    {
+        // The name in wet ink with a paper glow behind it, so it reads over the mountains; a
+        // dry stroke under it like the flourish that ends a line; the motto and the seal.
+        var paper = InkCanvas.WithAlpha(InkCanvas.PaperWarm, 0.85f);
+        Calligraphy.Write(ink, "Inkvale", new SKRect(70, 10, w - 190, 250), InkCanvas.Dark, 0.92f, 1.3f, paper);
+        var flourish = ink.Curve(new SKPoint(150, 272), new SKPoint(w - 240, 262), -0.04f, 16);
+        ink.DryStroke(flourish, 16, InkCanvas.WithAlpha(InkCanvas.Dark, 0.55f), 7);
+        Calligraphy.Write(ink, "字为画，画为字", new SKRect(250, 300, w - 270, 380), InkCanvas.Dark, 0.86f, 0.6f, paper);
+        Calligraphy.Seal(ink, w - 120, 150, 96, "墨字");
+    }
+
+    private static void ScrollTrack(InkCanvas ink, int w, int h)
+    {
+        float mid = h / 2f;
+        // A pale wash the handle slides in, then the dry stroke drawn along it, fuller at the right.
+        ink.Stroke([new SKPoint(14, mid + 2), new SKPoint(w / 2f, mid), new SKPoint(w - 14, mid - 1)], h * 0.5f, InkCanvas.WithAlpha(InkCanvas.Grey, 0.12f), 0.3f, 0.2f);
+        var line = ink.Curve(new SKPoint(18, mid + 3), new SKPoint(w - 18, mid - 2), 0.01f, 20);
+        ink.Taper(line, h * 0.06f, h * 0.16f, InkCanvas.WithAlpha(InkCanvas.Dark, 0.75f), 0.1f);
+        ink.DryStroke(line, h * 0.22f, InkCanvas.WithAlpha(InkCanvas.Dark, 0.35f), 4);
+    }
+
+    private static void Bell(InkCanvas ink, int w, int h, bool muted)
+    {
+        // A temple bell in a few strokes: the loop on top, the body, the clapper; sound rings
+        // out as two arcs. Muted, the arcs are gone and a vermilion cross says so a second time.
+        var dark = InkCanvas.Dark;
+        float cx = w * 0.42f;
+        ink.Stroke(ink.Curve(new SKPoint(cx - 6, h * 0.2f), new SKPoint(cx + 6, h * 0.2f), 0.9f, 8), 5, dark, 0.2f, 0.2f);
+        var body = new[]
+        {
+            new SKPoint(cx - 12, h * 0.24f), new SKPoint(cx + 12, h * 0.24f), new SKPoint(cx + 20, h * 0.5f),
+            new SKPoint(cx + 28, h * 0.7f), new SKPoint(cx - 28, h * 0.7f), new SKPoint(cx - 20, h * 0.5f),
+        };
+        ink.Polygon(body, InkCanvas.WithAlpha(dark, 0.16f));
+        ink.Stroke(body.Append(body[0]).ToArray(), 5, InkCanvas.WithAlpha(dark, 0.9f), 0.25f, 0.1f);
+        ink.Stroke([new SKPoint(cx - 30, h * 0.7f), new SKPoint(cx + 30, h * 0.7f)], 7, dark, 0.3f, 0.4f);
+        ink.Circle(cx, h * 0.78f, 6, dark);
+        if (!muted)
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                float r = 30 + i * 12;
+                ink.Stroke(ink.Curve(new SKPoint(cx + r * 0.85f, h * 0.45f - r * 0.45f), new SKPoint(cx + r * 0.85f, h * 0.45f + r * 0.55f), -0.35f, 8), 4, InkCanvas.WithAlpha(dark, 0.75f - i * 0.2f), 0.2f, 0.6f);
+            }
+            return;
+        }
+        var red = InkCanvas.WithAlpha(InkCanvas.Vermilion, 0.95f);
+        ink.Stroke(ink.Curve(new SKPoint(w * 0.14f, h * 0.16f), new SKPoint(w * 0.86f, h * 0.86f), 0.04f, 10), 8, red, 0.3f, 0.5f);
+        ink.Stroke(ink.Curve(new SKPoint(w * 0.86f, h * 0.16f), new SKPoint(w * 0.14f, h * 0.86f), -0.04f, 10), 8, red, 0.3f, 0.5f);
     }
 
     public static byte[] PaintParticle(ParticleKind kind, ulong seed) =>

@@ -24,6 +24,7 @@ public sealed class GameBootstrap : Component
     public const string AudioManagerPath = "Prefabs/AudioManager";
     public const string InfoPopupManagerPath = "Prefabs/InfoPopupManager";
     public const string GameFlowManagerPath = "Prefabs/GameFlowManager";
+    public const string MouseCursorManagerPath = "Prefabs/MouseCursorManager";
     public const string LevelProgressManagerPath = "Prefabs/LevelProgressManager";
     public const string InfoPopupPanelPath = "Prefabs/InfoPopupPanel";
 
@@ -35,6 +36,7 @@ public sealed class GameBootstrap : Component
     public Prefab? audioManagerPrefab;
     public Prefab? infoPopupManagerPrefab;
     public Prefab? gameFlowManagerPrefab;
+    public Prefab? mouseCursorManagerPrefab;
     public Prefab? levelProgressManagerPrefab;
     public bool enableDebugLogs = true;
 
@@ -73,15 +75,15 @@ public sealed class GameBootstrap : Component
         audioManagerPrefab ??= Resources.Load<Prefab>(AudioManagerPath);
         infoPopupManagerPrefab ??= Resources.Load<Prefab>(InfoPopupManagerPath);
         gameFlowManagerPrefab ??= Resources.Load<Prefab>(GameFlowManagerPath);
+        mouseCursorManagerPrefab ??= Resources.Load<Prefab>(MouseCursorManagerPath);
         levelProgressManagerPrefab ??= Resources.Load<Prefab>(LevelProgressManagerPath);
         StartCoroutine(InitializeSequence());
     }
 
     // ---- the sequence ------------------------------------------------------------------
 
-    // One service per frame, in the order the services depend on each other. The cursor
-    // service (before progress), the level-state and the mobile-mode services (after it) join
-    // the sequence once they are written.
+    // One service per frame, in the order the services depend on each other. The level-state
+    // and the mobile-mode services join the sequence after progress once they are written.
     private IEnumerator InitializeSequence()
     {
         Trace("GameBootstrap: 开始初始化核心系统");
@@ -91,6 +93,8 @@ public sealed class GameBootstrap : Component
         EnsureInfoPopupManager();
         yield return null;
         EnsureGameFlowManager();
+        yield return null;
+        EnsureMouseCursorManager();
         yield return null;
         EnsureLevelProgressManager();
         yield return null;
@@ -108,6 +112,8 @@ public sealed class GameBootstrap : Component
             audio.CreateDefaultChannels();
         });
         DontDestroyOnLoad(go);
+        // The player's stored volumes and mutes hold from the first sound of a run.
+        if (AudioManager.Instance != null) SettingsUIManager.ApplyStoredSettings(AudioManager.Instance);
     }
 
     private void EnsureInfoPopupManager()
@@ -128,6 +134,14 @@ public sealed class GameBootstrap : Component
         var go = Create("GameFlowManager", gameFlowManagerPrefab, code => code.AddComponent<GameFlowManager>());
         DontDestroyOnLoad(go);
         ReportCreation("GameFlowManager", GameFlowManager.Instance != null);
+    }
+
+    private void EnsureMouseCursorManager()
+    {
+        if (AlreadyExists("MouseCursorManager", MouseCursorManager.Instance != null)) return;
+        var go = Create("MouseCursorManager", mouseCursorManagerPrefab, code => code.AddComponent<MouseCursorManager>());
+        DontDestroyOnLoad(go);
+        ReportCreation("MouseCursorManager", MouseCursorManager.Instance != null);
     }
 
     // The progress service marks itself to survive scene loads.
@@ -179,6 +193,7 @@ public sealed class GameBootstrap : Component
         ok &= Validate("AudioManager", AudioManager.Instance != null);
         ok &= Validate("InfoPopupManager", InfoPopupManager.Instance != null);
         ok &= Validate("GameFlowManager", GameFlowManager.Instance != null);
+        ok &= Validate("MouseCursorManager", MouseCursorManager.Instance != null);
         ok &= Validate("LevelProgressManager", LevelProgressManager.Instance != null);
         return ok;
     }

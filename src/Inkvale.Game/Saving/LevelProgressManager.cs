@@ -422,7 +422,7 @@ public sealed class LevelProgressManager : Component
     private static bool IsSceneInBuildSettings(string? sceneName) => FindBuildSceneName(sceneName) != null;
 
     /// <summary>The build's own spelling of a scene name, matched ignoring case; null when it is not in the build.</summary>
-    private static string? FindBuildSceneName(string? sceneName)
+    internal static string? FindBuildSceneName(string? sceneName)
     {
         if (string.IsNullOrEmpty(sceneName)) return null;
         try

@@ -24,6 +24,7 @@ internal sealed class BootstrapProbe : Component, IBootstrapAware
         Note("AudioManager", AudioManager.Instance != null);
         Note("InfoPopupManager", InfoPopupManager.Instance != null);
         Note("GameFlowManager", GameFlowManager.Instance != null);
+        Note("MouseCursorManager", MouseCursorManager.Instance != null);
         Note("LevelProgressManager", LevelProgressManager.Instance != null);
     }
 

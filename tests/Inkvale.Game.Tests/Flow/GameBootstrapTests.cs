@@ -8,7 +8,7 @@ public class GameBootstrapTests
     private const string Fixture = "bootstrap-fixture";
 
     /// <summary>The services of the sequence in the order it creates them.</summary>
-    private static readonly string[] ServiceOrder = { "AudioManager", "InfoPopupManager", "GameFlowManager", "LevelProgressManager" };
+    private static readonly string[] ServiceOrder = { "AudioManager", "InfoPopupManager", "GameFlowManager", "MouseCursorManager", "LevelProgressManager" };
 
     private static GameTestHost HostWith(Action<Scene> build, bool registerGame = true)
     {
@@ -49,6 +49,7 @@ public class GameBootstrapTests
         Assert.NotNull(AudioManager.Instance);
         Assert.NotNull(InfoPopupManager.Instance);
         Assert.NotNull(GameFlowManager.Instance);
+        Assert.NotNull(MouseCursorManager.Instance);
         Assert.NotNull(LevelProgressManager.Instance);
     }
 
@@ -112,6 +113,8 @@ public class GameBootstrapTests
         Assert.Same(Resources.Load<Prefab>("Prefabs/InfoPopupPanel"), InfoPopupManager.Instance.popupPanelPrefab);
         Assert.Equal("GameFlowManager", GameFlowManager.Instance!.name);
         Assert.Contains(t.Lines, l => l.text == "[SYSTEM] GameBootstrap: GameFlowManager创建成功");
+        Assert.Equal("MouseCursorManager", MouseCursorManager.Instance!.name);
+        Assert.Contains(t.Lines, l => l.text == "[SYSTEM] GameBootstrap: MouseCursorManager创建成功");
         Assert.Equal("LevelProgressManager", LevelProgressManager.Instance!.name);
         Assert.Contains(t.Lines, l => l.text == "[SYSTEM] GameBootstrap: LevelProgressManager创建成功");
     }

@@ -37,7 +37,7 @@ public class SceneInitializerTests
         Assert.Equal(new[] { Fixture }, announced);
         Assert.Empty(Errors(t));
         Assert.Contains(t.Lines, l => l.text == "[SYSTEM] SceneInitializer: 开始初始化场景 '" + Fixture + "'");
-        Assert.Contains(t.Lines, l => l.text == "[SYSTEM] SceneInitializer: Bootstrap初始化完成，耗时: 0.1s");
+        Assert.Contains(t.Lines, l => l.text == "[SYSTEM] SceneInitializer: Bootstrap初始化完成，耗时: 0.2s");
         Assert.Contains(t.Lines, l => l.text == "[SYSTEM] SceneInitializer: 场景 '" + Fixture + "' 初始化完成，所有核心系统正常");
     }
 
@@ -53,6 +53,7 @@ public class SceneInitializerTests
             "[ERROR] GameBootstrap: AudioManager.Instance 为空",
             "[ERROR] GameBootstrap: InfoPopupManager.Instance 为空",
             "[ERROR] GameBootstrap: GameFlowManager.Instance 为空",
+            "[ERROR] GameBootstrap: MouseCursorManager.Instance 为空",
             "[ERROR] GameBootstrap: LevelProgressManager.Instance 为空",
             "[ERROR] SceneInitializer: 场景 '" + Fixture + "' 初始化失败，部分核心系统缺失",
         }, Errors(t));

@@ -1,19 +1,20 @@
-using System.Numerics;
 using System.Text;
 using Inkvale.Engine;
+using Inkvale.Game.Scenes;
 
 namespace Inkvale.Game.Tests.Saving;
 
 /// <summary>
 /// A headless game with its own data folder and the scenes the progress service moves between:
-/// "Startup" with the three start-menu buttons, "level1" … "level4" and "EndLevel".
+/// the game's "Startup" with its three start-menu buttons (the privacy notice already
+/// confirmed), "level1" … "level4" and "EndLevel".
 /// </summary>
 internal sealed class SaveHost : IDisposable
 {
     public const string Version = "1.4.0";
-    public const string StartButton = "StartGameButton";
-    public const string NewGameButton = "StartNewGameButton";
-    public const string ContinueButton = "ContinueGameButton";
+    public const string StartButton = StartupScene.StartButtonName;
+    public const string NewGameButton = StartupScene.NewGameButtonName;
+    public const string ContinueButton = StartupScene.ContinueButtonName;
 
     private readonly bool ownsFolder;
 
@@ -24,6 +25,7 @@ internal sealed class SaveHost : IDisposable
         Host = GameHost.CreateHeadless(new HostOptions { DataFolder = DataFolder, Version = version, WriteLogToConsole = false });
         GameSetup.Register(Host);
         RegisterScenes(Host);
+        Host.Do(() => PlayerPrefs.SetInt("PrivacyPolicyAccepted", 1));
     }
 
     public string DataFolder { get; }
@@ -82,30 +84,9 @@ internal sealed class SaveHost : IDisposable
 
     private static void RegisterScenes(GameHost host)
     {
-        host.RegisterScene("Startup", BuildStartMenu);
         // Scenes the game already has stay the game's own; only the missing ones get a stand-in.
         foreach (var level in new[] { "level1", "level2", "level3", "level4", "EndLevel" })
             if (!host.SceneNames.Contains(level)) host.RegisterScene(level, _ => new GameObject(level + "_Root"));
         host.OrderScenes(GameSetup.SceneOrder);
-    }
-
-    private static void BuildStartMenu(Scene scene)
-    {
-        var canvasObject = new GameObject("StartMenuCanvas");
-        canvasObject.AddComponent<Canvas>();
-        var menu = canvasObject.AddComponent<StartMenuStandIn>();
-        menu.startGameButton = MakeButton(canvasObject.transform, StartButton, 200f);
-        menu.startNewGameButton = MakeButton(canvasObject.transform, NewGameButton, 0f);
-        menu.continueGameButton = MakeButton(canvasObject.transform, ContinueButton, -200f);
-    }
-
-    private static Button MakeButton(Transform parent, string name, float y)
-    {
-        var go = new GameObject(name, parent);
-        var rect = go.AddComponent<RectTransform>();
-        rect.sizeDelta = new Vector2(300f, 100f);
-        rect.anchoredPosition = new Vector2(0f, y);
-        go.AddComponent<Image>();
-        return go.AddComponent<Button>();
     }
 }

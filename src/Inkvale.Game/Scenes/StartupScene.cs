@@ -1,0 +1,170 @@
+using System.Numerics;
+using Inkvale.Engine;
+using Inkvale.Game.Art;
+
+namespace Inkvale.Game.Scenes;
+
+/// <summary>
+/// The start screen: the painted title landscape with the game's name in calligraphy, start
+/// (or continue and new game) handed to the progress service, the settings button with its
+/// panel, the privacy notice over everything until it is confirmed once, and the window and
+/// service set-up a run begins with. The audio and progress services stand in the scene, so the
+/// menu's music and buttons work from its first frame; the bootstrap finds them and makes the rest.
+/// </summary>
+public static class StartupScene
+{
+    public const string SceneName = "Startup";
+    public const string StartButtonName = "StartGameButton";
+    public const string NewGameButtonName = "StartNewGameButton";
+    public const string ContinueButtonName = "ContinueGameButton";
+    public const string SettingsButtonName = "SettingsButton";
+    public const string PrivacyPanelName = "PrivacyPanel";
+    public const string PrivacyConfirmName = "PrivacyConfirmButton";
+    public const string PrivacyRejectName = "PrivacyRejectButton";
+    public const string TitleName = "TitleName";
+
+    public const string PrivacyTitle = "隐私说明";
+    public const string PrivacyText =
+        "Inkvale 只在你的电脑上保存游戏进度、设置和运行日志，存放在本机的数据文件夹里。" +
+        "游戏不联网，不收集、也不上传任何个人信息。\n\n点「同意」开始游戏；点「拒绝」将退出游戏。";
+
+    private const int BackgroundOrder = -100;
+    private const int PrivacySortingOrder = 200;
+    private const float MenuFontSize = 52f;
+    private static readonly Vector2 MenuButtonSize = new(400f, 124f);
+    private static readonly Color Dimmer = new(0.11f, 0.1f, 0.09f, 0.45f);
+
+    public static void Register(GameHost host)
+    {
+        host.RegisterScene(SceneName, Build);
+        host.RegisterTemplate(SettingsPanelTemplate.Path, SettingsPanelTemplate.Build);
+        // The brush pointer: the pictures the cursor service looks for, and its template with the brush tip as the click point.
+        host.RegisterLazyResource(MouseCursorManager.DefaultCursorPath, () => SceneArt.Forge.Interface(ArtForge.InterfacePiece.CursorDefault));
+        host.RegisterLazyResource(MouseCursorManager.PressedCursorPath, () => SceneArt.Forge.Interface(ArtForge.InterfacePiece.CursorPressed));
+        host.RegisterTemplate(GameBootstrap.MouseCursorManagerPath, root => root.AddComponent<MouseCursorManager>().cursorHotspot = new Vector2(3f, 3f));
+    }
+
+    public static void Build(Scene scene)
+    {
+        var art = SceneArt.Forge;
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        var window = new GameObject(nameof(WindowManager)).AddComponent<WindowManager>();
+        window.mainCamera = camera;
+        // The executable opens the window full screen unless asked for a window; the menu keeps that choice.
+        window.setFullscreenOnStart = false;
+
+        var background = new GameObject("TitleBackground").AddComponent<SpriteRenderer>();
+        background.sprite = art.Background(ArtForge.BackgroundId.Title);
+        background.sortingOrder = BackgroundOrder;
+
+        var progress = BuildServices();
+        var canvas = BuildCanvas("MenuCanvas", 0);
+        var title = DeskTemplates.Rect(TitleName, canvas.transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1100f, 400f));
+        DeskTemplates.Fill(title, Color.white, art.Interface(ArtForge.InterfacePiece.TitleName)).preserveAspect = true;
+
+        var menu = new GameObject(nameof(StartMenuManager)).AddComponent<StartMenuManager>();
+        menu.sceneToLoad = "level1";
+        // Continue takes the place of start; new game sits under it.
+        menu.startGameButton = MenuButton(StartButtonName, canvas.transform, new Vector2(0f, -90f), "开始游戏", art, menu.OnStartGameClicked);
+        menu.continueGameButton = MenuButton(ContinueButtonName, canvas.transform, new Vector2(0f, -90f), "继续游戏", art, menu.OnContinueGameClicked);
+        menu.startNewGameButton = MenuButton(NewGameButtonName, canvas.transform, new Vector2(0f, -240f), "新游戏", art, menu.OnStartNewGameClicked);
+        // The scene's own progress service shows the right buttons before the first frame (a
+        // later visit's copy gives way to the live service, which the menu hands them to).
+        progress.startGameButton = menu.startGameButton;
+        progress.continueGameButton = menu.continueGameButton;
+        progress.startNewGameButton = menu.startNewGameButton;
+
+        BuildSettingsButton(canvas, art);
+        var legend = DeskTemplates.Label("KeyLegend", canvas.transform, "F11 全屏　Esc 退出全屏", 36f, DeskTemplates.Ink);
+        var legendRect = legend.rectTransform;
+        legendRect.anchorMin = legendRect.anchorMax = legendRect.pivot = new Vector2(1f, 0f);
+        legendRect.anchoredPosition = new Vector2(-40f, 28f);
+        legendRect.sizeDelta = new Vector2(520f, 50f);
+        legend.alignment = TextAnchor.MiddleRight;
+
+        BuildPrivacyNotice(art);
+    }
+
+    /// <summary>The services the menu needs before its first frame, and the bootstrap that makes the others.</summary>
+    private static LevelProgressManager BuildServices()
+    {
+        AudioManagerTemplate.EnsureService();
+        var progress = new GameObject(nameof(LevelProgressManager)).AddComponent<LevelProgressManager>();
+        var bootstrap = new GameObject(nameof(GameBootstrap)).AddComponent<GameBootstrap>();
+        bootstrap.audioManagerPrefab = Resources.Load<Prefab>(GameBootstrap.AudioManagerPath);
+        bootstrap.infoPopupManagerPrefab = Resources.Load<Prefab>(GameBootstrap.InfoPopupManagerPath);
+        bootstrap.gameFlowManagerPrefab = Resources.Load<Prefab>(GameBootstrap.GameFlowManagerPath);
+        bootstrap.mouseCursorManagerPrefab = Resources.Load<Prefab>(GameBootstrap.MouseCursorManagerPath);
+        bootstrap.levelProgressManagerPrefab = Resources.Load<Prefab>(GameBootstrap.LevelProgressManagerPath);
+        return progress;
+    }
+
+    private static Canvas BuildCanvas(string name, int sortingOrder)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.sortingOrder = sortingOrder;
+        go.AddComponent<CanvasScaler>();
+        return canvas;
+    }
+
+    /// <summary>A paper slip with its label; the scene wires it to the menu, and the progress service rewires it when there is one.</summary>
+    private static Button MenuButton(string name, Transform parent, Vector2 position, string label, ArtForge art, Action onClick)
+    {
+        var button = SlipButton(name, parent, position, MenuButtonSize, label, MenuFontSize, art);
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A paper-slip button with a centred label.</summary>
+    internal static Button SlipButton(string name, Transform parent, Vector2 position, Vector2 size, string label, float fontSize, ArtForge art)
+    {
+        var rect = DeskTemplates.Centred(name, parent, position, size);
+        var image = DeskTemplates.Fill(rect, Color.white, art.Interface(ArtForge.InterfacePiece.Button), takesPointer: true);
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        DeskTemplates.Label("Label", rect.transform, label, fontSize, DeskTemplates.Ink).rectTransform.Stretch();
+        return button;
+    }
+
+    private static void BuildSettingsButton(Canvas canvas, ArtForge art)
+    {
+        var button = SlipButton(SettingsButtonName, canvas.transform, Vector2.Zero, new Vector2(220f, 96f), "设置", 44f, art);
+        var rect = button.gameObject.rectTransform!;
+        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(1f, 1f);
+        rect.anchoredPosition = new Vector2(-40f, -36f);
+        var opener = button.gameObject.AddComponent<ShowSettingsButton>();
+        opener.settingsUIPrefab = Resources.Load<Prefab>(SettingsPanelTemplate.Path);
+        opener.targetButton = button;
+        opener.targetCanvas = canvas;
+    }
+
+    /// <summary>The notice on its own canvas above everything, behind a dimmed screen that takes every click.</summary>
+    private static void BuildPrivacyNotice(ArtForge art)
+    {
+        var canvas = BuildCanvas("PrivacyCanvas", PrivacySortingOrder);
+        var panel = DeskTemplates.Stretched(PrivacyPanelName, canvas.transform);
+        DeskTemplates.Fill(panel, Dimmer, takesPointer: true);
+
+        var sheet = DeskTemplates.Centred("PrivacySheet", panel.transform, new Vector2(0f, -10f), new Vector2(1240f, 760f));
+        DeskTemplates.Fill(sheet, Color.white, art.Interface(ArtForge.InterfacePiece.Panel), takesPointer: true);
+        var title = DeskTemplates.Label("PrivacyTitle", sheet.transform, PrivacyTitle, 60f, DeskTemplates.Ink);
+        title.rectTransform.anchoredPosition = new Vector2(0f, 238f);
+        title.rectTransform.sizeDelta = new Vector2(900f, 80f);
+        var text = DeskTemplates.Label("PrivacyText", sheet.transform, PrivacyText, 40f, DeskTemplates.Ink);
+        text.enableWordWrapping = true;
+        text.alignment = TextAnchor.MiddleLeft;
+        text.rectTransform.anchoredPosition = new Vector2(0f, 25f);
+        text.rectTransform.sizeDelta = new Vector2(960f, 330f);
+
+        var confirm = SlipButton(PrivacyConfirmName, sheet.transform, new Vector2(-190f, -222f), new Vector2(300f, 110f), "同意", 48f, art);
+        var reject = SlipButton(PrivacyRejectName, sheet.transform, new Vector2(190f, -222f), new Vector2(300f, 110f), "拒绝", 48f, art);
+        var manager = new GameObject(nameof(PrivacyPopupManager)).AddComponent<PrivacyPopupManager>();
+        manager.popupPanel = panel.gameObject;
+        manager.confirmButton = confirm;
+        manager.rejectButton = reject;
+    }
+}
