@@ -12,20 +12,30 @@ internal static class Calligraphy
     /// </summary>
     public static void Write(InkCanvas ink, string text, SKRect box, SKColor color, float emFraction = 0.86f, float bleed = 1f, SKColor? halo = null)
     {
-        if (string.IsNullOrEmpty(text)) return;
+        using var path = GlyphPath(text, box, emFraction, out var size);
+        if (path is null) return;
+        Strokes(ink, path, color, size, bleed, halo);
+    }
+
+    /// <summary>
+    /// The outline of text fitted to a box the way <see cref="Write"/> writes it, and the font
+    /// size it ended up at; null for text with no ink.
+    /// </summary>
+    public static SKPath? GlyphPath(string text, SKRect box, float emFraction, out float size)
+    {
+        size = 0;
+        if (string.IsNullOrEmpty(text)) return null;
         using var font = InkFont.Create(box.Height * emFraction);
         var bounds = Measure(font, text);
-        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return null;
         var scale = MathF.Min(1f, MathF.Min(box.Width / bounds.Width, box.Height / bounds.Height));
         if (scale < 1f)
         {
             font.Size *= scale * 0.98f;
             bounds = Measure(font, text);
         }
-        var x = box.MidX - bounds.MidX;
-        var y = box.MidY - bounds.MidY;
-        using var path = font.GetTextPath(text, new SKPoint(x, y));
-        Strokes(ink, path, color, font.Size, bleed, halo);
+        size = font.Size;
+        return font.GetTextPath(text, new SKPoint(box.MidX - bounds.MidX, box.MidY - bounds.MidY));
     }
 
     /// <summary>Ink bounds of the text as drawn at the origin (baseline at y = 0).</summary>

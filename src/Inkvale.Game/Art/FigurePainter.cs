@@ -1,9 +1,15 @@
 using SkiaSharp;
+using static Inkvale.Game.Art.ObjectBrush;
+using Lettering = Inkvale.Game.Art.ObjectPainter.Lettering;
 
 namespace Inkvale.Game.Art;
 
-/// <summary>People in the pictures: the hunter, the children, the old man, the scholar, the
-/// commoner, the merchant, and the tutorial's guide with his three faces.</summary>
+/// <summary>
+/// People in the pictures — the hunter, the children, the old man, the scholar, the commoner,
+/// the merchant, and the tutorial's guide with his three faces — drawn the way figure painting
+/// draws them: a robe in a few long strokes with a thin wash of colour, hanging sleeves, a pale
+/// face given by a fine contour and a few small strokes, the hair in ink, a hat or a topknot.
+/// </summary>
 internal static class FigurePainter
 {
     public const int GuideWidth = 256;
@@ -13,170 +19,250 @@ internal static class FigurePainter
     public enum Prop { None, Bow, Cane, Scroll, Pole, Hoe }
     public enum Face { Calm, Smile, Thinking }
 
-    /// <summary>How one person is dressed and what they carry.</summary>
+    /// <summary>How one person is dressed and what they carry; the robe colour is laid as a thin wash.</summary>
     public sealed record Look(SKColor Robe, Hat Hat, Prop Prop = Prop.None, bool Beard = false, bool Child = false, bool Bent = false, Face Face = Face.Calm);
 
-    private static readonly SKColor Skin = new(240, 218, 190);
-    private static SKColor Ink(float alpha) => InkCanvas.WithAlpha(InkCanvas.Dark, alpha);
+    /// <summary>The people who stand in the levels as objects, by letter.</summary>
+    public static readonly (string Letter, string Key, Look Look)[] People =
+    [
+        ("猎", "hunter", new Look(Palette.Ochre, Hat.Straw, Prop.Bow)),
+        ("孩", "child", new Look(Palette.Vermilion, Hat.Buns, Child: true)),
+        ("童", "boy", new Look(Palette.Pine, Hat.Buns, Child: true)),
+        ("老", "old-man", new Look(Palette.Toward(Palette.Ochre, Palette.Ink, 0.4f), Hat.None, Prop.Cane, Beard: true, Bent: true)),
+        ("生", "scholar", new Look(Palette.Indigo, Hat.Scholar, Prop.Scroll)),
+        ("民", "commoner", new Look(Palette.Toward(Palette.Ochre, Palette.Pine, 0.4f), Hat.Scarf, Prop.Hoe)),
+        ("商", "merchant", new Look(Palette.Indigo, Hat.Round, Prop.Pole)),
+    ];
+
+    private static readonly SKColor FaceWash = Palette.Toward(Palette.Ochre, SKColors.White, 0.45f);
+    private static SKColor Ink(float alpha) => Palette.InkAt(alpha);
+
+    /// <summary>A person standing on the ground, with their character written on the robe.</summary>
+    public static Lettering Standing(InkCanvas ink, float w, float h, Look look)
+    {
+        var baseY = h * 0.97f;
+        FootShadow(ink, w / 2, baseY, w * 0.3f);
+        var body = Person(ink, w / 2, baseY, h * 0.95f, look);
+        var size = MathF.Min(body.Width, body.Height);
+        return new Lettering(new SKRect(body.MidX - size / 2, body.MidY - size / 2, body.MidX + size / 2, body.MidY + size / 2));
+    }
 
     /// <summary>
-    /// Paints a standing person whose feet are at baseY, height tall. Returns the middle of the
-    /// robe, where the person's character is written.
+    /// Paints a standing person whose feet are at baseY, height tall. Returns the part of the
+    /// robe below the sleeves, where the person's character is written.
     /// </summary>
     public static SKRect Person(InkCanvas ink, float cx, float baseY, float height, Look look)
     {
         var rng = ink.Rng;
-        var headR = height * (look.Child ? 0.14f : 0.105f);
-        var hatRoom = look.Hat is Hat.Straw or Hat.Scholar or Hat.Round ? headR * 0.5f : 0;
-        var lean = look.Bent ? height * 0.08f : 0;
-        var head = new SKPoint(cx + lean, baseY - height + hatRoom + headR);
-        var shoulderY = head.Y + headR * 1.05f;
-        var shoulder = height * (look.Child ? 0.17f : 0.15f);
-        var hem = height * (look.Child ? 0.25f : 0.27f);
+        var headRx = height * (look.Child ? 0.075f : 0.058f);
+        var headRy = headRx * 1.22f;
+        var hatRoom = look.Hat is Hat.Straw or Hat.Scholar or Hat.Round ? headRy * 0.8f : look.Hat == Hat.Buns ? headRy * 0.5f : headRy * 0.3f;
+        var lean = look.Bent ? height * 0.07f : 0;
+        var head = new SKPoint(cx + lean, baseY - height + hatRoom + headRy);
+        var shoulderY = head.Y + headRy * 1.25f;
+        var shoulder = height * (look.Child ? 0.14f : 0.13f);
+        var hem = height * (look.Child ? 0.22f : 0.24f);
+        var robeColour = look.Robe;
 
-        if (look.Prop == Prop.Bow)
-        {
-            var bow = ink.Curve(new SKPoint(cx - shoulder * 1.6f, shoulderY - headR * 0.5f), new SKPoint(cx + shoulder * 1.2f, baseY - height * 0.25f), -0.28f, 14);
-            ink.Stroke(bow, height * 0.025f, InkCanvas.WithAlpha(Landscape.Bark, 0.95f), 0.2f, 0.3f);
-            ink.Line(bow[0].X, bow[0].Y, bow[^1].X, bow[^1].Y, 1.5f, Ink(0.6f));
-        }
-        if (look.Prop == Prop.Pole)
-        {
-            var y = shoulderY + 2;
-            ink.Stroke([new SKPoint(cx - height * 0.45f, y + 6), new SKPoint(cx, y - 2), new SKPoint(cx + height * 0.45f, y + 6)], height * 0.022f, InkCanvas.WithAlpha(Landscape.Bark, 0.95f), 0.2f, 0.2f);
-            foreach (var side in new[] { -1f, 1f })
-            {
-                var px = cx + side * height * 0.42f;
-                ink.Line(px, y + 6, px, y + height * 0.25f, 1.5f, Ink(0.7f));
-                ink.Wash(px, y + height * 0.32f, height * 0.09f, height * 0.08f, InkCanvas.WithAlpha(new SKColor(170, 120, 60), 0.8f), 2, 0, 0.2f);
-                ink.Outline(PathOfBlob(ink, px, y + height * 0.32f, height * 0.09f, height * 0.08f), 2, Ink(0.7f));
-            }
-        }
+        PropBehind(ink, cx, baseY, height, shoulderY, shoulder, headRy, look);
 
-        var robe = new[]
+        // The robe: two long contour strokes from the shoulders out to the hem, the hem a
+        // gentle wave, a thin wash of colour deepening towards the hem.
+        var left = ink.Curve(new SKPoint(cx + lean - shoulder, shoulderY), new SKPoint(cx - hem, baseY - height * 0.03f), -0.06f, 12, 0.01f);
+        var right = ink.Curve(new SKPoint(cx + lean + shoulder, shoulderY), new SKPoint(cx + hem, baseY - height * 0.03f), 0.06f, 12, 0.01f);
+        var hemLine = new SKPoint[9];
+        for (var i = 0; i < hemLine.Length; i++)
         {
-            new SKPoint(cx + lean - shoulder, shoulderY), new SKPoint(cx + lean + shoulder, shoulderY),
-            new SKPoint(cx + hem + rng.Soft() * 3, baseY - height * 0.03f), new SKPoint(cx + hem * 0.4f, baseY),
-            new SKPoint(cx - hem * 0.4f, baseY), new SKPoint(cx - hem + rng.Soft() * 3, baseY - height * 0.03f),
-        };
-        ink.Polygon(robe, InkCanvas.WithAlpha(InkCanvas.Mix(look.Robe, SKColors.White, 0.15f), 0.97f));
-        ink.FadingPolygon(robe, InkCanvas.WithAlpha(look.Robe, 0.25f), InkCanvas.WithAlpha(look.Robe, 0.55f), shoulderY, baseY);
-        ink.Stroke([robe[0], new SKPoint((robe[0].X + robe[5].X) / 2 - 3, (robe[0].Y + robe[5].Y) / 2), robe[5]], height * 0.02f, Ink(0.8f), 0.4f, 0.3f);
-        ink.Stroke([robe[1], new SKPoint((robe[1].X + robe[2].X) / 2 + 3, (robe[1].Y + robe[2].Y) / 2), robe[2]], height * 0.02f, Ink(0.8f), 0.4f, 0.3f);
-        ink.Stroke([robe[5], new SKPoint(cx, baseY + 2), robe[2]], height * 0.015f, Ink(0.6f), 0.4f);
-        // The crossed collar, then a sash.
-        ink.Stroke([new SKPoint(cx + lean - shoulder * 0.5f, shoulderY), new SKPoint(cx + lean + shoulder * 0.2f, shoulderY + height * 0.12f)], height * 0.016f, Ink(0.7f), 0.3f);
-        ink.Stroke([new SKPoint(cx + lean + shoulder * 0.5f, shoulderY), new SKPoint(cx + lean - shoulder * 0.05f, shoulderY + height * 0.08f)], height * 0.016f, Ink(0.7f), 0.3f);
-        var sashY = shoulderY + (baseY - shoulderY) * 0.3f;
-        ink.Stroke([new SKPoint(cx - shoulder * 1.15f, sashY), new SKPoint(cx, sashY + 2), new SKPoint(cx + shoulder * 1.15f, sashY)], height * 0.028f, Ink(0.75f), 0.3f, 0.3f);
-        // Sleeves hang beside the robe, hands folded or holding the prop.
+            var t = i / 8f;
+            hemLine[i] = new SKPoint(cx + hem - 2 * hem * t, baseY - height * 0.03f + MathF.Sin(t * MathF.PI) * height * 0.025f + rng.Soft() * 1.5f);
+        }
+        var robe = left.Concat(hemLine.Reverse()).Concat(right.Reverse()).ToArray();
+        Wash(ink, right.Concat(hemLine).Concat(left.Reverse()).ToArray(), robeColour, 0.16f, 0.3f, shoulderY, baseY);
+        Line(ink, left, height * 0.016f, Ink(0.82f), 3, 0.45f, 0.35f);
+        Line(ink, right, height * 0.016f, Ink(0.82f), 3, 0.45f, 0.35f);
+        Line(ink, hemLine, height * 0.012f, Ink(0.65f), 2, 0.45f, 0.3f);
+        // Folds falling from the waist.
+        var waistY = shoulderY + (baseY - shoulderY) * 0.3f;
+        for (var k = 0; k < 3; k++)
+        {
+            var x = cx + lean * 0.5f + (k - 1) * hem * 0.45f + rng.Soft() * 3;
+            ink.Stroke(ink.Curve(new SKPoint(x + (k - 1) * 2, waistY + height * 0.04f), new SKPoint(x + (k - 1) * hem * 0.25f, baseY - height * 0.04f), (k - 1) * 0.05f, 10), height * 0.008f, Ink(0.3f), 0.4f, 0.8f);
+        }
+        // Shoes peeping out under the hem.
+        foreach (var side in new[] { -1f, 1f })
+            ink.Blob(cx + side * hem * 0.32f, baseY - height * 0.008f, height * 0.038f, height * 0.014f, Ink(0.8f));
+        // The crossed collar, right over left, and the sash with its hanging ends.
+        Line(ink, [new SKPoint(cx + lean - shoulder * 0.45f, shoulderY - 1), new SKPoint(cx + lean + shoulder * 0.25f, shoulderY + height * 0.12f)], height * 0.012f, Ink(0.75f), 2, 0.3f, 0.4f);
+        Line(ink, [new SKPoint(cx + lean + shoulder * 0.45f, shoulderY - 1), new SKPoint(cx + lean - shoulder * 0.05f, shoulderY + height * 0.075f)], height * 0.012f, Ink(0.7f), 2, 0.3f, 0.4f);
+        var sash = new[] { new SKPoint(cx + lean * 0.7f - shoulder * 1.1f, waistY), new SKPoint(cx + lean * 0.7f, waistY + 2), new SKPoint(cx + lean * 0.7f + shoulder * 1.1f, waistY) };
+        Line(ink, sash, height * 0.022f, Ink(0.65f), 2, 0.35f, 0.35f);
+        ink.Stroke([new SKPoint(cx + lean * 0.7f + 2, waistY + 2), new SKPoint(cx + lean * 0.6f + 5, waistY + height * 0.12f), new SKPoint(cx + lean * 0.5f + 2, waistY + height * 0.2f)], height * 0.01f, Ink(0.55f), 0.4f, 0.8f);
+        // Hanging sleeves, the hands folded inside them in front of the chest.
+        var cuffY = shoulderY + height * 0.3f;
         foreach (var side in new[] { -1f, 1f })
         {
-            var sx = cx + lean + side * shoulder * 1.05f;
-            var sleeve = new[] { new SKPoint(sx - side * 4, shoulderY + 2), new SKPoint(sx + side * shoulder * 0.55f, shoulderY + height * 0.2f), new SKPoint(sx + side * shoulder * 0.3f, shoulderY + height * 0.33f), new SKPoint(sx - side * shoulder * 0.25f, shoulderY + height * 0.3f) };
-            ink.Polygon(sleeve, InkCanvas.WithAlpha(InkCanvas.Mix(look.Robe, SKColors.Black, 0.1f), 0.95f));
-            ink.Stroke(sleeve.AsSpan(0, 3), height * 0.014f, Ink(0.75f), 0.4f);
-            ink.Circle(sleeve[2].X - side * 3, sleeve[2].Y + 2, height * 0.025f, InkCanvas.WithAlpha(Skin, 1f));
+            var top = new SKPoint(cx + lean + side * shoulder * 0.95f, shoulderY + 2);
+            var outer = new SKPoint(cx + lean + side * shoulder * 1.55f, cuffY - height * 0.02f);
+            var cuff = new SKPoint(cx + lean * 0.8f + side * shoulder * 0.15f, cuffY);
+            var sleeve = new[] { top, new SKPoint((top.X + outer.X) / 2 + side * 4, (top.Y + outer.Y) / 2), outer, new SKPoint((outer.X + cuff.X) / 2, cuffY + height * 0.03f), cuff, new SKPoint(cx + lean + side * shoulder * 0.25f, shoulderY + height * 0.12f) };
+            Wash(ink, sleeve, robeColour, 0.22f, 0.34f);
+            Line(ink, sleeve.AsSpan(0, 4), height * 0.014f, Ink(0.78f), 2, 0.45f, 0.35f);
+            Line(ink, sleeve.AsSpan(3, 2), height * 0.011f, Ink(0.6f), 2, 0.45f, 0.35f);
         }
-        if (look.Prop == Prop.Cane)
-            ink.Stroke([new SKPoint(cx + shoulder * 1.7f, shoulderY + height * 0.3f), new SKPoint(cx + shoulder * 2f, baseY)], height * 0.025f, InkCanvas.WithAlpha(Landscape.Bark, 0.95f), 0.2f, 0.1f);
-        if (look.Prop == Prop.Hoe)
-        {
-            ink.Stroke([new SKPoint(cx + shoulder * 1.3f, shoulderY - height * 0.12f), new SKPoint(cx + shoulder * 1.9f, baseY - height * 0.05f)], height * 0.022f, InkCanvas.WithAlpha(Landscape.Bark, 0.95f), 0.2f, 0.1f);
-            ink.Polygon([new SKPoint(cx + shoulder * 1.2f, shoulderY - height * 0.14f), new SKPoint(cx + shoulder * 0.7f, shoulderY - height * 0.05f), new SKPoint(cx + shoulder * 1.35f, shoulderY - height * 0.09f)], Ink(0.8f));
-        }
-        if (look.Prop == Prop.Scroll)
-        {
-            var sy = shoulderY + height * 0.3f;
-            ink.Rect(new SKRect(cx - shoulder * 2.1f, sy - height * 0.03f, cx - shoulder * 1.1f, sy + height * 0.03f), InkCanvas.WithAlpha(new SKColor(240, 228, 200), 1f));
-            ink.Outline(RectPath(new SKRect(cx - shoulder * 2.1f, sy - height * 0.03f, cx - shoulder * 1.1f, sy + height * 0.03f)), 1.5f, Ink(0.7f));
-            ink.Line(cx - shoulder * 2.2f, sy - height * 0.04f, cx - shoulder * 2.2f, sy + height * 0.04f, height * 0.02f, InkCanvas.WithAlpha(InkCanvas.Vermilion, 0.9f));
-        }
-        ink.Blob(cx - hem * 0.3f, baseY - 1, height * 0.05f, height * 0.018f, Ink(0.85f));
-        ink.Blob(cx + hem * 0.3f, baseY - 1, height * 0.05f, height * 0.018f, Ink(0.85f));
+        PropInFront(ink, cx + lean, baseY, height, shoulderY, shoulder, cuffY, look);
 
-        Head(ink, head, headR, look);
-        var bodyTop = shoulderY + height * 0.1f;
-        return new SKRect(cx - hem * 0.85f, bodyTop, cx + hem * 0.85f, baseY - height * 0.04f);
+        Head(ink, head, headRx, headRy, look);
+        var top0 = cuffY + height * 0.035f;
+        var bottom = baseY - height * 0.04f;
+        return new SKRect(cx - hem * 0.78f, top0, cx + hem * 0.78f, bottom);
     }
 
-    private static SKPath PathOfBlob(InkCanvas ink, float cx, float cy, float rx, float ry) => InkCanvas.PathOf(ink.BlobPoints(cx, cy, rx, ry, 0, 0.15f));
-
-    private static SKPath RectPath(SKRect rect)
+    private static void PropBehind(InkCanvas ink, float cx, float baseY, float height, float shoulderY, float shoulder, float headRy, Look look)
     {
-        using var builder = new SKPathBuilder();
-        builder.AddRect(rect);
-        return builder.Detach();
+        switch (look.Prop)
+        {
+            case Prop.Bow:
+            {
+                // The bow slung across the back: a long curve of wood and its straight string.
+                var bow = ink.Curve(new SKPoint(cx - shoulder * 1.9f, shoulderY - headRy * 1.2f), new SKPoint(cx + shoulder * 1.5f, baseY - height * 0.32f), -0.3f, 14);
+                Line(ink, bow, height * 0.016f, Palette.At(Palette.Toward(Palette.Ochre, Palette.Ink, 0.5f), 0.85f), 2, 0.3f, 0.4f);
+                ink.Line(bow[0].X, bow[0].Y, bow[^1].X, bow[^1].Y, 1.4f, Ink(0.55f));
+                break;
+            }
+            case Prop.Pole:
+            {
+                // A carrying pole across the shoulder with a basket hanging from each end.
+                var y = shoulderY + 3;
+                Line(ink, [new SKPoint(cx - height * 0.36f, y + 8), new SKPoint(cx, y - 2), new SKPoint(cx + height * 0.36f, y + 8)], height * 0.014f, Ink(0.75f), 2, 0.3f, 0.2f);
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    var px = cx + side * height * 0.33f;
+                    ink.Line(px - 6, y + 8, px - height * 0.05f, y + height * 0.24f, 1.2f, Ink(0.55f));
+                    ink.Line(px + 6, y + 8, px + height * 0.05f, y + height * 0.24f, 1.2f, Ink(0.55f));
+                    var basket = new[] { new SKPoint(px - height * 0.07f, y + height * 0.24f), new SKPoint(px + height * 0.07f, y + height * 0.24f), new SKPoint(px + height * 0.055f, y + height * 0.34f), new SKPoint(px - height * 0.055f, y + height * 0.34f) };
+                    Wash(ink, basket, Palette.Ochre, 0.35f, 0.42f);
+                    Outline(ink, basket, 2, Ink(0.75f), 2, 1);
+                    ink.Brush(basket[0], basket[2], 1.2f, Ink(0.35f), 0.02f);
+                    ink.Brush(basket[1], basket[3], 1.2f, Ink(0.35f), 0.02f);
+                }
+                break;
+            }
+            case Prop.Hoe:
+            {
+                var handle = new[] { new SKPoint(cx - shoulder * 1.4f, shoulderY - height * 0.16f), new SKPoint(cx + shoulder * 1.8f, baseY - height * 0.2f) };
+                Line(ink, handle, height * 0.014f, Palette.At(Palette.Toward(Palette.Ochre, Palette.Ink, 0.5f), 0.85f), 2, 0.25f, 0.2f);
+                var blade = new[] { handle[0], new SKPoint(handle[0].X - shoulder * 0.2f, handle[0].Y + height * 0.09f), new SKPoint(handle[0].X + shoulder * 0.35f, handle[0].Y + height * 0.05f) };
+                ink.Polygon(blade, Ink(0.55f));
+                Outline(ink, blade, 1.8f, Ink(0.8f), 1, 1);
+                break;
+            }
+        }
     }
 
-    private static void Head(InkCanvas ink, SKPoint head, float r, Look look)
+    private static void PropInFront(InkCanvas ink, float cx, float baseY, float height, float shoulderY, float shoulder, float cuffY, Look look)
     {
-        ink.Circle(head.X, head.Y, r, Skin);
-        using (var outline = new SKPathBuilder())
+        switch (look.Prop)
         {
-            outline.AddCircle(head.X, head.Y, r);
-            using var path = outline.Detach();
-            ink.Outline(path, MathF.Max(1.5f, r * 0.1f), Ink(0.8f));
+            case Prop.Cane:
+                Line(ink, ink.Curve(new SKPoint(cx + shoulder * 0.9f, cuffY - height * 0.02f), new SKPoint(cx + shoulder * 1.5f, baseY), 0.03f, 10), height * 0.014f, Palette.At(Palette.Toward(Palette.Ochre, Palette.Ink, 0.5f), 0.85f), 2, 0.3f, 0.2f);
+                ink.Blob(cx + shoulder * 0.88f, cuffY - height * 0.03f, height * 0.02f, height * 0.015f, Ink(0.7f));
+                break;
+            case Prop.Scroll:
+            {
+                // A rolled scroll held in the folded sleeves.
+                var roll = new SKRect(cx - shoulder * 1.25f, cuffY - height * 0.05f, cx + shoulder * 0.35f, cuffY - height * 0.015f);
+                ink.Polygon([new SKPoint(roll.Left, roll.Top), new SKPoint(roll.Right, roll.Top), new SKPoint(roll.Right, roll.Bottom), new SKPoint(roll.Left, roll.Bottom)], SKColors.White.WithAlpha(230));
+                Line(ink, [new SKPoint(roll.Left, roll.Top), new SKPoint(roll.Right, roll.Top)], 1.8f, Ink(0.7f), 1);
+                Line(ink, [new SKPoint(roll.Left, roll.Bottom), new SKPoint(roll.Right, roll.Bottom)], 1.8f, Ink(0.7f), 1);
+                ink.Blob(roll.Left, roll.MidY, height * 0.012f, height * 0.02f, Palette.At(Palette.Vermilion, 0.65f));
+                break;
+            }
         }
-        // Hair over the top of the head.
-        ink.Polygon(ink.BlobPoints(head.X, head.Y - r * 0.55f, r * 1.02f, r * 0.55f, 0, 0.08f), Ink(0.9f));
+    }
+
+    private static void Head(InkCanvas ink, SKPoint head, float rx, float ry, Look look)
+    {
+        var outline = ink.BlobPoints(head.X, head.Y, rx, ry, 0, 0.03f, 24);
+        ink.Polygon(outline, SKColors.White.WithAlpha(235));
+        ink.Polygon(outline, Palette.At(FaceWash, 0.22f));
+        Outline(ink, outline, MathF.Max(1.4f, rx * 0.09f), Ink(0.6f), 3, 1);
+        // Hair in ink over the crown, parted in the middle.
+        var hair = ink.BlobPoints(head.X, head.Y - ry * 0.6f, rx * 1.05f, ry * 0.5f, 0, 0.08f, 20);
+        ink.Polygon(hair, Ink(look.Beard ? 0.32f : 0.7f));
         switch (look.Hat)
         {
+            case Hat.None:
+                ink.Blob(head.X, head.Y - ry * 1.08f, rx * 0.38f, ry * 0.3f, Ink(look.Beard ? 0.4f : 0.78f));
+                break;
             case Hat.Straw:
-                ink.Polygon([new SKPoint(head.X - r * 2.1f, head.Y - r * 0.45f), new SKPoint(head.X, head.Y - r * 1.7f), new SKPoint(head.X + r * 2.1f, head.Y - r * 0.45f), new SKPoint(head.X, head.Y - r * 0.7f)], InkCanvas.WithAlpha(new SKColor(196, 160, 90), 1f));
-                ink.Stroke([new SKPoint(head.X - r * 2.1f, head.Y - r * 0.45f), new SKPoint(head.X, head.Y - r * 1.7f), new SKPoint(head.X + r * 2.1f, head.Y - r * 0.45f)], r * 0.16f, Ink(0.8f), 0.3f, 0.2f);
-                for (var k = -3; k <= 3; k++)
-                    ink.Line(head.X, head.Y - r * 1.6f, head.X + k * r * 0.6f, head.Y - r * 0.55f, 1, Ink(0.35f));
+            {
+                // A wide conical rain hat of straw: ochre wash, ink rim, the weave as fine lines.
+                var apex = new SKPoint(head.X, head.Y - ry * 2.05f);
+                var hat = new[] { new SKPoint(head.X - rx * 2.6f, head.Y - ry * 0.5f), apex, new SKPoint(head.X + rx * 2.6f, head.Y - ry * 0.5f), new SKPoint(head.X, head.Y - ry * 0.72f) };
+                Wash(ink, hat, Palette.Ochre, 0.3f, 0.42f);
+                Line(ink, [hat[0], apex, hat[2]], rx * 0.16f, Ink(0.8f), 2, 0.35f, 0.3f);
+                Line(ink, [hat[0], hat[3], hat[2]], rx * 0.12f, Ink(0.65f), 2, 0.35f, 0.3f);
+                for (var k = -2; k <= 2; k++)
+                    ink.Line(apex.X, apex.Y + 3, head.X + k * rx * 0.9f, head.Y - ry * 0.62f, 1, Ink(0.3f));
                 break;
+            }
             case Hat.Scholar:
-                ink.Rect(new SKRect(head.X - r * 0.85f, head.Y - r * 1.65f, head.X + r * 0.85f, head.Y - r * 0.6f), Ink(0.92f));
-                ink.Stroke([new SKPoint(head.X + r * 0.6f, head.Y - r * 1.1f), new SKPoint(head.X + r * 1.6f, head.Y - r * 0.6f)], r * 0.22f, Ink(0.85f), 0.2f);
-                ink.Stroke([new SKPoint(head.X - r * 0.6f, head.Y - r * 1.1f), new SKPoint(head.X - r * 1.6f, head.Y - r * 0.6f)], r * 0.22f, Ink(0.85f), 0.2f);
-                break;
-            case Hat.Round:
-                ink.Polygon(ink.BlobPoints(head.X, head.Y - r * 0.9f, r * 1.05f, r * 0.6f, 0, 0.05f), InkCanvas.WithAlpha(new SKColor(120, 60, 50), 1f));
-                ink.Rect(new SKRect(head.X - r * 1.5f, head.Y - r * 0.75f, head.X + r * 1.5f, head.Y - r * 0.55f), Ink(0.85f));
-                break;
-            case Hat.Scarf:
-                ink.Polygon(ink.BlobPoints(head.X, head.Y - r * 0.65f, r * 1.1f, r * 0.55f, 0, 0.1f), InkCanvas.WithAlpha(new SKColor(90, 110, 140), 1f));
-                ink.Stroke([new SKPoint(head.X + r * 0.9f, head.Y - r * 0.6f), new SKPoint(head.X + r * 1.5f, head.Y), new SKPoint(head.X + r * 1.3f, head.Y + r * 0.5f)], r * 0.3f, InkCanvas.WithAlpha(new SKColor(90, 110, 140), 1f), 0.3f);
-                break;
-            case Hat.Buns:
-                ink.Circle(head.X - r * 0.8f, head.Y - r * 0.9f, r * 0.38f, Ink(0.9f));
-                ink.Circle(head.X + r * 0.8f, head.Y - r * 0.9f, r * 0.38f, Ink(0.9f));
-                ink.Line(head.X - r * 0.8f, head.Y - r * 0.5f, head.X - r * 1.1f, head.Y - r * 0.3f, r * 0.12f, InkCanvas.WithAlpha(InkCanvas.Vermilion, 0.9f));
-                ink.Line(head.X + r * 0.8f, head.Y - r * 0.5f, head.X + r * 1.1f, head.Y - r * 0.3f, r * 0.12f, InkCanvas.WithAlpha(InkCanvas.Vermilion, 0.9f));
-                break;
-        }
-        var eyeY = head.Y + r * 0.1f;
-        var eyeDx = r * 0.38f;
-        switch (look.Face)
-        {
-            case Face.Smile:
+            {
+                var cap = ink.BlobPoints(head.X, head.Y - ry * 1.02f, rx * 0.95f, ry * 0.62f, 0, 0.04f, 20);
+                ink.Polygon(cap, Ink(0.72f));
                 foreach (var side in new[] { -1f, 1f })
-                    ink.Stroke([new SKPoint(head.X + side * eyeDx - r * 0.17f, eyeY + r * 0.04f), new SKPoint(head.X + side * eyeDx, eyeY - r * 0.14f), new SKPoint(head.X + side * eyeDx + r * 0.17f, eyeY + r * 0.04f)], r * 0.1f, Ink(0.9f), 0.1f, 0.3f);
-                ink.Polygon([new SKPoint(head.X - r * 0.25f, head.Y + r * 0.45f), new SKPoint(head.X + r * 0.25f, head.Y + r * 0.45f), new SKPoint(head.X, head.Y + r * 0.7f)], InkCanvas.WithAlpha(new SKColor(170, 50, 50), 0.9f));
-                ink.Circle(head.X - r * 0.55f, head.Y + r * 0.4f, r * 0.14f, InkCanvas.WithAlpha(new SKColor(230, 120, 120), 0.55f));
-                ink.Circle(head.X + r * 0.55f, head.Y + r * 0.4f, r * 0.14f, InkCanvas.WithAlpha(new SKColor(230, 120, 120), 0.55f));
+                    Line(ink, [new SKPoint(head.X + side * rx * 0.6f, head.Y - ry * 0.9f), new SKPoint(head.X + side * rx * 2.1f, head.Y - ry * 0.78f)], ry * 0.14f, Ink(0.8f), 2, 0.2f, 0.3f);
                 break;
-            case Face.Thinking:
-                ink.Circle(head.X - eyeDx, eyeY, r * 0.09f, Ink(0.95f));
-                ink.Line(head.X + eyeDx - r * 0.14f, eyeY, head.X + eyeDx + r * 0.14f, eyeY, r * 0.08f, Ink(0.9f));
-                ink.Line(head.X - eyeDx - r * 0.18f, eyeY - r * 0.32f, head.X - eyeDx + r * 0.16f, eyeY - r * 0.4f, r * 0.07f, Ink(0.85f));
-                ink.Line(head.X - r * 0.15f, head.Y + r * 0.55f, head.X + r * 0.2f, head.Y + r * 0.5f, r * 0.07f, Ink(0.8f));
+            }
+            case Hat.Round:
+            {
+                var cap = ink.BlobPoints(head.X, head.Y - ry * 0.95f, rx * 1.05f, ry * 0.55f, 0, 0.05f, 20);
+                ink.Polygon(cap, Ink(0.55f));
+                Line(ink, [new SKPoint(head.X - rx * 1.5f, head.Y - ry * 0.62f), new SKPoint(head.X, head.Y - ry * 0.58f), new SKPoint(head.X + rx * 1.5f, head.Y - ry * 0.62f)], ry * 0.14f, Ink(0.82f), 2, 0.3f, 0.2f);
                 break;
-            default:
-                ink.Circle(head.X - eyeDx, eyeY, r * 0.09f, Ink(0.95f));
-                ink.Circle(head.X + eyeDx, eyeY, r * 0.09f, Ink(0.95f));
-                ink.Stroke([new SKPoint(head.X - r * 0.18f, head.Y + r * 0.5f), new SKPoint(head.X, head.Y + r * 0.58f), new SKPoint(head.X + r * 0.18f, head.Y + r * 0.5f)], r * 0.06f, Ink(0.8f), 0.1f);
+            }
+            case Hat.Scarf:
+            {
+                var scarf = ink.BlobPoints(head.X, head.Y - ry * 0.62f, rx * 1.15f, ry * 0.6f, 0, 0.1f, 20);
+                Wash(ink, scarf, Palette.Indigo, 0.42f, 0.36f);
+                Outline(ink, scarf, rx * 0.1f, Ink(0.7f), 2, 1);
+                ink.Stroke([new SKPoint(head.X - rx * 0.9f, head.Y - ry * 0.6f), new SKPoint(head.X - rx * 1.5f, head.Y), new SKPoint(head.X - rx * 1.3f, head.Y + ry * 0.6f)], rx * 0.3f, Palette.At(Palette.Indigo, 0.45f), 0.3f, 0.9f);
+                break;
+            }
+            case Hat.Buns:
+                // A child's two tufts of hair tied up with red thread.
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    ink.Blob(head.X + side * rx * 0.78f, head.Y - ry * 0.95f, rx * 0.4f, ry * 0.32f, Ink(0.78f));
+                    ink.Stroke([new SKPoint(head.X + side * rx * 0.55f, head.Y - ry * 0.7f), new SKPoint(head.X + side * rx * 1.05f, head.Y - ry * 0.55f)], rx * 0.12f, Palette.At(Palette.Vermilion, 0.75f), 0.2f, 0.6f);
+                }
                 break;
         }
+        // The face in a few small strokes: brows, eyes as short lines, the nose, the mouth.
+        var eyeY = head.Y + ry * 0.08f;
+        var eyeDx = rx * 0.42f;
+        var stroke = MathF.Max(1.2f, rx * 0.09f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var ex = head.X + side * eyeDx;
+            ink.Stroke([new SKPoint(ex - rx * 0.22f, eyeY - ry * 0.2f), new SKPoint(ex, eyeY - ry * 0.26f), new SKPoint(ex + rx * 0.22f, eyeY - ry * 0.2f)], stroke * 0.9f, Ink(look.Beard ? 0.35f : 0.6f), 0.2f, 0.8f);
+            if (look.Face == Face.Smile)
+                ink.Stroke([new SKPoint(ex - rx * 0.17f, eyeY + ry * 0.03f), new SKPoint(ex, eyeY - ry * 0.06f), new SKPoint(ex + rx * 0.17f, eyeY + ry * 0.03f)], stroke, Ink(0.85f), 0.1f, 0.8f);
+            else
+                ink.Stroke([new SKPoint(ex - rx * 0.17f, eyeY), new SKPoint(ex + rx * 0.02f, eyeY + ry * 0.02f), new SKPoint(ex + rx * 0.17f, eyeY)], stroke, Ink(0.85f), 0.1f, 0.8f);
+        }
+        if (look.Face == Face.Thinking)
+            ink.Stroke([new SKPoint(head.X - eyeDx - rx * 0.22f, eyeY - ry * 0.3f), new SKPoint(head.X - eyeDx + rx * 0.2f, eyeY - ry * 0.42f)], stroke, Ink(0.75f), 0.2f, 0.8f);
+        ink.Stroke([new SKPoint(head.X + rx * 0.04f, head.Y + ry * 0.12f), new SKPoint(head.X + rx * 0.1f, head.Y + ry * 0.34f), new SKPoint(head.X - rx * 0.04f, head.Y + ry * 0.38f)], stroke * 0.8f, Ink(0.5f), 0.2f, 0.6f);
+        var mouthY = head.Y + ry * 0.58f;
+        if (look.Face == Face.Smile)
+            ink.Stroke([new SKPoint(head.X - rx * 0.2f, mouthY - ry * 0.04f), new SKPoint(head.X, mouthY + ry * 0.06f), new SKPoint(head.X + rx * 0.2f, mouthY - ry * 0.04f)], stroke, Palette.At(Palette.Vermilion, 0.7f), 0.1f, 0.8f);
+        else
+            ink.Stroke([new SKPoint(head.X - rx * 0.14f, mouthY), new SKPoint(head.X + rx * 0.14f, mouthY + (look.Face == Face.Thinking ? -ry * 0.04f : 0))], stroke, Palette.At(Palette.Toward(Palette.Vermilion, Palette.Ink, 0.4f), 0.6f), 0.1f, 0.8f);
         if (look.Beard)
         {
             for (var k = -2; k <= 2; k++)
-                ink.Stroke(ink.Curve(new SKPoint(head.X + k * r * 0.18f, head.Y + r * 0.6f), new SKPoint(head.X + k * r * 0.12f + r * 0.1f, head.Y + r * 1.9f), 0.08f, 6), r * 0.12f, InkCanvas.WithAlpha(new SKColor(150, 150, 150), 0.95f), 0.3f, 0.8f);
-            ink.Line(head.X - eyeDx - r * 0.15f, eyeY - r * 0.28f, head.X - eyeDx + r * 0.15f, eyeY - r * 0.24f, r * 0.1f, InkCanvas.WithAlpha(new SKColor(170, 170, 170), 1f));
-            ink.Line(head.X + eyeDx - r * 0.15f, eyeY - r * 0.24f, head.X + eyeDx + r * 0.15f, eyeY - r * 0.28f, r * 0.1f, InkCanvas.WithAlpha(new SKColor(170, 170, 170), 1f));
+                ink.Stroke(ink.Curve(new SKPoint(head.X + k * rx * 0.18f, head.Y + ry * 0.62f), new SKPoint(head.X + k * rx * 0.12f + rx * 0.15f, head.Y + ry * 1.9f), 0.08f, 6), rx * 0.1f, Ink(0.35f), 0.3f, 0.9f);
         }
     }
 
@@ -185,21 +271,17 @@ internal static class FigurePainter
         Raster.Paint(GuideWidth, GuideHeight, seed, ink =>
         {
             var face = mood switch { ArtForge.GuideMood.Happy => Face.Smile, ArtForge.GuideMood.Thinking => Face.Thinking, _ => Face.Calm };
-            var look = new Look(new SKColor(70, 100, 150), Hat.Buns, Prop.Scroll, Child: true, Face: face);
-            Person(ink, GuideWidth / 2f + 10, GuideHeight - 8, GuideHeight * 0.86f, look);
+            var look = new Look(Palette.Indigo, Hat.Buns, Prop.Scroll, Child: true, Face: face);
+            FootShadow(ink, GuideWidth / 2f + 10, GuideHeight - 10, GuideWidth * 0.3f, 0.7f);
+            Person(ink, GuideWidth / 2f + 10, GuideHeight - 10, GuideHeight * 0.9f, look);
             if (mood == ArtForge.GuideMood.Thinking)
-            {
-                // A hand raised to the chin and a small question hanging in the air.
-                ink.Circle(GuideWidth / 2f + 36, GuideHeight * 0.43f, 10, new SKColor(240, 218, 190));
-                ink.Stroke([new SKPoint(GuideWidth / 2f + 40, GuideHeight * 0.45f), new SKPoint(GuideWidth / 2f + 52, GuideHeight * 0.55f), new SKPoint(GuideWidth / 2f + 40, GuideHeight * 0.62f)], 14, InkCanvas.WithAlpha(new SKColor(60, 90, 140), 1f), 0.2f, 0.3f);
-                Calligraphy.Write(ink, "?", new SKRect(GuideWidth - 70, 6, GuideWidth - 10, 76), InkCanvas.Dark, 0.9f);
-            }
+                Calligraphy.Write(ink, "?", new SKRect(GuideWidth - 70, 6, GuideWidth - 10, 76), Palette.InkAt(0.85f), 0.9f);
             if (mood == ArtForge.GuideMood.Happy)
             {
                 foreach (var (x, y) in new[] { (30f, 60f), (GuideWidth - 34f, 48f), (GuideWidth - 20f, 110f) })
                 {
-                    ink.Stroke([new SKPoint(x - 9, y), new SKPoint(x, y), new SKPoint(x + 9, y)], 3, InkCanvas.WithAlpha(InkCanvas.Vermilion, 0.85f), 0, 1.5f);
-                    ink.Stroke([new SKPoint(x, y - 9), new SKPoint(x, y), new SKPoint(x, y + 9)], 3, InkCanvas.WithAlpha(InkCanvas.Vermilion, 0.85f), 0, 1.5f);
+                    ink.Stroke([new SKPoint(x - 9, y), new SKPoint(x, y), new SKPoint(x + 9, y)], 3, Palette.At(Palette.Vermilion, 0.8f), 0, 1.5f);
+                    ink.Stroke([new SKPoint(x, y - 9), new SKPoint(x, y), new SKPoint(x, y + 9)], 3, Palette.At(Palette.Vermilion, 0.8f), 0, 1.5f);
                 }
             }
         });

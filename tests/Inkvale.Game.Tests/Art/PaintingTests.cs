@@ -112,8 +112,9 @@ public class PaintingTests
         Assert.InRange(size.Y, 0.9f, 2.3f);
 
         var px = new SpritePixels(sprite);
-        var opaque = px.Where((x, y) => px.At(x, y).A > 128).Count();
-        Assert.True(opaque > px.Width * px.Height / 10, $"{letter}: the picture is almost empty");
+        // Pictures are thin washes over ink, so "painted" means visibly touched, not opaque.
+        var painted = px.Where((x, y) => px.At(x, y).A > 48).Count();
+        Assert.True(painted > px.Width * px.Height / 10, $"{letter}: the picture is almost empty");
         // The character is written large: a good share of the picture is calligraphy ink or,
         // on dark grounds, paper-white strokes.
         var lettering = px.Where((x, y) => px.IsInk(x, y) || IsPaperWhite(px, x, y)).Count();
