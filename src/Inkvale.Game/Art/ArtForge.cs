@@ -79,6 +79,14 @@ public sealed class ArtForge
     /// <summary>Small particle pictures for the seasons.</summary>
     public enum ParticleKind { Petal, Leaf, Firefly }
 
+    /// <summary>
+    /// Where an object stands, for a background to leave room for it: the object's centre (its
+    /// position) and its picture's size, in world units (the view is x −8.9 … 8.9, y −5 … 5).
+    /// A grounded object also gets a strip of bare bank to stand on; one that floats or hangs
+    /// (a sun, the rain cloud, a butterfly) only keeps the scenery from crossing it.
+    /// </summary>
+    public readonly record struct Footprint(float X, float Y, float Width, float Height, bool Grounded = true);
+
     private readonly ConcurrentDictionary<string, Sprite> cache = new();
 
     public ArtForge(int seed = DefaultSeed) => Seed = seed;
@@ -120,18 +128,52 @@ public sealed class ArtForge
             seed => ObjectPainter.Paint(recipe, letter, width, height, seed));
     }
 
+    /// <summary>
+    /// The footprint of an object picture placed at (x, y) and drawn at the given scale: the
+    /// rectangle a background should leave open for it.
+    /// </summary>
+    public static Footprint FootprintOf(string letter, int level, float x, float y, float scale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(letter);
+        var recipe = ObjectPainter.Find(letter, level);
+        return new Footprint(x, y, recipe.WidthUnits * scale, recipe.HeightUnits * scale, recipe.Grounded);
+    }
+
     /// <summary>A full-screen painting, 1920 × 1080 at 108 pixels per unit: the whole 17.78 × 10 view.</summary>
-    public Sprite Background(BackgroundId id) =>
-        Make($"background/{id}", BackgroundPainter.Width, BackgroundPainter.Height, BackgroundPainter.PixelsPerUnit,
-            seed => BackgroundPainter.Paint(id, seed), seedKey: $"background/{BackgroundPainter.PlaceOf(id)}");
+    public Sprite Background(BackgroundId id) => Background(id, []);
+
+    /// <summary>
+    /// The full-screen painting composed round a level's objects: where each footprint lies,
+    /// trees, rocks and buildings step aside along the ground (or are left out), far scenery is
+    /// veiled in mist, and grounded objects get a strip of bank to stand on. Pass the same
+    /// footprints for every state of a place (rain and sun) so the states still match.
+    /// </summary>
+    public Sprite Background(BackgroundId id, IReadOnlyList<Footprint> room)
+    {
+        ArgumentNullException.ThrowIfNull(room);
+        return Make($"background/{id}{RoomKey(room)}", BackgroundPainter.Width, BackgroundPainter.Height, BackgroundPainter.PixelsPerUnit,
+            seed => BackgroundPainter.Paint(id, seed, BackgroundPainter.Width, BackgroundPainter.Height, new Room(room)), seedKey: $"background/{BackgroundPainter.PlaceOf(id)}");
+    }
 
     /// <summary>
     /// A full-screen painting painted straight at a smaller size (a sheet's thumbnail): the same
-    /// layout and seed as <see cref="Background"/>, without ever holding the full-size picture.
+    /// layout and seed as <see cref="Background(BackgroundId, IReadOnlyList{Footprint})"/>, without
+    /// ever holding the full-size picture.
     /// </summary>
-    public Sprite BackgroundPreview(BackgroundId id, int width, int height) =>
-        Make($"background/{id}/{width}x{height}", width, height, BackgroundPainter.PixelsPerUnit * width / BackgroundPainter.Width,
-            seed => BackgroundPainter.Paint(id, seed, width, height), seedKey: $"background/{BackgroundPainter.PlaceOf(id)}");
+    public Sprite BackgroundPreview(BackgroundId id, int width, int height, IReadOnlyList<Footprint>? room = null)
+    {
+        room ??= [];
+        return Make($"background/{id}/{width}x{height}{RoomKey(room)}", width, height, BackgroundPainter.PixelsPerUnit * width / BackgroundPainter.Width,
+            seed => BackgroundPainter.Paint(id, seed, width, height, new Room(room)), seedKey: $"background/{BackgroundPainter.PlaceOf(id)}");
+    }
+
+    /// <summary>The cache key's part for a room: nothing for none, else a digest of the footprints to the hundredth of a unit.</summary>
+    private static string RoomKey(IReadOnlyList<Footprint> room)
+    {
+        if (room.Count == 0) return "";
+        var text = string.Join(";", room.Select(f => FormattableString.Invariant($"{f.X:F2},{f.Y:F2},{f.Width:F2},{f.Height:F2},{(f.Grounded ? 1 : 0)}")));
+        return $"/room-{SeededRandom.HashOf(text):x16}";
+    }
 
     public Sprite Interface(InterfacePiece piece)
     {

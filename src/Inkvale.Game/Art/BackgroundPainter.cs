@@ -28,14 +28,20 @@ internal static class BackgroundPainter
         _ => id.ToString(),
     };
 
-    public static byte[] Paint(BackgroundId id, ulong seed) => Paint(id, seed, Width, Height);
+    public static byte[] Paint(BackgroundId id, ulong seed) => Paint(id, seed, Width, Height, Room.Empty);
 
     /// <summary>
     /// The same painting at another size: the brush works in full-screen coordinates and the
     /// canvas scales them, so a preview is the picture itself, not a shrunk copy of it, and
     /// never needs the full-size buffer.
     /// </summary>
-    public static byte[] Paint(BackgroundId id, ulong seed, int width, int height)
+    public static byte[] Paint(BackgroundId id, ulong seed, int width, int height) => Paint(id, seed, width, height, Room.Empty);
+
+    /// <summary>
+    /// The painting with room left where the level's objects stand (see <see cref="Room"/>).
+    /// The room's own brush has a seed of its own, so leaving room never reshuffles the rest.
+    /// </summary>
+    public static byte[] Paint(BackgroundId id, ulong seed, int width, int height, Room room)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A painting needs a positive size.");
         var pixels = Raster.Paint(width, height, seed, ink =>
@@ -44,18 +50,20 @@ internal static class BackgroundPainter
             // A second brush for what only one state of a place has, so the shared layout
             // draws the same random numbers whichever state is painted.
             using var extra = new InkCanvas(ink.Canvas, seed ^ (ulong)(id + 1) * 0xA24BAED4963EE407UL);
+            using var roomInk = new InkCanvas(ink.Canvas, seed ^ 0x5CA1AB1E0DDBA11UL);
+            var place = new Place(room, roomInk);
             switch (id)
             {
-                case BackgroundId.Title: Title(ink); break;
-                case BackgroundId.Academy: Academy(ink); break;
-                case BackgroundId.RiverRainy: River(ink, extra, rainy: true); break;
-                case BackgroundId.RiverSunny: River(ink, extra, rainy: false); break;
-                case BackgroundId.TerraceSpring: Terrace(ink, extra, summer: false); break;
-                case BackgroundId.TerraceSummer: Terrace(ink, extra, summer: true); break;
-                case BackgroundId.WestLake: WestLake(ink); break;
-                case BackgroundId.EndLevel2: EndScreen(ink, extra, "金风玉露一相逢，便胜却人间无数", "鹊桥", River); break;
-                case BackgroundId.EndLevel3: EndScreen(ink, extra, "欲将心事付瑶琴，知音少，弦断有谁听", "知音", Terrace); break;
-                case BackgroundId.EndLevel4: EndScreen(ink, extra, "断桥相会多磨难，西湖烟雨续前缘", "西湖", (a, _, _) => WestLake(a)); break;
+                case BackgroundId.Title: Title(ink, place); break;
+                case BackgroundId.Academy: Academy(ink, place); break;
+                case BackgroundId.RiverRainy: River(ink, extra, rainy: true, place); break;
+                case BackgroundId.RiverSunny: River(ink, extra, rainy: false, place); break;
+                case BackgroundId.TerraceSpring: Terrace(ink, extra, summer: false, place); break;
+                case BackgroundId.TerraceSummer: Terrace(ink, extra, summer: true, place); break;
+                case BackgroundId.WestLake: WestLake(ink, place); break;
+                case BackgroundId.EndLevel2: EndScreen(ink, extra, "金风玉露一相逢，便胜却人间无数", "鹊桥", (a, b) => River(a, b, false, place)); break;
+                case BackgroundId.EndLevel3: EndScreen(ink, extra, "欲将心事付瑶琴，知音少，弦断有谁听", "知音", (a, b) => Terrace(a, b, false, place)); break;
+                case BackgroundId.EndLevel4: EndScreen(ink, extra, "断桥相会多磨难，西湖烟雨续前缘", "西湖", (a, _) => WestLake(a, place)); break;
                 case BackgroundId.Credits: Credits(ink); break;
                 default: throw new ArgumentOutOfRangeException(nameof(id), id, "No painting for this background.");
             }
@@ -63,6 +71,29 @@ internal static class BackgroundPainter
         RicePaper.Apply(pixels, width, height, seed, pixelSize: Width / (float)width);
         return pixels;
     }
+
+    /// <summary>
+    /// The room a painting leaves for objects, with the brush that paints the room itself.
+    /// Scenery in front goes through <see cref="Near"/>; <see cref="Veil"/> and <see cref="Ground"/>
+    /// are called where the painting passes from far to near and just before its foreground.
+    /// </summary>
+    private sealed class Place(Room room, InkCanvas brush)
+    {
+        /// <summary>Paints a piece of near scenery at x, moved aside along the ground if it would stand behind an object, or left out.</summary>
+        public void Near(float x, SKRect bounds, Action<float> paint)
+        {
+            if (room.Shift(bounds) is { } dx) paint(x + dx);
+        }
+
+        public void Veil() { if (!room.IsEmpty) room.Veil(brush); }
+
+        public void Ground() { if (!room.IsEmpty) room.Ground(brush); }
+    }
+
+    /// <summary>Bounds of a tree-like piece: spread times its height to either side, a little above its top.</summary>
+    private static SKRect Tall(float x, float baseY, float height, float spread) => new(x - spread * height, baseY - height * 1.08f, x + spread * height, baseY);
+
+    private static SKRect Wide(float cx, float baseY, float halfWidth, float height) => new(cx - halfWidth, baseY - height, cx + halfWidth, baseY);
 
     private static void Sky(InkCanvas ink, float alpha, float depth = 520)
     {
@@ -75,7 +106,7 @@ internal static class BackgroundPainter
         Landscape.Bank(ink, -20, Width + 20, DeskTop + 20, Height - DeskTop, alpha, 12, edge: false);
     }
 
-    private static void Title(InkCanvas ink)
+    private static void Title(InkCanvas ink, Place place)
     {
         Sky(ink, 0.06f, 420);
         Landscape.DistantRange(ink, 0, Width, 600, 150, 0.2f);
@@ -85,15 +116,17 @@ internal static class BackgroundPainter
         Landscape.Mountain(ink, 330, 790, 430, 400, 1f, 0.5f, -0.2f);
         Landscape.Mountain(ink, 1560, 780, 460, 430, 1f, 0.5f, 0.25f);
         Landscape.Mist(ink, 700, 830, 0.75f);
+        place.Veil();
         Landscape.Ripples(ink, 600, 1350, 760, 860, 40, 0.25f);
         Landscape.Boat(ink, 1060, 800, 120);
         Landscape.Birds(ink, 1260, 430, 120, 5, 10);
-        Landscape.Pine(ink, 150, 900, 420);
-        Landscape.Pine(ink, 1790, 910, 360);
+        place.Near(150, Tall(150, 900, 420, 0.55f), x => Landscape.Pine(ink, x, 900, 420));
+        place.Near(1790, Tall(1790, 910, 360, 0.55f), x => Landscape.Pine(ink, x, 910, 360));
+        place.Ground();
         Foreground(ink, 0.05f);
     }
 
-    private static void Academy(InkCanvas ink)
+    private static void Academy(InkCanvas ink, Place place)
     {
         Sky(ink, 0.05f);
         Landscape.DistantRange(ink, 0, Width, 470, 120, 0.16f);
@@ -106,19 +139,24 @@ internal static class BackgroundPainter
         Landscape.Hall(ink, 1240, 590, 170, 130, 0.6f);
         Landscape.Mist(ink, 560, 700, 0.4f);
         Landscape.Hall(ink, 960, 660, 210, 160, 0.9f);
-        Gateway(ink, 960, 790, 200, 170);
-        for (var s = 0; s < 7; s++)
+        place.Veil();
+        place.Near(960, Wide(960, 800, 210, 180), x =>
         {
-            var y = 800 - s * 9;
-            var w = 230 - s * 8;
-            ink.Line(960 - w / 2f, y, 960 + w / 2f, y, 2, Grey(0.3f));
-        }
-        Landscape.Pine(ink, 130, 860, 560);
-        Landscape.Pine(ink, 360, 830, 380, 0.8f);
-        Landscape.Pine(ink, 1590, 830, 420, 0.85f);
-        Landscape.Pine(ink, 1810, 870, 580);
-        Landscape.Rock(ink, 520, 820, 60, 50, 0.8f);
-        Landscape.Grass(ink, 600, 820, 40, Landscape.PineGreen);
+            Gateway(ink, x, 790, 200, 170);
+            for (var s = 0; s < 7; s++)
+            {
+                var y = 800 - s * 9;
+                var w = 230 - s * 8;
+                ink.Line(x - w / 2f, y, x + w / 2f, y, 2, Grey(0.3f));
+            }
+        });
+        place.Near(130, Tall(130, 860, 560, 0.5f), x => Landscape.Pine(ink, x, 860, 560));
+        place.Near(360, Tall(360, 830, 380, 0.5f), x => Landscape.Pine(ink, x, 830, 380, 0.8f));
+        place.Near(1590, Tall(1590, 830, 420, 0.5f), x => Landscape.Pine(ink, x, 830, 420, 0.85f));
+        place.Near(1810, Tall(1810, 870, 580, 0.5f), x => Landscape.Pine(ink, x, 870, 580));
+        place.Near(520, Wide(520, 820, 60, 50), x => Landscape.Rock(ink, x, 820, 60, 50, 0.8f));
+        place.Near(600, Tall(600, 820, 40, 0.5f), x => Landscape.Grass(ink, x, 820, 40, Landscape.PineGreen));
+        place.Ground();
         Foreground(ink);
     }
 
@@ -132,7 +170,7 @@ internal static class BackgroundPainter
         Landscape.Roof(ink, cx, baseY - height, halfWidth * 0.95f, height * 0.16f);
     }
 
-    private static void River(InkCanvas ink, InkCanvas extra, bool rainy)
+    private static void River(InkCanvas ink, InkCanvas extra, bool rainy, Place place)
     {
         var dim = rainy ? 0.8f : 1f;
         if (rainy)
@@ -212,13 +250,15 @@ internal static class BackgroundPainter
             Star(ink, p.X + ink.Rng.Soft() * 60, p.Y + ink.Rng.Soft() * 25, ink.Rng.Range(1f, 4.5f) * (1 - t * 0.5f), starInk * 0.6f * (1 - t * 0.5f));
         }
 
-        Landscape.Pine(ink, 110, 800, 430, dim);
-        Landscape.LeafyTree(ink, 520, 770, 200, Landscape.LeafGreen, 0.7f * dim);
-        Landscape.Rock(ink, 640, 790, 50, 40, 0.8f);
-        Landscape.Hall(ink, 1500, 740, 110, 95, 0.8f * dim);
-        Landscape.Willow(ink, 1800, 800, 380, Landscape.WillowGreen, dim);
-        Landscape.Grass(ink, 1290, 790, 40, Landscape.PineGreen, 6, 0.5f);
-        Landscape.Grass(ink, 700, 800, 36, Landscape.PineGreen, 6, 0.5f);
+        place.Veil();
+        place.Near(110, Tall(110, 800, 430, 0.5f), x => Landscape.Pine(ink, x, 800, 430, dim));
+        place.Near(520, Tall(520, 770, 200, 0.5f), x => Landscape.LeafyTree(ink, x, 770, 200, Landscape.LeafGreen, 0.7f * dim));
+        place.Near(640, Wide(640, 790, 50, 40), x => Landscape.Rock(ink, x, 790, 50, 40, 0.8f));
+        place.Near(1500, Wide(1500, 740, 125, 100), x => Landscape.Hall(ink, x, 740, 110, 95, 0.8f * dim));
+        place.Near(1800, Tall(1800, 800, 380, 0.5f), x => Landscape.Willow(ink, x, 800, 380, Landscape.WillowGreen, dim));
+        place.Near(1290, Tall(1290, 790, 40, 0.5f), x => Landscape.Grass(ink, x, 790, 40, Landscape.PineGreen, 6, 0.5f));
+        place.Near(700, Tall(700, 800, 36, 0.5f), x => Landscape.Grass(ink, x, 800, 36, Landscape.PineGreen, 6, 0.5f));
+        place.Ground();
         Foreground(ink);
 
         if (rainy)
@@ -244,7 +284,7 @@ internal static class BackgroundPainter
         ink.Stroke([new SKPoint(x, y - r * 1.3f), new SKPoint(x, y), new SKPoint(x, y + r * 1.3f)], r * 0.22f, InkCanvas.WithAlpha(blue, alpha * 0.6f), 0f, 1.5f);
     }
 
-    private static void Terrace(InkCanvas ink, InkCanvas extra, bool summer)
+    private static void Terrace(InkCanvas ink, InkCanvas extra, bool summer, Place place)
     {
         Sky(ink, 0.05f);
         if (summer)
@@ -259,9 +299,10 @@ internal static class BackgroundPainter
         Landscape.Mountain(ink, 380, 700, 400, 470, 1f, 0.5f, -0.1f);
         Waterfall(ink, 470, 330, 700);
         Landscape.Mist(ink, 600, 760, 0.6f);
+        place.Veil();
 
         Landscape.Ripples(ink, 700, Width, 610, 760, 60, 0.26f);
-        Landscape.Boat(ink, 1420, 690, 130);
+        place.Near(1420, Wide(1420, 700, 70, 50), x => Landscape.Boat(ink, x, 690, 130));
         // The terrace itself: a stone platform in the middle of the picture, its front face
         // in shade, a balustrade of stout posts with caps and a rail between them, steps below.
         var top = 740f;
@@ -287,22 +328,26 @@ internal static class BackgroundPainter
         var leaves = summer ? Landscape.LeafGreen : Landscape.WillowGreen;
         var depth = summer ? 1.25f : 0.85f;
         Landscape.Bank(ink, -20, 700, 780, 80, 0.12f, 20);
-        Landscape.Pine(ink, 620, 770, 260, 0.9f);
-        Landscape.LeafyTree(ink, 110, 820, 330, leaves, depth);
-        Landscape.Willow(ink, 1820, 790, 400, leaves, depth);
-        Landscape.Rock(ink, 260, 800, 70, 55, 0.9f);
+        place.Near(620, Tall(620, 770, 260, 0.5f), x => Landscape.Pine(ink, x, 770, 260, 0.9f));
+        place.Near(110, Tall(110, 820, 330, 0.5f), x => Landscape.LeafyTree(ink, x, 820, 330, leaves, depth));
+        place.Near(1820, Tall(1820, 790, 400, 0.5f), x => Landscape.Willow(ink, x, 790, 400, leaves, depth));
+        place.Near(260, Wide(260, 800, 70, 55), x => Landscape.Rock(ink, x, 800, 70, 55, 0.9f));
         if (summer)
         {
             for (var i = 0; i < 9; i++)
-                Landscape.Lotus(extra, 1260 + i * 70 + extra.Rng.Soft() * 20, 740 + extra.Rng.Soft() * 12, extra.Rng.Range(34f, 52f), i % 3 == 1);
-            Landscape.LeafyTree(extra, 1640, 640, 170, Landscape.LeafGreen, 0.8f);
+            {
+                float x = 1260 + i * 70 + extra.Rng.Soft() * 20, y = 740 + extra.Rng.Soft() * 12, size = extra.Rng.Range(34f, 52f);
+                place.Near(x, new SKRect(x - size * 0.6f, y - size * 1.6f, x + size * 0.7f, y), at => Landscape.Lotus(extra, at, y, size, i % 3 == 1));
+            }
+            place.Near(1640, Tall(1640, 640, 170, 0.5f), x => Landscape.LeafyTree(extra, x, 640, 170, Landscape.LeafGreen, 0.8f));
         }
         else
         {
-            Landscape.BlossomTree(extra, 310, 780, 380, Landscape.Blossom, 1f, 1.2f);
-            Landscape.BlossomTree(extra, 1640, 650, 200, Landscape.Blossom, 0.7f);
+            place.Near(310, Tall(310, 780, 380, 0.5f), x => Landscape.BlossomTree(extra, x, 780, 380, Landscape.Blossom, 1f, 1.2f));
+            place.Near(1640, Tall(1640, 650, 200, 0.5f), x => Landscape.BlossomTree(extra, x, 650, 200, Landscape.Blossom, 0.7f));
             Landscape.Birds(extra, 1150, 300, 120, 4, 10);
         }
+        place.Ground();
         Foreground(ink);
     }
 
@@ -329,7 +374,7 @@ internal static class BackgroundPainter
         }
     }
 
-    private static void WestLake(InkCanvas ink)
+    private static void WestLake(InkCanvas ink, Place place)
     {
         Sky(ink, 0.12f, 500);
         Landscape.Clouds(ink, -100, Width + 100, 170, 90, 0.05f);
@@ -347,11 +392,13 @@ internal static class BackgroundPainter
         for (var i = 0; i < 6; i++)
             Landscape.Willow(ink, 1150 + i * 130, 660 - i * 4, 90 + ink.Rng.Range(0, 30), Landscape.WillowGreen, 0.7f);
         Landscape.ArchBridge(ink, 560, 1080, 670, 110, broken: true);
-        Landscape.Boat(ink, 1300, 740, 120, 0.85f);
-        Landscape.Lotus(ink, 200, 780, 40, false, 0.8f);
-        Landscape.Lotus(ink, 280, 790, 34, true, 0.8f);
-        Landscape.Willow(ink, 90, 810, 460, Landscape.WillowGreen);
-        Landscape.Willow(ink, 1860, 800, 420, Landscape.WillowGreen, 0.9f);
+        place.Veil();
+        place.Near(1300, Wide(1300, 750, 65, 45), x => Landscape.Boat(ink, x, 740, 120, 0.85f));
+        place.Near(200, new SKRect(176, 716, 228, 780), x => Landscape.Lotus(ink, x, 780, 40, false, 0.8f));
+        place.Near(280, new SKRect(260, 735, 310, 790), x => Landscape.Lotus(ink, x, 790, 34, true, 0.8f));
+        place.Near(90, Tall(90, 810, 460, 0.5f), x => Landscape.Willow(ink, x, 810, 460, Landscape.WillowGreen));
+        place.Near(1860, Tall(1860, 800, 420, 0.5f), x => Landscape.Willow(ink, x, 800, 420, Landscape.WillowGreen, 0.9f));
+        place.Ground();
         Foreground(ink);
         // Misty rain: fine and pale, more haze than downpour.
         Landscape.Mist(ink, 300, 700, 0.25f);
@@ -362,9 +409,9 @@ internal static class BackgroundPainter
     /// A finished level: its place painted on the left, washed into mist towards the right, and
     /// the completed verse written there in columns read right to left, sealed at the end.
     /// </summary>
-    private static void EndScreen(InkCanvas ink, InkCanvas extra, string verse, string seal, Action<InkCanvas, InkCanvas, bool> place)
+    private static void EndScreen(InkCanvas ink, InkCanvas extra, string verse, string seal, Action<InkCanvas, InkCanvas> place)
     {
-        place(ink, extra, false);
+        place(ink, extra);
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(900, 0), new SKPoint(1300, 0), [White(0), White(0.93f)], null, SKShaderTileMode.Clamp))
         using (var paint = new SKPaint { Shader = shader })
             ink.Canvas.DrawRect(new SKRect(900, 0, Width, Height), paint);

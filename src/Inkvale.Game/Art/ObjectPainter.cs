@@ -25,10 +25,11 @@ internal static class ObjectPainter
     public readonly record struct Lettering(SKRect Box, bool Slip = false);
 
     /// <summary>
-    /// One kind of picture: its key, its sprite's size in world units, its painter, and how
-    /// strongly the paper wash behind it lifts it off the scenery (0 for none).
+    /// One kind of picture: its key, its sprite's size in world units, its painter, how
+    /// strongly the paper wash behind it lifts it off the scenery (0 for none), and whether the
+    /// thing stands on the ground (a sun, a cloud, a hanging token or a butterfly does not).
     /// </summary>
-    public sealed record Recipe(string Key, float WidthUnits, float HeightUnits, Func<InkCanvas, float, float, Lettering> Picture, float Ground = 0.55f);
+    public sealed record Recipe(string Key, float WidthUnits, float HeightUnits, Func<InkCanvas, float, float, Lettering> Picture, float Ground = 0.55f, bool Grounded = true);
 
     private static readonly Recipe SealRecipe = new("seal", 1.2f, 1.2f, ThingPictures.Seal, 0.4f);
 
@@ -37,7 +38,7 @@ internal static class ObjectPainter
     /// <summary>Letters whose object differs between levels.</summary>
     private static readonly Dictionary<(string Letter, int Level), Recipe> ByLevel = new()
     {
-        [("王", 4)] = new("jade", 1.3f, 1.4f, ThingPictures.Jade),
+        [("王", 4)] = new("jade", 1.3f, 1.4f, ThingPictures.Jade, Grounded: false),
         [("木", 4)] = new("cypress", 1.4f, 2f, PlantPictures.Cypress),
     };
 
@@ -55,12 +56,12 @@ internal static class ObjectPainter
     private static Dictionary<string, Recipe> BuildTable()
     {
         var rope = new Recipe("rope", 1.3f, 1.3f, ThingPictures.Rope);
-        var butterfly = new Recipe("butterfly", 1.4f, 1.2f, CreaturePictures.Butterfly);
+        var butterfly = new Recipe("butterfly", 1.4f, 1.2f, CreaturePictures.Butterfly, Grounded: false);
         var grass = new Recipe("grass", 1.5f, 1.3f, PlantPictures.Grass);
         var flower = new Recipe("flower", 1.3f, 1.7f, (ink, w, h) => PlantPictures.Flower(ink, w, h, withered: false));
         var table = new Dictionary<string, Recipe>
         {
-            ["雨"] = new("rain", 6f, 2.2f, NaturePictures.Rain, 0.3f),
+            ["雨"] = new("rain", 6f, 2.2f, NaturePictures.Rain, 0.3f, Grounded: false),
             ["亭"] = new("pavilion", 1.8f, 1.9f, ThingPictures.Pavilion),
             ["木"] = new("tree", 1.7f, 2f, PlantPictures.Tree),
             ["夹"] = new("gorge", 1.9f, 1.9f, NaturePictures.Gorge),
@@ -70,7 +71,7 @@ internal static class ObjectPainter
             ["门"] = new("door", 1.5f, 1.9f, ThingPictures.Door),
             ["山"] = new("mountain", 1.9f, 1.7f, NaturePictures.Mountain),
             ["丛"] = new("bush", 1.8f, 1.35f, PlantPictures.Bush),
-            ["日"] = new("sun", 1.25f, 1.25f, NaturePictures.Sun, 0.35f),
+            ["日"] = new("sun", 1.25f, 1.25f, NaturePictures.Sun, 0.35f, Grounded: false),
             ["琴"] = new("zither", 3.6f, 1.4f, (ink, w, h) => ThingPictures.Zither(ink, w, h, ZitherState.Resting)),
             ["滩"] = new("mudflat", 6f, 1.25f, NaturePictures.MudFlat, 0.35f),
             ["芽"] = new("sprout", 1.2f, 1.35f, PlantPictures.Sprout),
@@ -89,7 +90,7 @@ internal static class ObjectPainter
             ["皿"] = new("vessel", 1.4f, 1.25f, ThingPictures.Vessel),
             ["时"] = new("sundial", 1.45f, 1.55f, ThingPictures.Sundial),
             ["酒"] = new("wine-jar", 1.6f, 1.9f, ThingPictures.WineJar),
-            ["巾"] = new("scarf", 1.5f, 1.3f, ThingPictures.Scarf),
+            ["巾"] = new("scarf", 1.5f, 1.3f, ThingPictures.Scarf, Grounded: false),
             ["乔"] = new("horse", 2f, 1.65f, CreaturePictures.Horse),
             ["鼠"] = new("squirrel", 1.3f, 1.25f, CreaturePictures.Squirrel),
             ["维"] = rope,
@@ -99,7 +100,7 @@ internal static class ObjectPainter
             ["目"] = new("eye-rock", 1.6f, 1.45f, NaturePictures.EyeRock),
             ["胡"] = butterfly,
             ["蝶"] = butterfly,
-            ["汉"] = new("token", 1.15f, 1.45f, ThingPictures.Token),
+            ["汉"] = new("token", 1.15f, 1.45f, ThingPictures.Token, Grounded: false),
             ["犬"] = new("dog", 1.4f, 1.3f, CreaturePictures.Dog),
             ["牒"] = new("desk", 1.9f, 1.4f, ThingPictures.Desk),
             ["蛇"] = new("snake", 1.5f, 1.05f, CreaturePictures.Snake),
