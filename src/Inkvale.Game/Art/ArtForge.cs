@@ -105,6 +105,42 @@ public sealed class ArtForge
             seed => CharacterPainter.PaintMiZiGe(character, left, seed));
     }
 
+    /// <summary>
+    /// A figure in its snake form: the 米字格 square of 蛇 in the figure's own variant, with the
+    /// pale coil of the snake it has become washed in behind the character — white for the
+    /// left figure, green for the right. Same size and grid as <see cref="MiZiGe"/>.
+    /// </summary>
+    public Sprite SnakeFigure(bool left) =>
+        Make($"snake-figure/{(left ? "left" : "right")}", CharacterPainter.MiZiGeSize, CharacterPainter.MiZiGeSize, CharacterPainter.MiZiGeSize,
+            seed => CharacterPainter.PaintSnake(left, seed));
+
+    /// <summary>
+    /// The soft ink shadow a walking figure casts on the ground, 1.3 × 0.36 world units, centred
+    /// on its pivot: place it under the figure's feet (half a square below its centre, times
+    /// the figure's scale) and draw it just below the figure. It fades to nothing at its rim.
+    /// </summary>
+    public Sprite FigureShadow() =>
+        Make("figure-shadow", FigureShadowWidth, FigureShadowHeight, ObjectPainter.PixelsPerUnit, CharacterPainter.PaintShadow);
+
+    internal const int FigureShadowWidth = 208, FigureShadowHeight = 58;
+
+    /// <summary>The zither's three pictures (its scripts swap them while a figure stands at it).</summary>
+    public enum ZitherPicture
+    {
+        /// <summary>At rest: the same sprite as <c>ObjectSprite("琴")</c>.</summary>
+        Resting,
+        /// <summary>Played while a figure stands at it: the strings shiver and the sound rises off them.</summary>
+        Played,
+        /// <summary>The warm outline laid over the zither while it is played, the same size and place as the zither.</summary>
+        Outline,
+    }
+
+    public Sprite Zither(ZitherPicture picture)
+    {
+        var recipe = ObjectPainter.Zither((ObjectPainter.ZitherState)picture);
+        return ObjectSprite(recipe, "琴");
+    }
+
     /// <summary>The character alone in ink on transparent, 256 px, one world unit tall.</summary>
     public Sprite PlainCharacter(string character)
     {
@@ -121,7 +157,11 @@ public sealed class ArtForge
     public Sprite ObjectSprite(string letter, int level = 0)
     {
         ArgumentNullException.ThrowIfNull(letter);
-        var recipe = ObjectPainter.Find(letter, level);
+        return ObjectSprite(ObjectPainter.Find(letter, level), letter);
+    }
+
+    private Sprite ObjectSprite(ObjectPainter.Recipe recipe, string letter)
+    {
         var width = (int)MathF.Round(recipe.WidthUnits * ObjectPainter.PixelsPerUnit);
         var height = (int)MathF.Round(recipe.HeightUnits * ObjectPainter.PixelsPerUnit);
         return Make($"object/{recipe.Key}/{letter}", width, height, ObjectPainter.PixelsPerUnit,

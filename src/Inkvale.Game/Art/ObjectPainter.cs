@@ -111,7 +111,7 @@ internal static class ObjectPainter
         return table;
     }
 
-    /// <summary>The three pictures of the zither: at rest, played while a figure stands at it, and the outline laid over it then.</summary>
+    /// <summary>The three pictures of the zither, in the order of <see cref="ArtForge.ZitherPicture"/>.</summary>
     public enum ZitherState { Resting, Played, Outline }
 
     public static Recipe Zither(ZitherState state) => state switch

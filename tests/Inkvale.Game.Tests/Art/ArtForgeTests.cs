@@ -21,6 +21,10 @@ public class ArtForgeTests
         "cursor pressed" => forge.Interface(InterfacePiece.CursorPressed),
         "guide thinking" => forge.Guide(GuideMood.Thinking),
         "petal" => forge.Particle(ParticleKind.Petal),
+        "snake right" => forge.SnakeFigure(false),
+        "figure shadow" => forge.FigureShadow(),
+        "zither played" => forge.Zither(ZitherPicture.Played),
+        "background with room" => forge.Background(BackgroundId.WestLake, [FootprintOf("酒", 4, 0f, 0.4f)]),
         _ => throw new ArgumentException(what),
     };
 
@@ -28,6 +32,7 @@ public class ArtForgeTests
     {
         "mizige 休 left", "mizige 枯花 right", "plain 丷", "object 雨", "object 王 level 4", "object unknown",
         "background rainy", "background end 3", "desk", "cursor pressed", "guide thinking", "petal",
+        "snake right", "figure shadow", "zither played", "background with room",
     };
 
     [Theory]

@@ -108,4 +108,43 @@ public class CharacterArtTests
         var margin = px.Width / 12;
         Assert.All(ink, p => Assert.True(p.X > margin && p.Y > margin && p.X < px.Width - margin && p.Y < px.Height - margin, $"ink at {p} is on the border"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_snake_figure_is_the_square_of_蛇_with_a_coil_washed_in_under_the_character(bool left)
+    {
+        var forge = new ArtForge();
+        var snake = new SpritePixels(forge.SnakeFigure(left));
+        var plain = new SpritePixels(forge.MiZiGe("蛇", left));
+        Assert.Equal((plain.Width, plain.Height), (snake.Width, snake.Height));
+        Func<int, int, bool> gridColour = left ? snake.IsRed : snake.IsBlue;
+        Func<int, int, bool> otherColour = left ? snake.IsBlue : snake.IsRed;
+        Assert.True(snake.Where(gridColour).Count() > plain.Where(left ? plain.IsRed : plain.IsBlue).Count() * 0.8, "the grid is missing");
+        Assert.Empty(snake.Where((x, y) => otherColour(x, y)));
+        // The character is still the darkest thing in it, as much of it as in the plain square.
+        Assert.True(snake.Where(snake.IsInk).Count() > plain.Where(plain.IsInk).Count() * 0.8, "蛇 is no longer written clearly");
+        // The coil shows as paper darkened a little where the plain square is bare.
+        var shaded = snake.Where((x, y) => x % 3 == 0 && y % 3 == 0 && plain.Luminance(x, y) > 200 && snake.Luminance(x, y) < plain.Luminance(x, y) - 6).Count();
+        Assert.True(shaded > 150, $"only {shaded} samples of coil");
+    }
+
+    [Fact]
+    public void A_figure_s_shadow_is_a_soft_oval_of_thin_ink_that_fades_out_before_its_edge()
+    {
+        var sprite = new ArtForge().FigureShadow();
+        Assert.Equal(1.3f, sprite.worldSize.X, 2);
+        Assert.Equal(0.36f, sprite.worldSize.Y, 2);
+        var px = new SpritePixels(sprite);
+        var centre = px.At(px.Width / 2, px.Height / 2);
+        Assert.InRange(centre.A, 70, 160);
+        Assert.True(centre.R < 120, "the shadow is not ink");
+        // Nothing along the sprite's border: no edge of a box shows on the ground.
+        for (var x = 0; x < px.Width; x++)
+        {
+            Assert.True(px.At(x, 0).A < 8 && px.At(x, px.Height - 1).A < 8, $"visible at the top or bottom edge, column {x}");
+        }
+        for (var y = 0; y < px.Height; y++)
+            Assert.True(px.At(0, y).A < 8 && px.At(px.Width - 1, y).A < 8, $"visible at the side edge, row {y}");
+    }
 }

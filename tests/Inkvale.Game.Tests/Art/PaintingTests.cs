@@ -150,4 +150,25 @@ public class PaintingTests
             Assert.NotEmpty(near);
         }
     }
+
+    [Fact]
+    public void The_zither_rests_is_played_and_is_outlined_while_played()
+    {
+        var forge = new ArtForge();
+        Assert.Same(forge.ObjectSprite("琴", 3), forge.Zither(ZitherPicture.Resting));
+        var resting = forge.Zither(ZitherPicture.Resting);
+        var played = forge.Zither(ZitherPicture.Played);
+        var outline = forge.Zither(ZitherPicture.Outline);
+        Assert.All(new[] { played, outline }, s => Assert.Equal((resting.width, resting.height), (s.width, s.height)));
+        Assert.NotEqual(resting.GetPixels(), played.GetPixels());
+        // Played: the sound rises off the strings, so there is ink above the resting picture's top.
+        var rest = new SpritePixels(resting);
+        var play = new SpritePixels(played);
+        int Top(SpritePixels px) => px.Where((x, y) => px.At(x, y).A > 90 && px.Luminance(x, y) < 150).Min(p => p.Y);
+        Assert.True(Top(play) < Top(rest) - 10, "no sound over the played zither");
+        // The outline is warm light, not a second zither: no character and no dark ink in it.
+        var light = new SpritePixels(outline);
+        Assert.Empty(light.Where(light.IsInk));
+        Assert.True(light.Where((x, y) => light.At(x, y).A > 100).Count() > 1000, "the outline is missing");
+    }
 }
