@@ -60,39 +60,59 @@ internal static class CreaturePictures
                 ink.Stroke([new SKPoint(cx + side * w * 0.41f, y), new SKPoint(cx + side * w * 0.33f, y + 5), new SKPoint(cx + side * w * 0.25f, y + 12)], 9, Ink(0.78f), 0.45f, 1.35f);
             }
         }
-        // The head: broad across the cheeks, the ruff breaking into tufts at the sides.
-        var head = Shape(w, h, (0.24f, 0.1f), (0.5f, 0.05f), (0.76f, 0.1f), (0.88f, 0.24f), (0.95f, 0.38f), (0.98f, 0.5f), (0.9f, 0.58f),
-            (0.8f, 0.68f), (0.62f, 0.78f), (0.5f, 0.8f), (0.38f, 0.78f), (0.2f, 0.68f), (0.1f, 0.58f), (0.02f, 0.5f), (0.05f, 0.38f), (0.12f, 0.24f));
-        Wash(ink, head, Palette.Ochre, 0.4f, 0.26f);
-        foreach (var side in new[] { -1f, 1f })
+        // The head: broad across the cheeks, narrowing to the crown and the chin, the ruff
+        // breaking into small tufts low on the cheeks.
+        const float headTop = 0.05f, headBottom = 0.8f;
+        float HalfWidth(float t) => w * 0.47f * MathF.Pow(MathF.Sin(MathF.PI * (0.06f + 0.84f * t)), 0.85f) * (1 - 0.3f * t * t * t);
+        float RowY(float t) => h * (headTop + (headBottom - headTop) * t);
+        var outline = new List<SKPoint>();
+        for (var i = 0; i <= 20; i++)
         {
-            var ear = Shape(w, h, (0.5f + side * 0.18f, 0.13f), (0.5f + side * 0.25f, 0.0f), (0.5f + side * 0.34f, 0.16f));
-            ink.Polygon(ear, Ink(0.55f));
-            Outline(ink, ear, 3.5f, Ink(0.85f), 1, 2);
-            // Pale brows and cheeks, left as paper in the wash.
-            ink.Blob(cx + side * w * 0.17f, h * 0.36f, w * 0.09f, h * 0.04f, SKColors.White.WithAlpha(150), side * -0.3f, 0.2f);
-            ink.Blob(cx + side * w * 0.12f, h * 0.62f, w * 0.13f, h * 0.08f, SKColors.White.WithAlpha(175), 0, 0.15f);
+            var t = i / 20f;
+            var tuft = t is > 0.5f and < 0.8f && i % 2 == 0 ? w * 0.03f : 0;
+            outline.Add(new SKPoint(cx + HalfWidth(t) + tuft, RowY(t)));
         }
-        Outline(ink, head, 5.5f, Ink(0.82f), 5);
+        for (var i = 20; i >= 0; i--)
+        {
+            var t = i / 20f;
+            var tuft = t is > 0.5f and < 0.8f && i % 2 == 0 ? w * 0.03f : 0;
+            outline.Add(new SKPoint(cx - HalfWidth(t) - tuft, RowY(t)));
+        }
+        var head = outline.ToArray();
+        Wash(ink, head, Palette.Ochre, 0.42f, 0.28f);
         foreach (var side in new[] { -1f, 1f })
         {
-            // Stripes: tapering strokes from the edge of the face inward, some forked.
-            for (var k = 0; k < 4; k++)
+            var ear = Shape(w, h, (0.5f + side * 0.18f, 0.12f), (0.5f + side * 0.22f, 0.03f), (0.5f + side * 0.3f, 0.0f), (0.5f + side * 0.37f, 0.05f), (0.5f + side * 0.36f, 0.17f));
+            ink.Polygon(ear, Ink(0.6f));
+            ink.Blob(cx + side * w * 0.29f, h * 0.08f, w * 0.03f, h * 0.025f, SKColors.White.WithAlpha(210));
+            Outline(ink, ear, 3.5f, Ink(0.85f), 2, 1);
+            // Pale brows, cheeks and whisker pads, left as paper in the wash.
+            ink.Blob(cx + side * w * 0.15f, h * 0.36f, w * 0.08f, h * 0.035f, SKColors.White.WithAlpha(170), side * -0.35f, 0.2f);
+            ink.Blob(cx + side * w * 0.1f, h * 0.63f, w * 0.12f, h * 0.075f, SKColors.White.WithAlpha(190), 0, 0.15f);
+        }
+        ink.Blob(cx, h * 0.74f, w * 0.1f, h * 0.05f, SKColors.White.WithAlpha(170), 0, 0.15f);
+        Outline(ink, head, 5.5f, Ink(0.85f), 5);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            // Stripes: tapering strokes from the edge of the face inward, pointed at their ends,
+            // every other one forked, as a tiger's face is striped.
+            for (var k = 0; k < 5; k++)
             {
-                var y = h * (0.2f + k * 0.09f);
-                var edge = 0.42f - MathF.Abs(k - 1.5f) * 0.02f;
-                var from = new SKPoint(cx + side * w * (edge + 0.04f), y - h * 0.02f);
-                var to = new SKPoint(cx + side * w * (0.27f + k * 0.012f), y + h * 0.04f);
-                ink.Stroke([from, new SKPoint((from.X + to.X) / 2, (from.Y + to.Y) / 2 + 2), to], h * 0.055f, Ink(0.85f), 0.4f, 1.3f);
+                var t = 0.14f + k * 0.13f;
+                var from = new SKPoint(cx + side * HalfWidth(t) * 0.97f, RowY(t) - h * 0.01f);
+                var to = new SKPoint(cx + side * HalfWidth(t) * (k == 2 ? 0.72f : 0.6f), RowY(t) + h * 0.035f);
+                ink.Stroke([from, new SKPoint((from.X + to.X) / 2, (from.Y + to.Y) / 2 + 2), to], h * 0.05f, Ink(0.85f), 0.4f, 1.3f);
                 if (k % 2 == 1)
-                    ink.Stroke([new SKPoint((from.X * 2 + to.X) / 3, (from.Y * 2 + to.Y) / 3), new SKPoint(to.X + side * w * 0.03f, to.Y - h * 0.05f)], h * 0.03f, Ink(0.75f), 0.4f, 1.3f);
+                    ink.Stroke([new SKPoint((from.X * 2 + to.X) / 3, (from.Y * 2 + to.Y) / 3), new SKPoint(to.X + side * w * 0.02f, to.Y - h * 0.045f)], h * 0.03f, Ink(0.75f), 0.4f, 1.3f);
             }
-            ink.Stroke([new SKPoint(cx + side * w * 0.23f, h * 0.07f), new SKPoint(cx + side * w * 0.21f, h * 0.15f), new SKPoint(cx + side * w * 0.16f, h * 0.21f)], 7, Ink(0.75f), 0.35f, 1.3f);
+            // Short marks over the brow, beside the 王.
+            for (var k = 0; k < 2; k++)
+                ink.Stroke([new SKPoint(cx + side * w * (0.2f + k * 0.05f), h * 0.1f), new SKPoint(cx + side * w * (0.19f + k * 0.055f), h * 0.2f)], 5, Ink(0.7f), 0.35f, 1.3f);
             // A slanting eye under a dark brow stroke.
-            Eye(ink, cx + side * w * 0.165f, h * 0.44f, w * 0.075f, -side * 0.3f, Palette.At(Palette.Ochre, 0.9f));
-            ink.Stroke([new SKPoint(cx + side * w * 0.07f, h * 0.4f), new SKPoint(cx + side * w * 0.16f, h * 0.36f), new SKPoint(cx + side * w * 0.26f, h * 0.34f)], 4, Ink(0.8f), 0.3f, 1f);
+            Eye(ink, cx + side * w * 0.16f, h * 0.44f, w * 0.07f, -side * 0.28f, Palette.At(Palette.Ochre, 0.9f));
+            ink.Stroke([new SKPoint(cx + side * w * 0.06f, h * 0.41f), new SKPoint(cx + side * w * 0.16f, h * 0.37f), new SKPoint(cx + side * w * 0.26f, h * 0.36f)], 4, Ink(0.8f), 0.3f, 1f);
             for (var k = 0; k < 3; k++)
-                ink.Stroke([new SKPoint(cx + side * w * 0.14f, h * (0.63f + k * 0.025f)), new SKPoint(cx + side * w * 0.48f, h * (0.57f + k * 0.06f))], 1.5f, Ink(0.5f), 0.2f, 1.5f);
+                ink.Stroke([new SKPoint(cx + side * w * 0.14f, h * (0.63f + k * 0.025f)), new SKPoint(cx + side * w * 0.5f, h * (0.58f + k * 0.055f))], 1.5f, Ink(0.5f), 0.2f, 1.5f);
             for (var k = 0; k < 4; k++)
                 ink.Circle(cx + side * w * (0.06f + (k % 2) * 0.04f), h * (0.62f + (k / 2) * 0.035f), 1.6f, Ink(0.7f));
         }

@@ -101,14 +101,21 @@ internal static class FigurePainter
         var cuffY = shoulderY + height * 0.3f;
         foreach (var side in new[] { -1f, 1f })
         {
-            var top = new SKPoint(cx + lean + side * shoulder * 0.95f, shoulderY + 2);
-            var outer = new SKPoint(cx + lean + side * shoulder * 1.55f, cuffY - height * 0.02f);
-            var cuff = new SKPoint(cx + lean * 0.8f + side * shoulder * 0.15f, cuffY);
-            var sleeve = new[] { top, new SKPoint((top.X + outer.X) / 2 + side * 4, (top.Y + outer.Y) / 2), outer, new SKPoint((outer.X + cuff.X) / 2, cuffY + height * 0.03f), cuff, new SKPoint(cx + lean + side * shoulder * 0.25f, shoulderY + height * 0.12f) };
-            Wash(ink, sleeve, robeColour, 0.22f, 0.34f);
-            Line(ink, sleeve.AsSpan(0, 4), height * 0.014f, Ink(0.78f), 2, 0.45f, 0.35f);
-            Line(ink, sleeve.AsSpan(3, 2), height * 0.011f, Ink(0.6f), 2, 0.45f, 0.35f);
+            // A wide sleeve hangs from the shoulder, its lower edge one round sweep to the cuff
+            // where the hands meet in front of the chest.
+            var top = new SKPoint(cx + lean + side * shoulder * 0.9f, shoulderY + 2);
+            var outer = new SKPoint(cx + lean + side * shoulder * 1.5f, cuffY - height * 0.04f);
+            var cuff = new SKPoint(cx + lean * 0.8f + side * shoulder * 0.12f, cuffY - height * 0.01f);
+            var fall = ink.Curve(top, outer, -side * 0.12f, 8, 0.01f);
+            var sweep = ink.Curve(outer, cuff, -side * 0.35f, 8, 0.01f);
+            var inner = ink.Curve(cuff, new SKPoint(cx + lean + side * shoulder * 0.3f, shoulderY + height * 0.1f), side * 0.1f, 6, 0.01f);
+            var sleeve = fall.Concat(sweep.Skip(1)).Concat(inner.Skip(1)).ToArray();
+            Wash(ink, sleeve, robeColour, 0.2f, 0.36f);
+            Line(ink, fall, height * 0.014f, Ink(0.8f), 2, 0.45f, 0.35f);
+            Line(ink, sweep, height * 0.012f, Ink(0.7f), 2, 0.45f, 0.35f);
+            ink.Stroke(ink.Curve(new SKPoint(top.X - side * 3, top.Y + height * 0.04f), new SKPoint((outer.X + cuff.X) / 2, cuffY), side * 0.08f, 8), height * 0.007f, Ink(0.3f), 0.4f, 0.9f);
         }
+        ink.Blob(cx + lean * 0.8f, cuffY - height * 0.012f, height * 0.026f, height * 0.018f, Palette.At(FaceWash, 0.7f));
         PropInFront(ink, cx + lean, baseY, height, shoulderY, shoulder, cuffY, look);
 
         Head(ink, head, headRx, headRy, look);

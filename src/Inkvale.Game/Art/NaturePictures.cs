@@ -17,31 +17,39 @@ internal static class NaturePictures
 
     public static Lettering Rain(InkCanvas ink, float w, float h)
     {
-        var cloudY = h * 0.26f;
-        // The cloud: wet washes laid one into another, billowing on top, heavy along the belly.
-        for (var i = 0; i < 18; i++)
+        var cloudY = h * 0.28f;
+        // The cloud: billows of wet wash heaped along its top, uneven in size, and a heavier
+        // belly under them where the rain comes from; a few curls of ink on the largest.
+        var x = w * 0.06f;
+        while (x < w * 0.94f)
         {
-            var t = i / 17f;
-            var x = w * (0.05f + 0.9f * t) + ink.Rng.Soft() * w * 0.02f;
+            var t = x / w;
             var swell = MathF.Sin(t * MathF.PI);
-            var ry = h * (0.12f + 0.18f * swell) * ink.Rng.Range(0.8f, 1.1f);
-            Soft(ink, x, cloudY - ry * 0.2f, w * ink.Rng.Range(0.06f, 0.1f), ry, Grey(0.16f + 0.14f * swell));
+            var rx = w * ink.Rng.Range(0.04f, 0.08f) * (0.7f + 0.5f * swell);
+            var ry = h * (0.08f + 0.18f * swell) * ink.Rng.Range(0.75f, 1.15f);
+            var cy = cloudY - ry * 0.4f + ink.Rng.Soft() * h * 0.03f;
+            Soft(ink, x, cy, rx * 1.4f, ry * 1.2f, Grey(0.4f + 0.25f * swell));
+            if (swell > 0.6f && ink.Rng.Chance(0.45f))
+            {
+                var rim = new SKPoint[6];
+                for (var k = 0; k < rim.Length; k++)
+                {
+                    var a2 = MathF.PI * (1.15f + 0.6f * k / 5f);
+                    rim[k] = new SKPoint(x + MathF.Cos(a2) * rx * 0.8f, cy + MathF.Sin(a2) * ry * 0.6f);
+                }
+                ink.Stroke(rim, 3f, Ink(0.3f), 0.5f, 1f);
+            }
+            x += rx * ink.Rng.Range(0.9f, 1.5f);
         }
         for (var i = 0; i < 10; i++)
         {
-            var x = w * (0.12f + 0.76f * i / 9f) + ink.Rng.Soft() * 12;
-            Soft(ink, x, cloudY + h * 0.09f, w * 0.07f, h * 0.07f, Ink(0.18f));
-        }
-        for (var k = 0; k < 7; k++)
-        {
-            var x0 = w * ink.Rng.Range(0.08f, 0.62f);
-            var y = cloudY + h * ink.Rng.Range(0.04f, 0.14f);
-            ink.DryStroke([new SKPoint(x0, y), new SKPoint(x0 + w * 0.12f, y + 2), new SKPoint(x0 + w * ink.Rng.Range(0.2f, 0.3f), y - 1)], 6, Ink(0.28f), 3);
+            var bx = w * (0.12f + 0.76f * i / 9f) + ink.Rng.Soft() * 12;
+            Soft(ink, bx, cloudY + h * 0.04f, w * 0.08f, h * 0.1f, Ink(0.3f));
         }
         // Rain: long falling strokes, thin at both ends, fading as they fall.
         for (var i = 0; i < 46; i++)
         {
-            var x = ink.Rng.Range(w * 0.08f, w * 0.92f);
+            x = ink.Rng.Range(w * 0.08f, w * 0.92f);
             var top = cloudY + h * ink.Rng.Range(0.1f, 0.22f);
             var length = h * ink.Rng.Range(0.3f, 0.6f);
             var bottom = MathF.Min(h * 0.99f, top + length);
