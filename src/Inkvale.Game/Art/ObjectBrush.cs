@@ -147,8 +147,8 @@ internal static class ObjectBrush
 
     /// <summary>
     /// Fades what is already painted towards the bottom: from full at fadeTop to nothing at
-    /// fadeBottom and below, the way a hill's foot is lost in mist instead of cut off.
-    /// Only inside a layer (<see cref="PaperGround"/>), where it thins that layer alone.
+    /// fadeBottom and below, the way a hill's foot is lost in mist instead of cut off. It thins
+    /// everything painted so far, so call it before painting what should stay (a foot shadow).
     /// </summary>
     public static void FadeBelow(InkCanvas ink, float fadeTop, float fadeBottom, float width, float height)
     {
@@ -159,41 +159,83 @@ internal static class ObjectBrush
     }
 
     /// <summary>
-    /// Paints what follows in a layer that, when the returned scope ends, gets a soft paper wash
-    /// behind its shape: the picture's silhouette widened a little, whitened and blurred, so it
-    /// fades to nothing about 20–30 px out. White turns into paper when the sprite meets the
-    /// rice paper, so this reads as the sheet left bare round the object, not as a halo.
+    /// Lays a soft paper wash under a finished picture: its silhouette widened a little,
+    /// whitened and blurred, so it fades to nothing about 20 px out and is gone at the sprite's
+    /// edge. White turns into paper when the sprite meets the rice paper, so this reads as the
+    /// sheet left bare round the object, not as a halo. Done on the pixels at a quarter of their
+    /// size (the wash is soft, so nothing is lost), which costs a millisecond where a Skia
+    /// image filter on the whole picture costs fifty.
     /// </summary>
-    public static LayerScope PaperGround(InkCanvas ink, float strength)
+    public static void PaperGround(byte[] rgba, int width, int height, float strength)
     {
-        if (strength <= 0)
+        if (strength <= 0) return;
+        const int cell = 4;
+        var cw = (width + cell - 1) / cell;
+        var ch = (height + cell - 1) / cell;
+        // The picture's coverage per cell, as its densest pixel: a dilation by up to a cell.
+        var coverage = new float[cw * ch];
+        for (var y = 0; y < height; y++)
         {
-            ink.Canvas.Save();
-            return new LayerScope(ink.Canvas, null);
+            var row = (y / cell) * cw;
+            for (var x = 0; x < width; x++)
+            {
+                var a = rgba[(y * width + x) * 4 + 3];
+                ref var c = ref coverage[row + x / cell];
+                if (a > c) c = a;
+            }
         }
-        var grow = SKImageFilter.CreateDilate(5f, 5f);
-        var white = SKColorFilter.CreateBlendMode(SKColors.White.WithAlpha((byte)(255 * Math.Clamp(strength, 0f, 1f))), SKBlendMode.SrcIn);
-        var whitened = SKImageFilter.CreateColorFilter(white, grow);
-        var blurred = SKImageFilter.CreateBlur(8f, 8f, whitened);
-        // A missing second input stands for the layer itself, drawn over its own wash.
-        var merged = SKImageFilter.CreateMerge(blurred, null!);
-        var paint = new SKPaint { ImageFilter = merged };
-        ink.Canvas.SaveLayer(paint);
-        grow.Dispose();
-        white.Dispose();
-        whitened.Dispose();
-        blurred.Dispose();
-        return new LayerScope(ink.Canvas, paint);
+        var spare = new float[coverage.Length];
+        for (var pass = 0; pass < 2; pass++)
+        {
+            BoxBlur(coverage, spare, cw, ch, 2, horizontal: true);
+            BoxBlur(spare, coverage, cw, ch, 2, horizontal: false);
+        }
+        var gain = Math.Clamp(strength, 0f, 1f) / 255f;
+        const float edge = 6f;
+        for (var y = 0; y < height; y++)
+        {
+            var fy = Math.Clamp((y + 0.5f) / cell - 0.5f, 0, ch - 1);
+            var y0 = (int)fy;
+            var y1 = Math.Min(ch - 1, y0 + 1);
+            var ty = fy - y0;
+            var edgeY = MathF.Min(1f, MathF.Min(y, height - 1 - y) / edge);
+            for (var x = 0; x < width; x++)
+            {
+                var fx = Math.Clamp((x + 0.5f) / cell - 0.5f, 0, cw - 1);
+                var x0 = (int)fx;
+                var x1 = Math.Min(cw - 1, x0 + 1);
+                var tx = fx - x0;
+                var top = coverage[y0 * cw + x0] + (coverage[y0 * cw + x1] - coverage[y0 * cw + x0]) * tx;
+                var bottom = coverage[y1 * cw + x0] + (coverage[y1 * cw + x1] - coverage[y1 * cw + x0]) * tx;
+                var g = (top + (bottom - top) * ty) * gain * MathF.Min(edgeY, MathF.Min(1f, MathF.Min(x, width - 1 - x) / edge));
+                if (g <= 0.002f) continue;
+                var i = (y * width + x) * 4;
+                // Premultiplied white under what is there: it fills only what the picture leaves uncovered.
+                var add = g * (255 - rgba[i + 3]);
+                rgba[i] = (byte)Math.Min(255, rgba[i] + add);
+                rgba[i + 1] = (byte)Math.Min(255, rgba[i + 1] + add);
+                rgba[i + 2] = (byte)Math.Min(255, rgba[i + 2] + add);
+                rgba[i + 3] = (byte)Math.Min(255, rgba[i + 3] + add);
+            }
+        }
     }
 
-    /// <summary>Restores the canvas (drawing the layer with its wash) when disposed.</summary>
-    public readonly struct LayerScope(SKCanvas canvas, SKPaint? paint) : IDisposable
+    /// <summary>One pass of a box blur of the given radius along rows or columns, from source into target.</summary>
+    private static void BoxBlur(float[] source, float[] target, int width, int height, int radius, bool horizontal)
     {
-        public void Dispose()
+        var length = horizontal ? width : height;
+        var lines = horizontal ? height : width;
+        var scale = 1f / (2 * radius + 1);
+        for (var line = 0; line < lines; line++)
         {
-            canvas.Restore();
-            paint?.ImageFilter?.Dispose();
-            paint?.Dispose();
+            int At(int k) => horizontal ? line * width + k : k * width + line;
+            var sum = 0f;
+            for (var k = -radius; k <= radius; k++) sum += source[At(Math.Clamp(k, 0, length - 1))];
+            for (var k = 0; k < length; k++)
+            {
+                target[At(k)] = sum * scale;
+                sum += source[At(Math.Min(length - 1, k + radius + 1))] - source[At(Math.Max(0, k - radius))];
+            }
         }
     }
 }

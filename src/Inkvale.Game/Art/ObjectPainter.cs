@@ -5,9 +5,9 @@ namespace Inkvale.Game.Art;
 
 /// <summary>
 /// Scene objects: each a small ink painting of what the object is, with its character written
-/// on it in dark ink. The picture is painted inside a margin of bare air, in a layer that gets a
-/// soft paper wash behind its shape, so it stands out from the scenery with no box round it;
-/// then the character is written over it with a paper glow behind its strokes (or on a small
+/// on it in dark ink. The picture is painted inside a margin of bare air and gets a soft paper
+/// wash behind its shape, so it stands out from the scenery with no box round it; the
+/// character is written over it with a paper glow behind its strokes (or on a small
 /// paper slip where the picture is busy). Afterwards the whole sprite is multiplied onto rice
 /// paper so its whites match the backgrounds it stands on.
 /// </summary>
@@ -136,8 +136,7 @@ internal static class ObjectPainter
             var h = height - 2 * m;
             ink.Canvas.Save();
             ink.Canvas.Translate(m, m);
-            using (ObjectBrush.PaperGround(ink, recipe.Ground))
-                lettering = recipe.Picture(ink, w, h);
+            lettering = recipe.Picture(ink, w, h);
             if (lettering.Box.Width > 0)
             {
                 lettering = lettering with { Box = LargeEnough(letter, lettering.Box) };
@@ -148,6 +147,7 @@ internal static class ObjectPainter
             box.Offset(m, m);
             lettering = lettering with { Box = box };
         });
+        ObjectBrush.PaperGround(pixels, width, height, recipe.Ground);
         RicePaper.Apply(pixels, width, height, seed, vignette: 0, grain: 0.6f);
         return (pixels, lettering);
     }

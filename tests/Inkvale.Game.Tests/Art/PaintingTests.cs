@@ -164,7 +164,8 @@ public class PaintingTests
         // Played: the sound rises off the strings, so there is ink above the resting picture's top.
         var rest = new SpritePixels(resting);
         var play = new SpritePixels(played);
-        int Top(SpritePixels px) => px.Where((x, y) => px.At(x, y).A > 90 && px.Luminance(x, y) < 150).Min(p => p.Y);
+        // The topmost row where the picture shows as ink when laid on paper.
+        int Top(SpritePixels px) => px.Where((x, y) => px.At(x, y).A / 255.0 * px.Luminance(x, y) + (1 - px.At(x, y).A / 255.0) * 235 < 175).Min(p => p.Y);
         Assert.True(Top(play) < Top(rest) - 10, "no sound over the played zither");
         // The outline is warm light, not a second zither: no character and no dark ink in it.
         var light = new SpritePixels(outline);
