@@ -56,4 +56,17 @@ public class ArtForgeBenchmarks
         [Benchmark(Description = "one background")]
         public int Paint() => new ArtForge().Background(Id).GetPixels().Length;
     }
+
+    /// <summary>Level 2's objects as they stand in its scene, for a background that leaves room for them.</summary>
+    private static readonly Footprint[] LevelTwoRoom =
+    [
+        FootprintOf("亭", 2, -7.9f, 1.3f), FootprintOf("木", 2, -5.2f, 1.3f), FootprintOf("猎", 2, -2.9f, 1.3f),
+        FootprintOf("粳", 2, -7.5f, -1.4f), FootprintOf("夹", 2, -5.2f, -1.4f), FootprintOf("王", 2, -2.9f, -1.4f),
+        FootprintOf("火", 2, 2.9f, 1.3f), FootprintOf("山", 2, 5.2f, 1.3f), FootprintOf("丛", 2, 7.5f, 1.3f),
+        FootprintOf("孩", 2, 3.4f, -1.4f), FootprintOf("门", 2, 5.8f, -1.4f),
+        FootprintOf("日", 2, -7f, 4f), FootprintOf("日", 2, 7f, 4f), FootprintOf("雨", 2, 0f, 2.2f, 0.7f),
+    ];
+
+    [Benchmark(Description = "rainy river round level 2's objects")]
+    public int RoomyBackground() => new ArtForge().Background(BackgroundId.RiverRainy, LevelTwoRoom).GetPixels().Length;
 }
