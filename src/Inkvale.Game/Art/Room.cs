@@ -92,23 +92,23 @@ internal sealed class Room
         }
     }
 
-    /// <summary>A strip of bare bank under each grounded object: a faint wash and a few broken dry strokes.</summary>
-    public void Ground(InkCanvas ink, float alpha = 0.2f)
+    /// <summary>
+    /// A patch of bare bank under each grounded object: a faint soft wash and one short broken
+    /// stroke, so the ground reads as ground even where the object is still hidden.
+    /// </summary>
+    public void Ground(InkCanvas ink, float alpha = 0.14f)
     {
         for (var i = 0; i < spots.Length; i++)
         {
             if (!grounded[i]) continue;
             var spot = spots[i];
-            var y = spot.Bottom - 4;
-            var half = spot.Width * 0.65f;
-            ObjectBrush.Soft(ink, spot.MidX, y + 4, half, 12, InkCanvas.WithAlpha(InkCanvas.Grey, alpha * 0.3f));
-            for (var k = 0; k < 2; k++)
-            {
-                var x0 = spot.MidX - half * ink.Rng.Range(0.6f, 1f);
-                var x1 = spot.MidX + half * ink.Rng.Range(0.5f, 1f);
-                var yy = y + ink.Rng.Range(-2f, 8f);
-                ink.DryStroke([new SKPoint(x0, yy), new SKPoint((x0 + x1) / 2, yy + ink.Rng.Soft() * 2), new SKPoint(x1, yy + 1)], 5, InkCanvas.WithAlpha(InkCanvas.Grey, alpha * ink.Rng.Range(0.6f, 1f)), 3);
-            }
+            var y = spot.Bottom - 6;
+            var half = spot.Width * 0.6f;
+            ObjectBrush.Soft(ink, spot.MidX, y + 4, half, 14, InkCanvas.WithAlpha(InkCanvas.Grey, alpha * 0.6f));
+            var x0 = spot.MidX - half * ink.Rng.Range(0.3f, 0.6f);
+            var x1 = spot.MidX + half * ink.Rng.Range(0.2f, 0.5f);
+            var yy = y + ink.Rng.Range(0f, 6f);
+            ink.DryStroke([new SKPoint(x0, yy), new SKPoint((x0 + x1) / 2, yy + ink.Rng.Soft() * 2), new SKPoint(x1, yy + 1)], 4, InkCanvas.WithAlpha(InkCanvas.Grey, alpha), 3);
         }
     }
 }
