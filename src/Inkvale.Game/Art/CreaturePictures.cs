@@ -277,28 +277,35 @@ internal static class CreaturePictures
 
     public static Lettering Insect(InkCanvas ink, float w, float h)
     {
-        // A caterpillar along the edge of a leaf it has been eating.
-        var leaf = ink.BlobPoints(w / 2, h * 0.64f, w * 0.47f, h * 0.3f, -0.1f, 0.07f, 36);
+        // A caterpillar humped along the edge of a leaf it has been eating: a chain of round
+        // segments, each a damp dab of green-ochre with a fine ink edge and a pair of legs.
+        var leaf = ink.BlobPoints(w / 2, h * 0.72f, w * 0.47f, h * 0.24f, -0.08f, 0.07f, 36);
         leaf[6] = new SKPoint(leaf[6].X - 6, leaf[6].Y + 8);
         Wash(ink, leaf, Palette.Pine, 0.3f, 0.2f);
-        Line(ink, [P(w, h, 0.05f, 0.74f), P(w, h, 0.5f, 0.66f), P(w, h, 0.94f, 0.52f)], 3, Ink(0.6f), 2);
+        Line(ink, [P(w, h, 0.05f, 0.8f), P(w, h, 0.5f, 0.73f), P(w, h, 0.94f, 0.62f)], 3, Ink(0.6f), 2);
         for (var k = 0; k < 4; k++)
-            ink.Stroke([P(w, h, 0.2f + k * 0.18f, 0.7f - k * 0.03f), P(w, h, 0.28f + k * 0.18f, 0.86f - k * 0.04f)], 1.6f, Ink(0.4f), 0.2f, 1f);
+            ink.Stroke([P(w, h, 0.2f + k * 0.18f, 0.77f - k * 0.03f), P(w, h, 0.28f + k * 0.18f, 0.9f - k * 0.04f)], 1.6f, Ink(0.4f), 0.2f, 1f);
         Outline(ink, leaf, 2.5f, Ink(0.55f), 3, 1);
-        for (var k = 0; k < 8; k++)
+        const int segments = 9;
+        var r = h * 0.085f;
+        for (var k = 0; k < segments; k++)
         {
-            var x = w * (0.2f + k * 0.075f);
-            var y = h * (0.3f + MathF.Sin(k * 0.8f) * 0.05f);
-            Soft(ink, x, y, h * 0.075f, h * 0.07f, Palette.At(Palette.Toward(Palette.Pine, Palette.Ochre, 0.5f), 0.7f));
-            ink.Stroke([new SKPoint(x - h * 0.05f, y - h * 0.05f), new SKPoint(x, y - h * 0.075f), new SKPoint(x + h * 0.05f, y - h * 0.05f)], 2, Ink(0.6f), 0.2f, 0.6f);
-            ink.Line(x, y + h * 0.06f, x - 2, y + h * 0.1f, 2, Ink(0.7f));
+            var t = k / (segments - 1f);
+            var x = w * (0.14f + 0.66f * t);
+            var y = h * (0.5f - 0.22f * MathF.Sin(t * MathF.PI * 0.9f + 0.15f));
+            var segment = ink.BlobPoints(x, y, r, r * 0.92f, 0, 0.06f, 14);
+            Wash(ink, segment, Palette.Toward(Palette.Pine, Palette.Ochre, 0.45f), 0.42f, 0.55f);
+            Line(ink, segment.Skip(7).Append(segment[0]).ToArray(), 2, Ink(0.55f), 1, 0.3f, 0.4f);
+            ink.Circle(x, y - r * 0.35f, 1.8f, Ink(0.7f));
+            ink.Line(x - 2, y + r * 0.85f, x - 4, y + r * 1.35f, 2, Ink(0.7f));
+            ink.Line(x + 3, y + r * 0.85f, x + 4, y + r * 1.35f, 2, Ink(0.7f));
         }
-        var headX = w * 0.82f;
-        var headY = h * 0.25f;
-        ink.Circle(headX, headY, h * 0.075f, Ink(0.7f));
-        ink.Stroke([new SKPoint(headX + 2, headY - h * 0.06f), new SKPoint(headX + 10, headY - h * 0.16f)], 1.8f, Ink(0.8f), 0.1f, 1f);
-        ink.Stroke([new SKPoint(headX - 4, headY - h * 0.06f), new SKPoint(headX - 8, headY - h * 0.16f)], 1.8f, Ink(0.8f), 0.1f, 1f);
-        return new Lettering(Box(w / 2, h * 0.64f, h * 0.62f));
+        var head = new SKPoint(w * 0.86f, h * 0.46f);
+        var skull = ink.BlobPoints(head.X, head.Y, r * 1.1f, r, 0.2f, 0.05f, 14);
+        ink.Polygon(skull, Ink(0.65f));
+        ink.Stroke([new SKPoint(head.X + 2, head.Y - r), new SKPoint(head.X + 10, head.Y - r * 2.2f)], 1.8f, Ink(0.8f), 0.1f, 1f);
+        ink.Stroke([new SKPoint(head.X - 4, head.Y - r), new SKPoint(head.X - 6, head.Y - r * 2.2f)], 1.8f, Ink(0.8f), 0.1f, 1f);
+        return new Lettering(Box(w / 2, h * 0.66f, h * 0.6f));
     }
 
     public static Lettering Snake(InkCanvas ink, float w, float h)
