@@ -62,10 +62,6 @@ internal static class ObjectBrush
         return edge;
     }
 
-    /// <summary>A line along a gentle curve from a to b, bowed sideways by bend.</summary>
-    public static void Curve(InkCanvas ink, SKPoint a, SKPoint b, float bend, float width, SKColor colour, int passes = 3, float taper = 0.7f) =>
-        Line(ink, ink.Curve(a, b, bend, 12, 0.015f), width, colour, passes, 0.5f, taper);
-
     /// <summary>
     /// The outline of a closed shape brushed in a few pieces with small gaps, the way a painter
     /// lifts the brush, instead of one mechanical closed line.
