@@ -21,8 +21,6 @@ public sealed class HintManager : Component
         Level4 = 2,
     }
 
-    private const string SerifFontPath = "Fonts/SourceHanSerifCN-Heavy SDF 1";
-    private const string SansFontPath = "Fonts/SOURCEHANSANSCN-BOLD SDF";
     private const string Level4Prefix = "level4提示: ";
 
     public Button? hintButton;
@@ -108,13 +106,14 @@ public sealed class HintManager : Component
         relay.onPointerExit = _ => OnPointerExitHint();
     }
 
+    /// <summary>The scene's font, else the inventory bar's, else the font the game loads for every text.</summary>
     private void ApplyFont()
     {
         if (hintText == null) return;
-        var font = chineseFont ?? InventoryBarFont() ?? Resources.Load<FontAsset>(SerifFontPath);
+        var font = chineseFont ?? InventoryBarFont();
         if (font == null)
         {
-            font = Resources.Load<FontAsset>(SansFontPath);
+            font = GameFonts.FirstLoadable();
             if (font != null) Debug.Log("HintManager: 使用默认中文字体资源修复字形缺失（如“虎”“雨”）");
         }
         if (font == null)

@@ -91,6 +91,14 @@ public class HintManagerTests
         Assert.Equal(300f, f.PanelRect.sizeDelta.X);
     }
 
+    [Fact]
+    public void Without_a_font_of_its_own_or_a_bar_the_hint_text_takes_the_font_every_text_of_the_game_uses()
+    {
+        using var f = new HintFixture(HintManager.SceneType.Level2);
+        Assert.Same(GameFonts.Kai, f.Host.Find(HintFixture.Text, includeInactive: true)!.GetComponent<TextLabel>()!.font);
+        Assert.DoesNotContain(f.Lines, l => l.text.StartsWith("HintManager: 未找到中文字体", StringComparison.Ordinal));
+    }
+
     // ---- level 2 -----------------------------------------------------------------------
 
     [Fact]
