@@ -236,6 +236,16 @@ public class HintManagerTests
     }
 
     [Fact]
+    public void In_level4_a_snake_with_nothing_to_swallow_is_only_noted_in_the_log()
+    {
+        using var f = new HintFixture(HintManager.SceneType.Level4, figures: true);
+        f.Host.Do(() => f.Figure(0).SetCarryCharacter("蛇"));
+        Assert.Equal("材料已齐，去解字台组合吧。", f.Ask());
+        Assert.Equal(new[] { "材料已齐，去解字台组合吧。" }, PoolEntries(f));
+        Assert.Contains(f.Lines, l => l.text == "level4提示: 玩家为蛇形态，但乔和胡都不可见");
+    }
+
+    [Fact]
     public void With_only_snake_objects_left_hidden_level4_suggests_the_wine()
     {
         using var f = new HintFixture(HintManager.SceneType.Level4, place: () => HintFixture.Thing("胡", collectable: true, hidden: true));
