@@ -206,7 +206,11 @@ public sealed class GameHost : IDisposable
         return runtime.FindByName(name, false) ?? (includeInactive ? runtime.FindByName(name, true) : null);
     }
 
-    /// <summary>Makes this host current on this thread for direct calls into the game (tests, tools).</summary>
+    /// <summary>
+    /// Makes this host the current one for direct calls into the game (tests, tools) until the
+    /// scope ends, when the host current before comes back. There is one current host for the
+    /// whole process, not one per thread: two hosts must not be driven from two threads at once.
+    /// </summary>
     public HostScope Enter()
     {
         if (disposed) throw new ObjectDisposedException(nameof(GameHost));
