@@ -207,9 +207,10 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// Makes this host the current one for direct calls into the game (tests, tools) until the
-    /// scope ends, when the host current before comes back. There is one current host for the
-    /// whole process, not one per thread: two hosts must not be driven from two threads at once.
+    /// Makes this host the current one for direct calls into the game (tests, tools); when the
+    /// scope ends, the host that was current before (if there was one) is current again. There
+    /// is one current host for the whole process, not one per thread: two hosts must not be
+    /// driven from two threads at once.
     /// </summary>
     public HostScope Enter()
     {
