@@ -206,7 +206,12 @@ public sealed class GameHost : IDisposable
         return runtime.FindByName(name, false) ?? (includeInactive ? runtime.FindByName(name, true) : null);
     }
 
-    /// <summary>Makes this host current on this thread for direct calls into the game (tests, tools).</summary>
+    /// <summary>
+    /// Makes this host the current one for direct calls into the game (tests, tools); when the
+    /// scope ends, the host that was current before (if there was one) is current again. There
+    /// is one current host for the whole process, not one per thread: two hosts must not be
+    /// driven from two threads at once.
+    /// </summary>
     public HostScope Enter()
     {
         if (disposed) throw new ObjectDisposedException(nameof(GameHost));

@@ -47,11 +47,7 @@ public sealed partial class ButtonController
 
     private IEnumerator CombinationFlight(string character, Transform target)
     {
-        if (stringSelector != null)
-        {
-            stringSelector.RemoveAvailableString(character);
-            stringSelector.RecreateAllButtonsPublic();
-        }
+        if (stringSelector != null) stringSelector.RemoveAvailableString(character);
         RectTransform? copy = FindCharacterButtonRect(character);
         for (float waited = 0f; copy == null && waited < CopyWaitSeconds; waited += Time.deltaTime)
         {

@@ -92,10 +92,10 @@ public sealed partial class ButtonController : Component
         if (selector is not null) selector.OnAvailableStringsChanged += OnBarContentChanged;
     }
 
+    // The bar brings its own buttons in line with every change; only the two buttons here follow.
     private void OnBarContentChanged()
     {
         if (stringSelector == null) return;
-        stringSelector.RecreateAllButtonsPublic();
         UpdateButtonStates(stringSelector.GetSelectionCount());
     }
 
@@ -251,15 +251,12 @@ public sealed partial class ButtonController : Component
         GameLogger.LogUser("ButtonController: 拆分操作完成");
     }
 
-    /// <summary>The first copy of the character makes way for its two parts, the first part first.</summary>
+    /// <summary>The first copy of the character makes way for its two parts, the first part first, in one change of the bar.</summary>
     private static void SplitInBar(StringSelector bar, string character)
     {
         var (part1, part2) = PublicData.GetStringSplit(character);
         int position = Math.Max(0, bar.IndexOfAvailableString(character));
-        bar.ClearSelection();
-        bar.RemoveAvailableStringAt(position);
-        bar.InsertAvailableStringAt(part1, position);
-        bar.InsertAvailableStringAt(part2, position + 1);
+        bar.SplitAt(position, part1, part2);
         bar.SetMaxSelectionCount(StringSelector.SelectionLimit);
     }
 
@@ -298,23 +295,18 @@ public sealed partial class ButtonController : Component
             return;
         }
         string first = selected[0], second = selected[1];
-        var level = SceneManager.GetActiveScene().name.ToLowerInvariant();
-        if (IsLevelThree(level) && IsPair(first, second, One, Earth))
+        if (IsPair(first, second, One, Earth) && LevelTraits.ActiveSceneCountsAsLevel3())
         {
             CombineHiddenKing(bar);
             return;
         }
-        if (IsLevelFour(level) && IsPair(first, second, WineShop, Moon))
+        if (IsPair(first, second, WineShop, Moon) && LevelTraits.ActiveSceneCountsAsLevel4())
         {
             CombineLake(bar);
             return;
         }
         CombineByRules(bar, first, second);
     }
-
-    private static bool IsLevelThree(string lowerSceneName) => lowerSceneName.Contains("level3") || lowerSceneName.Contains('3');
-
-    private static bool IsLevelFour(string lowerSceneName) => lowerSceneName.Contains("level4") || lowerSceneName.Contains('4');
 
     private static bool IsPair(string a, string b, string x, string y) => a == x && b == y || a == y && b == x;
 
@@ -333,9 +325,7 @@ public sealed partial class ButtonController : Component
             return;
         }
         AudioManager.PlayEffect(static a => a.sfxCombineSuccess);
-        int position = RemoveSelectedPair(bar);
-        PlaceCombinedCharacter(bar, result, position);
-        bar.RecreateAllButtonsPublic();
+        PlaceCombinedCharacter(bar, result);
         bar.SetMaxSelectionCount(StringSelector.SelectionLimit);
         bar.ClearSelection();
         PublishCombination(first, second);
@@ -343,27 +333,19 @@ public sealed partial class ButtonController : Component
         GameLogger.LogUser("ButtonController: 组合操作完成");
     }
 
-    /// <summary>Removes both selected characters, the later one first; returns the earlier position.</summary>
-    private static int RemoveSelectedPair(StringSelector bar)
-    {
-        var positions = bar.GetSelectedIndices();
-        positions.Sort();
-        bar.ClearSelection();
-        bar.RemoveAvailableStringAt(positions[1]);
-        bar.RemoveAvailableStringAt(positions[0]);
-        return positions[0];
-    }
-
-    /// <summary>A target stays where it was made until it flies; anything else joins the end of the bar.</summary>
-    private void PlaceCombinedCharacter(StringSelector bar, string result, int position)
+    /// <summary>
+    /// The two selected characters make the result in one change of the bar: a target stays
+    /// where it was made until it flies; anything else joins the end of the bar.
+    /// </summary>
+    private void PlaceCombinedCharacter(StringSelector bar, string result)
     {
         if (!PublicData.IsCharacterInTargetList(result))
         {
-            bar.AddAvailableString(result);
+            bar.CombineSelectedPair(result, appendAtEnd: true);
             return;
         }
         var slot = PublicData.GetTargetPositionForCharacter(result);
-        bar.InsertAvailableStringAt(result, position);
+        bar.CombineSelectedPair(result, appendAtEnd: false);
         if (slot != null) StartCoroutine(DelayedFlyingAnimation(result, slot));
         else GameLogger.LogWarning("ButtonController: 目标位置为空，直接添加字符 '" + result + "'");
     }
@@ -385,9 +367,7 @@ public sealed partial class ButtonController : Component
     {
         GameLogger.LogUser("ButtonController: 触发Level3彩蛋！一+土=王");
         AudioManager.PlayEffect(static a => a.sfxCombineSuccess);
-        int position = RemoveSelectedPair(bar);
-        bar.InsertAvailableStringAt(King, position);
-        bar.RecreateAllButtonsPublic();
+        bar.CombineSelectedPair(King, appendAtEnd: false);
         bar.SetMaxSelectionCount(StringSelector.SelectionLimit);
         bar.ClearSelection();
         ShowSpecialNotification(HiddenKingText);
@@ -406,9 +386,7 @@ public sealed partial class ButtonController : Component
     {
         GameLogger.LogUser("ButtonController: 触发Level4特殊拼字！沽+月=湖");
         AudioManager.PlayEffect(static a => a.sfxCombineSuccess);
-        int position = RemoveSelectedPair(bar);
-        bar.InsertAvailableStringAt(Lake, position);
-        bar.RecreateAllButtonsPublic();
+        bar.CombineSelectedPair(Lake, appendAtEnd: false);
         if (PublicData.IsCharacterInTargetList(Lake))
         {
             var slot = PublicData.GetTargetPositionForCharacter(Lake);
@@ -454,6 +432,5 @@ public sealed partial class ButtonController : Component
             return;
         }
         stringSelector.RemoveAvailableString(King);
-        stringSelector.RecreateAllButtonsPublic();
     }
 }

@@ -35,17 +35,39 @@ public sealed class StringSelector : Component
     public FontAsset? fallbackFont;
     public int maxSelectionCount = SelectionLimit;
     public List<string> allStrings = new(DefaultAllStrings);
-    public List<string> availableStrings = new();
-    public List<int> selectedIndices = new();
     public List<Button> stringButtons = new();
+
+    /// <summary>What the bar holds; the buttons are its view, brought in line once per change.</summary>
+    public Inventory Inventory { get; } = new();
+
+    /// <summary>The held characters in display order; a scene may hand in the characters the player starts with.</summary>
+    public List<string> availableStrings
+    {
+        get => Inventory.Items;
+        set => Inventory.Adopt(value ?? new List<string>());
+    }
+
+    /// <summary>The selected positions, in click order.</summary>
+    public List<int> selectedIndices => Inventory.Selection;
 
     public event Action? OnAvailableStringsChanged;
 
+    // The character each button shows, beside stringButtons, so a change can tell which buttons
+    // still fit and make only the ones that do not.
+    private readonly List<string> shownCharacters = new();
+
     // Buttons waiting for their second sizing, two frames after they were made. One routine
-    // serves them all: a content change remakes every button, and a routine per button would
-    // pile up by the dozen on every split.
+    // serves them all.
     private readonly List<(RectTransform rect, TextLabel label, int dueFrame)> pendingResizes = new();
     private Coroutine? resizeRoutine;
+
+    /// <summary>How many times the buttons were brought in line with the held characters (a full remake counts too).</summary>
+    internal int RebuildCount { get; private set; }
+
+    /// <summary>How many character buttons the bar has made in all.</summary>
+    internal int ButtonsMade { get; private set; }
+
+    public StringSelector() => Inventory.Changed += OnInventoryChanged;
 
     // ---- reading ------------------------------------------------------------------------
 
@@ -61,9 +83,9 @@ public sealed class StringSelector : Component
         }
     }
 
-    public string FirstSelectedString => SelectedAt(0);
+    public string FirstSelectedString => Inventory.SelectedAt(0);
 
-    public string SecondSelectedString => SelectedAt(1);
+    public string SecondSelectedString => Inventory.SelectedAt(1);
 
     public int MaxSelectionCount => SelectionLimit;
 
@@ -108,14 +130,8 @@ public sealed class StringSelector : Component
 
     public string GetCurrentFontName() => chineseFont?.name ?? "未设置";
 
-    private string SelectedAt(int order)
-    {
-        if (order >= selectedIndices.Count) return string.Empty;
-        int index = selectedIndices[order];
-        return IsInsideBar(index) ? availableStrings[index] : string.Empty;
-    }
+    private bool IsInsideBar(int index) => Inventory.Contains(index);
 
-    private bool IsInsideBar(int index) => index >= 0 && index < availableStrings.Count;
 
     // ---- lifecycle ----------------------------------------------------------------------
 
@@ -161,15 +177,12 @@ public sealed class StringSelector : Component
             GameLogger.LogErrorFormat("StringSelector: 索引错误 - 索引{0}超出范围[0, {1})", index, availableStrings.Count);
             return;
         }
-        int order = selectedIndices.IndexOf(index);
-        if (order >= 0)
+        if (Inventory.Deselect(index))
         {
-            selectedIndices.RemoveAt(order);
             DrawButton(button, selected: false);
         }
-        else if (selectedIndices.Count < SelectionLimit)
+        else if (Inventory.Select(index))
         {
-            selectedIndices.Add(index);
             DrawButton(button, selected: true);
             AudioManager.PlayEffect(static a => a.sfxSelectWord);
         }
@@ -182,7 +195,7 @@ public sealed class StringSelector : Component
 
     public void ClearSelection()
     {
-        selectedIndices.Clear();
+        Inventory.ClearSelection();
         foreach (var button in stringButtons) DrawButton(button, selected: false);
         ButtonController.Instance?.UpdateButtonStates(0);
     }
@@ -191,9 +204,7 @@ public sealed class StringSelector : Component
     {
         GameLogger.LogWarning("SetMaxSelectionCount方法已被禁用，最大选择数始终为2");
         maxSelectionCount = SelectionLimit;
-        if (selectedIndices.Count <= SelectionLimit) return;
-        selectedIndices.RemoveRange(SelectionLimit, selectedIndices.Count - SelectionLimit);
-        RedrawSelection();
+        if (Inventory.TrimSelection(SelectionLimit)) RedrawSelection();
     }
 
     /// <summary>Green for selected, white otherwise; switching the button off and on shows the new colours at once.</summary>
@@ -219,27 +230,6 @@ public sealed class StringSelector : Component
         for (int i = 0; i < stringButtons.Count; i++) DrawButton(stringButtons[i], selectedIndices.Contains(i));
     }
 
-    /// <summary>After rebuilding, only the selected buttons need drawing; the others keep the template's colours.</summary>
-    private void DrawSelectedButtons()
-    {
-        foreach (var index in selectedIndices)
-            if (index >= 0 && index < stringButtons.Count) DrawButton(stringButtons[index], selected: true);
-    }
-
-    // The selection follows its characters when positions move, so it never names a different character.
-    private void ShiftSelectionForInsert(int insertedAt)
-    {
-        for (int i = 0; i < selectedIndices.Count; i++)
-            if (selectedIndices[i] >= insertedAt) selectedIndices[i]++;
-    }
-
-    private void ShiftSelectionForRemoval(int removedAt)
-    {
-        selectedIndices.Remove(removedAt);
-        for (int i = 0; i < selectedIndices.Count; i++)
-            if (selectedIndices[i] > removedAt) selectedIndices[i]--;
-    }
-
     // ---- content ------------------------------------------------------------------------
 
     public void AddAvailableString(string? str)
@@ -251,73 +241,26 @@ public sealed class StringSelector : Component
         }
         AddToAllStrings(str);
         ClearSelection();
-        availableStrings.Add(str);
-        if (CreateButton(str, availableStrings.Count - 1) == null)
+        Inventory.Add(str);
+        if (stringButtons.Count != availableStrings.Count || shownCharacters[^1] != str)
             GameLogger.LogErrorFormat("StringSelector: 验证失败 - 按钮 '{0}' 创建失败，当前按钮数量: {1}", str, stringButtons.Count);
-        RebuildAllButtons();
-        RaiseAvailableStringsChanged();
     }
 
     public void InsertAvailableStringAt(string? str, int index)
     {
         if (string.IsNullOrEmpty(str)) return;
         AddToAllStrings(str);
-        int at = Math.Clamp(index, 0, availableStrings.Count);
-        availableStrings.Insert(at, str);
-        ShiftSelectionForInsert(at);
-        RebuildAllButtons();
-        RaiseAvailableStringsChanged();
+        Inventory.InsertAt(str, index);
     }
 
-    public void RemoveAvailableStringAt(int index)
-    {
-        if (!IsInsideBar(index)) return;
-        availableStrings.RemoveAt(index);
-        ShiftSelectionForRemoval(index);
-        RebuildAllButtons();
-        RaiseAvailableStringsChanged();
-    }
+    public void RemoveAvailableStringAt(int index) => Inventory.RemoveAt(index);
 
-    public void RemoveAvailableString(string str)
-    {
-        if (!RemoveFirstOccurrence(str)) return;
-        RaiseAvailableStringsChanged();
-    }
+    public void RemoveAvailableString(string str) => Inventory.RemoveFirst(str);
 
+    /// <summary>Removes up to <paramref name="count"/> copies and reports once, also when there was none to remove.</summary>
     public void RemoveAvailableString(string str, int count)
     {
-        for (int i = 0; i < count; i++)
-            if (!RemoveFirstOccurrence(str)) break;
-        RaiseAvailableStringsChanged();
-    }
-
-    /// <summary>Removes one character and its button only; the buttons after it learn their new positions.</summary>
-    private bool RemoveFirstOccurrence(string str)
-    {
-        int index = availableStrings.IndexOf(str);
-        if (index < 0) return false;
-        availableStrings.RemoveAt(index);
-        if (index < stringButtons.Count)
-        {
-            var button = stringButtons[index];
-            stringButtons.RemoveAt(index);
-            if (button != null) DestroyImmediate(button.gameObject);
-        }
-        ShiftSelectionForRemoval(index);
-        RebindButtons();
-        return true;
-    }
-
-    private void RebindButtons()
-    {
-        for (int i = 0; i < stringButtons.Count; i++)
-        {
-            var button = stringButtons[i];
-            if (button == null) continue;
-            Bind(button, i);
-            // Names carry positions (tools click "Button_2_木"), so they move with them.
-            if (i < availableStrings.Count) button.gameObject.name = ButtonName(i, availableStrings[i]);
-        }
+        if (Inventory.RemoveFirst(str, count) == 0) RaiseAvailableStringsChanged();
     }
 
     public void SetAvailableStrings(List<string>? newAvailableStrings)
@@ -331,51 +274,59 @@ public sealed class StringSelector : Component
         // A saved list with holes must not become buttons showing nothing.
         var held = newAvailableStrings.Where(s => !string.IsNullOrEmpty(s)).ToList();
         foreach (var str in held) AddToAllStrings(str);
-        availableStrings = held;
-        RebuildAllButtons();
-        RaiseAvailableStringsChanged();
+        Inventory.Replace(held);
     }
 
     public bool SplitInPlace(string original, string part1, string part2)
     {
-        int index = availableStrings.IndexOf(original);
-        if (index < 0 || string.IsNullOrEmpty(part1) || string.IsNullOrEmpty(part2)) return false;
+        if (!availableStrings.Contains(original) || string.IsNullOrEmpty(part1) || string.IsNullOrEmpty(part2)) return false;
         AddToAllStrings(part1);
         AddToAllStrings(part2);
-        availableStrings[index] = part1;
-        availableStrings.Insert(index + 1, part2);
-        ShiftSelectionForRemoval(index);
-        ShiftSelectionForInsert(index);
-        ShiftSelectionForInsert(index);
-        RebuildAllButtons();
-        RaiseAvailableStringsChanged();
-        return true;
+        return Inventory.SplitFirst(original, part1, part2);
     }
 
     public bool CombineInPlace(string first, string second, string combined)
     {
-        int firstIndex = availableStrings.IndexOf(first);
-        int secondIndex = firstIndex < 0 ? -1
-            : first == second ? availableStrings.IndexOf(second, firstIndex + 1)
-            : availableStrings.IndexOf(second);
-        if (firstIndex < 0 || secondIndex < 0 || string.IsNullOrEmpty(combined)) return false;
+        if (string.IsNullOrEmpty(combined) || !Inventory.TryFindPair(first, second, out _, out _)) return false;
         AddToAllStrings(combined);
-        int lower = Math.Min(firstIndex, secondIndex);
-        int upper = Math.Max(firstIndex, secondIndex);
-        availableStrings.RemoveAt(upper);
-        ShiftSelectionForRemoval(upper);
-        availableStrings.RemoveAt(lower);
-        ShiftSelectionForRemoval(lower);
-        availableStrings.Insert(lower, combined);
-        ShiftSelectionForInsert(lower);
-        RebuildAllButtons();
-        RaiseAvailableStringsChanged();
-        return true;
+        return Inventory.CombineFirst(first, second, combined);
+    }
+
+    /// <summary>
+    /// The split button's change in one step: the character at the position makes way for its
+    /// parts (an empty part takes no place), with the selection cleared first.
+    /// </summary>
+    internal void SplitAt(int position, string part1, string part2)
+    {
+        ClearSelection();
+        if (!string.IsNullOrEmpty(part1)) AddToAllStrings(part1);
+        if (!string.IsNullOrEmpty(part2)) AddToAllStrings(part2);
+        Inventory.SplitAt(position, part1, part2);
+    }
+
+    /// <summary>
+    /// The combine button's change in one step: the two selected characters make
+    /// <paramref name="combined"/>, which takes the earlier place or joins the end. The selection
+    /// is cleared. Returns the earlier position, or -1 when two characters are not selected.
+    /// </summary>
+    internal int CombineSelectedPair(string combined, bool appendAtEnd)
+    {
+        if (selectedIndices.Count != SelectionLimit || !IsInsideBar(selectedIndices[0]) || !IsInsideBar(selectedIndices[1])) return -1;
+        int a = selectedIndices[0], b = selectedIndices[1];
+        ClearSelection();
+        AddToAllStrings(combined);
+        return Inventory.CombineAt(a, b, combined, appendAtEnd);
     }
 
     public void AddToAllStrings(string str)
     {
         if (!allStrings.Contains(str)) allStrings.Add(str);
+    }
+
+    private void OnInventoryChanged()
+    {
+        ReconcileButtons();
+        RaiseAvailableStringsChanged();
     }
 
     private void RaiseAvailableStringsChanged()
@@ -397,22 +348,138 @@ public sealed class StringSelector : Component
     /// <summary>Destroys every button at once and makes one per held character, in order.</summary>
     private void RebuildAllButtons()
     {
+        RebuildCount++;
         foreach (var button in stringButtons)
             if (button != null) DestroyImmediate(button.gameObject);
         stringButtons.Clear();
+        shownCharacters.Clear();
         // One layout pass for the whole row: nothing looks at the row before the last button is in.
-        for (int i = 0; i < availableStrings.Count; i++) CreateButton(availableStrings[i], i, layoutNow: false);
+        for (int i = 0; i < availableStrings.Count; i++) MakeButton(availableStrings[i], i);
         RebuildContainerLayout();
         DrawSelectedButtons();
     }
 
+    /// <summary>After a remake, only the selected buttons need drawing; the others keep the template's colours.</summary>
+    private void DrawSelectedButtons()
+    {
+        foreach (var index in selectedIndices)
+            if (index >= 0 && index < stringButtons.Count) DrawButton(stringButtons[index], selected: true);
+    }
+
+    /// <summary>
+    /// Brings the buttons in line with the held characters after one change: the buttons whose
+    /// characters stay (the longest run of them in order) are kept, moved to their new places,
+    /// renamed and rebound; the others go, and only the new characters get new buttons. Every
+    /// button ends as a fresh one would be: interactable, green exactly when selected.
+    /// </summary>
+    private void ReconcileButtons()
+    {
+        RebuildCount++;
+        var items = availableStrings;
+        var kept = MatchKeptButtons(items);
+        for (int i = 0; i < stringButtons.Count; i++)
+        {
+            if (kept[i] >= 0) continue;
+            var gone = stringButtons[i];
+            if (gone != null) DestroyImmediate(gone.gameObject);
+        }
+        var reused = new Button?[items.Count];
+        for (int i = 0; i < stringButtons.Count; i++)
+            if (kept[i] >= 0) reused[kept[i]] = stringButtons[i];
+        stringButtons.Clear();
+        shownCharacters.Clear();
+        for (int j = 0; j < items.Count; j++)
+        {
+            var button = reused[j];
+            if (button == null)
+            {
+                if (MakeButton(items[j], j) is { } made) made.transform.SetSiblingIndex(stringButtons.Count - 1);
+                continue;
+            }
+            PlaceKeptButton(button, j, items[j]);
+        }
+        RebuildContainerLayout();
+    }
+
+    private void PlaceKeptButton(Button button, int position, string character)
+    {
+        button.transform.SetSiblingIndex(stringButtons.Count);
+        var name = ButtonName(position, character);
+        // Names carry positions (tools click "Button_2_木"), so they move with them.
+        if (button.name != name)
+        {
+            button.gameObject.name = name;
+            Bind(button, position);
+        }
+        stringButtons.Add(button);
+        shownCharacters.Add(character);
+        bool selected = selectedIndices.Contains(position);
+        if (IsDrawnSelected(button) != selected) DrawButton(button, selected);
+        else button.interactable = true;
+    }
+
+    private static bool IsDrawnSelected(Button button)
+    {
+        var image = button.GetComponent<Image>();
+        return image != null && image.color == SelectedColor;
+    }
+
+    // Reused between changes; the bar holds a few dozen characters at most.
+    private int[] commonRuns = Array.Empty<int>();
+
+    /// <summary>
+    /// For each current button, the position of the held character it keeps showing, or -1: the
+    /// longest common run in order of what the buttons show and what is held now.
+    /// </summary>
+    private int[] MatchKeptButtons(List<string> items)
+    {
+        int n = stringButtons.Count, m = items.Count;
+        var kept = new int[n];
+        Array.Fill(kept, -1);
+        int width = m + 1;
+        if (commonRuns.Length < (n + 1) * width) commonRuns = new int[(n + 1) * width];
+        for (int i = n; i >= 0; i--)
+        {
+            for (int j = m; j >= 0; j--)
+            {
+                int at = i * width + j;
+                if (i == n || j == m) commonRuns[at] = 0;
+                else if (Shows(i, items[j])) commonRuns[at] = commonRuns[(i + 1) * width + j + 1] + 1;
+                else commonRuns[at] = Math.Max(commonRuns[(i + 1) * width + j], commonRuns[at + 1]);
+            }
+        }
+        for (int i = 0, j = 0; i < n && j < m;)
+        {
+            if (Shows(i, items[j]))
+            {
+                kept[i++] = j++;
+            }
+            else if (commonRuns[(i + 1) * width + j] >= commonRuns[i * width + j + 1]) i++;
+            else j++;
+        }
+        return kept;
+    }
+
+    private bool Shows(int buttonIndex, string character)
+        => stringButtons[buttonIndex] != null && shownCharacters[buttonIndex] == character;
+
     public static string ButtonName(int index, string character) => $"Button_{index}_{character}";
 
-    private Button? CreateButton(string str, int index, bool layoutNow = true)
+    private Button? MakeButton(string str, int index)
+    {
+        var button = CreateButton(str, index);
+        if (button == null) return null;
+        ButtonsMade++;
+        stringButtons.Add(button);
+        shownCharacters.Add(str);
+        return button;
+    }
+
+    private Button? CreateButton(string str, int index)
     {
         try
         {
-            return CreateButtonUnguarded(str, index, layoutNow);
+            return CreateButtonUnguarded(str, index);
         }
         catch (Exception e)
         {
@@ -422,7 +489,7 @@ public sealed class StringSelector : Component
         }
     }
 
-    private Button? CreateButtonUnguarded(string str, int index, bool layoutNow)
+    private Button? CreateButtonUnguarded(string str, int index)
     {
         if (buttonPrefab == null || buttonContainer == null)
         {
@@ -456,9 +523,7 @@ public sealed class StringSelector : Component
         label.fontSize = LabelFontSize;
         Bind(button, index);
         button.interactable = true;
-        stringButtons.Add(button);
         SizeToText(rect, label);
-        if (layoutNow) RebuildContainerLayout();
         ScheduleResize(rect, label);
         return button;
     }
@@ -477,7 +542,7 @@ public sealed class StringSelector : Component
         rect.sizeDelta = new Vector2(width, height);
     }
 
-    // Every change remakes every button, so the same few characters are measured over and over.
+    // The same few characters come back again and again as the player splits and combines.
     private readonly Dictionary<(FontAsset font, string text, float size), (float width, float height)> measuredTexts = new();
 
     private (float width, float height) PreferredTextSize(TextLabel label)
@@ -611,34 +676,18 @@ public sealed class StringSelector : Component
         char first = str[0];
         if (main.HasCharacter(first)) return main;
         GameLogger.LogWarningFormat("StringSelector: 中文字体不支持字符 '{0}'，字符代码: {1:X4}", str, (int)first);
-        var found = FindFontWithGlyph(first);
+        var found = GameFonts.LoadableWithGlyph(first);
         if (found != null) return found;
+        GameLogger.LogWarningFormat("StringSelector: 未找到支持字符 '{0}' 的字体", first);
         if (fallbackFont != null && fallbackFont.HasCharacter(first)) return fallbackFont;
         GameLogger.LogWarning("StringSelector: 所有字体都不支持字符 '" + str + "'，将使用默认字体");
         return main;
     }
 
-    private static FontAsset? FindFontWithGlyph(char character)
-    {
-        foreach (var font in LoadableFonts())
-            if (font.HasCharacter(character)) return font;
-        GameLogger.LogWarningFormat("StringSelector: 未找到支持字符 '{0}' 的字体", character);
-        return null;
-    }
-
-    /// <summary>The game's bundled font, then whatever the host uses as its default.</summary>
-    private static IEnumerable<FontAsset> LoadableFonts()
-    {
-        var bundled = Resources.Load<FontAsset>(GameSetup.FontResourcePath);
-        if (bundled != null) yield return bundled;
-        var current = FontDefaults.Current;
-        if (current != null && current != bundled) yield return current;
-    }
-
     private void AutoLoadChineseFont()
     {
         if (chineseFont != null) return;
-        chineseFont = LoadableFonts().FirstOrDefault();
+        chineseFont = GameFonts.FirstLoadable();
         if (chineseFont == null) GameLogger.LogWarning("StringSelector: 未能自动加载中文字体，请手动设置chineseFont字段");
     }
 }

@@ -8,7 +8,7 @@ namespace Inkvale.Game;
 /// with a time-out, checks the core services and announces that its scene is initialised. A scene
 /// started directly for testing also gets a short diagnostic report.
 /// </summary>
-public sealed class SceneInitializer : Component
+public sealed partial class SceneInitializer : Component
 {
     static SceneInitializer()
     {
@@ -27,19 +27,6 @@ public sealed class SceneInitializer : Component
 
     /// <summary>Raised with the scene's name once it finished initialising; no game code listens.</summary>
     public static event Action<string>? OnSceneInitialized;
-
-    /// <summary>A scene set-up tool: finds the scene's initializer or adds one.</summary>
-    public static SceneInitializer AddToScene(bool isTestingScene = false)
-    {
-        var initializer = FindObjectOfType<SceneInitializer>();
-        if (initializer == null)
-        {
-            var go = new GameObject("SceneInitializer");
-            initializer = go.AddComponent<SceneInitializer>();
-        }
-        initializer.isTestingScene = isTestingScene;
-        return initializer;
-    }
 
     protected override void Awake()
     {

@@ -9,7 +9,7 @@ namespace Inkvale.Game;
 /// auto-hint table fades that key's text in, holds it a moment and fades it out; any other value
 /// hides the panel at once. A scene may hold several; each reacts on its own.
 /// </summary>
-public sealed class AutoHint : Component
+public sealed partial class AutoHint : Component
 {
     public string joinSeparator = "、";
     public bool includeChildrenInactive = true;
@@ -114,16 +114,6 @@ public sealed class AutoHint : Component
         }
         selfImage.sprite = sprite;
         selfImage.preserveAspect = true;
-    }
-
-    /// <summary>Puts every text of the table into the labels, in table order, without fading the panel in.</summary>
-    public void ShowAllValues()
-    {
-        var table = PublicData.autoHintDict;
-        var joined = table == null ? string.Empty : string.Join(joinSeparator, table.Values);
-        if (childTexts.Count == 0) CollectLabels();
-        foreach (var label in childTexts)
-            if (label != null) label.text = joined;
     }
 
     // ---- fading ----------------------------------------------------------------------

@@ -10,9 +10,10 @@ namespace Inkvale.Game;
 /// The hint button of levels 2 to 4. A click picks one hint that fits the level as it stands
 /// (what still shows, what the figures carry, what has happened) and unfolds a panel whose
 /// width follows the text; a second click, or the pointer leaving the hint for a second, folds it.
-/// It writes to the platform log directly, with lines of its own.
+/// It writes to the platform log directly, with lines of its own. The hints themselves are rows
+/// (<see cref="HintRows"/>); its developer commands are in HintManager.DeveloperCommands.cs.
 /// </summary>
-public sealed class HintManager : Component
+public sealed partial class HintManager : Component
 {
     public enum SceneType
     {
@@ -21,8 +22,6 @@ public sealed class HintManager : Component
         Level4 = 2,
     }
 
-    private const string SerifFontPath = "Fonts/SourceHanSerifCN-Heavy SDF 1";
-    private const string SansFontPath = "Fonts/SOURCEHANSANSCN-BOLD SDF";
     private const string Level4Prefix = "level4提示: ";
 
     public Button? hintButton;
@@ -108,13 +107,14 @@ public sealed class HintManager : Component
         relay.onPointerExit = _ => OnPointerExitHint();
     }
 
+    /// <summary>The scene's font, else the inventory bar's, else the font the game loads for every text.</summary>
     private void ApplyFont()
     {
         if (hintText == null) return;
-        var font = chineseFont ?? InventoryBarFont() ?? Resources.Load<FontAsset>(SerifFontPath);
+        var font = chineseFont ?? InventoryBarFont();
         if (font == null)
         {
-            font = Resources.Load<FontAsset>(SansFontPath);
+            font = GameFonts.FirstLoadable();
             if (font != null) Debug.Log("HintManager: 使用默认中文字体资源修复字形缺失（如“虎”“雨”）");
         }
         if (font == null)
@@ -148,18 +148,6 @@ public sealed class HintManager : Component
             return;
         }
         Unfold(ChooseHintText());
-    }
-
-    public void ManualTriggerHint()
-    {
-        Debug.Log("HintManager: 手动触发提示");
-        OnHintButtonClicked();
-    }
-
-    public void ManualResetHint()
-    {
-        Debug.Log("HintManager: 手动重置提示状态");
-        ResetHintImage();
     }
 
     public void ResetHintImage()
@@ -313,135 +301,17 @@ public sealed class HintManager : Component
 
     // ---- choosing a text ---------------------------------------------------------------
 
-    private string ChooseHintText() => currentScene switch
+    /// <summary>Asks the level's book (<see cref="HintRows"/>) about the level as it stands now.</summary>
+    private string ChooseHintText()
     {
-        SceneType.Level2 => ChooseLevel2Hint(),
-        SceneType.Level3 => ChooseFromPool(BuildLevel3Pool(), AnyCollectableActive()
-            ? "龟山汉水间，尚有文字未拾取，再观察一番吧"
-            : "材料齐备，在解字台看看如何拆分组合"),
-        SceneType.Level4 => ChooseFromPool(BuildLevel4Pool(), HasUncollectedLevel4Object()
-            ? "湖光山色间，似乎还藏着文字。"
-            : "材料已齐，去解字台组合吧。"),
-        _ => "请仔细观察周围，或许有所发现",
-    };
-
-    private static string ChooseFromPool(List<string> pool, string whenEmpty)
-        => pool.Count > 0 ? pool[GameRandom.Range(0, pool.Count)] : whenEmpty;
-
-    private string ChooseLevel2Hint()
-    {
-        var carried = CurrentCarried();
-        var initial = CurrentInitial();
-        if (carried.Length > 0 && carried != initial && IsFormDone(carried))
-            return "此形态之事已毕，先回归「" + initial + "」再继续吧";
-        var candidates = Level2Candidates(carried);
-        if (candidates.Count > 0) return candidates[GameRandom.Range(0, candidates.Count)];
-        return AnyCollectableActive() ? "天地间似乎还有文字，仔细观察一番吧" : "万物齐备，看看目标字如何拆分组合吧";
-    }
-
-    private List<string> Level2Candidates(string carried)
-    {
-        var candidates = new List<string>();
-        bool rain = Shows(rainObject);
-        bool sun = sunObjects.Exists(Shows);
-        if (rain) candidates.Add("大雨拦路，想办法让雨「停」下吧");
-        if (Shows(childObject)) candidates.Add("孩童孤单，若能为他寻个「伙」伴……");
-        if (Shows(hunterObject)) candidates.Add("猎人终日巡守，让他稍作「休」息吧");
-        if (Shows(kingObject) && carried != "侠") candidates.Add("猛虎当道，恐怕需要一位「侠」士相助");
-        if (sun && !rain && carried != "仙") candidates.Add("日轮高悬，凡人难及，或可化「仙」探寻");
-        if (sun && carried == "仙") candidates.Add("既已成「仙」，何不遍寻天地间的「日」轮");
-        return candidates;
-    }
-
-    /// <summary>
-    /// A carried form has done its work when the object it acts on is a completed target, or when
-    /// no object with that character is left to act on (the rain has stopped, the hunter is gone).
-    /// </summary>
-    private static bool IsFormDone(string carried)
-    {
-        if (!PublicData.stringKeyValuePairs.TryGetValue(carried, out var objectCharacter)) return false;
-        if (PublicData.completedTargets.Contains(objectCharacter)) return true;
-        return !FindObjectsOfType<Highlight>().Exists(h => h.letter == objectCharacter && Shows(h.gameObject));
-    }
-
-    private string CurrentCarried()
-    {
-        var player = playerController == null ? null : playerController.GetCurrentPlayer();
-        return player == null ? string.Empty : player.CarryCharacter ?? string.Empty;
-    }
-
-    private string CurrentInitial()
-        => playerController == null ? "人" : playerController.GetInitialCarryCharacter(playerController.GetCurrentPlayerIndex());
-
-    /// <summary>Whether the object is on screen: its first visual (image, sprite, renderer, fade group, label, graphic) is on.</summary>
-    private static bool Shows(GameObject? target)
-    {
-        if (target == null || !target.activeInHierarchy) return false;
-        var image = target.GetComponent<Image>();
-        if (image != null) return image.enabled;
-        var sprite = target.GetComponent<SpriteRenderer>();
-        if (sprite != null) return sprite.enabled;
-        var renderer = target.GetComponent<Renderer>();
-        if (renderer != null) return renderer.enabled;
-        var group = target.GetComponent<CanvasGroup>();
-        if (group != null) return group.alpha > 0.01f;
-        var label = target.GetComponent<TextLabel>();
-        if (label != null) return label.enabled;
-        var graphic = target.GetComponent<Graphic>();
-        return graphic != null && graphic.enabled;
-    }
-
-    // ---- level-3 and level-4 pools -----------------------------------------------------
-
-    private List<string> BuildLevel3Pool()
-    {
-        var pool = new List<string>();
-        if (ObjectExists("生") && !InHistory("孟")) pool.Add("书生苦思不解，或可请「孟」子点拨一二");
-        if (ObjectExists("叶") && !InHistory("蚜")) pool.Add("藤蔓遮蔽了山体，让「蚜」虫来帮忙吧");
-        if (SeasonTaskOpen()) pool.Add("古琴台上，或可以琴扭转「季」节");
-        if (IsVisible("隹", level4: false) && !InHistory("琴雅")) pool.Add("江城旧事，「雅」音或有反转玄机");
-        if (IsVisible("瓜", level4: false) && !InHistory("琴孤")) pool.Add("「孤」身落寞，或许弹琴能带来「欣」喜");
-        if (IsVisible("穴", level4: false) && !InHistory("穿")) pool.Add("这位老人，似乎可以「穿」越时光的阻隔");
-        if (!SproutHasAppeared()) pool.Add("春雨可助「籽」在滩涂上悄悄发芽");
-        if (!IsVisible("花", level4: false)) pool.Add("夏日是「芽」在滩涂上生长之时");
-        ShowPool(pool);
-        return pool;
-    }
-
-    private bool SeasonTaskOpen()
-        => (AnyPlayerCarries("籽") && !SproutHasAppeared())
-            || (AnyPlayerCarries("芽") && !IsVisible("花", level4: false))
-            || (IsVisible("芽", level4: false) && !IsVisible("瓜", level4: false));
-
-    private static bool SproutHasAppeared()
-        => IsVisible("芽", level4: false) || IsVisible("瓜", level4: false) || IsVisible("花", level4: false);
-
-    private List<string> BuildLevel4Pool()
-    {
-        Debug.Log(Level4Prefix + "开始构建提示池");
-        var pool = new List<string>();
-        bool snake = AnyPlayerCarries("蛇");
-        bool horse = IsVisible("乔", level4: true);
-        bool butterfly = IsVisible("胡", level4: true);
-        if (!snake && (horse || butterfly)) pool.Add("饮下雄黄酒，或可显露真身。");
-        if (snake)
-        {
-            if (horse) pool.Add("「蛇」之本性，或可吞食骄马。");
-            if (butterfly) pool.Add("「蛇」之本性，或可吞食虫蝶。");
-            if (!horse && !butterfly) Debug.LogWarning(Level4Prefix + "玩家为蛇形态，但乔和胡都不可见");
-        }
-        if (AnyPlayerCarries("皇") && IsVisible("民", level4: true)) pool.Add("「皇」者临「民」，化为天之「骄」子。");
-        if (AnyPlayerCarries("清") && IsVisible("枯花", level4: true)) pool.Add("「清」泉或可让枯萎的花盛开。");
-        if (AnyPlayerCarries("睛") && InHistory("商")) pool.Add("以「睛」辨「玉」，方知其源。");
-        if (AnyPlayerCarries("柏") && IsVisible("鼠", level4: true)) pool.Add("观「柏」间松鼠，其戏耍之绳或可一用。");
-        if (AnyPlayerCarries("帛") && !InHistory("商")) pool.Add("以「帛」易物，乃商人之道。");
-        bool uncollected = HasUncollectedLevel4Object();
-        if (uncollected) pool.Add("湖光山色间，似乎还藏着文字。");
-        else if (HasSnakeOnlyObject()) pool.Add("饮雄黄之酒，可变身蛇形，吞食字中飞禽走兽");
-        if (!uncollected && pool.Count == 0) pool.Add("材料已齐，去解字台组合吧。");
-        foreach (var entry in pool) Debug.Log(Level4Prefix + "提示池条目: " + entry);
-        ShowPool(pool);
-        return pool;
+        var book = HintRows.For(currentScene);
+        var scene = new HintScene(this, book.Objects);
+        var first = HintBook.FirstThatApplies(book.First, scene);
+        if (first != null) return first;
+        var pool = book.BuildPool(scene);
+        if (book.ListsPool) ShowPool(pool);
+        if (pool.Count > 0) return pool[GameRandom.Range(0, pool.Count)];
+        return HintBook.FirstThatApplies(book.Otherwise, scene) ?? string.Empty;
     }
 
     private void ShowPool(List<string> pool)
@@ -460,54 +330,4 @@ public sealed class HintManager : Component
         text.Append(string.Format(CultureInfo.InvariantCulture, "最后更新: {0:HH:mm:ss}", DateTime.Now));
         hintPoolDisplay = text.ToString();
     }
-
-    // ---- what the level looks like -------------------------------------------------------
-
-    private static bool InHistory(string value)
-        => BroadcastManager.Instance != null && BroadcastManager.Instance.HasBroadcastHistory(value);
-
-    private bool AnyPlayerCarries(string character)
-    {
-        if (playerController == null) return false;
-        for (int i = 0; i < playerController.GetPlayerCount(); i++)
-        {
-            var player = playerController.GetPlayerByIndex(i);
-            if (player != null && player.CarryCharacter == character) return true;
-        }
-        return false;
-    }
-
-    private static bool ObjectExists(string character) => FindObjectsOfType<Highlight>().Exists(h => h.letter == character);
-
-    private static bool AnyCollectableActive() => FindObjectsOfType<Highlight>().Exists(h => h.IsCollectableActive());
-
-    /// <summary>An object with the character passes the object test, or else a scene object named with it shows its sprite.</summary>
-    private static bool IsVisible(string character, bool level4)
-    {
-        foreach (var h in FindObjectsOfType<Highlight>(includeInactive: true))
-        {
-            if (h.letter != character) continue;
-            if (level4 ? PassesLevel4ObjectTest(h) : h.IsCollectableActive()) return true;
-        }
-        foreach (var sprite in FindObjectsOfType<SpriteRenderer>(includeInactive: true))
-        {
-            var go = sprite.gameObject;
-            if (go.name.Contains(character, StringComparison.Ordinal) && go.activeInHierarchy && sprite.enabled) return true;
-        }
-        return false;
-    }
-
-    private static bool PassesLevel4ObjectTest(Highlight h)
-    {
-        if (!h.enabled || !h.gameObject.activeInHierarchy) return false;
-        var sprite = h.GetComponent<SpriteRenderer>();
-        var area = h.GetComponent<Collider2D>();
-        return (sprite == null || sprite.enabled) && (area == null || area.enabled);
-    }
-
-    private static bool HasUncollectedLevel4Object()
-        => FindObjectsOfType<Highlight>().Exists(h => h.collectable && PassesLevel4ObjectTest(h));
-
-    private static bool HasSnakeOnlyObject()
-        => FindObjectsOfType<Highlight>().Exists(h => h.collectType == Highlight.CollectType.SnakeOnly || h.letter is "乔" or "胡");
 }

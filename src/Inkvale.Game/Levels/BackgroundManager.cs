@@ -7,7 +7,7 @@ namespace Inkvale.Game;
 /// swapped) and switches between the sets. Any level that has one swaps it when the rain stops
 /// ("停"); level 3 toggles it with the season.
 /// </summary>
-public sealed class BackgroundManager : Component
+public sealed partial class BackgroundManager : Component
 {
     public const string LeftBackgroundName = "LeftBackground";
     public const string RightBackgroundName = "RightBackground";
@@ -84,11 +84,4 @@ public sealed class BackgroundManager : Component
         swappedLeftBackground = leftSprite;
         swappedRightBackground = rightSprite;
     }
-
-    // Developer entry points; nothing in the game calls them.
-    public void TestSwitchToInitial() => SwitchToInitialState();
-
-    public void TestSwitchToSwapped() => SwitchToSwappedState();
-
-    public void TestStopBroadcast() => ReceiveBroadcast(RainStopsValue);
 }

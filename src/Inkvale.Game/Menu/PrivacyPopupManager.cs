@@ -6,7 +6,7 @@ namespace Inkvale.Game;
 /// The privacy notice: shown at every start until the player confirms it once; confirming is
 /// stored for good, rejecting quits the game (and stores nothing, so the notice asks again).
 /// </summary>
-public sealed class PrivacyPopupManager : Component
+public sealed partial class PrivacyPopupManager : Component
 {
     private const string Tag = "[PrivacyPopupManager] ";
 
@@ -59,18 +59,6 @@ public sealed class PrivacyPopupManager : Component
     }
 
     private static void PlayUIClick() => AudioManager.Instance?.PlayUIClick();
-
-    /// <summary>A tool operation: forgets the consent, so the notice shows at the next start.</summary>
-    public void ResetPrivacyPolicyStatus()
-    {
-        PlayerPrefs.DeleteKey(storageKey);
-        PlayerPrefs.Save();
-        hasAcceptedPrivacyPolicy = false;
-        Trace("隐私政策同意状态已重置");
-    }
-
-    /// <summary>A tool operation: shows the notice now.</summary>
-    public void ForceShowPopup() => popupPanel?.SetActive(true);
 
     private void Trace(string message)
     {

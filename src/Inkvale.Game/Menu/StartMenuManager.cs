@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Inkvale.Engine;
 
 namespace Inkvale.Game;
@@ -11,7 +10,7 @@ namespace Inkvale.Game;
 /// operations serve buttons wired to the menu itself: the click sound plays out, then the scene
 /// the player should be in loads, once however often the button is pressed meanwhile.
 /// </summary>
-public sealed class StartMenuManager : Component
+public sealed partial class StartMenuManager : Component
 {
     private const string Prefix = "[StartMenuManager] ";
     private const string FirstLevelName = "level1";
@@ -133,13 +132,5 @@ public sealed class StartMenuManager : Component
     {
         var service = LevelProgressManager.Instance;
         return service != null && service.HasGameStarted();
-    }
-
-    public string GetProgressInfo()
-    {
-        var service = LevelProgressManager.Instance;
-        if (service == null) return "无进度信息";
-        return string.Format(CultureInfo.InvariantCulture, "已完成 {0}/{1} 关卡 ({2:F0}%)",
-            service.GetCompletedLevelsCount(), service.GetTotalLevelsCount(), service.GetProgressPercentage());
     }
 }

@@ -8,7 +8,7 @@ namespace Inkvale.Game;
 /// it, and the camera draws into the largest centred part of the screen that has the target
 /// aspect ratio (bars left and right on a wider screen, above and below on a taller one).
 /// </summary>
-public sealed class WindowManager : Component
+public sealed partial class WindowManager : Component
 {
     public bool setFullscreenOnStart = true;
     public bool maintainAspectRatio = true;
@@ -63,11 +63,6 @@ public sealed class WindowManager : Component
     {
         if (setFullscreenOnStart) SetFullscreen();
         AdjustCamera();
-    }
-
-    public void LogScreenInfo()
-    {
-        GameLogger.LogDev(string.Format("WindowManager: 屏幕 {0}x{1}, 全屏: {2}, 视口: {3}", Screen.width, Screen.height, Screen.fullScreen, mainCamera?.rect));
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ namespace Inkvale.Game;
 /// load the record is read again from disk, so the file is the truth between scenes. It also
 /// decides what the start menu offers and where continue leads.
 /// </summary>
-public sealed class LevelProgressManager : Component
+public sealed partial class LevelProgressManager : Component
 {
     private const string EndSceneName = "EndLevel";
     private const string FirstLevelName = "level1";
@@ -612,37 +612,15 @@ public sealed class LevelProgressManager : Component
         => ReferenceEquals(candidate.scene, gameObject.scene)
             || string.Equals(candidate.scene.name, EndSceneName, StringComparison.OrdinalIgnoreCase);
 
-    // The end screen's own component is the other mark of an end screen; that test joins once EndScreenManager exists.
+    // An end screen is known by its own component somewhere under the canvas, or by one of the
+    // levels' end pictures on an image under it.
     private static bool ShowsEndScreen(Canvas canvas)
     {
+        if (canvas.GetComponentInChildren<EndScreenManager>(includeInactive: true) != null) return true;
         if (PublicData.LevelEndBackgrounds.Count == 0) return false;
         var endPictures = new HashSet<string>(PublicData.LevelEndBackgrounds.Values.Where(s => s != null).Select(s => s.name), StringComparer.Ordinal);
         return canvas.GetComponentsInChildren<Image>(includeInactive: true)
             .Any(image => image.sprite != null && endPictures.Contains(image.sprite.name));
-    }
-
-    // ---- developer commands --------------------------------------------------------------
-
-    public void ClearCurrentAndSubsequentLevelCache() => PublicData.ClearLevelAndSubsequentCache(SceneManager.GetActiveScene().name);
-
-    public void ClearAllLevelStatesManually() => ClearAllLevelStates();
-
-    public void ClearCurrentLevelStateManually() => ClearLevelState(SceneManager.GetActiveScene().name);
-
-    public void ToggleButtonStates() => UpdateButtonStates();
-
-    public void ForceShowStartGameButton() => ShowStartGameOnly();
-
-    public void ForceShowContinueGameButton() => ShowContinueAndNewGame();
-
-    public void ForceShowContinueButton() => ShowContinueAndNewGame();
-
-    public void ShowCurrentProgress()
-    {
-        LogDebug("当前进度: " + (progressData?.GetProgressSummary() ?? "无进度数据"));
-        LogDebug("关卡状态: " + (progressData?.GetLevelStatesSummary() ?? "无关卡状态数据"));
-        LogDebug("继续游戏将加载: " + GetCurrentLevelToLoad());
-        LogDebug(JsonStorageManager.GetStorageInfo());
     }
 
     [Conditional("DEVELOPMENT_BUILD")]

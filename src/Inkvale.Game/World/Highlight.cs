@@ -7,9 +7,11 @@ namespace Inkvale.Game;
 /// one character, lights up while a figure stands in its area, and when the figure interacts
 /// decides from its flags and the figure's character whether the figure collects it, turns into
 /// a new character, or delivers the form it carries. It also hears every broadcast and shows,
-/// hides or changes itself when the world moves on.
+/// hides or changes itself when the world moves on. What it does in each case is written as
+/// rows (<see cref="InteractionRules"/>, <see cref="ReactionTable"/>); this component carries
+/// the rows' verbs out. Its developer commands are in Highlight.DeveloperCommands.cs.
 /// </summary>
-public sealed class Highlight : Component
+public sealed partial class Highlight : Component
 {
     /// <summary>Who may collect an object in level 4.</summary>
     public enum CollectType
@@ -18,11 +20,10 @@ public sealed class Highlight : Component
         SnakeOnly = 1,
     }
 
-    public const string ChildLetter = "孩";
-    public const string DoorLetter = "门";
-    public const string MelonLetter = "瓜";
-    public const string BeachLetter = "滩";
-    public const string ZitherLetter = "琴";
+    public const string ChildLetter = InteractionRules.ChildLetter;
+    public const string DoorLetter = InteractionRules.DoorLetter;
+    public const string MelonLetter = InteractionRules.MelonLetter;
+    public const string BeachLetter = InteractionRules.BeachLetter;
     public const string WineLetter = "酒";
     public const string GorgeLetter = "夹";
     public const string KingLetter = "王";
@@ -94,8 +95,8 @@ public sealed class Highlight : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.CompareTag(Player.PlayerTag)) return;
-        AcceptFigure(other.GetComponent<Player>());
-        // The zither and the wine jar tell their own scripts here once those exist.
+        if (!AcceptFigure(other.GetComponent<Player>())) return;
+        TellScripts(static script => script.OnFigureEnter());
     }
 
     /// <summary>
@@ -106,8 +107,7 @@ public sealed class Highlight : Component
     /// </summary>
     public bool AcceptFigure(Player? figure)
     {
-        if (!enabled || figure == null) return false;
-        if (letter == DoorLetter && !IsChildHidden()) return false;
+        if (!enabled || figure == null || InteractionRules.Refuses(letter)) return false;
         player = figure;
         isHighlighted = true;
         SetLight(true);
@@ -125,6 +125,14 @@ public sealed class Highlight : Component
         player = remaining;
         isHighlighted = remaining != null;
         SetLight(isHighlighted);
+        TellScripts(static script => script.OnFigureExit());
+    }
+
+    /// <summary>Tells the scripts of its own this object has (the zither's, the wine jar's …); most objects have none.</summary>
+    private void TellScripts(Action<IObjectScript> tell)
+    {
+        if (!TryGetComponent<IObjectScript>(out _)) return;
+        foreach (var script in GetComponents<IObjectScript>()) tell(script);
     }
 
     private Player? FigureStillInside(Collider2D leaving)
@@ -139,102 +147,22 @@ public sealed class Highlight : Component
         return null;
     }
 
-    /// <summary>The child before the door counts as gone once its picture is off; with no child there is nothing to pass.</summary>
-    public static bool IsChildHidden()
-    {
-        var child = FindObjectsOfType<Highlight>().Find(h => h.letter == ChildLetter);
-        if (child == null || child.cachedSpriteRenderer == null) return false;
-        return !child.cachedSpriteRenderer.enabled;
-    }
-
     // ---- interaction ---------------------------------------------------------------------
 
     public void TriggerInteraction()
     {
-        if (!enabled || !isHighlighted) return;
-        if (letter == DoorLetter && !IsChildHidden()) return;
+        if (!enabled || !isHighlighted || InteractionRules.Refuses(letter)) return;
         FunctionA();
     }
 
     private bool HasCarryingFigure => player != null && !string.IsNullOrEmpty(player.CarryCharacter);
 
+    /// <summary>The interaction: the first row of the interaction steps that fits this object and its figure.</summary>
     private void FunctionA()
     {
-        if (TryHandOverToSpecialScript()) return;
-        if (collectable) Collect();
-        else UseWithCarriedCharacter();
-    }
-
-    /// <summary>
-    /// The zither, the wine jar and the beach each leave the decision to a script of their own.
-    /// Those scripts are not part of the game yet, so such an object reports the missing script.
-    /// </summary>
-    private bool TryHandOverToSpecialScript()
-    {
-        switch (letter)
-        {
-            case ZitherLetter:
-                if (HasCarryingFigure) GameLogger.LogWarning("FunctionA: 琴对象 '" + name + "' 缺少QinSpecialLogic组件");
-                return true;
-            case WineLetter:
-                GameLogger.LogWarning("FunctionA: 酒对象 '" + name + "' 缺少WineSpecialLogic组件");
-                return true;
-            case BeachLetter:
-                if (HasCarryingFigure) Debug.LogError("Highlight: 滩对象没有BeachObject脚本组件！请在滩对象上添加BeachObject脚本。");
-                return true;
-            default:
-                return false;
-        }
-    }
-
-    private void Collect()
-    {
-        var carried = player != null ? player.CarryCharacter : string.Empty;
-        switch (letter)
-        {
-            case KingLetter:
-                if (carried != "侠") return;
-                AddLetterToAvailableList();
-                Publish(KingLetter);
-                player!.SetCarryCharacter(player.initialCarryCharacter);
-                Destroy(gameObject);
-                return;
-            case "乔" when carried == Player.SnakeCharacter:
-                AddLetterToAvailableList();
-                HideObject();
-                return;
-            case "胡" when carried == Player.SnakeCharacter:
-                AddLetterToAvailableList();
-                Destroy(gameObject);
-                return;
-        }
-        if (!CanCollectBasedOnType()) return;
-        AddLetterToAvailableList();
-        Publish(letter);
-        Destroy(gameObject);
-    }
-
-    private void UseWithCarriedCharacter()
-    {
-        if (!HasCarryingFigure)
-        {
-            GameLogger.LogWarningFormat("FunctionA: 玩家为空或携带字符为空，玩家={0}, CarryCharacter='{1}'", player?.name ?? "null", player?.CarryCharacter ?? "");
-            return;
-        }
-        var carried = player!.CarryCharacter;
-        if (PublicData.listofhua.Contains(letter))
-        {
-            ChangeMi();
-            TransferDisabledHighlightToCurrent();
-        }
-        else if (carried == Player.SnakeCharacter)
-        {
-            // A snake only swallows; it delivers nothing.
-        }
-        else if (PublicData.stringKeyValuePairs.TryGetValue(carried, out var target) && target == letter)
-        {
-            BroadcastCarryLetterValue(carried);
-        }
+        var row = InteractionRules.StepFor(this);
+        if (row == null) return;
+        foreach (var step in row.Steps) Do(step, broadcast: null);
     }
 
     /// <summary>The figure gives up the form it carried, and the form is announced.</summary>
@@ -247,7 +175,7 @@ public sealed class Highlight : Component
     /// <summary>Outside level 4 anyone collects; in level 4 a snake-only object waits for the snake.</summary>
     public bool CanCollectBasedOnType()
     {
-        if (!IsInLevel4()) return true;
+        if (!LevelTraits.ActiveSceneNamesLevel4()) return true;
         switch (collectType)
         {
             case CollectType.Unconditional: return true;
@@ -258,18 +186,12 @@ public sealed class Highlight : Component
         }
     }
 
-    private static bool IsInLevel4()
-    {
-        var scene = SceneManager.GetActiveScene().name;
-        return scene.Contains("Level4", StringComparison.Ordinal) || scene.Contains("level4", StringComparison.Ordinal);
-    }
-
     public bool IsCollectableActive()
     {
         if (!collectable || !enabled || !gameObject.activeInHierarchy) return false;
         if (cachedSpriteRenderer != null && !cachedSpriteRenderer.enabled) return false;
         if (cachedCollider2D != null && !cachedCollider2D.enabled) return false;
-        return !IsInLevel4() || CanCollectBasedOnType();
+        return CanCollectBasedOnType();
     }
 
     // ---- transformation ------------------------------------------------------------------
@@ -371,7 +293,7 @@ public sealed class Highlight : Component
     /// <summary>Fully visible and touchable again. A door stays as it is while the child still stands before it.</summary>
     public void ShowObject()
     {
-        if (letter == DoorLetter && !IsChildHidden()) return;
+        if (InteractionRules.Refuses(letter)) return;
         // An object shown while still inactive has its first frame ahead of it, and that first
         // frame applies the starting hidden state: it must not hide what was just shown.
         startHidden = false;
@@ -464,13 +386,18 @@ public sealed class Highlight : Component
 
     // ---- weather and flowers -------------------------------------------------------------
 
-    /// <summary>The rain stops: the sunny music comes in as the rain fades out. (The background swap joins once its manager exists.)</summary>
+    /// <summary>The rain stops: the sunny music comes in as the rain fades out, and the background shows its sunny pictures.</summary>
     public void SwitchToSunnyBGM()
     {
         var audio = AudioManager.Instance;
-        if (audio == null) return;
-        if (audio.bgmSunny != null) audio.CrossfadeToBGM(audio.bgmSunny, 2f);
-        audio.StopAmbient(2f);
+        if (audio != null)
+        {
+            if (audio.bgmSunny != null) audio.CrossfadeToBGM(audio.bgmSunny, 2f);
+            audio.StopAmbient(2f);
+        }
+        var background = FindObjectOfType<BackgroundManager>();
+        if (background != null) background.SwitchToSwappedState();
+        else GameLogger.LogWarning("Highlight: 未找到BackgroundManager，无法切换到晴天背景");
     }
 
     public void ShowFlowerSpriteWithoutHighlight()
@@ -503,175 +430,83 @@ public sealed class Highlight : Component
         HandleBroadcastByObject(broadcastedValue);
     }
 
+    /// <summary>
+    /// A collectable object whose form is announced joins the bar (and stays); then the object
+    /// does what the reaction rows of the value say for its character.
+    /// </summary>
     public void HandleBroadcastByObject(string broadcastedValue)
     {
         if (collectable && PublicData.stringKeyValuePairs.TryGetValue(letter, out var form) && form == broadcastedValue)
             AddLetterToAvailableList();
-        var audio = AudioManager.Instance;
-        switch (broadcastedValue)
+        foreach (var row in ReactionTable.For(broadcastedValue))
         {
-            case "休": OnRest(audio); break;
-            case "伙": OnCompanion(audio); break;
-            case "停": OnStop(); break;
-            case "侠": OnHero(); break;
-            case "蚜": OnAphid(audio); break;
-            case "穿": OnPierce(audio); break;
-            case "皇": OnEmperor(audio); break;
-            case "帛": OnSilk(audio); break;
-            case "柏": OnCypress(audio); break;
-            case "清": OnClear(audio); break;
-            case "睛": OnEye(audio); break;
-            case "孟": OnMeng(audio); break;
-            case "季夏": if (letter == "芽") HideObject(); break;
-            case "芽":
-                ShowFlowerSpriteWithoutHighlight();
-                EnableHighlightByLetter("隹");
+            if (row.Letter != null && row.Letter != letter) continue;
+            foreach (var step in row.Steps) Do(step, broadcastedValue);
+        }
+    }
+
+    // ---- the verbs of the rule rows --------------------------------------------------------
+
+    /// <summary>Carries out one step of a reaction row (<paramref name="broadcast"/> set) or of an interaction row.</summary>
+    private void Do(ObjectStep step, string? broadcast)
+    {
+        switch (step.Do)
+        {
+            case ObjectStep.Verb.Show: ShowObject(); break;
+            case ObjectStep.Verb.Hide: HideObject(); break;
+            case ObjectStep.Verb.Sound: AudioManager.PlayEffect(step.Clip!); break;
+            case ObjectStep.Verb.ShowNamed: ShowNamedWithPictures(step.Argument); break;
+            case ObjectStep.Verb.SunnyWeather: SwitchToSunnyBGM(); break;
+            case ObjectStep.Verb.Collect:
+                if (!collectable) break;
+                AddLetterToAvailableList();
+                Publish(letter);
+                break;
+            case ObjectStep.Verb.AddLetter: AddLetterToAvailableList(); break;
+            case ObjectStep.Verb.BecomeCollectable: collectable = true; break;
+            case ObjectStep.Verb.Script: HandToScript(step, broadcast); break;
+            case ObjectStep.Verb.LoseLight: DisableHighlightAndLight2D(); break;
+            case ObjectStep.Verb.ShowFlowers: ShowFlowerSpriteWithoutHighlight(); break;
+            case ObjectStep.Verb.ShowLetter: EnableHighlightByLetter(step.Argument); break;
+            case ObjectStep.Verb.RevertFigure:
+                if (player != null) player.SetCarryCharacter(player.initialCarryCharacter);
+                break;
+            case ObjectStep.Verb.Destroy: Destroy(gameObject); break;
+            case ObjectStep.Verb.TransformFigure:
+                ChangeMi();
+                TransferDisabledHighlightToCurrent();
+                break;
+            case ObjectStep.Verb.Deliver: BroadcastCarryLetterValue(player!.CarryCharacter); break;
+            case ObjectStep.Verb.WarnNoCarrier:
+                GameLogger.LogWarningFormat("FunctionA: 玩家为空或携带字符为空，玩家={0}, CarryCharacter='{1}'", player?.name ?? "null", player?.CarryCharacter ?? "");
                 break;
         }
     }
 
-    private void OnRest(AudioManager? audio)
+    /// <summary>The object's own script, found by its class name, takes the broadcast or the interaction; without it the row's message is written.</summary>
+    private void HandToScript(ObjectStep step, string? broadcast)
     {
-        if (letter == "猎")
+        IObjectScript? script = null;
+        foreach (var candidate in GetComponents<IObjectScript>())
+            if (candidate.GetType().Name == step.Argument) script = candidate;
+        if (script == null)
         {
-            audio?.PlayHunterLeave();
-            HideObject();
-        }
-        else if (letter is KingLetter or GorgeLetter) ShowObject();
-    }
-
-    private void OnCompanion(AudioManager? audio)
-    {
-        if (letter == ChildLetter)
-        {
-            audio?.PlayChildLaugh();
-            HideObject();
-        }
-        else if (letter == DoorLetter) ShowObject();
-    }
-
-    private void OnStop()
-    {
-        if (letter == "日") ShowObject();
-        else if (letter == "雨")
-        {
-            HideObject();
-            SwitchToSunnyBGM();
-        }
-    }
-
-    private void OnHero()
-    {
-        if (letter != KingLetter) return;
-        HideObject();
-        if (!collectable) return;
-        AddLetterToAvailableList();
-        Publish(KingLetter);
-    }
-
-    private void OnAphid(AudioManager? audio)
-    {
-        if (letter == "叶")
-        {
-            audio?.PlayBugEatLeaf();
-            HideObject();
-        }
-        else if (letter == "穴") ShowObject();
-    }
-
-    private void OnPierce(AudioManager? audio)
-    {
-        if (letter == "老")
-        {
-            audio?.PlayChildLaugh();
-            HideObject();
-        }
-        else if (letter == "童") ShowObject();
-    }
-
-    private void OnEmperor(AudioManager? audio)
-    {
-        if (letter == "民") HideObject();
-        else if (letter == "乔")
-        {
-            audio?.PlayJiao();
-            ShowObject();
-        }
-    }
-
-    private void OnSilk(AudioManager? audio)
-    {
-        // The merchant's own script takes "帛" once it exists; until then the merchant reports it missing.
-        if (letter == "商") GameLogger.LogWarning("Highlight: 商对象没有ShangSpecialLogic组件 - " + name);
-        else if (letter == "椟")
-        {
-            audio?.PlayBox();
-            ShowObject();
-        }
-    }
-
-    private void OnCypress(AudioManager? audio)
-    {
-        if (letter == "鼠")
-        {
-            audio?.PlayRope();
-            HideObject();
-        }
-        else if (letter == RopeLetter)
-        {
-            ShowObject();
-            collectable = true;
-        }
-        ShowTargetObject("绳");
-    }
-
-    /// <summary>
-    /// The withered flower hides and its fresh flower shows. Hiding switches off every renderer
-    /// under the object, the fresh flower's too, so the flower is shown after the hiding, not
-    /// before it, or it would stay invisible.
-    /// </summary>
-    private void OnClear(AudioManager? audio)
-    {
-        if (letter == "枯花")
-        {
-            audio?.PlayWater();
-            HideObject();
-            ShowTargetObject("鲜花");
-            var fresh = GameObject.Find("鲜花");
-            if (fresh != null)
-                foreach (var renderer in fresh.GetComponentsInChildren<Renderer>(includeInactive: true)) renderer.enabled = true;
-        }
-        else if (letter == "胡") ShowObject();
-    }
-
-    private void OnEye(AudioManager? audio)
-    {
-        if (letter == "汉")
-        {
-            audio?.PlayHan();
-            ShowObject();
-        }
-        else if (letter == "商") DisableHighlightAndLight2D();
-    }
-
-    private void OnMeng(AudioManager? audio)
-    {
-        if (letter == "生")
-        {
-            audio?.PlayScholarEnlighten();
-            HideObject();
-        }
-        else if (letter == "时") ShowObject();
-    }
-
-    public void TestJingBroadcast()
-    {
-        if (BroadcastManager.Instance == null)
-        {
-            GameLogger.LogError("Highlight: 广播管理器不存在，无法测试'睛'广播");
+            var message = (step.Missing ?? string.Empty).Replace("{0}", name, StringComparison.Ordinal);
+            if (step.MissingIsError) Debug.LogError(message);
+            else GameLogger.LogWarning(message);
             return;
         }
-        BroadcastManager.Instance.BroadcastToAll("睛");
+        if (broadcast != null) script.OnBroadcast(broadcast);
+        else script.OnInteract(player?.CarryCharacter ?? string.Empty, player);
+    }
+
+    /// <summary>A named object a reaction shows is meant to be seen: it comes back with its pictures on.</summary>
+    private void ShowNamedWithPictures(string objectName)
+    {
+        ShowTargetObject(objectName);
+        var shown = GameObject.Find(objectName);
+        if (shown == null) return;
+        foreach (var renderer in shown.GetComponentsInChildren<Renderer>(includeInactive: true)) renderer.enabled = true;
     }
 
     private static void Publish(string value)
@@ -719,7 +554,7 @@ public sealed class Highlight : Component
     {
         var audio = AudioManager.Instance;
         if (audio == null) return;
-        bool snakeEats = snakeMayEat && IsInLevel4() && player != null && player.CarryCharacter == Player.SnakeCharacter && audio.sfxSnakeEat != null;
+        bool snakeEats = snakeMayEat && LevelTraits.ActiveSceneNamesLevel4() && player != null && player.CarryCharacter == Player.SnakeCharacter && audio.sfxSnakeEat != null;
         var clip = snakeEats ? audio.sfxSnakeEat : audio.sfxAcquire;
         if (clip != null) audio.PlaySFX(clip);
     }

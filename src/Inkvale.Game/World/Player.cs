@@ -7,14 +7,16 @@ namespace Inkvale.Game;
 /// One of the two player figures. A figure is the character it carries: that character picks
 /// its sprite and decides what the objects it touches do. It moves by the input the player
 /// controller writes into it, stays inside its own half of the screen (a figure carrying 仙 may
-/// go anywhere and higher), picks which touching object an interaction goes to, and greys
-/// itself out while it is not the controlled figure. It never reads the keyboard itself.
+/// go anywhere and higher), picks which touching object an interaction goes to (by the pick
+/// rows of <see cref="InteractionRules"/>), and greys itself out while it is not the controlled
+/// figure. It never reads the keyboard itself. Its developer commands are in
+/// Player.DeveloperCommands.cs.
 /// </summary>
-public sealed class Player : Component
+public sealed partial class Player : Component
 {
     public const string PlayerTag = "Player";
     public const string ImmortalCharacter = "仙";
-    public const string SnakeCharacter = "蛇";
+    public const string SnakeCharacter = InteractionRules.SnakeCharacter;
     public const float DefaultStartX = 4.45f;
     public const float LimitX = 8.9f;
     public const float MiddleGap = 0.8f;
@@ -47,7 +49,7 @@ public sealed class Player : Component
         mainCamera = Camera.main;
         if (mainCamera == null) return;
         MoveTo(StartPosition());
-        initialCarryCharacter = InitialCharacterForScene(SceneManager.GetActiveScene().name, isPlayer1);
+        initialCarryCharacter = LevelTraits.StartingFigure(SceneManager.GetActiveScene().name, isPlayer1);
         CarryCharacter = initialCarryCharacter;
         SetCarryCharacter(initialCarryCharacter);
         ClampToAllowedArea();
@@ -70,15 +72,6 @@ public sealed class Player : Component
     }
 
     // ---- starting place and character ------------------------------------------------
-
-    /// <summary>The character a figure starts a scene with: level 3 and level 4 have figures of their own.</summary>
-    public static string InitialCharacterForScene(string sceneName, bool forPlayer1)
-    {
-        var name = sceneName.ToLowerInvariant();
-        if (name.Contains("level3", StringComparison.Ordinal) || name.Contains('3')) return forPlayer1 ? "牙" : "子";
-        if (name.Contains("level4", StringComparison.Ordinal) || name.Contains('4')) return forPlayer1 ? "白" : "青";
-        return "人";
-    }
 
     private Vector3 StartPosition()
         => useCustomStartPosition ? customStartPosition : new Vector3(isPlayer1 ? -DefaultStartX : DefaultStartX, 0f, transform.position.Z);
@@ -121,10 +114,7 @@ public sealed class Player : Component
 
     // ---- input entry points ------------------------------------------------------------
 
-    public void OnFButtonPressed()
-    {
-        if (enterKeyEnabled) TriggerInteraction();
-    }
+    public void OnFButtonPressed() => OnFButtonPressed(FindObjectOfType<PlayerController>());
 
     public void OnEnterKeyPressed() => TriggerInteraction();
 
@@ -132,15 +122,25 @@ public sealed class Player : Component
 
     public void OnRButtonPressed() => TriggerReset();
 
-    public void TriggerInteraction()
+    public void TriggerInteraction() => TriggerInteraction(FindObjectOfType<PlayerController>());
+
+    /// <summary>The F key with the scene's controller already found by whoever read the key (null: the scene has none).</summary>
+    internal void OnFButtonPressed(PlayerController? controller)
     {
-        if (!enterKeyEnabled || !IsCurrentControlledPlayer()) return;
+        if (enterKeyEnabled) TriggerInteraction(controller);
+    }
+
+    /// <summary>An interaction request with the scene's controller already found (null: the scene has none).</summary>
+    internal void TriggerInteraction(PlayerController? controller)
+    {
+        if (!enterKeyEnabled || !IsControlledBy(controller)) return;
         TriggerNearbyHighlightInteraction();
     }
 
-    public bool IsCurrentControlledPlayer()
+    public bool IsCurrentControlledPlayer() => IsControlledBy(FindObjectOfType<PlayerController>());
+
+    private bool IsControlledBy(PlayerController? controller)
     {
-        var controller = FindObjectOfType<PlayerController>();
         if (controller == null)
         {
             GameLogger.LogWarning("Player: 未找到PlayerController，默认允许交互");
@@ -195,38 +195,22 @@ public sealed class Player : Component
         else if (!melonInReach && !beach.isHighlighted && Touches(own, beach)) beach.SetHighlight(true);
     }
 
+    /// <summary>
+    /// Walks the touched objects in scene order: an object whose pick rule overrides takes the
+    /// request at once; any other is taken if nothing was found yet and it does not refuse.
+    /// </summary>
     private static Highlight? ChooseTarget(List<Highlight> objects, bool melonInReach, Collider2D own)
     {
+        var surroundings = new InteractionRules.Surroundings(melonInReach);
         Highlight? chosen = null;
         foreach (var h in objects)
         {
             if (h == null || !h.enabled || !Touches(own, h)) continue;
-            switch (h.letter)
-            {
-                case Highlight.ChildLetter:
-                case Highlight.MelonLetter:
-                    return h;
-                case Highlight.DoorLetter:
-                    if (chosen == null && IsChildGoneForDoor(objects)) chosen = h;
-                    break;
-                case Highlight.BeachLetter:
-                    if (chosen == null && !melonInReach) chosen = h;
-                    break;
-                default:
-                    chosen ??= h;
-                    break;
-            }
+            var rule = InteractionRules.PickRuleFor(h.letter);
+            if (rule.Overrides) return h;
+            if (chosen == null && (rule.Refuses == null || !rule.Refuses(surroundings))) chosen = h;
         }
         return chosen;
-    }
-
-    /// <summary>A door may be chosen once the child before it is hidden, or when there is no child at all.</summary>
-    private static bool IsChildGoneForDoor(List<Highlight> objects)
-    {
-        var child = objects.Find(h => h != null && h.letter == Highlight.ChildLetter);
-        if (child == null) return true;
-        var sprite = child.cachedSpriteRenderer;
-        return sprite != null && !sprite.enabled;
     }
 
     private static bool Touches(Collider2D own, Highlight h)
@@ -242,13 +226,7 @@ public sealed class Player : Component
 
     private void CheckAndSendSnakeBroadcast(string letter)
     {
-        if (CarryCharacter != SnakeCharacter) return;
-        string? value = letter switch
-        {
-            "乔" => "蛇骄",
-            "胡" => "蛇蝴",
-            _ => null,
-        };
+        var value = InteractionRules.SnakeBroadcastFor(CarryCharacter, letter);
         if (value == null) return;
         if (BroadcastManager.Instance == null)
         {
@@ -381,20 +359,4 @@ public sealed class Player : Component
     }
 
     private static bool IsTransparentBlack(Color c) => c.r * c.r + c.g * c.g + c.b * c.b + c.a * c.a < 1e-10f;
-
-    // ---- developer commands ------------------------------------------------------------
-
-    public void TestSnakeJiaoBroadcast() => SendTestBroadcast("蛇骄");
-
-    public void TestSnakeHuBroadcast() => SendTestBroadcast("蛇蝴");
-
-    private static void SendTestBroadcast(string value)
-    {
-        if (BroadcastManager.Instance == null)
-        {
-            GameLogger.LogError("Player: BroadcastManager.Instance为空，无法发送广播");
-            return;
-        }
-        BroadcastManager.Instance.BroadcastToAll(value);
-    }
 }

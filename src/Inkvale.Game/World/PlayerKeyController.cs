@@ -22,20 +22,22 @@ public sealed class PlayerKeyController : Component
         bool reset = Input.GetKeyDown(resetKey);
         if (!interact && !enter && !reset) return;
 
-        CollectTargets();
+        // One look-up of the controller serves choosing the figures and each figure's own gate.
+        var controller = FindObjectOfType<PlayerController>();
+        CollectTargets(controller);
         foreach (var figure in targets)
         {
             if (figure == null) continue;
-            if (interact) figure.OnFButtonPressed();
-            if (enter) figure.OnEnterKeyPressed();
+            if (interact) figure.OnFButtonPressed(controller);
+            if (enter) figure.TriggerInteraction(controller);
             if (reset) figure.OnRKeyPressed();
         }
         targets.Clear();
     }
 
-    private void CollectTargets()
+    private void CollectTargets(PlayerController? controller)
     {
-        var controlled = FindObjectOfType<PlayerController>()?.currentPlayer;
+        var controlled = controller == null ? null : controller.currentPlayer;
         if (controlled != null) targets.Add(controlled);
         else targets.AddRange(FindObjectsOfType<Player>());
     }

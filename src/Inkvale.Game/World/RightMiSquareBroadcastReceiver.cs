@@ -6,7 +6,7 @@ namespace Inkvale.Game;
 /// Drives the right MiZiGe square: after every successful combination it shows the character
 /// the controlled figure now carries, in its grid when there is one, else plainly.
 /// </summary>
-public sealed class RightMiSquareBroadcastReceiver : Component
+public sealed partial class RightMiSquareBroadcastReceiver : Component
 {
     public const string CombineSuccess = "combine_success";
 
@@ -33,16 +33,6 @@ public sealed class RightMiSquareBroadcastReceiver : Component
             return;
         }
         Display(CurrentFigureCharacter());
-    }
-
-    public void ManualUpdateRightMiSquare(string character)
-    {
-        if (rightMiSquareController == null)
-        {
-            GameLogger.LogError("RightMiSquareBroadcastReceiver: 右边米字格控制器为空，无法手动更新");
-            return;
-        }
-        Display(character);
     }
 
     /// <summary>The controlled figure's character; without one, the first figure that carries anything.</summary>

@@ -91,6 +91,14 @@ public class HintManagerTests
         Assert.Equal(300f, f.PanelRect.sizeDelta.X);
     }
 
+    [Fact]
+    public void Without_a_font_of_its_own_or_a_bar_the_hint_text_takes_the_font_every_text_of_the_game_uses()
+    {
+        using var f = new HintFixture(HintManager.SceneType.Level2);
+        Assert.Same(GameFonts.Kai, f.Host.Find(HintFixture.Text, includeInactive: true)!.GetComponent<TextLabel>()!.font);
+        Assert.DoesNotContain(f.Lines, l => l.text.StartsWith("HintManager: 未找到中文字体", StringComparison.Ordinal));
+    }
+
     // ---- level 2 -----------------------------------------------------------------------
 
     [Fact]
@@ -225,6 +233,16 @@ public class HintManagerTests
         f.Host.Do(() => f.Figure(1).SetCarryCharacter("蛇"));
         f.Ask();
         Assert.Equal(new[] { "「蛇」之本性，或可吞食骄马。", "湖光山色间，似乎还藏着文字。" }, PoolEntries(f));
+    }
+
+    [Fact]
+    public void In_level4_a_snake_with_nothing_to_swallow_is_only_noted_in_the_log()
+    {
+        using var f = new HintFixture(HintManager.SceneType.Level4, figures: true);
+        f.Host.Do(() => f.Figure(0).SetCarryCharacter("蛇"));
+        Assert.Equal("材料已齐，去解字台组合吧。", f.Ask());
+        Assert.Equal(new[] { "材料已齐，去解字台组合吧。" }, PoolEntries(f));
+        Assert.Contains(f.Lines, l => l.text == "level4提示: 玩家为蛇形态，但乔和胡都不可见");
     }
 
     [Fact]

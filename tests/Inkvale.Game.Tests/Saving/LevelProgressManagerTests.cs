@@ -365,16 +365,19 @@ public sealed class LevelProgressManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("level3", true)]
-    [InlineData("Startup", true)]
-    [InlineData("EndLevel", false)]
-    public void AnEndScreenLeftOverFromTheEndSceneIsHiddenOverOtherScenes(string scene, bool hidden)
+    [InlineData("level3", "end picture", true)]
+    [InlineData("Startup", "end picture", true)]
+    [InlineData("EndLevel", "end picture", false)]
+    [InlineData("level3", "end screen component", true)]
+    [InlineData("EndLevel", "end screen component", false)]
+    public void AnEndScreenLeftOverFromTheEndSceneIsHiddenOverOtherScenes(string scene, string mark, bool hidden)
     {
         var service = game.CreateService();
-        game.Do(FillEndScreenCaches);
+        if (mark == "end picture") game.Do(FillEndScreenCaches);
         var (endScreen, hud) = game.Do(() =>
         {
-            var end = SurvivingCanvas("EndScreenCanvas", PublicData.LevelEndBackgrounds["level2"].name);
+            var end = SurvivingCanvas("EndScreenCanvas", mark == "end picture" ? PublicData.LevelEndBackgrounds["level2"].name : "end_level2");
+            if (mark == "end screen component") end.transform.GetChild(0).gameObject.AddComponent<EndScreenManager>();
             var other = SurvivingCanvas("HudCanvas", "hud_frame");
             return (end, other);
         });

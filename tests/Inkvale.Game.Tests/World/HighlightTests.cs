@@ -195,6 +195,46 @@ public class HighlightTests
         Assert.True(w.Host.Do(() => GameObject.Find("Hunter")!.GetComponent<Light2D>() == null));
     }
 
+    /// <summary>Stands in for the scripts later levels bring; the rows find a script by its class name.</summary>
+    private sealed class QinSpecialLogic : Component, IObjectScript
+    {
+        public readonly List<string> heard = new();
+
+        public void OnFigureEnter() => heard.Add("enter");
+
+        public void OnFigureExit() => heard.Add("exit");
+
+        public void OnInteract(string carried, Player? figure) => heard.Add("interact " + carried + " " + figure?.name);
+
+        public void OnBroadcast(string value) => heard.Add("broadcast " + value);
+    }
+
+    private sealed class ShangSpecialLogic : Component, IObjectScript
+    {
+        public readonly List<string> heard = new();
+
+        public void OnBroadcast(string value) => heard.Add(value);
+    }
+
+    [Fact]
+    public void An_objects_own_script_hears_the_figure_come_and_go_and_takes_the_interaction_and_its_broadcast_row()
+    {
+        using var w = WorldFixture.Load(s =>
+        {
+            s.Object("Zither", "琴", -7f, 0f).gameObject.AddComponent<QinSpecialLogic>();
+            s.Object("Merchant", "商", 7f, 0f).gameObject.AddComponent<ShangSpecialLogic>();
+        });
+        Assert.True(w.Walk(Key.LeftArrow, () => w.Object("Zither").isHighlighted));
+        w.Press(Key.F);
+        w.Hold(Key.RightArrow, 1f);
+        w.Broadcast("帛");
+
+        var zither = w.Host.Do(() => GameObject.Find("Zither")!.GetComponent<QinSpecialLogic>()!.heard);
+        Assert.Equal(new[] { "enter", "interact 人 Player1", "exit" }, zither);
+        Assert.Equal(new[] { "帛" }, w.Host.Do(() => GameObject.Find("Merchant")!.GetComponent<ShangSpecialLogic>()!.heard));
+        Assert.Empty(w.History.Except(new[] { "帛" }));
+    }
+
     // ---- interactions ----------------------------------------------------------------------
 
     [Fact]

@@ -183,15 +183,42 @@ public class PlayerTests
         Assert.True(w.Host.Do(() => GameObject.Find("Door") == null));
     }
 
-    [Fact]
-    public void A_door_without_any_child_in_the_scene_never_lights_up_nor_opens()
+    /// <summary>
+    /// One door rule for both sides: the figure choosing what to use, and the door showing itself
+    /// and lighting up. The door refuses while a child shows before it, and only then; a scene
+    /// with no child has a usable door. A refused door leaves the object after it in the same
+    /// spot to the figure.
+    /// </summary>
+    [Theory]
+    [InlineData("shown", "figure", false)]
+    [InlineData("shown", "door", false)]
+    [InlineData("hidden", "figure", true)]
+    [InlineData("hidden", "door", true)]
+    [InlineData("none", "figure", true)]
+    [InlineData("none", "door", true)]
+    public void The_door_refuses_only_while_a_child_shows_and_the_figure_and_the_door_agree(string child, string side, bool usable)
     {
-        using var w = WorldFixture.Load(s => s.Object("Door", "门", Player.DefaultStartX, 0f, collectable: true));
+        using var w = WorldFixture.Load(s =>
+        {
+            s.Object("Door", "门", Player.DefaultStartX, 0f, collectable: true, startHidden: side == "door");
+            s.Object("Bush", "丛", Player.DefaultStartX, 0f, collectable: true);
+            if (child != "none") s.Object("Child", "孩", 8.5f, 0f, startHidden: child == "hidden");
+        }, desk: true);
         w.Press(Key.Space);
-        w.Hold(Key.LeftArrow, 0.2f);
-        w.Press(Key.F);
-        Assert.False(w.Object("Door").isHighlighted);
-        Assert.Empty(w.History);
+
+        if (side == "figure")
+        {
+            w.Press(Key.F);
+            Assert.Equal(usable ? new[] { "门" } : new[] { "丛" }, w.Held);
+            Assert.Equal(!usable, w.Exists("Door"));
+        }
+        else
+        {
+            w.Host.Do(() => w.Object("Door").ShowObject());
+            w.Host.RunFrames(2);
+            Assert.Equal(usable, w.Shown("Door"));
+            Assert.Equal(usable, w.Object("Door").isHighlighted);
+        }
     }
 
     [Fact]

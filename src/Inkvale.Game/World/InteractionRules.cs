@@ -1,0 +1,130 @@
+using Inkvale.Engine;
+using static Inkvale.Game.ObjectStep;
+
+namespace Inkvale.Game;
+
+/// <summary>
+/// What happens when a figure asks to interact: which of the objects it touches takes the
+/// request, what a snake announces before swallowing, and the steps the chosen object goes
+/// through (the first row that fits ends the interaction). One door rule serves the figure and
+/// the door alike: the door refuses while a child still shows before it, and only then.
+/// </summary>
+public static class InteractionRules
+{
+    public const string ChildLetter = "孩";
+    public const string DoorLetter = "门";
+    public const string MelonLetter = "瓜";
+    public const string BeachLetter = "滩";
+    public const string SnakeCharacter = "蛇";
+
+    // ---- which touching object a figure picks -------------------------------------------
+
+    /// <summary>What the figure's surroundings are when it picks an object.</summary>
+    public readonly record struct Surroundings(bool MelonInReach);
+
+    /// <summary>
+    /// An object of this character, when touched: one that <paramref name="Overrides"/> takes the
+    /// request over anything found before it; any other is taken if nothing was found yet,
+    /// unless it <paramref name="Refuses"/>.
+    /// </summary>
+    public sealed record PickRule(string Letter, bool Overrides = false, Func<Surroundings, bool>? Refuses = null);
+
+    public static readonly IReadOnlyList<PickRule> Picks =
+    [
+        new(ChildLetter, Overrides: true),
+        new(MelonLetter, Overrides: true),
+        new(DoorLetter, Refuses: static _ => DoorIsBlocked()),
+        new(BeachLetter, Refuses: static s => s.MelonInReach),
+    ];
+
+    private static readonly PickRule PlainObject = new(string.Empty);
+
+    public static PickRule PickRuleFor(string letter)
+    {
+        foreach (var rule in Picks)
+            if (rule.Letter == letter) return rule;
+        return PlainObject;
+    }
+
+    /// <summary>The door refuses figures, light and showing while a child object still shows; with no child it is usable.</summary>
+    public static bool DoorIsBlocked()
+    {
+        foreach (var h in EngineObject.FindObjectsOfType<Highlight>())
+            if (h.letter == ChildLetter && (h.cachedSpriteRenderer == null || h.cachedSpriteRenderer.enabled)) return true;
+        return false;
+    }
+
+    /// <summary>Whether an object of this character refuses figures right now (only a blocked door does).</summary>
+    public static bool Refuses(string letter) => letter == DoorLetter && DoorIsBlocked();
+
+    // ---- what a snake announces -----------------------------------------------------------
+
+    /// <summary>A figure carrying the snake that interacts with an object of <paramref name="Letter"/> first announces <paramref name="Broadcast"/>.</summary>
+    public sealed record SnakeDelivery(string Letter, string Broadcast);
+
+    public static readonly IReadOnlyList<SnakeDelivery> SnakeDeliveries =
+    [
+        new("乔", "蛇骄"),
+        new("胡", "蛇蝴"),
+    ];
+
+    public static string? SnakeBroadcastFor(string carried, string letter)
+    {
+        if (carried != SnakeCharacter) return null;
+        foreach (var row in SnakeDeliveries)
+            if (row.Letter == letter) return row.Broadcast;
+        return null;
+    }
+
+    // ---- the steps of an interaction ------------------------------------------------------
+
+    /// <summary>
+    /// An object of <paramref name="Letter"/> (null: any), collectable or not as
+    /// <paramref name="Collectable"/> says (null: either), does <paramref name="Steps"/> when
+    /// <paramref name="When"/> holds (null: always). The first row that fits is the whole interaction.
+    /// </summary>
+    public sealed record Step(string? Letter, bool? Collectable, Func<Highlight, bool>? When, params ObjectStep[] Steps);
+
+    public static readonly IReadOnlyList<Step> Steps =
+    [
+        // objects that leave the decision to a script of their own
+        new("琴", null, HasCarrier, Script("QinSpecialLogic", "FunctionA: 琴对象 '{0}' 缺少QinSpecialLogic组件")),
+        new("琴", null, null),
+        new("酒", null, null, Script("WineSpecialLogic", "FunctionA: 酒对象 '{0}' 缺少WineSpecialLogic组件")),
+        new(BeachLetter, null, HasCarrier, ScriptOrError("BeachObject", "Highlight: 滩对象没有BeachObject脚本组件！请在滩对象上添加BeachObject脚本。")),
+        new(BeachLetter, null, null),
+        // collectable objects
+        new("王", true, Carries("侠"), Collect, RevertFigure, Destroy),
+        new("王", true, null),
+        new("乔", true, Carries(SnakeCharacter), AddLetter, Hide),
+        new("胡", true, Carries(SnakeCharacter), AddLetter, Destroy),
+        new(null, true, static h => h.CanCollectBasedOnType(), Collect, Destroy),
+        new(null, true, null),
+        // objects used with the character a figure carries
+        new(null, false, static h => !HasCarrier(h), WarnNoCarrier),
+        new(null, false, static h => PublicData.listofhua.Contains(h.letter), TransformFigure),
+        new(null, false, Carries(SnakeCharacter)),
+        new(null, false, FormFits, Deliver),
+    ];
+
+    /// <summary>The first row that fits the object as it stands, or null when none does.</summary>
+    public static Step? StepFor(Highlight h)
+    {
+        foreach (var row in Steps)
+        {
+            if (row.Letter != null && row.Letter != h.letter) continue;
+            if (row.Collectable != null && row.Collectable != h.collectable) continue;
+            if (row.When != null && !row.When(h)) continue;
+            return row;
+        }
+        return null;
+    }
+
+    private static bool HasCarrier(Highlight h) => h.player != null && !string.IsNullOrEmpty(h.player.CarryCharacter);
+
+    private static Func<Highlight, bool> Carries(string character) => h => h.player != null && h.player.CarryCharacter == character;
+
+    /// <summary>The carried form acts on objects of this character.</summary>
+    private static bool FormFits(Highlight h)
+        => PublicData.stringKeyValuePairs.TryGetValue(h.player!.CarryCharacter, out var target) && target == h.letter;
+}
