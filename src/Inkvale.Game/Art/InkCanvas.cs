@@ -9,14 +9,13 @@ namespace Inkvale.Game.Art;
 /// </summary>
 internal sealed class InkCanvas : IDisposable
 {
-    /// <summary>The one landscape grey; density comes from alpha, warmth from the paper.</summary>
-    public static readonly SKColor Grey = new(100, 100, 100);
-    /// <summary>Calligraphy ink: a warm near-black, never pure black.</summary>
-    public static readonly SKColor Dark = new(30, 27, 25);
-    public static readonly SKColor PaperWhite = new(255, 255, 255);
-    public static readonly SKColor PaperWarm = new(245, 233, 208);
-    public static readonly SKColor Vermilion = new(196, 52, 40);
-    public static readonly SKColor InkBlue = new(38, 66, 128);
+    // The palette's colours as the painters use them.
+    public static readonly SKColor Grey = InkPalette.Grey.ToSkia();
+    public static readonly SKColor Dark = InkPalette.Ink.ToSkia();
+    public static readonly SKColor PaperWhite = InkPalette.PaperWhite.ToSkia();
+    public static readonly SKColor PaperWarm = InkPalette.PaperWarm.ToSkia();
+    public static readonly SKColor Vermilion = InkPalette.Vermilion.ToSkia();
+    public static readonly SKColor InkBlue = InkPalette.InkBlue.ToSkia();
 
     private readonly SKPaint fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly SKPaint line = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
