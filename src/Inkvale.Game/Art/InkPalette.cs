@@ -24,6 +24,8 @@ public static class InkPalette
     /// <summary>The brighter vermilion of painted seals and the left figure's grid.</summary>
     public static readonly Color Vermilion = Color.FromBytes(196, 52, 40);
     public static readonly Color InkBlue = Color.FromBytes(38, 66, 128);
+    /// <summary>The thin ink wash over the screen behind a dialog (it also takes the clicks meant for what is under it).</summary>
+    public static readonly Color Dimmer = new(0.11f, 0.1f, 0.09f, 0.45f);
     /// <summary>The warm glow of a lit object.</summary>
     public static readonly Color Glow = new(1f, 0.78f, 0.45f);
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Inkvale.Engine;
+using Inkvale.Game.Sound;
 
 namespace Inkvale.Game;
 
@@ -9,7 +10,7 @@ namespace Inkvale.Game;
 /// shows the two opening messages, then releases the figures, and hands the level to the level
 /// flow when every target is made. Everything in between is done by the objects themselves.
 /// </summary>
-public sealed class Level2Manager : Component, IBootstrapAware
+public sealed class Level2Manager : Component, IBootstrapAware, IStartsLevelMusic
 {
     public const string LevelName = "level2";
     public const string TutorialLevelName = "level1";
@@ -18,6 +19,9 @@ public sealed class Level2Manager : Component, IBootstrapAware
     private const float BootstrapPollInterval = 0.1f;
 
     public PlayerController? playerController;
+    /// <summary>The rain's music and its sound, unless the scene names others.</summary>
+    public SoundForge.ClipRole music = SoundForge.ClipRole.bgmRainy;
+    public SoundForge.ClipRole? ambience = SoundForge.ClipRole.ambientRain;
     public LevelManager? levelManager;
     public bool sceneInitialized;
     public bool guideCompleted;
@@ -87,7 +91,7 @@ public sealed class Level2Manager : Component, IBootstrapAware
         if (!sceneInitialized) InitializeSceneContent();
     }
 
-    private static void PlayLevelSound()
+    private void PlayLevelSound()
     {
         var audio = AudioManager.Instance;
         if (audio == null)
@@ -95,18 +99,27 @@ public sealed class Level2Manager : Component, IBootstrapAware
             GameLogger.LogWarning("Level2Manager: 未找到AudioManager实例");
             return;
         }
-        if (audio.bgmRainy != null)
+        var bgm = audio.GetClip(music.ToString());
+        if (bgm != null)
         {
-            audio.PlayBGM(audio.bgmRainy);
-            GameLogger.LogSystem("Level2Manager: 已设置Level2 BGM为bgmRainy");
+            audio.PlayBGM(bgm);
+            GameLogger.LogSystem("Level2Manager: 已设置Level2 BGM为" + music);
         }
-        else GameLogger.LogWarning("Level2Manager: bgmRainy音频片段未设置");
-        if (audio.ambientRain != null)
+        else GameLogger.LogWarning("Level2Manager: " + music + "音频片段未设置");
+        if (ambience is not { } loop) return;
+        var rain = audio.GetClip(loop.ToString());
+        if (rain != null)
         {
-            audio.PlayAmbient(audio.ambientRain);
+            audio.PlayAmbient(rain);
             GameLogger.LogSystem("Level2Manager: 已播放雨声环境音");
         }
-        else GameLogger.LogWarning("Level2Manager: ambientRain音频片段未设置");
+        else GameLogger.LogWarning("Level2Manager: " + loop + "音频片段未设置");
+    }
+
+    public void UseMusic(SoundForge.ClipRole music, SoundForge.ClipRole? ambience)
+    {
+        this.music = music;
+        this.ambience = ambience;
     }
 
     private void InitializeSceneContent()

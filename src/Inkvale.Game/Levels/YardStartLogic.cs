@@ -1,21 +1,31 @@
 using Inkvale.Engine;
 using Inkvale.Game.Scenes;
+using Inkvale.Game.Sound;
 
 namespace Inkvale.Game;
 
 /// <summary>
 /// The yard's whole set-up, for playing the world without a level script: the audio service
-/// (from its template, as the start-up would make it), the rain's music and ambience, and the
+/// (from its template, as the start-up would make it), the scene's music and ambience, and the
 /// controlled figure released at once. It must start after the player controller, which freezes
 /// every figure when it starts.
 /// </summary>
-public sealed class YardStartLogic : Component
+public sealed class YardStartLogic : Component, IStartsLevelMusic
 {
+    public SoundForge.ClipRole music = SoundForge.ClipRole.bgmRainy;
+    public SoundForge.ClipRole? ambience = SoundForge.ClipRole.ambientRain;
+
+    public void UseMusic(SoundForge.ClipRole music, SoundForge.ClipRole? ambience)
+    {
+        this.music = music;
+        this.ambience = ambience;
+    }
+
     protected override void Start()
     {
         var audio = AudioManagerTemplate.EnsureService();
-        audio.PlayBGM(audio.bgmRainy);
-        audio.PlayAmbient(audio.ambientRain);
+        audio.PlayBGM(audio.GetClip(music.ToString()));
+        if (ambience is { } loop) audio.PlayAmbient(audio.GetClip(loop.ToString()));
 
         var controller = FindObjectOfType<PlayerController>();
         if (controller == null)

@@ -32,7 +32,6 @@ public static class StartupScene
     private const int PrivacySortingOrder = 200;
     private const float MenuFontSize = 52f;
     private static readonly Vector2 MenuButtonSize = new(400f, 124f);
-    private static readonly Color Dimmer = new(0.11f, 0.1f, 0.09f, 0.45f);
 
     public static void Register(GameHost host)
     {
@@ -47,7 +46,7 @@ public static class StartupScene
     public static void Build(Scene scene)
     {
         var art = SceneArt.Forge;
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        var camera = new GameObject(SceneKit.CameraName) { tag = "MainCamera" }.AddComponent<Camera>();
         camera.transform.position = new Vector3(0f, 0f, -10f);
         var window = new GameObject(nameof(WindowManager)).AddComponent<WindowManager>();
         window.mainCamera = camera;
@@ -60,27 +59,23 @@ public static class StartupScene
 
         var progress = BuildServices();
         var canvas = BuildCanvas("MenuCanvas", 0);
-        var title = DeskTemplates.Rect(TitleName, canvas.transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1100f, 400f));
-        DeskTemplates.Fill(title, Color.white, art.Interface(ArtForge.InterfacePiece.TitleName)).preserveAspect = true;
+        var title = Ui.Rect(TitleName, canvas.transform, Anchor.Top, offset: new Vector2(0f, -40f), size: new Vector2(1100f, 400f));
+        Ui.Image(title, Color.white, art.Interface(ArtForge.InterfacePiece.TitleName)).preserveAspect = true;
 
         var menu = new GameObject(nameof(StartMenuManager)).AddComponent<StartMenuManager>();
         menu.sceneToLoad = "level1";
         // Continue takes the place of start; new game sits under it.
-        menu.startGameButton = MenuButton(StartButtonName, canvas.transform, new Vector2(0f, -90f), "开始游戏", art, menu.OnStartGameClicked);
-        menu.continueGameButton = MenuButton(ContinueButtonName, canvas.transform, new Vector2(0f, -90f), "继续游戏", art, menu.OnContinueGameClicked);
-        menu.startNewGameButton = MenuButton(NewGameButtonName, canvas.transform, new Vector2(0f, -240f), "新游戏", art, menu.OnStartNewGameClicked);
+        menu.startGameButton = MenuButton(StartButtonName, canvas.transform, new Vector2(0f, -90f), "开始游戏", menu.OnStartGameClicked);
+        menu.continueGameButton = MenuButton(ContinueButtonName, canvas.transform, new Vector2(0f, -90f), "继续游戏", menu.OnContinueGameClicked);
+        menu.startNewGameButton = MenuButton(NewGameButtonName, canvas.transform, new Vector2(0f, -240f), "新游戏", menu.OnStartNewGameClicked);
         // The scene's own progress service shows the right buttons before the first frame (a
         // later visit's copy gives way to the live service, which the menu hands them to).
         progress.startGameButton = menu.startGameButton;
         progress.continueGameButton = menu.continueGameButton;
         progress.startNewGameButton = menu.startNewGameButton;
 
-        BuildSettingsButton(canvas, art);
-        var legend = DeskTemplates.Label("KeyLegend", canvas.transform, "F11 全屏　Esc 退出全屏", 36f, DeskTemplates.Ink);
-        var legendRect = legend.rectTransform;
-        legendRect.anchorMin = legendRect.anchorMax = legendRect.pivot = new Vector2(1f, 0f);
-        legendRect.anchoredPosition = new Vector2(-40f, 28f);
-        legendRect.sizeDelta = new Vector2(520f, 50f);
+        BuildSettingsButton(canvas);
+        var legend = Ui.Label("KeyLegend", canvas.transform, "F11 全屏　Esc 退出全屏", 36f, Anchor.BottomRight, offset: new Vector2(-40f, 28f), size: new Vector2(520f, 50f));
         legend.alignment = TextAnchor.MiddleRight;
 
         BuildPrivacyNotice(art);
@@ -102,40 +97,22 @@ public static class StartupScene
 
     private static Canvas BuildCanvas(string name, int sortingOrder)
     {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        var canvas = Ui.Canvas(name);
         canvas.sortingOrder = sortingOrder;
-        go.AddComponent<CanvasScaler>();
         return canvas;
     }
 
-    /// <summary>A paper slip with its label; the scene wires it to the menu, and the progress service rewires it when there is one.</summary>
-    private static Button MenuButton(string name, Transform parent, Vector2 position, string label, ArtForge art, Action onClick)
+    /// <summary>A paper slip with its label, measured from the screen's centre; the scene wires it to the menu, and the progress service rewires it when there is one.</summary>
+    private static Button MenuButton(string name, Transform parent, Vector2 position, string label, Action onClick)
     {
-        var button = SlipButton(name, parent, position, MenuButtonSize, label, MenuFontSize, art);
+        var button = Ui.PaperButton(name, parent, Anchor.Centre, position, MenuButtonSize, label, MenuFontSize);
         button.onClick.AddListener(onClick);
         return button;
     }
 
-    /// <summary>A paper-slip button with a centred label.</summary>
-    internal static Button SlipButton(string name, Transform parent, Vector2 position, Vector2 size, string label, float fontSize, ArtForge art)
+    private static void BuildSettingsButton(Canvas canvas)
     {
-        var rect = DeskTemplates.Centred(name, parent, position, size);
-        var image = DeskTemplates.Fill(rect, Color.white, art.Interface(ArtForge.InterfacePiece.Button), takesPointer: true);
-        var button = rect.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
-        DeskTemplates.Label("Label", rect.transform, label, fontSize, DeskTemplates.Ink).rectTransform.Stretch();
-        return button;
-    }
-
-    private static void BuildSettingsButton(Canvas canvas, ArtForge art)
-    {
-        var button = SlipButton(SettingsButtonName, canvas.transform, Vector2.Zero, new Vector2(220f, 96f), "设置", 44f, art);
-        var rect = button.gameObject.rectTransform!;
-        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(1f, 1f);
-        rect.anchoredPosition = new Vector2(-40f, -36f);
+        var button = Ui.PaperButton(SettingsButtonName, canvas.transform, Anchor.TopRight, new Vector2(-40f, -36f), new Vector2(220f, 96f), "设置", 44f);
         var opener = button.gameObject.AddComponent<ShowSettingsButton>();
         opener.settingsUIPrefab = Resources.Load<Prefab>(SettingsPanelTemplate.Path);
         opener.targetButton = button;
@@ -146,22 +123,18 @@ public static class StartupScene
     private static void BuildPrivacyNotice(ArtForge art)
     {
         var canvas = BuildCanvas("PrivacyCanvas", PrivacySortingOrder);
-        var panel = DeskTemplates.Stretched(PrivacyPanelName, canvas.transform);
-        DeskTemplates.Fill(panel, Dimmer, takesPointer: true);
+        var panel = Ui.Rect(PrivacyPanelName, canvas.transform, Anchor.Fill);
+        Ui.Image(panel, InkPalette.Dimmer, takesPointer: true);
 
-        var sheet = DeskTemplates.Centred("PrivacySheet", panel.transform, new Vector2(0f, -10f), new Vector2(1240f, 760f));
-        DeskTemplates.Fill(sheet, Color.white, art.Interface(ArtForge.InterfacePiece.Panel), takesPointer: true);
-        var title = DeskTemplates.Label("PrivacyTitle", sheet.transform, PrivacyTitle, 60f, DeskTemplates.Ink);
-        title.rectTransform.anchoredPosition = new Vector2(0f, 238f);
-        title.rectTransform.sizeDelta = new Vector2(900f, 80f);
-        var text = DeskTemplates.Label("PrivacyText", sheet.transform, PrivacyText, 40f, DeskTemplates.Ink);
+        var sheet = Ui.Rect("PrivacySheet", panel, Anchor.Centre, offset: new Vector2(0f, -10f), size: new Vector2(1240f, 760f));
+        Ui.Image(sheet, Color.white, art.Interface(ArtForge.InterfacePiece.Panel), takesPointer: true);
+        Ui.Label("PrivacyTitle", sheet, PrivacyTitle, 60f, Anchor.Centre, offset: new Vector2(0f, 238f), size: new Vector2(900f, 80f));
+        var text = Ui.Label("PrivacyText", sheet, PrivacyText, 40f, Anchor.Centre, offset: new Vector2(0f, 25f), size: new Vector2(960f, 330f));
         text.enableWordWrapping = true;
         text.alignment = TextAnchor.MiddleLeft;
-        text.rectTransform.anchoredPosition = new Vector2(0f, 25f);
-        text.rectTransform.sizeDelta = new Vector2(960f, 330f);
 
-        var confirm = SlipButton(PrivacyConfirmName, sheet.transform, new Vector2(-190f, -222f), new Vector2(300f, 110f), "同意", 48f, art);
-        var reject = SlipButton(PrivacyRejectName, sheet.transform, new Vector2(190f, -222f), new Vector2(300f, 110f), "拒绝", 48f, art);
+        var confirm = Ui.PaperButton(PrivacyConfirmName, sheet.transform, Anchor.Centre, new Vector2(-190f, -222f), new Vector2(300f, 110f), "同意", 48f);
+        var reject = Ui.PaperButton(PrivacyRejectName, sheet.transform, Anchor.Centre, new Vector2(190f, -222f), new Vector2(300f, 110f), "拒绝", 48f);
         var manager = new GameObject(nameof(PrivacyPopupManager)).AddComponent<PrivacyPopupManager>();
         manager.popupPanel = panel.gameObject;
         manager.confirmButton = confirm;

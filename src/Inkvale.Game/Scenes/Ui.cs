@@ -109,8 +109,11 @@ public static class Ui
     }
 
     /// <summary>A paper button: the painted paper slip with its words in ink.</summary>
-    public static Button PaperButton(string name, RectTransform parent, Anchor anchor, Vector2 offset, Vector2 size, string caption, float fontSize, string captionName = CaptionName)
+    public static Button PaperButton(string name, Transform parent, Anchor anchor, Vector2 offset, Vector2 size, string caption, float fontSize, string captionName = CaptionName)
         => Button(Rect(name, parent, anchor, offset, size), Color.white, SceneArt.Forge.Interface(ArtForge.InterfacePiece.Button), caption, fontSize, captionName: captionName);
+
+    public static Button PaperButton(string name, RectTransform parent, Anchor anchor, Vector2 offset, Vector2 size, string caption, float fontSize, string captionName = CaptionName)
+        => PaperButton(name, parent.transform, anchor, offset, size, caption, fontSize, captionName);
 
     /// <summary>A seal-red button with pale words, as the desk's tools look: a 140 px square with one large character unless told.</summary>
     public static Button SealButton(string name, Transform parent, Anchor anchor, Vector2 offset, string caption, Vector2? size = null, float fontSize = StringSelector.LabelFontSize)

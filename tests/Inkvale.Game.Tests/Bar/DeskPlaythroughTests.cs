@@ -6,8 +6,8 @@ namespace Inkvale.Game.Tests.Bar;
 /// <summary>The desk won by the mouse alone: the bar of level 2's walk, split and combine, four flights.</summary>
 public sealed class DeskPlaythroughTests
 {
-    private const string Split = DeskScene.SplitButtonName;
-    private const string Combine = DeskScene.CombineButtonName;
+    private const string Split = SceneKit.SplitButtonName;
+    private const string Combine = SceneKit.CombineButtonName;
 
 
     // Clicks of one step, and the bar once the step (and any flight it started) is over.
@@ -63,10 +63,10 @@ public sealed class DeskPlaythroughTests
 
         desk.Host.Do(() =>
         {
-            foreach (var target in DeskScene.Targets)
+            foreach (var target in Level2Scene.Targets)
             {
                 var flying = GameObject.Find(ButtonController.FlyingLabelPrefix + target);
-                var slot = GameObject.Find(DeskScene.SlotPrefix + target);
+                var slot = GameObject.Find(SceneKit.SlotPrefix + target);
                 Assert.NotNull(flying);
                 Assert.NotNull(slot);
                 Assert.Equal(target, flying.GetComponent<TextLabel>()!.text);

@@ -29,9 +29,9 @@ public sealed class DeskRandomPlayTests
         {
             int kind = step % 100, amount = step / 100;
             if (kind < 55) ClickBar(desk, amount, ref frames);
-            else if (kind < 70) ClickNamed(desk, DeskScene.SplitButtonName, ref frames);
-            else if (kind < 85) ClickNamed(desk, DeskScene.CombineButtonName, ref frames);
-            else if (kind < 90) ClickNamed(desk, DeskScene.ContinueButtonName, ref frames);
+            else if (kind < 70) ClickNamed(desk, SceneKit.SplitButtonName, ref frames);
+            else if (kind < 85) ClickNamed(desk, SceneKit.CombineButtonName, ref frames);
+            else if (kind < 90) ClickNamed(desk, SceneKit.ContinueButtonName, ref frames);
             else Idle(desk, amount % 60 + 1, ref frames);
         }
         Assert.True(frames > 2000, $"only {frames} frames played");

@@ -26,10 +26,10 @@ public sealed class DeskSoundTests
     public static TheoryData<string[], int[], string, string[]> Operations => new()
     {
         // held characters, bar clicks, operation button, effects in order
-        { new[] { "粳", "日" }, new[] { 0 }, DeskScene.SplitButtonName, new[] { "sfxSelectWord", "sfxUIClick", "sfxSplitSuccess" } },
-        { new[] { "日", "王" }, new[] { 0 }, DeskScene.SplitButtonName, new[] { "sfxSelectWord", "sfxUIClick", "sfxOperationFailure" } },
-        { new[] { "门", "日" }, new[] { 0, 1 }, DeskScene.CombineButtonName, new[] { "sfxSelectWord", "sfxSelectWord", "sfxUIClick", "sfxCombineSuccess" } },
-        { new[] { "王", "米" }, new[] { 0, 1 }, DeskScene.CombineButtonName, new[] { "sfxSelectWord", "sfxSelectWord", "sfxUIClick", "sfxOperationFailure" } },
+        { new[] { "粳", "日" }, new[] { 0 }, SceneKit.SplitButtonName, new[] { "sfxSelectWord", "sfxUIClick", "sfxSplitSuccess" } },
+        { new[] { "日", "王" }, new[] { 0 }, SceneKit.SplitButtonName, new[] { "sfxSelectWord", "sfxUIClick", "sfxOperationFailure" } },
+        { new[] { "门", "日" }, new[] { 0, 1 }, SceneKit.CombineButtonName, new[] { "sfxSelectWord", "sfxSelectWord", "sfxUIClick", "sfxCombineSuccess" } },
+        { new[] { "王", "米" }, new[] { 0, 1 }, SceneKit.CombineButtonName, new[] { "sfxSelectWord", "sfxSelectWord", "sfxUIClick", "sfxOperationFailure" } },
     };
 
     [Theory]
@@ -50,7 +50,7 @@ public sealed class DeskSoundTests
         Assert.Equal(new[] { "sfxSelectWord", "sfxSelectWord", "sfxSelectWord" }, Effects(desk));
 
         desk.ClickBar(2);
-        desk.Click(DeskScene.CombineButtonName);
+        desk.Click(SceneKit.CombineButtonName);
         desk.WaitForLanding();
         Assert.Equal("sfxGoalFlyIn", Effects(desk)[^1]);
         Assert.Contains("间", desk.Host.Do(PublicData.GetCompletedTargets));

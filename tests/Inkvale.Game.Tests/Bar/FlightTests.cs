@@ -31,7 +31,7 @@ public sealed class FlightTests
         using var desk = new DeskSession();
         desk.Host.Do(() => desk.Bar.SetAvailableStrings(new List<string> { "木", "目" }));
         desk.Select(0, 1);
-        desk.Click(DeskScene.CombineButtonName);
+        desk.Click(SceneKit.CombineButtonName);
         Assert.Equal(new[] { "相" }, desk.Held);
 
         // Take-off a second after the target was made, then half a second looking for another copy.
@@ -39,7 +39,7 @@ public sealed class FlightTests
         Assert.Null(desk.Host.Find(ButtonController.FlyingLabelPrefix + "相"));
         Assert.Empty(desk.Held);
 
-        var slot = desk.Host.Do(() => GameObject.Find(DeskScene.SlotPrefix + "相")!.rectTransform!.anchoredPosition);
+        var slot = desk.Host.Do(() => GameObject.Find(SceneKit.SlotPrefix + "相")!.rectTransform!.anchoredPosition);
         float turns = 0f, previousAngle = float.NaN;
         var first = Vector2.Zero;
         int framesSeen = 0;
@@ -86,12 +86,12 @@ public sealed class FlightTests
         using var desk = new DeskSession();
         desk.Host.Do(() => desk.Bar.SetAvailableStrings(new List<string> { "火", "相", "木", "目" }));
         desk.Select(2, 3);
-        desk.Click(DeskScene.CombineButtonName);
+        desk.Click(SceneKit.CombineButtonName);
         Assert.True(desk.Host.RunUntil(() => desk.Host.Find(ButtonController.FlyingLabelPrefix + "相") != null, 2f));
 
         var (label, copy) = desk.Host.Do(() =>
         {
-            var canvas = GameObject.Find(DeskScene.CanvasName)!.GetComponent<Canvas>()!;
+            var canvas = GameObject.Find(SceneKit.CanvasName)!.GetComponent<Canvas>()!;
             return (GameObject.Find(ButtonController.FlyingLabelPrefix + "相")!.rectTransform!.anchoredPosition,
                 desk.Controller.GetCharacterButtonPositionInCanvas(canvas, "相"));
         });
@@ -109,13 +109,13 @@ public sealed class FlightTests
         using var desk = new DeskSession();
         desk.Host.Do(() => desk.Bar.SetAvailableStrings(new List<string> { "门", "日", "米", "更" }));
         desk.Select(0, 1);
-        desk.Click(DeskScene.CombineButtonName);
+        desk.Click(SceneKit.CombineButtonName);
         Assert.Equal(new[] { "间", "米", "更" }, desk.Held);
         var history = desk.History;
 
         // During the pause before take-off the made 间 could otherwise be split away and still count.
         desk.Select(0);
-        desk.Click(DeskScene.SplitButtonName);
+        desk.Click(SceneKit.SplitButtonName);
         desk.Host.RunSeconds(1.2f);
         desk.Select(0, 1);
         desk.Host.Do(() => desk.Controller.OnCombineButtonClicked());
@@ -135,12 +135,12 @@ public sealed class FlightTests
     public void TheSlotFlightLandsWithoutCompletingATarget()
     {
         using var desk = new DeskSession();
-        desk.Host.Do(() => desk.Controller.Fly("便", GameObject.Find(DeskScene.SlotPrefix + "便")!.transform));
+        desk.Host.Do(() => desk.Controller.Fly("便", GameObject.Find(SceneKit.SlotPrefix + "便")!.transform));
         Assert.True(desk.Controller.IsFlyingAnimationActive);
         desk.WaitForLanding();
 
         desk.Host.Do(() => Assert.Equal(
-            GameObject.Find(DeskScene.SlotPrefix + "便")!.rectTransform!.anchoredPosition,
+            GameObject.Find(SceneKit.SlotPrefix + "便")!.rectTransform!.anchoredPosition,
             GameObject.Find(ButtonController.FlyingLabelPrefix + "便")!.rectTransform!.anchoredPosition));
         Assert.Contains("便", desk.Targets);
     }
@@ -166,7 +166,7 @@ public sealed class FlightTests
         desk.Host.Do(() =>
         {
             desk.Controller.StartLevel1CharacterFly("蝶", Vector2.Zero);
-            desk.Controller.SetLevel1TargetPosition(GameObject.Find(DeskScene.SlotPrefix + "金")!.transform);
+            desk.Controller.SetLevel1TargetPosition(GameObject.Find(SceneKit.SlotPrefix + "金")!.transform);
             desk.Controller.StartCoroutine(desk.Controller.Level1FlyCharacterCoroutine("蝶", Vector2.Zero, Vector2.Zero));
         });
         Assert.Contains(desk.Host.LogLines, l => l.text == "[ERROR] ButtonController: 目标位置未设置");
@@ -178,13 +178,13 @@ public sealed class FlightTests
         Assert.Single(desk.Host.FindObjectsOfType<TextLabel>(), l => l.name == ButtonController.FlyingLabelPrefix + "蝶");
     }
 
-    private static void AddFlyButton(Scene scene, bool withController)
+    private static void AddFlyButton(bool withController)
     {
-        DeskScene.Build(scene);
-        if (!withController) GameObject.Find(DeskScene.ControllerName)!.SetActive(false);
-        var canvas = GameObject.Find(DeskScene.CanvasName)!;
-        var slot = DeskTemplates.Centred("Slot_蝶", canvas.transform, new Vector2(0f, 200f), new Vector2(80f, 80f));
-        var button = DeskTemplates.SealButton("FlyButton", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), "飞");
+        var desk = SceneKit.Build(DeskScene.Description);
+        if (!withController) desk.Tools!.gameObject.SetActive(false);
+        var canvas = desk.Canvas!.transform;
+        var slot = Ui.Rect("Slot_蝶", canvas, Anchor.Centre, new Vector2(0f, 200f), new Vector2(80f, 80f));
+        var button = Ui.SealButton("FlyButton", canvas, Anchor.Centre, Vector2.Zero, "飞");
         var fly = button.gameObject.AddComponent<CharacterFlyButton>();
         fly.flyButton = button;
         fly.buttonText = button.GetComponentInChildren<TextLabel>();
@@ -194,7 +194,7 @@ public sealed class FlightTests
     [Fact]
     public void TheFlyButtonSendsItsCharacterToItsSlotOnceAtATime()
     {
-        using var desk = new DeskSession("desk_fly", host => host.RegisterScene("desk_fly", scene => AddFlyButton(scene, withController: true)));
+        using var desk = new DeskSession("desk_fly", host => host.RegisterScene("desk_fly", _ => AddFlyButton(withController: true)));
         Assert.Equal("触发飞舞", desk.Host.Find("FlyButton")!.GetComponentInChildren<TextLabel>()!.text);
         desk.Click("FlyButton");
         desk.WaitForLanding();
@@ -211,7 +211,7 @@ public sealed class FlightTests
     [Fact]
     public void WithoutAControllerTheFlyButtonIsSwitchedOff()
     {
-        using var desk = new DeskSession("desk_fly", host => host.RegisterScene("desk_fly", scene => AddFlyButton(scene, withController: false)));
+        using var desk = new DeskSession("desk_fly", host => host.RegisterScene("desk_fly", _ => AddFlyButton(withController: false)));
         Assert.False(desk.Host.Find("FlyButton")!.GetComponent<Button>()!.interactable);
         Assert.Contains(desk.Host.LogLines, l => l.text == "[ERROR] CharacterFlyButton: 未找到ButtonController实例");
     }

@@ -245,7 +245,7 @@ public sealed class InventoryBarTests : IDisposable
             {
                 root.AddComponent<RectTransform>();
                 if (missing != "button") root.AddComponent<Button>();
-                if (missing != "label") DeskTemplates.Label("Label", root.transform, "", 72f, Color.black);
+                if (missing != "label") Ui.Label("Label", root.transform, "", 72f, Anchor.Centre, color: Color.black);
             });
         });
         host.LoadScene("broken bar");

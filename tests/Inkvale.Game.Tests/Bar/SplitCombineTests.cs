@@ -6,8 +6,8 @@ namespace Inkvale.Game.Tests.Bar;
 /// <summary>The 拆 and 拼 buttons on the desk, clicked as a player clicks them.</summary>
 public sealed class SplitCombineTests
 {
-    private const string Split = DeskScene.SplitButtonName;
-    private const string Combine = DeskScene.CombineButtonName;
+    private const string Split = SceneKit.SplitButtonName;
+    private const string Combine = SceneKit.CombineButtonName;
 
     private static DeskSession DeskHolding(params string[] held) => DeskIn(DeskScene.SceneName, held);
 
@@ -138,17 +138,17 @@ public sealed class SplitCombineTests
         Assert.Equal(new[] { "combine_success", "拼一土" }, desk.History);
         desk.Host.Do(() =>
         {
-            Assert.True(GameObject.Find(DeskScene.PanelName)!.activeSelf);
-            Assert.True(GameObject.Find(DeskScene.MaskName)!.activeSelf);
+            Assert.True(GameObject.Find(SceneKit.PanelName)!.activeSelf);
+            Assert.True(GameObject.Find(SceneKit.MaskName)!.activeSelf);
             Assert.Equal(ButtonController.HiddenKingText, desk.Controller.easterEggText!.text);
         });
         // The mask takes every click meant for the desk behind it.
         Assert.False(desk.Host.Click("Button_0_日"));
 
-        desk.Click(DeskScene.ContinueButtonName);
+        desk.Click(SceneKit.ContinueButtonName);
         Assert.Equal(new[] { "日", "口" }, desk.Held);
-        Assert.Null(desk.Host.Find(DeskScene.PanelName));
-        Assert.Null(desk.Host.Find(DeskScene.MaskName));
+        Assert.Null(desk.Host.Find(SceneKit.PanelName));
+        Assert.Null(desk.Host.Find(SceneKit.MaskName));
         desk.Host.Do(() => BarAssert.Consistent(desk.Bar));
     }
 
@@ -161,7 +161,7 @@ public sealed class SplitCombineTests
 
         Assert.Equal(new[] { "人", "王" }, desk.Held);
         Assert.Equal(new[] { "combine_success", "拼一土" }, desk.History);
-        Assert.Null(desk.Host.Find(DeskScene.PanelName));
+        Assert.Null(desk.Host.Find(SceneKit.PanelName));
     }
 
     [Theory]
@@ -187,7 +187,7 @@ public sealed class SplitCombineTests
         desk.Host.Do(() =>
         {
             PublicData.SetCurrentTargetList(new List<string> { "湖" });
-            PublicData.targetPositionDict["湖"] = GameObject.Find(DeskScene.SlotPrefix + "间")!.transform;
+            PublicData.targetPositionDict["湖"] = GameObject.Find(SceneKit.SlotPrefix + "间")!.transform;
         });
         desk.Select(0, 1);
         desk.Click(Combine);
@@ -250,11 +250,11 @@ public sealed class SplitCombineTests
     public void AMessageShowsForItsDisplayTime()
     {
         using var desk = new DeskSession();
-        Assert.Null(desk.Host.Find(DeskScene.MessageName));
+        Assert.Null(desk.Host.Find(SceneKit.MessageName));
         desk.Host.Do(() => desk.Controller.ShowMessage("此字无法拆分"));
         desk.Host.RunSeconds(2.9f);
-        Assert.Equal("此字无法拆分", desk.Host.Find(DeskScene.MessageName)!.GetComponent<TextLabel>()!.text);
+        Assert.Equal("此字无法拆分", desk.Host.Find(SceneKit.MessageName)!.GetComponent<TextLabel>()!.text);
         desk.Host.RunSeconds(0.2f);
-        Assert.Null(desk.Host.Find(DeskScene.MessageName));
+        Assert.Null(desk.Host.Find(SceneKit.MessageName));
     }
 }

@@ -1,54 +1,52 @@
-using System.Numerics;
 using Inkvale.Engine;
 using Inkvale.Game.Scenes;
 
 namespace Inkvale.Game.Tests.Hints;
 
 /// <summary>
-/// The hint button on its own: a canvas with the button, the panel and its label, the bus,
-/// optionally two figures under a controller, and whatever objects a test places.
+/// The hint button on its own, built by the scene kit from a small description: the button, the
+/// panel and its label, the bus, optionally the two figures under a controller, and whatever
+/// objects a test places.
 /// </summary>
 internal sealed class HintFixture : IDisposable
 {
-    public const string Button = "HintButton";
-    public const string Panel = "HintPanel";
-    public const string Text = "HintText";
+    public const string Button = SceneKit.HintButtonName;
+    public const string Panel = SceneKit.HintPanelName;
+    public const string Text = SceneKit.HintTextName;
 
     private readonly GameTestHost t = new();
 
     public HintFixture(HintManager.SceneType scene, Action<HintManager>? configure = null, Action? place = null, bool figures = false, bool label = true)
     {
-        t.Host.RegisterScene("hint-fixture", _ =>
+        var description = new LevelDescription
         {
-            var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-            camera.AddComponent<Camera>();
-            new GameObject(BroadcastManager.DefaultObjectName).AddComponent<BroadcastManager>();
+            Name = "hint-fixture",
+            Targets = Level2Scene.Targets,
+            Figures = figures ? Level2Scene.Figures : [],
+            Hints = scene,
+        };
+        t.Host.RegisterScene(description.Name, _ =>
+        {
+            var built = SceneKit.Build(description);
             place?.Invoke();
-            if (figures) AddFigures();
-            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-            var area = DeskTemplates.Rect("HintArea", canvas.transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(1000f, 100f));
-            var buttonRect = DeskTemplates.Rect(Button, area.transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(10f, -10f), new Vector2(100f, 80f));
-            DeskTemplates.Fill(buttonRect, Color.white, Folded, takesPointer: true);
-            buttonRect.gameObject.AddComponent<Button>();
-            var hint = area.gameObject.AddComponent<HintManager>();
-            var panelRect = DeskTemplates.Rect(Panel, area.transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(150f, -10f), new Vector2(50f, 80f));
-            hint.hintImage = DeskTemplates.Fill(panelRect, Color.white, takesPointer: true);
-            if (label)
-            {
-                var text = DeskTemplates.Label(Text, panelRect.transform, string.Empty, 30f, DeskTemplates.Ink);
-                text.rectTransform.Stretch();
-            }
-            hint.initialWidth = 50f;
-            hint.expandedButtonSprite = Unfolded;
-            hint.currentScene = scene;
-            configure?.Invoke(hint);
+            // A hint without any words: neither the panel's label nor the button's caption.
+            if (!label) RemoveLabels(built.Hint!);
+            configure?.Invoke(built.Hint!);
         });
-        t.Host.LoadScene("hint-fixture");
+        t.Host.LoadScene(description.Name);
         t.Host.RunFrame();
     }
 
-    public static readonly Sprite Folded = new("folded", 1, 1, new byte[4]);
-    public static readonly Sprite Unfolded = new("unfolded", 1, 1, new byte[4]);
+    /// <summary>The button's pictures, folded and unfolded.</summary>
+    public static Sprite Folded => SceneArt.Forge.Interface(Inkvale.Game.Art.ArtForge.InterfacePiece.Button);
+
+    public static Sprite Unfolded => DeskTemplates.Paper;
+
+    private static void RemoveLabels(HintManager hint)
+    {
+        foreach (var text in hint.GetComponentsInChildren<TextLabel>(includeInactive: true)) EngineObject.DestroyImmediate(text.gameObject);
+        hint.hintText = null;
+    }
 
     public GameHost Host => t.Host;
 
@@ -75,38 +73,12 @@ internal sealed class HintFixture : IDisposable
 
     /// <summary>A plain scene object with a picture, shown or not.</summary>
     public static GameObject Picture(string name, bool shown = true)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<SpriteRenderer>().enabled = shown;
-        return go;
-    }
+        => SceneKit.Place(new Placement(name, name, 0f, 0f) { Plain = true, StartHidden = !shown });
 
+    /// <summary>An object of the world far above the figures, out of their reach.</summary>
     public static Highlight Thing(string letter, bool collectable = false, bool hidden = false, Highlight.CollectType type = Highlight.CollectType.Unconditional)
-    {
-        var go = new GameObject(letter);
-        go.transform.position = new Vector3(0f, 20f, 0f);
-        go.AddComponent<SpriteRenderer>();
-        go.AddComponent<BoxCollider2D>();
-        var h = go.AddComponent<Highlight>();
-        h.letter = letter;
-        h.collectable = collectable;
-        h.startHidden = hidden;
-        h.collectType = type;
-        return h;
-    }
-
-    private static void AddFigures()
-    {
-        var players = new List<Player>();
-        foreach (var left in new[] { true, false })
-        {
-            var go = new GameObject(left ? "Player1" : "Player2") { tag = Player.PlayerTag };
-            go.AddComponent<SpriteRenderer>();
-            go.AddComponent<BoxCollider2D>();
-            players.Add(go.AddComponent<Player>());
-        }
-        new GameObject("PlayerController").AddComponent<PlayerController>().players = players;
-    }
+        => SceneKit.Place(new Placement(letter, letter, 0f, 20f) { Collectable = collectable, StartHidden = hidden, CollectType = type })
+            .GetComponent<Highlight>()!;
 
     public void Dispose() => t.Dispose();
 }

@@ -19,7 +19,7 @@ public class HintManagerTests
         var text = f.Host.Find(HintFixture.Text, includeInactive: true)!;
         Assert.False(text.activeInHierarchy);
         float growing = f.PanelRect.sizeDelta.X;
-        Assert.InRange(growing, 51f, f.Hint.targetWidth - 1f);
+        Assert.InRange(growing, f.Hint.initialWidth + 1f, f.Hint.targetWidth - 1f);
         Assert.Same(HintFixture.Unfolded, ButtonImage(f).sprite);
 
         Assert.True(f.Host.Click(HintFixture.Button));
@@ -32,7 +32,7 @@ public class HintManagerTests
         Assert.True(f.Host.Click(HintFixture.Button));
         f.Host.RunSeconds(0.15f);
         Assert.Null(f.Host.Find(HintFixture.Panel));
-        Assert.Equal(50f, f.PanelRect.sizeDelta.X);
+        Assert.Equal(f.Hint.initialWidth, f.PanelRect.sizeDelta.X);
         Assert.Same(HintFixture.Folded, ButtonImage(f).sprite);
     }
 

@@ -95,8 +95,8 @@ public class BackgroundManagerTests
                 }
             return pixels;
         }, 108f);
-        var left = Level2Scene.HalfOf(painting, left: true);
-        var right = Level2Scene.HalfOf(painting, left: false);
+        var left = SceneKit.HalfOf(painting, left: true);
+        var right = SceneKit.HalfOf(painting, left: false);
         Assert.Equal(0, painted);
         Assert.Equal((2, 2, 108f), (left.width, left.height, left.pixelsPerUnit));
         var l = left.GetPixels();

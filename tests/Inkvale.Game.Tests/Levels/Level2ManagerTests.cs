@@ -44,7 +44,7 @@ public class Level2ManagerTests
         Assert.True(audio.bgmSource.isPlaying);
         Assert.Same(audio.ambientRain, audio.ambientSource!.clip);
         Assert.True(audio.ambientSource.isPlaying);
-        var left = game.Host.Find(Level2Scene.LeftBackgroundName)!.GetComponent<SpriteRenderer>()!;
+        var left = game.Host.Find(BackgroundManager.LeftBackgroundName)!.GetComponent<SpriteRenderer>()!;
         var background = game.Host.FindObjectOfType<BackgroundManager>()!;
         Assert.Same(background.initialLeftBackground, left.sprite);
 
@@ -53,7 +53,7 @@ public class Level2ManagerTests
         game.UseObject("Pavilion");
         game.UseObject("Rain");
         Assert.Same(background.swappedLeftBackground, left.sprite);
-        Assert.Same(background.swappedRightBackground, game.Host.Find(Level2Scene.RightBackgroundName)!.GetComponent<SpriteRenderer>()!.sprite);
+        Assert.Same(background.swappedRightBackground, game.Host.Find(BackgroundManager.RightBackgroundName)!.GetComponent<SpriteRenderer>()!.sprite);
         game.Host.RunSeconds(4.5f);
         Assert.Same(audio.bgmSunny, audio.bgmSource.clip);
         Assert.Equal(audio.initialBgmVolume, audio.bgmSource.volume);

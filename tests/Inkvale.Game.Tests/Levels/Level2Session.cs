@@ -41,7 +41,7 @@ internal sealed class Level2Session : IDisposable
 
     public List<string> History => Host.Do(() => BroadcastManager.Instance!.GetBroadcastHistoryCopy());
 
-    public string HintText => Host.Find(Level2Scene.HintTextName, includeInactive: true)!.GetComponent<TextLabel>()!.text;
+    public string HintText => Host.Find(SceneKit.HintTextName, includeInactive: true)!.GetComponent<TextLabel>()!.text;
 
     public void Page()
     {
@@ -91,13 +91,13 @@ internal sealed class Level2Session : IDisposable
     /// <summary>Clicks the hint button, reads the unfolded text, and folds it again with a second click.</summary>
     public string AskForHint()
     {
-        Assert.True(Host.Click(Level2Scene.HintButtonName));
+        Assert.True(Host.Click(SceneKit.HintButtonName));
         Host.RunSeconds(0.2f);
-        Assert.True(Host.Find(Level2Scene.HintTextName)?.activeInHierarchy ?? false, "the hint did not unfold");
+        Assert.True(Host.Find(SceneKit.HintTextName)?.activeInHierarchy ?? false, "the hint did not unfold");
         var text = HintText;
-        Assert.True(Host.Click(Level2Scene.HintButtonName));
+        Assert.True(Host.Click(SceneKit.HintButtonName));
         Host.RunSeconds(0.2f);
-        Assert.Null(Host.Find(Level2Scene.HintPanelName));
+        Assert.Null(Host.Find(SceneKit.HintPanelName));
         return text;
     }
 
@@ -117,14 +117,14 @@ internal sealed class Level2Session : IDisposable
     public void Split(string character)
     {
         SelectCharacters(character);
-        Assert.True(Host.Click(DeskScene.SplitButtonName));
+        Assert.True(Host.Click(SceneKit.SplitButtonName));
         Settle();
     }
 
     public void Combine(string first, string second)
     {
         SelectCharacters(first, second);
-        Assert.True(Host.Click(DeskScene.CombineButtonName));
+        Assert.True(Host.Click(SceneKit.CombineButtonName));
         Settle();
     }
 

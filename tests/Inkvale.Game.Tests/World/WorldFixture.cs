@@ -5,15 +5,14 @@ using Inkvale.Game.Scenes;
 namespace Inkvale.Game.Tests.World;
 
 /// <summary>
-/// A small stage for the world's rules: a camera, the bus, the two figures at their start
-/// places (left at x −4.45, right at 4.45), the player controller and the key bindings, plus
-/// whatever objects a test puts down. The figures are released after the first frame, as a
-/// level script would; everything after that is played with scripted keys.
+/// A small stage for the world's rules, built by the scene kit from a small description of
+/// level 2's world: a camera, the bus, the two figures at their start places (left at x −4.45,
+/// right at 4.45) with their squares, the player controller and the key bindings, plus whatever
+/// objects a test puts down. The figures are released after the first frame, as a level script
+/// would; everything after that is played with scripted keys.
 /// </summary>
 internal sealed class WorldFixture : IDisposable
 {
-    public const float FigureSize = 1.2f;
-
     private readonly GameTestHost t;
 
     private WorldFixture(GameTestHost host) => t = host;
@@ -53,12 +52,35 @@ internal sealed class WorldFixture : IDisposable
     {
         var t = new GameTestHost();
         var fixture = new WorldFixture(t);
-        t.Host.RegisterScene(sceneName, scene => new Stage(figures, withController) { desk = desk, audio = audio }.Build(place));
+        var description = StageOf(sceneName, figures, desk);
+        t.Host.RegisterScene(sceneName, scene =>
+        {
+            var built = SceneKit.Build(description);
+            // A stage without a controller: its keys and controller never wake.
+            if (!withController && built.Controller != null)
+            {
+                built.Controller.gameObject.SetActive(false);
+                built.Keys!.gameObject.SetActive(false);
+            }
+            if (audio) AudioManagerTemplate.EnsureService();
+            place(new Stage(built));
+        });
         t.Host.LoadScene(sceneName);
         t.Host.RunFrame();
         if (release && figures > 0 && withController) t.Host.Do(() => fixture.Controller.EnableCurrentPlayerMovement());
         return fixture;
     }
+
+    /// <summary>Level 2's world made small: its rules and targets, the figures asked for as 人, the desk with an empty bar if asked.</summary>
+    private static LevelDescription StageOf(string sceneName, int figures, bool desk) => new()
+    {
+        Name = sceneName,
+        Targets = Level2Scene.Targets,
+        Rules = LevelRules.BuiltIn,
+        Verse = desk ? Level2Scene.Verse : string.Empty,
+        Desk = desk,
+        Figures = Level2Scene.Figures.Take(figures).ToList(),
+    };
 
     public Highlight Object(string name) => Host.Do(() => GameObject.FindEvenInactive(name)!.GetComponent<Highlight>()!);
 
@@ -90,78 +112,27 @@ internal sealed class WorldFixture : IDisposable
 
     public void Dispose() => t.Dispose();
 
-    /// <summary>What a test puts on the stage.</summary>
+    /// <summary>What a test puts on the stage: objects built as a level's are, one at a time.</summary>
     internal sealed class Stage
     {
-        private readonly int figureCount;
-        private readonly bool withController;
+        private readonly BuiltLevel built;
 
-        public Stage(int figureCount, bool withController)
-        {
-            this.figureCount = figureCount;
-            this.withController = withController;
-        }
+        public Stage(BuiltLevel built) => this.built = built;
 
-        public bool desk;
-        public bool audio;
-
-        public void Build(Action<Stage> place)
-        {
-            new GameObject(BroadcastManager.DefaultObjectName).AddComponent<BroadcastManager>();
-            place(this);
-            if (desk) BuildDesk();
-            else new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-            if (audio) AudioManagerTemplate.EnsureService();
-            var figures = new List<Player>();
-            for (int i = 0; i < figureCount; i++) figures.Add(Figure(i == 0));
-            if (figureCount == 0 || !withController) return;
-            var controller = new GameObject("PlayerController").AddComponent<PlayerController>();
-            controller.players = figures;
-            new GameObject("PlayerKeys").AddComponent<PlayerKeyController>();
-        }
-
-        /// <summary>The desk of the verse with an empty bar, so collected characters have somewhere to go.</summary>
-        private static void BuildDesk()
-        {
-            DeskScene.Build(SceneManager.GetActiveScene());
-            GameObject.Find(DeskScene.BarName)!.GetComponent<StringSelector>()!.availableStrings = new List<string>();
-        }
-
-        private static Player Figure(bool left)
-        {
-            var go = new GameObject(left ? "Player1" : "Player2") { tag = Player.PlayerTag };
-            go.transform.position = new Vector3(left ? -Player.DefaultStartX : Player.DefaultStartX, 0, 0);
-            go.AddComponent<SpriteRenderer>();
-            go.AddComponent<BoxCollider2D>().size = new Vector2(FigureSize, FigureSize);
-            var figure = go.AddComponent<Player>();
-            figure.isPlayer1 = left;
-            return figure;
-        }
-
-        /// <summary>An object with a picture, a trigger area of the given size and its component.</summary>
+        /// <summary>An object with its picture, a trigger area of the given size and its component.</summary>
         public Highlight Object(string name, string letter, float x, float y, float width = 1.2f, float height = 1.2f,
             bool collectable = false, bool hua = false, bool startHidden = false, Highlight.CollectType collectType = Highlight.CollectType.Unconditional)
-        {
-            var go = new GameObject(name);
-            go.transform.position = new Vector3(x, y, 0);
-            go.AddComponent<SpriteRenderer>();
-            go.AddComponent<BoxCollider2D>().size = new Vector2(width, height);
-            var h = go.AddComponent<Highlight>();
-            h.letter = letter;
-            h.collectable = collectable;
-            h.canControlMisquare = hua;
-            h.startHidden = startHidden;
-            h.collectType = collectType;
-            return h;
-        }
+            => built.Place(new Placement(name, letter, x, y)
+            {
+                Area = new Vector2(width, height),
+                Collectable = collectable,
+                Hua = hua,
+                StartHidden = startHidden,
+                CollectType = collectType,
+            }).GetComponent<Highlight>()!;
 
         /// <summary>A plain scene object (no component of the world) that scripts look up by name.</summary>
         public GameObject Named(string name, Transform? parent = null, bool active = true)
-        {
-            var go = new GameObject(name, parent);
-            go.AddComponent<SpriteRenderer>();
-            go.SetActive(active);
-            return go;
-        }
+            => built.Place(new Placement(name, name, 0f, 0f) { Plain = true, Active = active }, parent);
     }
 }

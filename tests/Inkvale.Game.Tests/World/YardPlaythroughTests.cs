@@ -86,7 +86,7 @@ public class YardPlaythroughTests
 
         PlayLeftHalf(yard);
         yard.Press(Key.Space);
-        Assert.Equal(YardScene.RightFigureName, yard.Controlled.name);
+        Assert.Equal(SceneKit.RightFigureName, yard.Controlled.name);
         PlayRightHalf(yard);
 
         Assert.Equal(new[] { "王", "粳", "门", "丛", "日", "日" }, yard.Held);
@@ -117,7 +117,7 @@ public class YardPlaythroughTests
     public void The_squares_show_both_figures_and_the_right_one_follows_the_controlled_figure_after_a_combination()
     {
         using var yard = new YardSession();
-        var right = yard.Host.Do(() => GameObject.Find(YardScene.RightSquareName)!.GetComponent<MiSquareController>()!);
+        var right = yard.Host.Do(() => GameObject.Find(SceneKit.RightSquareName)!.GetComponent<MiSquareController>()!);
         Assert.Equal(MiSquareController.MiZiGeType.Right, right.miZiGeType);
         Assert.True(yard.Host.Do(() => right.HasSprite()));
 

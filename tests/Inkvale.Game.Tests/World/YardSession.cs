@@ -99,7 +99,7 @@ internal sealed class YardSession : IDisposable
     public void Split(string character)
     {
         ClickCharacter(character);
-        Assert.True(Host.Click(DeskScene.SplitButtonName));
+        Assert.True(Host.Click(SceneKit.SplitButtonName));
         WaitForLanding();
     }
 
@@ -107,7 +107,7 @@ internal sealed class YardSession : IDisposable
     {
         ClickCharacter(first);
         ClickCharacter(second);
-        Assert.True(Host.Click(DeskScene.CombineButtonName));
+        Assert.True(Host.Click(SceneKit.CombineButtonName));
         WaitForLanding();
     }
 

@@ -1,0 +1,50 @@
+namespace Inkvale.Game.Scenes;
+
+/// <summary>
+/// Everything a level scene holds, read top to bottom as the level's page: the verse and its
+/// targets, the desk and what its bar starts with, the rule rows, the world (objects, figures,
+/// paintings), the music, the hint panel and the script. <see cref="SceneKit"/> builds any
+/// description; a part left out is simply not built (a desk with no world, a world with no
+/// script, a test stage with two objects).
+/// </summary>
+public sealed record LevelDescription
+{
+    /// <summary>The blank a target fills in <see cref="Verse"/>.</summary>
+    public const char Blank = '□';
+
+    /// <summary>The scene name it is registered and loaded under.</summary>
+    public required string Name { get; init; }
+
+    /// <summary>The verse across the top, one <see cref="Blank"/> per target in target order; empty for none.</summary>
+    public string Verse { get; init; } = string.Empty;
+
+    /// <summary>The characters the level is won by making.</summary>
+    public IReadOnlyList<string> Targets { get; init; } = [];
+
+    public LevelRules Rules { get; init; } = LevelRules.BuiltIn;
+
+    /// <summary>Whether the desk (the bar with 拆 and 拼, the message line, the notification) lies along the bottom.</summary>
+    public bool Desk { get; init; }
+
+    public IReadOnlyList<string> StartingBar { get; init; } = [];
+
+    public Backdrop Backdrop { get; init; } = Backdrop.None;
+
+    /// <summary>Which level's pictures the objects wear (王 is level 2's tiger and level 4's jade); 0 for each letter's own.</summary>
+    public int ArtLevel { get; init; }
+
+    public IReadOnlyList<Placement> Objects { get; init; } = [];
+
+    /// <summary>The figures, left first; their MiZiGe squares come with them.</summary>
+    public IReadOnlyList<FigureDescription> Figures { get; init; } = [];
+
+    public LevelMusic? Music { get; init; }
+
+    /// <summary>The hint button and its panel, choosing hints as this level's; null for none.</summary>
+    public HintManager.SceneType? Hints { get; init; }
+
+    /// <summary>Whether the auto-hint slip above the desk shows the text of each event.</summary>
+    public bool AutoHint { get; init; }
+
+    public LevelScript? Script { get; init; }
+}

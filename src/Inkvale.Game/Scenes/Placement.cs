@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Inkvale.Game.Scenes;
+
+/// <summary>
+/// One object of a level's world: its name (what scripts and tests look it up by), its letter,
+/// where it stands in world units, and its flags. Every object gets its letter's picture, a
+/// trigger area centred on it and a warm glow for when a figure comes, unless it is
+/// <see cref="Plain"/>. Objects are built in the order the level lists them, and when a figure
+/// touches several the first listed wins.
+/// </summary>
+public sealed record Placement(string Name, string Letter, float X, float Y)
+{
+    public const float DefaultArea = 1.3f;
+
+    /// <summary>Whether its letter goes into the bar when a figure takes it.</summary>
+    public bool Collectable { get; init; }
+
+    /// <summary>A transformation object: a figure merges with it and carries the new character.</summary>
+    public bool Hua { get; init; }
+
+    public bool StartHidden { get; init; }
+
+    /// <summary>Who may take it (anyone, or a figure carrying the snake only).</summary>
+    public Highlight.CollectType CollectType { get; init; } = Highlight.CollectType.Unconditional;
+
+    /// <summary>The trigger area in world units, whatever the object's scale.</summary>
+    public Vector2 Area { get; init; } = new(DefaultArea, DefaultArea);
+
+    /// <summary>The height of the area's centre when it is not the picture's (the rain hangs high but is reached from the ground).</summary>
+    public float? AreaCentreY { get; init; }
+
+    public float Scale { get; init; } = 1f;
+
+    /// <summary>What the hint panel knows this object as, if anything.</summary>
+    public HintRole? Role { get; init; }
+
+    /// <summary>A picture only, with no area, glow or behaviour: scenery that a script shows or hides by name.</summary>
+    public bool Plain { get; init; }
+
+    /// <summary>Whether the object is active at the start; an inactive one waits for a script to bring it out.</summary>
+    public bool Active { get; init; } = true;
+
+    /// <summary>Objects that belong to this one (its fresh state, what it hides), placed relative to it.</summary>
+    public IReadOnlyList<Placement> Children { get; init; } = [];
+}

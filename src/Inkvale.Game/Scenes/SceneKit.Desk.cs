@@ -1,0 +1,120 @@
+using System.Numerics;
+using Inkvale.Engine;
+using Inkvale.Game.Art;
+
+namespace Inkvale.Game.Scenes;
+
+/// <summary>The canvas's paper, the verse with its slots, and the desk (解字台): bar, 拆, 拼, message and notification.</summary>
+public static partial class SceneKit
+{
+    public const string CanvasName = "DeskCanvas";
+    public const string PaperName = "Background";
+    public const string VerseName = "Verse";
+    public const string SlotPrefix = "Slot_";
+    public const string DeskName = "Desk";
+    public const string BarName = "InventoryBar";
+    public const string ButtonContainerName = "ButtonContainer";
+    public const string SplitButtonName = "SplitButton";
+    public const string CombineButtonName = "CombineButton";
+    public const string MessageName = "MessageText";
+    public const string ControllerName = "ButtonController";
+    public const string MaskName = "EasterEggMask";
+    public const string PanelName = "EasterEggPanel";
+    public const string ContinueButtonName = "EasterEggContinueButton";
+
+    private const float VerseCellWidth = 84f;
+    private const float VerseY = 380f;
+    private const float VerseFontSize = 64f;
+    private const float DeskHeight = 250f;
+
+    /// <summary>One cell per character of the verse; each blank is a slot directly under the canvas, where its target lands.</summary>
+    private static List<RectTransform> BuildVerse(LevelDescription d, RectTransform canvas)
+    {
+        var slots = new List<RectTransform>();
+        if (d.Verse.Length == 0) return slots;
+        int blanks = d.Verse.Count(c => c == LevelDescription.Blank);
+        if (blanks != d.Targets.Count)
+            throw new ArgumentException($"{d.Name}: the verse has {blanks} blanks for {d.Targets.Count} targets", nameof(d));
+
+        var verse = Ui.Rect(VerseName, canvas, Anchor.Fill);
+        float left = -(d.Verse.Length - 1) * VerseCellWidth / 2f;
+        var cell = new Vector2(VerseCellWidth, VerseCellWidth);
+        for (int i = 0; i < d.Verse.Length; i++)
+        {
+            var position = new Vector2(left + i * VerseCellWidth, VerseY);
+            if (d.Verse[i] == LevelDescription.Blank)
+            {
+                var slot = Ui.Rect(SlotPrefix + d.Targets[slots.Count], canvas, Anchor.Centre, position, cell - new Vector2(6f, 6f));
+                Ui.Image(slot, InkPalette.Ink.WithAlpha(0.12f));
+                slots.Add(slot);
+                continue;
+            }
+            Ui.Label($"Verse_{i}_{d.Verse[i]}", verse, d.Verse[i].ToString(), VerseFontSize, Anchor.Centre, position, cell);
+        }
+        return slots;
+    }
+
+    private static void BuildDesk(BuiltLevel built, ArtForge art)
+    {
+        var canvas = built.Canvas!.gameObject.rectTransform!;
+        var message = Ui.Label(MessageName, canvas, string.Empty, 40f, Anchor.Centre, offset: new Vector2(0f, -120f), size: new Vector2(1400f, 60f));
+
+        var desk = Ui.Rect(DeskName, canvas, Anchor.BottomEdge, size: new Vector2(0f, DeskHeight));
+        Ui.Image(desk, Color.white, art.Interface(ArtForge.InterfacePiece.Desk));
+        var bar = BuildBar(desk, built.Description.StartingBar);
+        // Each tool's right edge, measured in from the desk's right end.
+        var split = Ui.SealButton(SplitButtonName, desk.transform, Anchor.Right, new Vector2(-230f, 0f), "拆");
+        var combine = Ui.SealButton(CombineButtonName, desk.transform, Anchor.Right, new Vector2(-60f, 0f), "拼");
+
+        var tools = new GameObject(ControllerName).AddComponent<ButtonController>();
+        tools.splitButton = split;
+        tools.combineButton = combine;
+        tools.messageText = message;
+        tools.stringSelector = bar;
+        tools.targetCanvas = built.Canvas;
+        // The made character should fill its blank at the verse's own size.
+        tools.flyingFontSize = VerseFontSize;
+        BuildNotification(canvas, tools);
+
+        built.Bar = bar;
+        built.Split = split;
+        built.Combine = combine;
+        built.Message = message;
+        built.Tools = tools;
+    }
+
+    private static StringSelector BuildBar(RectTransform desk, IReadOnlyList<string> startingBar)
+    {
+        var barRect = Ui.Rect(BarName, desk, Anchor.Left, offset: new Vector2(60f, 0f), size: new Vector2(1400f, 140f));
+        var container = Ui.Rect(ButtonContainerName, barRect, Anchor.Fill);
+        var row = container.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 12f;
+        row.childAlignment = TextAnchor.MiddleLeft;
+        row.padding = new HorizontalLayoutGroup.Padding(10f, 10f, 0f, 0f);
+        var bar = barRect.gameObject.AddComponent<StringSelector>();
+        bar.buttonContainer = container.transform;
+        bar.buttonPrefab = Resources.Load<Prefab>(DeskTemplates.CharacterButtonPath);
+        bar.availableStrings = new List<string>(startingBar);
+        return bar;
+    }
+
+    /// <summary>The notification of a hidden combination: a mask over the whole desk, the panel and its continue button.</summary>
+    private static void BuildNotification(RectTransform canvas, ButtonController tools)
+    {
+        var mask = Ui.Rect(MaskName, canvas, Anchor.Fill);
+        Ui.Image(mask, new Color(0f, 0f, 0f, 0.55f), takesPointer: true);
+        var panel = Ui.Rect(PanelName, canvas, Anchor.Centre, size: new Vector2(1000f, 480f));
+        Ui.Image(panel, Color.white, DeskTemplates.Paper, takesPointer: true);
+        var guide = Ui.Rect("EasterEggGuideImage", panel, Anchor.Centre, offset: new Vector2(0f, 170f), size: new Vector2(90f, 90f));
+        var guideImage = Ui.Image(guide, InkPalette.SealRed);
+        var text = Ui.Label("EasterEggText", panel, string.Empty, 40f, Anchor.Centre, offset: new Vector2(0f, 20f), size: new Vector2(880f, 200f));
+        text.enableWordWrapping = true;
+        var continueButton = Ui.SealButton(ContinueButtonName, panel.transform, Anchor.Centre, new Vector2(0f, -160f), "继续", new Vector2(220f, 100f), fontSize: 48f);
+
+        tools.easterEggMask = mask.gameObject;
+        tools.easterEggPanel = panel.gameObject;
+        tools.easterEggText = text;
+        tools.easterEggContinueButton = continueButton;
+        tools.easterEggGuideImage = guideImage;
+    }
+}

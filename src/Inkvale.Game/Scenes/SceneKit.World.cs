@@ -1,0 +1,212 @@
+using System.Numerics;
+using Inkvale.Engine;
+using Inkvale.Game.Art;
+
+namespace Inkvale.Game.Scenes;
+
+/// <summary>The world band: paintings, objects with their art, areas and glow, the figures and their MiZiGe squares.</summary>
+public static partial class SceneKit
+{
+    public const string BackgroundName = "Background";
+    public const string LeftFigureName = "Player1";
+    public const string RightFigureName = "Player2";
+    public const string LeftSquareName = "LeftMiSquare";
+    public const string RightSquareName = "RightMiSquare";
+
+    private const int BackgroundOrder = -100;
+    private const int ObjectOrder = 0;
+    private const int FigureOrder = 10;
+    private const float FigureScale = 1.2f;
+    private const float SquareSize = 130f;
+    private const float SquareMargin = 16f;
+    private static readonly Color GreyedFigure = new(0.55f, 0.55f, 0.55f, 1f);
+
+    // ---- pictures and paintings ------------------------------------------------------
+
+    /// <summary>Every character a figure may carry gets its squares on its own side and its plain picture.</summary>
+    private static void FillCharacterPictures(BuiltLevel built, ArtForge art)
+    {
+        var data = built.Data;
+        var plain = new List<string>();
+        foreach (var figure in built.Description.Figures)
+        {
+            var squares = figure.IsLeft ? data.leftMiZiGeSpriteMappings : data.rightMiZiGeSpriteMappings;
+            foreach (var character in figure.Carries)
+            {
+                squares.Add(new PublicData.CharacterSpriteMapping { character = character, sprite = art.MiZiGe(character, figure.IsLeft) });
+                if (!plain.Contains(character)) plain.Add(character);
+            }
+        }
+        foreach (var character in plain)
+            data.characterSpriteMappings.Add(new PublicData.CharacterSpriteMapping { character = character, sprite = art.PlainCharacter(character) });
+    }
+
+    private static void BuildBackdrop(BuiltLevel built, ArtForge art)
+    {
+        switch (built.Description.Backdrop)
+        {
+            case Backdrop.Painting painting:
+                Painting(BackgroundName, null, art.Background(painting.Id), BackgroundOrder);
+                break;
+            case Backdrop.Halves halves:
+                built.Backgrounds = BuildHalves(halves, art);
+                break;
+        }
+    }
+
+    private static SpriteRenderer Painting(string name, Transform? parent, Sprite sprite, int order)
+    {
+        var display = new GameObject(name, parent).AddComponent<SpriteRenderer>();
+        display.sprite = sprite;
+        display.sortingOrder = order;
+        return display;
+    }
+
+    /// <summary>Both paintings split into banks; the background manager shows the first pair and swaps in the second.</summary>
+    private static BackgroundManager BuildHalves(Backdrop.Halves halves, ArtForge art)
+    {
+        var first = art.Background(halves.First);
+        var swapped = art.Background(halves.Swapped);
+        var left = Painting(BackgroundManager.LeftBackgroundName, null, HalfOf(first, left: true), BackgroundOrder);
+        left.transform.position = new Vector3(-left.sprite!.worldSize.X / 2f, 0f, 0f);
+        var right = Painting(BackgroundManager.RightBackgroundName, null, HalfOf(first, left: false), BackgroundOrder);
+        right.transform.position = new Vector3(right.sprite!.worldSize.X / 2f, 0f, 0f);
+        var manager = new GameObject(nameof(BackgroundManager)).AddComponent<BackgroundManager>();
+        manager.leftBackground = left;
+        manager.rightBackground = right;
+        manager.SetInitialBackgroundSprites(left.sprite, right.sprite);
+        manager.SetSwappedBackgroundSprites(HalfOf(swapped, left: true), HalfOf(swapped, left: false));
+        return manager;
+    }
+
+    /// <summary>One bank of a full-screen painting; it paints (and crops) only when first drawn.</summary>
+    public static Sprite HalfOf(Sprite painting, bool left)
+    {
+        int half = painting.width / 2;
+        int offset = left ? 0 : half;
+        return new Sprite(painting.name + (left ? "/left" : "/right"), half, painting.height, () =>
+        {
+            var full = painting.GetPixels();
+            var pixels = new byte[half * painting.height * 4];
+            for (int row = 0; row < painting.height; row++)
+                Buffer.BlockCopy(full, (row * painting.width + offset) * 4, pixels, row * half * 4, half * 4);
+            return pixels;
+        }, painting.pixelsPerUnit);
+    }
+
+    // ---- objects -----------------------------------------------------------------------
+
+    /// <summary>
+    /// Builds one object (and its children) as a level's objects are built, outside any level: a
+    /// test's stand-in for a scene object. Within a level, <see cref="BuiltLevel.Place"/> also
+    /// counts it among the level's objects and roles.
+    /// </summary>
+    public static GameObject Place(Placement placement, int artLevel = 0, Transform? parent = null)
+        => BuildObject(placement, artLevel, veil: null, parent, onBuilt: null);
+
+    internal static GameObject PlaceObject(BuiltLevel built, Placement placement, Transform? parent)
+    {
+        var d = built.Description;
+        var veil = d.Backdrop is Backdrop.Painting { Over: { } over } ? over : null;
+        return BuildObject(placement, d.ArtLevel, veil, parent, parent == null ? built.AddObject : null);
+    }
+
+    private static GameObject BuildObject(Placement p, int artLevel, Backdrop.Veil? veil, Transform? parent, Action<Highlight, HintRole?>? onBuilt)
+    {
+        var art = SceneArt.Forge;
+        var go = new GameObject(p.Name, parent);
+        if (parent == null) go.transform.position = new Vector3(p.X, p.Y, 0f);
+        else go.transform.localPosition = new Vector3(p.X, p.Y, 0f);
+        go.transform.localScale = new Vector3(p.Scale, p.Scale, 1f);
+        var picture = go.AddComponent<SpriteRenderer>();
+        picture.sprite = art.ObjectSprite(p.Letter, artLevel);
+        picture.sortingOrder = ObjectOrder;
+        if (p.Plain) picture.enabled = !p.StartHidden;
+        else
+        {
+            var area = go.AddComponent<BoxCollider2D>();
+            // The area is given in world units; it scales with the object, so it is set unscaled.
+            area.size = p.Area / p.Scale;
+            area.offset = new Vector2(0f, ((p.AreaCentreY ?? p.Y) - p.Y) / p.Scale);
+            BuildGlow(go.transform, art, Math.Max(p.Area.X, Placement.DefaultArea));
+            if (veil != null && veil.Role == p.Role) BuildVeil(go.transform, veil, art);
+
+            var h = go.AddComponent<Highlight>();
+            h.letter = p.Letter;
+            h.collectable = p.Collectable;
+            h.canControlMisquare = p.Hua;
+            h.startHidden = p.StartHidden;
+            h.collectType = p.CollectType;
+            onBuilt?.Invoke(h, p.Role);
+        }
+        foreach (var child in p.Children) BuildObject(child, artLevel, veil, go.transform, onBuilt: null);
+        if (!p.Active) go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>The warm glow of a lit object, on the child the object looks for; off until a figure comes.</summary>
+    private static void BuildGlow(Transform owner, ArtForge art, float width)
+    {
+        var glow = new GameObject(Highlight.LocalLightName, owner).AddComponent<Light2D>();
+        glow.color = InkPalette.Glow;
+        glow.intensity = 0.9f;
+        glow.pointLightInnerRadius = 0.1f;
+        glow.pointLightOuterRadius = Math.Min(width, 2f) * 0.75f + 0.4f;
+        glow.lightCookieSprite = art.Interface(ArtForge.InterfacePiece.Glow);
+        glow.sortingOrder = ObjectOrder + 1;
+        glow.enabled = false;
+    }
+
+    /// <summary>A full-screen painting carried by an object over the backdrop: hiding the object switches off every picture under it, so the veil goes with it.</summary>
+    private static void BuildVeil(Transform owner, Backdrop.Veil veil, ArtForge art)
+    {
+        var display = Painting(veil.Name, owner, art.Background(veil.Id), BackgroundOrder + 1);
+        display.transform.localScale = new Vector3(1f / owner.localScale.X, 1f / owner.localScale.Y, 1f);
+        display.transform.position = Vector3.Zero;
+    }
+
+    // ---- figures -----------------------------------------------------------------------
+
+    private static void BuildFigures(BuiltLevel built, ArtForge art)
+    {
+        var cast = built.Description.Figures;
+        if (cast.Count == 0) return;
+        foreach (var figure in cast) built.AddFigure(BuildFigure(figure));
+        foreach (var figure in cast) built.AddSquare(BuildSquare(built.Canvas!.gameObject.rectTransform!, figure, art));
+
+        var controller = new GameObject(nameof(PlayerController)).AddComponent<PlayerController>();
+        controller.players = new List<Player>(built.Figures);
+        controller.initialCarryCharacters = cast.Select(f => f.Start).ToList();
+        built.Controller = controller;
+        built.Keys = new GameObject(nameof(PlayerKeyController)).AddComponent<PlayerKeyController>();
+    }
+
+    private static Player BuildFigure(FigureDescription d)
+    {
+        var go = new GameObject(d.IsLeft ? LeftFigureName : RightFigureName) { tag = Player.PlayerTag };
+        go.transform.position = new Vector3(d.IsLeft ? -Player.DefaultStartX : Player.DefaultStartX, 0f, 0f);
+        go.transform.localScale = new Vector3(FigureScale, FigureScale, 1f);
+        go.AddComponent<SpriteRenderer>().sortingOrder = FigureOrder;
+        go.AddComponent<BoxCollider2D>().size = Vector2.One;
+        var figure = go.AddComponent<Player>();
+        figure.isPlayer1 = d.IsLeft;
+        // A softer grey than the default: the figure at rest stays legible on the ink-wash ground.
+        figure.grayedOutColor = GreyedFigure;
+        return figure;
+    }
+
+    /// <summary>A figure's MiZiGe square in its upper corner, first showing its starting character; the right one follows combinations.</summary>
+    private static MiSquareController BuildSquare(RectTransform canvas, FigureDescription d, ArtForge art)
+    {
+        var rect = d.IsLeft
+            ? Ui.Rect(LeftSquareName, canvas, Anchor.TopLeft, new Vector2(SquareMargin, -SquareMargin), new Vector2(SquareSize, SquareSize))
+            : Ui.Rect(RightSquareName, canvas, Anchor.TopRight, new Vector2(-SquareMargin, -SquareMargin), new Vector2(SquareSize, SquareSize));
+        var image = Ui.Image(rect, Color.white, art.MiZiGe(d.Start, d.IsLeft));
+        var square = rect.gameObject.AddComponent<MiSquareController>();
+        square.imageComponent = image;
+        square.miZiGeType = d.IsLeft ? MiSquareController.MiZiGeType.Left : MiSquareController.MiZiGeType.Right;
+        square.currentCharacter = d.Start;
+        if (!d.IsLeft) rect.gameObject.AddComponent<RightMiSquareBroadcastReceiver>().rightMiSquareController = square;
+        return square;
+    }
+}

@@ -1,0 +1,81 @@
+using Inkvale.Engine;
+using Inkvale.Game.Art;
+
+namespace Inkvale.Game.Scenes;
+
+/// <summary>
+/// The one builder of level scenes: from a <see cref="LevelDescription"/> it makes the camera
+/// and the bus, the canvas with the paper, the verse and its slots, the scene's rules, the desk,
+/// the paintings, the objects with their art, areas and glow, the figures with their squares,
+/// the hint button and the auto-hint slip, and the level script, in that order, and hands back
+/// what it made by type. Nothing is looked up by name and nothing is taken away afterwards: a
+/// part the description leaves out is never built.
+/// <code>
+/// host.RegisterScene(description.Name, _ => SceneKit.Build(description));
+/// var built = SceneKit.Build(description);   // inside a scene build: built.Bar, built.Role(HintRole.Child) …
+/// </code>
+/// </summary>
+public static partial class SceneKit
+{
+    public const string CameraName = "Main Camera";
+
+    /// <summary>Registers the description as a scene under its name.</summary>
+    public static void Register(GameHost host, LevelDescription description)
+        => host.RegisterScene(description.Name, _ => Build(description));
+
+    /// <summary>Builds the description into the scene being built.</summary>
+    public static BuiltLevel Build(LevelDescription description)
+    {
+        var art = SceneArt.Forge;
+        var camera = new GameObject(CameraName) { tag = "MainCamera" }.AddComponent<Camera>();
+        new GameObject(nameof(BroadcastManagerAutoCreator)).AddComponent<BroadcastManagerAutoCreator>();
+
+        var canvas = NeedsCanvas(description) ? Ui.Canvas(CanvasName) : null;
+        if (canvas != null && description.Backdrop == Backdrop.Paper)
+            Ui.Image(Ui.Rect(PaperName, canvas.transform, Anchor.Fill), InkPalette.Paper);
+        var slots = canvas != null ? BuildVerse(description, canvas.gameObject.rectTransform!) : [];
+
+        var built = new BuiltLevel(description, camera, BuildRules(description, slots)) { Canvas = canvas };
+        foreach (var slot in slots) built.AddSlot(slot);
+        if (description.Desk) BuildDesk(built, art);
+
+        FillCharacterPictures(built, art);
+        BuildBackdrop(built, art);
+        foreach (var placement in description.Objects) PlaceObject(built, placement, parent: null);
+        BuildFigures(built, art);
+
+        if (description.AutoHint) BuildAutoHint(built, art);
+        if (description.Hints is { } level) BuildHint(built, level, art);
+        // Last, so that the figures and their controller have started when the script takes over.
+        if (description.Script is { } script) BuildScript(built, script);
+        return built;
+    }
+
+    private static bool NeedsCanvas(LevelDescription d)
+        => d.Desk || d.Verse.Length > 0 || d.Figures.Count > 0 || d.Hints != null || d.AutoHint || d.Backdrop == Backdrop.Paper;
+
+    /// <summary>
+    /// The scene's component of rules: its rule rows (which replace the game's tables when the
+    /// scene starts), its targets and their slots.
+    /// </summary>
+    private static PublicData BuildRules(LevelDescription d, IReadOnlyList<RectTransform> slots)
+    {
+        var data = new GameObject(nameof(PublicData)).AddComponent<PublicData>();
+        data.target = new List<string>(d.Targets);
+        for (int i = 0; i < slots.Count; i++)
+            data.targetPositionMappings.Add(new PublicData.CharacterTransformMapping { character = d.Targets[i], targetTransform = slots[i].transform });
+        foreach (var (key, part1, part2) in d.Rules.SplitRows)
+            data.stringSplitMappingsList.Add(new PublicData.StringSplitMapping { key = key, value1 = part1, value2 = part2 });
+        data.listofhuaList.AddRange(d.Rules.HuaList);
+        foreach (var (form, objectCharacter) in d.Rules.FormObjectRows)
+            data.stringKeyValuePairsList.Add(new PublicData.StringKeyValueMapping { key = form, value = objectCharacter });
+        return data;
+    }
+
+    private static void BuildScript(BuiltLevel built, LevelScript script)
+    {
+        var component = script.Attach(new GameObject(script.ObjectName), built);
+        if (component is IStartsLevelMusic player && built.Description.Music is { } music) player.UseMusic(music.Music, music.Ambience);
+        built.Script = component;
+    }
+}
