@@ -14,27 +14,16 @@ internal static class EndLevelScene
     public const string BackgroundName = "Background";
     public const string ButtonName = "NextLevelButton";
 
-    private static readonly Color Ink = new(0.13f, 0.11f, 0.1f, 1f);
-
     public static void Build(Scene scene)
     {
         var art = SceneArt.Forge;
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        var camera = new GameObject(SceneKit.CameraName) { tag = "MainCamera" }.AddComponent<Camera>();
         camera.transform.position = new Vector3(0f, 0f, -10f);
 
-        var canvasObject = new GameObject("Canvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
-        canvasObject.AddComponent<CanvasScaler>();
-
-        var background = new GameObject(BackgroundName, canvasObject.transform);
-        background.AddComponent<RectTransform>().Stretch();
-        var backgroundImage = background.AddComponent<Image>();
+        var canvas = Ui.Canvas("Canvas").gameObject.rectTransform!;
         // The scene's own picture, shown when a level has no picture of its own configured.
-        backgroundImage.sprite = art.Background(ArtForge.BackgroundId.Title);
-        backgroundImage.raycastTarget = false;
-
-        var button = BuildButton(canvasObject.transform, art);
+        var backgroundImage = Ui.Image(Ui.Rect(BackgroundName, canvas, Anchor.Fill), Color.white, art.Background(ArtForge.BackgroundId.Title));
+        var button = Ui.PaperButton(ButtonName, canvas, Anchor.Bottom, new Vector2(0f, 70f), new Vector2(360f, 120f), EndScreenManager.DefaultButtonLabel, 44f, captionName: "Text");
 
         var screen = new GameObject("EndScreenManager");
         var config = screen.AddComponent<LevelBackgroundConfig>();
@@ -43,28 +32,6 @@ internal static class EndLevelScene
         manager.nextLevelButton = button;
         manager.backgroundImage = backgroundImage;
         manager.creditsSprite = art.Background(ArtForge.BackgroundId.Credits);
-    }
-
-    private static Button BuildButton(Transform parent, ArtForge art)
-    {
-        var go = new GameObject(ButtonName, parent);
-        var rect = go.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0.5f, 0f);
-        rect.anchoredPosition = new Vector2(0f, 70f);
-        rect.sizeDelta = new Vector2(360f, 120f);
-        var image = go.AddComponent<Image>();
-        image.sprite = art.Interface(ArtForge.InterfacePiece.Button);
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = image;
-
-        var labelObject = new GameObject("Text", go.transform);
-        labelObject.AddComponent<RectTransform>().Stretch();
-        var label = labelObject.AddComponent<TextLabel>();
-        label.text = EndScreenManager.DefaultButtonLabel;
-        label.fontSize = 44f;
-        label.color = Ink;
-        label.raycastTarget = false;
-        return button;
     }
 
     /// <summary>One mapping per level after the tutorial: the finished verse, and a label that names where the button leads.</summary>

@@ -30,9 +30,6 @@ public static class GalleryScene
         "白青皇王帛巾柏木清氵睛目汉又维纟隹椟卖胡古月沽桥乔难续湖酒民鼠商绳枯鲜蛇",
     ];
 
-    private static readonly Color Ink = new(0.16f, 0.14f, 0.13f);
-    private static readonly Color Paper = new(0.96f, 0.92f, 0.84f);
-
     private const float Margin = 24f;
     private const float CaptionHeight = 30f;
     private const float CharacterCell = 70f, CharacterSquare = 64f;
@@ -47,6 +44,7 @@ public static class GalleryScene
     private const float BackgroundCellWidth = 168f, BackgroundWidth = 160f, BackgroundHeight = 90f;
     private const float SoundButtonWidth = 150f, SoundButtonHeight = 34f, SoundButtonStep = 156f, SoundRowStep = 40f;
     private const int SoundButtonsPerRow = 9;
+    private static readonly Color SoundButtonColour = new(0.86f, 0.80f, 0.70f);
 
     /// <summary>Every distinct character of <see cref="LevelCharacters"/>, in first-use order.</summary>
     public static IReadOnlyList<string> Characters()
@@ -62,7 +60,7 @@ public static class GalleryScene
     public static void Build(Scene scene)
     {
         var sounds = new SoundForge();
-        var forge = new ArtForge();
+        var forge = SceneArt.Forge;
         AddCamera();
         var canvas = AddCanvas();
         float y = Margin / 2f;
@@ -78,19 +76,13 @@ public static class GalleryScene
 
     private static void AddCamera()
     {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        var go = new GameObject(SceneKit.CameraName) { tag = "MainCamera" };
         var camera = go.AddComponent<Camera>();
-        camera.backgroundColor = Paper;
+        camera.backgroundColor = InkPalette.Paper;
         go.transform.position = new Vector3(0f, 0f, -10f);
     }
 
-    private static Transform AddCanvas()
-    {
-        var go = new GameObject("GalleryCanvas");
-        go.AddComponent<Canvas>();
-        go.AddComponent<CanvasScaler>();
-        return go.transform;
-    }
+    private static Transform AddCanvas() => Ui.Canvas("GalleryCanvas").transform;
 
     private static float AddCharacters(Transform canvas, float y)
     {
@@ -101,7 +93,7 @@ public static class GalleryScene
         {
             var at = new Vector2(Margin + i % perRow * CharacterCell, y + i / perRow * CharacterCell);
             var character = characters[i];
-            var thumbnail = Thumbnail($"thumbnail/mizige/{character}", CharacterThumb, CharacterThumb, () => new ArtForge().MiZiGe(character, left: true));
+            var thumbnail = Thumbnail($"thumbnail/mizige/{character}", CharacterThumb, CharacterThumb, painter => painter.MiZiGe(character, left: true));
             AddImage(canvas, "MiZiGe_" + character, thumbnail, at, new Vector2(CharacterSquare));
         }
         return y + RowsOf(characters.Count, perRow) * CharacterCell;
@@ -118,7 +110,7 @@ public static class GalleryScene
             var (name, letter, level, full) = sprites[i];
             float shrink = MathF.Min(1f, ObjectThumbMaxSide / (float)Math.Max(full.width, full.height));
             int width = Math.Max(1, (int)MathF.Round(full.width * shrink)), height = Math.Max(1, (int)MathF.Round(full.height * shrink));
-            var thumbnail = Thumbnail($"thumbnail/{full.name}", width, height, () => new ArtForge().ObjectSprite(letter, level));
+            var thumbnail = Thumbnail($"thumbnail/{full.name}", width, height, painter => painter.ObjectSprite(letter, level));
             var image = AddImage(canvas, name, thumbnail, at, new Vector2(ObjectThumb));
             image.preserveAspect = true;
         }
@@ -169,13 +161,9 @@ public static class GalleryScene
             var role = roles[i];
             var clip = sounds.Get(role);
             var at = new Vector2(Margin + i % SoundButtonsPerRow * SoundButtonStep, y + i / SoundButtonsPerRow * SoundRowStep);
-            var background = AddImage(canvas, $"Sound_{role}", null, at, new Vector2(SoundButtonWidth, SoundButtonHeight));
-            background.color = new Color(0.86f, 0.80f, 0.70f);
-            var button = background.gameObject.AddComponent<Button>();
+            var rect = Ui.Rect($"Sound_{role}", canvas, Anchor.TopLeft, new Vector2(at.X, -at.Y), new Vector2(SoundButtonWidth, SoundButtonHeight));
+            var button = Ui.Button(rect, SoundButtonColour, null, role.ToString(), 16f);
             button.onClick.AddListener(() => audition.Audition(role, clip));
-            var label = AddLabel(background.transform, "Label", role.ToString(), Vector2.Zero, new Vector2(SoundButtonWidth, SoundButtonHeight), 16f);
-            label.alignment = TextAnchor.MiddleCenter;
-            label.raycastTarget = false;
         }
     }
 
@@ -221,13 +209,14 @@ public static class GalleryScene
     }
 
     /// <summary>
-    /// A small copy of a picture, painted from a forge of its own so the full-size painting is
-    /// dropped once it has been shrunk: the sheet shows over a hundred pictures at a time. Once
-    /// the texture is up, the sprite lets its own copy go too; the sheet never reads it back.
+    /// A small copy of a picture. The full-size picture is painted by a scratch forge of the same
+    /// seed that is dropped with it once shrunk, not by the shared forge, which would keep every
+    /// full-size picture the sheet shows (over a hundred) for good. Once the texture is up, the
+    /// sprite lets its own copy go too; the sheet never reads it back.
     /// </summary>
-    private static Sprite Thumbnail(string name, int width, int height, Func<Sprite> fullSize) => new(name, width, height, () =>
+    private static Sprite Thumbnail(string name, int width, int height, Func<ArtForge, Sprite> fullSize) => new(name, width, height, () =>
     {
-        var full = fullSize();
+        var full = fullSize(new ArtForge(SceneArt.Forge.Seed));
         return GalleryThumbnail.Downscale(full.GetPixels(), full.width, full.height, width, height);
     })
     { releaseWhenUploaded = true };
@@ -240,35 +229,15 @@ public static class GalleryScene
 
     private static int RowsOf(int count, int perRow) => (count + perRow - 1) / perRow;
 
-    /// <summary>A rectangle hung from the upper-left corner of its parent, <paramref name="at"/> pixels right and down.</summary>
-    private static RectTransform Place(GameObject go, Transform parent, Vector2 at, Vector2 size)
-    {
-        go.transform.SetParent(parent, false);
-        var rect = go.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = new Vector2(0f, 1f);
-        rect.pivot = new Vector2(0f, 1f);
-        rect.anchoredPosition = new Vector2(at.X, -at.Y);
-        rect.sizeDelta = size;
-        return rect;
-    }
+    // The sheet is laid out like a page: every element is hung from the canvas's upper left,
+    // at pixels right and down.
 
-    private static Image AddImage(Transform parent, string name, Sprite? sprite, Vector2 at, Vector2 size)
-    {
-        var go = new GameObject(name);
-        Place(go, parent, at, size);
-        var image = go.AddComponent<Image>();
-        image.sprite = sprite;
-        return image;
-    }
+    private static Image AddImage(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size)
+        => Ui.Image(Ui.Rect(name, parent, Anchor.TopLeft, new Vector2(at.X, -at.Y), size), Color.white, sprite);
 
     private static TextLabel AddLabel(Transform parent, string name, string text, Vector2 at, Vector2 size, float fontSize)
     {
-        var go = new GameObject(name);
-        Place(go, parent, at, size);
-        var label = go.AddComponent<TextLabel>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = Ink;
+        var label = Ui.Label(name, parent, text, fontSize, Anchor.TopLeft, new Vector2(at.X, -at.Y), size);
         label.alignment = TextAnchor.MiddleLeft;
         return label;
     }
