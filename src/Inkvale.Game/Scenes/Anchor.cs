@@ -32,7 +32,4 @@ public readonly record struct Anchor(Vector2 Min, Vector2 Max, Vector2 Pivot)
         var at = new Vector2(x, y);
         return new Anchor(at, at, at);
     }
-
-    /// <summary>The same anchor pinning the rectangle's centre rather than its own matching point.</summary>
-    public Anchor ByCentre => this with { Pivot = new Vector2(0.5f, 0.5f) };
 }

@@ -55,8 +55,7 @@ public static class Ui
     /// <summary>Margins in from each side of the parent.</summary>
     public static Inset Margins(float left = 0f, float top = 0f, float right = 0f, float bottom = 0f) => new(left, top, right, bottom);
 
-    /// <summary>Moves an existing rectangle (one a template made) to a new place.</summary>
-    public static void Place(RectTransform rect, Anchor anchor, Vector2 offset = default, Vector2 size = default)
+    private static void Place(RectTransform rect, Anchor anchor, Vector2 offset = default, Vector2 size = default)
     {
         rect.anchorMin = anchor.Min;
         rect.anchorMax = anchor.Max;
