@@ -93,7 +93,7 @@ public static class GalleryScene
         {
             var at = new Vector2(Margin + i % perRow * CharacterCell, y + i / perRow * CharacterCell);
             var character = characters[i];
-            var thumbnail = Thumbnail($"thumbnail/mizige/{character}", CharacterThumb, CharacterThumb, painter => painter.MiZiGe(character, left: true));
+            var thumbnail = Thumbnail($"thumbnail/mizige/{character}", CharacterThumb, CharacterThumb, () => SceneArt.Forge.MiZiGe(character, left: true));
             AddImage(canvas, "MiZiGe_" + character, thumbnail, at, new Vector2(CharacterSquare));
         }
         return y + RowsOf(characters.Count, perRow) * CharacterCell;
@@ -107,10 +107,10 @@ public static class GalleryScene
         for (int i = 0; i < sprites.Count; i++)
         {
             var at = new Vector2(Margin + i % perRow * ObjectCell, y + i / perRow * ObjectCell);
-            var (name, letter, level, full) = sprites[i];
+            var (name, full) = sprites[i];
             float shrink = MathF.Min(1f, ObjectThumbMaxSide / (float)Math.Max(full.width, full.height));
             int width = Math.Max(1, (int)MathF.Round(full.width * shrink)), height = Math.Max(1, (int)MathF.Round(full.height * shrink));
-            var thumbnail = Thumbnail($"thumbnail/{full.name}", width, height, painter => painter.ObjectSprite(letter, level));
+            var thumbnail = Thumbnail($"thumbnail/{full.name}", width, height, () => full);
             var image = AddImage(canvas, name, thumbnail, at, new Vector2(ObjectThumb));
             image.preserveAspect = true;
         }
@@ -118,16 +118,16 @@ public static class GalleryScene
     }
 
     /// <summary>Every object picture once: each letter's own, plus the ones a level draws differently.</summary>
-    private static List<(string name, string letter, int level, Sprite sprite)> ObjectSprites(ArtForge forge)
+    private static List<(string name, Sprite sprite)> ObjectSprites(ArtForge forge)
     {
-        var result = new List<(string, string, int, Sprite)>();
+        var result = new List<(string, Sprite)>();
         var seen = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
         foreach (var letter in ArtForge.ObjectLetters.OrderBy(l => l, StringComparer.Ordinal))
         {
             for (int level = 0; level <= 4; level++)
             {
                 var sprite = forge.ObjectSprite(letter, level);
-                if (seen.Add(sprite)) result.Add((level == 0 ? $"Object_{letter}" : $"Object_{letter}_{level}", letter, level, sprite));
+                if (seen.Add(sprite)) result.Add((level == 0 ? $"Object_{letter}" : $"Object_{letter}_{level}", sprite));
             }
         }
         return result;
@@ -209,15 +209,18 @@ public static class GalleryScene
     }
 
     /// <summary>
-    /// A small copy of a picture. The full-size picture is painted by a scratch forge of the same
-    /// seed that is dropped with it once shrunk, not by the shared forge, which would keep every
-    /// full-size picture the sheet shows (over a hundred) for good. Once the texture is up, the
-    /// sprite lets its own copy go too; the sheet never reads it back.
+    /// A small copy of a picture from the shared forge. A full-size picture painted only for its
+    /// thumbnail lets its pixels go again once shrunk (it can paint the same ones if a level ever
+    /// shows it): the sheet shows over a hundred pictures at a time. Once the texture is up, the
+    /// thumbnail lets its own copy go too; the sheet never reads it back.
     /// </summary>
-    private static Sprite Thumbnail(string name, int width, int height, Func<ArtForge, Sprite> fullSize) => new(name, width, height, () =>
+    private static Sprite Thumbnail(string name, int width, int height, Func<Sprite> fullSize) => new(name, width, height, () =>
     {
-        var full = fullSize(new ArtForge(SceneArt.Forge.Seed));
-        return GalleryThumbnail.Downscale(full.GetPixels(), full.width, full.height, width, height);
+        var full = fullSize();
+        bool paintedBefore = full.IsPainted;
+        var small = GalleryThumbnail.Downscale(full.GetPixels(), full.width, full.height, width, height);
+        if (!paintedBefore) full.ReleasePixels();
+        return small;
     })
     { releaseWhenUploaded = true };
 
