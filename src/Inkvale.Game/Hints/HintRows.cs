@@ -16,12 +16,12 @@ public static class HintRows
         ],
         Pool:
         [
-            Hint(s => s.Shows(Role.Rain), "大雨拦路，想办法让雨「停」下吧"),
-            Hint(s => s.Shows(Role.Child), "孩童孤单，若能为他寻个「伙」伴……"),
-            Hint(s => s.Shows(Role.Hunter), "猎人终日巡守，让他稍作「休」息吧"),
-            Hint(s => s.Shows(Role.King) && s.Carried != "侠", "猛虎当道，恐怕需要一位「侠」士相助"),
-            Hint(s => s.Shows(Role.Sun) && !s.Shows(Role.Rain) && s.Carried != "仙", "日轮高悬，凡人难及，或可化「仙」探寻"),
-            Hint(s => s.Shows(Role.Sun) && s.Carried == "仙", "既已成「仙」，何不遍寻天地间的「日」轮"),
+            Hint(s => s.Shows(HintRole.Rain), "大雨拦路，想办法让雨「停」下吧"),
+            Hint(s => s.Shows(HintRole.Child), "孩童孤单，若能为他寻个「伙」伴……"),
+            Hint(s => s.Shows(HintRole.Hunter), "猎人终日巡守，让他稍作「休」息吧"),
+            Hint(s => s.Shows(HintRole.King) && s.Carried != "侠", "猛虎当道，恐怕需要一位「侠」士相助"),
+            Hint(s => s.Shows(HintRole.Sun) && !s.Shows(HintRole.Rain) && s.Carried != "仙", "日轮高悬，凡人难及，或可化「仙」探寻"),
+            Hint(s => s.Shows(HintRole.Sun) && s.Carried == "仙", "既已成「仙」，何不遍寻天地间的「日」轮"),
         ],
         Otherwise:
         [

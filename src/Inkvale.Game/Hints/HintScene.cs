@@ -10,16 +10,6 @@ namespace Inkvale.Game;
 /// </summary>
 public sealed class HintScene
 {
-    /// <summary>The objects the scene gave the hint button, by the part they play in level 2's hints.</summary>
-    public enum Role
-    {
-        Rain,
-        Child,
-        Hunter,
-        King,
-        Sun,
-    }
-
     /// <summary>How an interactable object counts as visible: collectable right now (levels 2 and 3), or plainly there (level 4).</summary>
     public enum ObjectTest
     {
@@ -104,13 +94,13 @@ public sealed class HintScene
     // ---- what shows ---------------------------------------------------------------------
 
     /// <summary>The object (any of them, for the suns) the scene gave for the role shows.</summary>
-    public bool Shows(Role role) => role switch
+    public bool Shows(HintRole role) => role switch
     {
-        Role.Rain => Shows(hint.rainObject),
-        Role.Child => Shows(hint.childObject),
-        Role.Hunter => Shows(hint.hunterObject),
-        Role.King => Shows(hint.kingObject),
-        Role.Sun => hint.sunObjects.Exists(Shows),
+        HintRole.Rain => Shows(hint.rainObject),
+        HintRole.Child => Shows(hint.childObject),
+        HintRole.Hunter => Shows(hint.hunterObject),
+        HintRole.King => Shows(hint.kingObject),
+        HintRole.Sun => hint.sunObjects.Exists(Shows),
         _ => false,
     };
 

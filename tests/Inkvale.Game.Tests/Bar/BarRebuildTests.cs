@@ -17,8 +17,8 @@ public class BarRebuildTests
     {
         // what the player does, the bar before, what is clicked (a key for the figure), the bar after, buttons made
         { "collect into an empty bar", [], ["F"], ["粳"], 1 },
-        { "split on a bar of six", SixHeld, ["Button_4_粳", DeskScene.SplitButtonName], SevenHeld, 2 },
-        { "combine on a bar of seven", SevenHeld, ["Button_2_日", "Button_3_日", DeskScene.CombineButtonName], ["王", "门", "米", "更", "丛", "昌"], 1 },
+        { "split on a bar of six", SixHeld, ["Button_4_粳", SceneKit.SplitButtonName], SevenHeld, 2 },
+        { "combine on a bar of seven", SevenHeld, ["Button_2_日", "Button_3_日", SceneKit.CombineButtonName], ["王", "门", "米", "更", "丛", "昌"], 1 },
     };
 
     [Theory]
