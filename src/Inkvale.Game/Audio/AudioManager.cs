@@ -24,6 +24,10 @@ public sealed class AudioManager : Component
     public AudioSource? ambientSource;
 
     public float initialBgmVolume = 0.5f;
+
+    // The music volume the player chose (the settings set it); a fade that brings the music back
+    // returns to it, so a rain that stops never undoes the player's choice.
+    private float chosenBgmVolume = 0.5f;
     public float initialAmbientVolume = 1.0f;
 
     // Clip roles, in their declared order.
@@ -68,6 +72,7 @@ public sealed class AudioManager : Component
     {
         if (!LongLivedService.Claim(Instance, this)) return;
         Instance = this;
+        chosenBgmVolume = Math.Clamp(initialBgmVolume, 0f, 1f);
         if (bgmSource != null) bgmSource.volume = initialBgmVolume;
         if (ambientSource != null) ambientSource.volume = initialAmbientVolume;
     }
@@ -158,14 +163,13 @@ public sealed class AudioManager : Component
         bgmSource.clip = newClip;
         bgmSource.Play();
         bgmSource.volume = 0f;
-        // A channel holds at most 1, so a larger starting volume would never be reached.
-        float target = Math.Clamp(initialBgmVolume, 0f, 1f);
+        float target = chosenBgmVolume;
         while (!IsInstant(duration) && bgmSource.volume < target)
         {
             bgmSource.volume += target * Time.deltaTime / duration;
             yield return null;
         }
-        bgmSource.volume = initialBgmVolume;
+        bgmSource.volume = target;
     }
 
     public void PlayAmbient(AudioClip? clip)
@@ -187,7 +191,7 @@ public sealed class AudioManager : Component
 
     public void StopBGMWithFade(float fadeDuration)
     {
-        if (bgmSource != null) StartCoroutine(FadeOut(bgmSource, fadeDuration, initialBgmVolume));
+        if (bgmSource != null) StartCoroutine(FadeOut(bgmSource, fadeDuration, chosenBgmVolume));
     }
 
     private static IEnumerator FadeOut(AudioSource channel, float duration, float restoreVolume)
@@ -257,7 +261,9 @@ public sealed class AudioManager : Component
 
     public void SetBGMVolume(float volume)
     {
-        if (bgmSource != null) bgmSource.volume = Math.Clamp(volume, 0f, 1f);
+        if (bgmSource == null) return;
+        chosenBgmVolume = float.IsNaN(volume) ? chosenBgmVolume : Math.Clamp(volume, 0f, 1f);
+        bgmSource.volume = chosenBgmVolume;
     }
 
     public float GetBGMVolume() => bgmSource != null ? bgmSource.volume : 0f;

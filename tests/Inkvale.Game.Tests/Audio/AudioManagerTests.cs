@@ -202,7 +202,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void A_cross_fade_swaps_the_clip_at_silence_and_ends_at_the_starting_music_volume_not_the_players()
+    public void A_cross_fade_swaps_the_clip_at_silence_and_ends_at_the_volume_the_player_chose()
     {
         using var t = new GameTestHost();
         var manager = BuildWithClips(t);
@@ -219,13 +219,15 @@ public class AudioManagerTests
         Assert.True(manager.bgmSource.isPlaying);
         Assert.InRange(manager.GetBGMVolume(), 0f, 0.05f);
 
-        t.Host.RunSeconds(2.1f);
-        Assert.Equal(manager.initialBgmVolume, manager.GetBGMVolume());
+        t.Host.RunSeconds(1f);
+        Assert.InRange(manager.GetBGMVolume(), 0.08f, 0.12f);
+        t.Host.RunSeconds(1.1f);
+        Assert.Equal(0.2f, manager.GetBGMVolume());
         Assert.Equal(new NullAudioDevice.PlayRecord(AudioManager.BgmChannelName, "bgmSunny", false), History(t)[^1]);
     }
 
     [Fact]
-    public void A_cross_fade_from_silence_switches_the_clip_in_the_frame_of_the_call_and_fades_the_new_music_in()
+    public void A_cross_fade_from_silence_switches_the_clip_in_the_frame_of_the_call_and_keeps_the_players_silence()
     {
         using var t = new GameTestHost();
         var manager = BuildWithClips(t);
@@ -235,10 +237,24 @@ public class AudioManagerTests
         Assert.Equal("bgmSunny", manager.bgmSource!.clip?.name);
         Assert.True(manager.bgmSource.isPlaying);
 
-        t.Host.RunSeconds(0.5f);
+        t.Host.RunSeconds(1.1f);
+        Assert.Equal(0f, manager.GetBGMVolume());
+        manager.SetBGMVolume(0.4f);
+        Assert.Equal(0.4f, manager.GetBGMVolume());
+    }
+
+    [Fact]
+    public void A_cross_fade_with_the_music_at_its_starting_volume_fades_the_new_music_in_to_it()
+    {
+        using var t = new GameTestHost();
+        var manager = BuildWithClips(t);
+        manager.PlayBGM(manager.bgmRainy);
+        manager.CrossfadeToBGM(manager.bgmSunny, 1f);
+        t.Host.RunSeconds(1.5f);
+        Assert.Equal("bgmSunny", manager.bgmSource!.clip?.name);
         Assert.InRange(manager.GetBGMVolume(), 0.2f, 0.3f);
         t.Host.RunSeconds(0.6f);
-        Assert.Equal(0.5f, manager.GetBGMVolume());
+        Assert.Equal(manager.initialBgmVolume, manager.GetBGMVolume());
     }
 
     [Fact]
