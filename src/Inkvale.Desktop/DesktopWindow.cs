@@ -106,7 +106,8 @@ public sealed class DesktopWindow : IDisposable
                 bool closing = Raylib.WindowShouldClose();
                 if (closing)
                 {
-                    host.Do(Application.Quit);
+                    // The game answers the close button first (it saves as its exit dialog does).
+                    host.RequestClose();
                     // One more frame, so the screenshot asked for shows the game as it was left.
                     if (finalScreenshot == null) break;
                 }

@@ -142,4 +142,38 @@ public class LifecycleTests
         second.SetActive(false);
         Assert.Same(first, GameObject.FindEvenInactive("twin"));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_close_request_lets_every_listener_act_even_after_one_fails_then_quits(int listeners)
+    {
+        using var t = new TestHost();
+        var heard = new List<string>();
+        var quitter = new GameObject("quitter").AddComponent<QuitRecorder>();
+        for (int i = 0; i < listeners; i++)
+        {
+            int n = i;
+            Application.closeRequested += () =>
+            {
+                heard.Add($"listener {n}, quit already asked: {t.Host.QuitRequested}");
+                if (n == 0) throw new InvalidOperationException("a listener that fails");
+            };
+        }
+
+        t.Host.RequestClose();
+
+        Assert.Equal(Enumerable.Range(0, listeners).Select(n => $"listener {n}, quit already asked: False"), heard);
+        Assert.True(t.Host.QuitRequested);
+        Assert.Equal(1, quitter.quits);
+        Assert.Equal(listeners > 0 ? 1 : 0, t.Host.LogLines.Count(l => l.level == LogLevel.Exception));
+    }
+
+    private sealed class QuitRecorder : Component
+    {
+        public int quits;
+
+        protected override void OnApplicationQuit() => quits++;
+    }
 }

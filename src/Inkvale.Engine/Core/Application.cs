@@ -25,6 +25,21 @@ public static class Application
         set => State.targetFrameRate = value;
     }
 
+    /// <summary>
+    /// Raised when the player asks the window to close (its close button, or the window manager
+    /// closing it). Listeners act first (the game saves as its own exit does); the application
+    /// then quits whether or not a listener already asked to.
+    /// </summary>
+    public static event Action? closeRequested
+    {
+        add => EngineRuntime.Require().application.closeRequested += value;
+        remove
+        {
+            var runtime = EngineRuntime.Current;
+            if (runtime != null) runtime.application.closeRequested -= value;
+        }
+    }
+
     /// <summary>Asks the host to stop after this frame.</summary>
     public static void Quit()
     {

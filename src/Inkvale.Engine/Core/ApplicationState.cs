@@ -17,6 +17,7 @@ internal sealed class ApplicationState
     public Random random;
     public RuntimePlatform platform;
     public bool quitRequested;
+    public Action? closeRequested;
     public bool isFocused = true;
     public bool isPaused;
     public int targetFrameRate = 60;

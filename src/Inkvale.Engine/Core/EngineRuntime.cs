@@ -332,6 +332,27 @@ internal sealed partial class EngineRuntime : IDisposable
             if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Invoke(c, static x => x.RunOnApplicationQuit());
     }
 
+    /// <summary>Each listener of a close request in turn (one that fails does not stop the others), then quit.</summary>
+    public void SendCloseRequested()
+    {
+        var handlers = application.closeRequested;
+        if (handlers != null)
+        {
+            foreach (var handler in handlers.GetInvocationList())
+            {
+                try
+                {
+                    ((Action)handler)();
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                }
+            }
+        }
+        Application.Quit();
+    }
+
     public void Dispose()
     {
         preferences.SaveIfDirty();

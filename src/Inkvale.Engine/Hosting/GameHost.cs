@@ -177,6 +177,13 @@ public sealed class GameHost : IDisposable
         runtime.SendApplicationPause(paused);
     }
 
+    /// <summary>The player closes the window (its close button): the game answers, then the application quits.</summary>
+    public void RequestClose()
+    {
+        using var _ = Enter();
+        runtime.SendCloseRequested();
+    }
+
     public void SimulateFocus(bool focused)
     {
         using var _ = Enter();
