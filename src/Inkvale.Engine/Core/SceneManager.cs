@@ -30,6 +30,9 @@ public static class SceneManager
 
     public static Scene GetActiveScene() => EngineRuntime.Require().activeScene;
 
+    /// <summary>True while a scene's builder is making its objects, before any of them has woken.</summary>
+    public static bool isBuildingScene => EngineRuntime.Current?.IsLoadingScene ?? false;
+
     public static int sceneCountInBuildSettings => EngineRuntime.Require().sceneRegistry.Entries.Count;
 
     /// <summary>The path of a build-list scene ("Scenes/level2.scene"); empty when out of range.</summary>
