@@ -26,6 +26,7 @@ public sealed class GameBootstrap : Component
     public const string GameFlowManagerPath = "Prefabs/GameFlowManager";
     public const string MouseCursorManagerPath = "Prefabs/MouseCursorManager";
     public const string LevelProgressManagerPath = "Prefabs/LevelProgressManager";
+    public const string GameStateManagerPath = GameStateManager.TemplatePath;
     public const string InfoPopupPanelPath = "Prefabs/InfoPopupPanel";
 
     public static GameBootstrap? Instance { get; private set; }
@@ -38,6 +39,7 @@ public sealed class GameBootstrap : Component
     public Prefab? gameFlowManagerPrefab;
     public Prefab? mouseCursorManagerPrefab;
     public Prefab? levelProgressManagerPrefab;
+    public Prefab? gameStateManagerPrefab;
     public bool enableDebugLogs = true;
 
     protected override void Awake()
@@ -77,13 +79,14 @@ public sealed class GameBootstrap : Component
         gameFlowManagerPrefab ??= Resources.Load<Prefab>(GameFlowManagerPath);
         mouseCursorManagerPrefab ??= Resources.Load<Prefab>(MouseCursorManagerPath);
         levelProgressManagerPrefab ??= Resources.Load<Prefab>(LevelProgressManagerPath);
+        gameStateManagerPrefab ??= Resources.Load<Prefab>(GameStateManagerPath);
         StartCoroutine(InitializeSequence());
     }
 
     // ---- the sequence ------------------------------------------------------------------
 
-    // One service per frame, in the order the services depend on each other. The level-state
-    // and the mobile-mode services join the sequence after progress once they are written.
+    // One service per frame, in the order the services depend on each other. The mobile-mode
+    // service joins the sequence after the level-state service once it is written.
     private IEnumerator InitializeSequence()
     {
         Trace("GameBootstrap: 开始初始化核心系统");
@@ -97,6 +100,8 @@ public sealed class GameBootstrap : Component
         EnsureMouseCursorManager();
         yield return null;
         EnsureLevelProgressManager();
+        yield return null;
+        EnsureGameStateManager();
         yield return null;
         IsInitialized = true;
         Trace("GameBootstrap: 所有核心系统初始化完成");
@@ -152,6 +157,14 @@ public sealed class GameBootstrap : Component
         ReportCreation("LevelProgressManager", LevelProgressManager.Instance != null);
     }
 
+    // The level-state service marks itself to survive scene loads too.
+    private void EnsureGameStateManager()
+    {
+        if (AlreadyExists("GameStateManager", GameStateManager.Instance != null)) return;
+        Create("GameStateManager", gameStateManagerPrefab, code => code.AddComponent<GameStateManager>());
+        ReportCreation("GameStateManager", GameStateManager.Instance != null);
+    }
+
     private bool AlreadyExists(string serviceName, bool exists)
     {
         if (exists) Trace("GameBootstrap: " + serviceName + "已存在");
@@ -195,6 +208,7 @@ public sealed class GameBootstrap : Component
         ok &= Validate("GameFlowManager", GameFlowManager.Instance != null);
         ok &= Validate("MouseCursorManager", MouseCursorManager.Instance != null);
         ok &= Validate("LevelProgressManager", LevelProgressManager.Instance != null);
+        ok &= Validate("GameStateManager", GameStateManager.Instance != null);
         return ok;
     }
 

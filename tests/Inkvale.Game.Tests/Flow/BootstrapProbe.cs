@@ -26,6 +26,7 @@ internal sealed class BootstrapProbe : Component, IBootstrapAware
         Note("GameFlowManager", GameFlowManager.Instance != null);
         Note("MouseCursorManager", MouseCursorManager.Instance != null);
         Note("LevelProgressManager", LevelProgressManager.Instance != null);
+        Note("GameStateManager", GameStateManager.Instance != null);
     }
 
     private void Note(string service, bool exists)

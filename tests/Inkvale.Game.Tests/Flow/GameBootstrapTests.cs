@@ -8,7 +8,7 @@ public class GameBootstrapTests
     private const string Fixture = "bootstrap-fixture";
 
     /// <summary>The services of the sequence in the order it creates them.</summary>
-    private static readonly string[] ServiceOrder = { "AudioManager", "InfoPopupManager", "GameFlowManager", "MouseCursorManager", "LevelProgressManager" };
+    private static readonly string[] ServiceOrder = { "AudioManager", "InfoPopupManager", "GameFlowManager", "MouseCursorManager", "LevelProgressManager", "GameStateManager" };
 
     private static GameTestHost HostWith(Action<Scene> build, bool registerGame = true)
     {
@@ -51,6 +51,7 @@ public class GameBootstrapTests
         Assert.NotNull(GameFlowManager.Instance);
         Assert.NotNull(MouseCursorManager.Instance);
         Assert.NotNull(LevelProgressManager.Instance);
+        Assert.NotNull(GameStateManager.Instance);
     }
 
     [Fact]
@@ -117,6 +118,8 @@ public class GameBootstrapTests
         Assert.Contains(t.Lines, l => l.text == "[SYSTEM] GameBootstrap: MouseCursorManager创建成功");
         Assert.Equal("LevelProgressManager", LevelProgressManager.Instance!.name);
         Assert.Contains(t.Lines, l => l.text == "[SYSTEM] GameBootstrap: LevelProgressManager创建成功");
+        Assert.Equal("GameStateManager", GameStateManager.Instance!.name);
+        Assert.Contains(t.Lines, l => l.text == "[SYSTEM] GameBootstrap: GameStateManager创建成功");
     }
 
     [Fact]

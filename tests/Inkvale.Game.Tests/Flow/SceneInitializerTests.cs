@@ -55,6 +55,7 @@ public class SceneInitializerTests
             "[ERROR] GameBootstrap: GameFlowManager.Instance 为空",
             "[ERROR] GameBootstrap: MouseCursorManager.Instance 为空",
             "[ERROR] GameBootstrap: LevelProgressManager.Instance 为空",
+            "[ERROR] GameBootstrap: GameStateManager.Instance 为空",
             "[ERROR] SceneInitializer: 场景 '" + Fixture + "' 初始化失败，部分核心系统缺失",
         }, Errors(t));
     }

@@ -1,0 +1,172 @@
+using System.Collections;
+using Inkvale.Engine;
+
+namespace Inkvale.Game;
+
+/// <summary>
+/// The level-state service: it takes a snapshot of the level being played (every object of the
+/// scene, the figures, the bar, the history, the targets, the flown characters and the level's
+/// own state) when the player leaves through the exit dialog or the application pauses or loses
+/// focus, and gives it to <see cref="LevelProgressManager"/> to store; when a level with a
+/// snapshot loads again it puts all of it back, half a second after the level's own start-up,
+/// without publishing anything. The start scene, the tutorial and the end scene never get one.
+/// </summary>
+public sealed partial class GameStateManager : Component
+{
+    public const string TemplatePath = "Prefabs/GameStateManager";
+    private const string Tag = "[GameStateManager] ";
+    private const float ExitQuitDelaySeconds = 0.1f;
+
+    static GameStateManager()
+    {
+        StaticState.Register(static () => Instance = null);
+    }
+
+    public static GameStateManager? Instance { get; private set; }
+
+    public bool enableDebugLog = true;
+    public bool autoSaveOnExit = true;
+    public string currentLevelName = string.Empty;
+
+    private bool listeningForSceneLoads;
+
+    // ---- service life ----------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        if (Instance != null && !ReferenceEquals(Instance, this))
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(gameObject);
+        currentLevelName = SceneManager.GetActiveScene().name;
+        GameLogger.LogSystem("GameStateManager 初始化并设置为跨场景持久化");
+        SceneManager.sceneLoaded += OnSceneLoaded;
+        listeningForSceneLoads = true;
+    }
+
+    protected override void Start() => CheckForRestore();
+
+    protected override void OnDestroy()
+    {
+        if (listeningForSceneLoads) SceneManager.sceneLoaded -= OnSceneLoaded;
+        listeningForSceneLoads = false;
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    private void OnSceneLoaded(Scene scene) => CheckForRestore();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && autoSaveOnExit) SaveGameState();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && autoSaveOnExit) SaveGameState();
+    }
+
+    // ---- scenes without snapshots ----------------------------------------------------
+
+    public static bool IsStartupScene(string? sceneName) => Normalized(sceneName) is { Length: > 0 } n && n == "startup";
+
+    /// <summary>The tutorial is replayed from its start: "level1", or whatever the level sequence begins with.</summary>
+    public static bool IsLevel1Scene(string? sceneName)
+    {
+        var n = Normalized(sceneName);
+        if (n.Length == 0) return false;
+        var sequence = PublicData.LevelSequence;
+        return n == "level1" || (sequence is { Length: > 0 } && n == Normalized(sequence[0]));
+    }
+
+    public static bool IsEndLevelScene(string? sceneName) => Normalized(sceneName) is { Length: > 0 } n && n == "endlevel";
+
+    private static bool TakesNoSnapshot(string sceneName) => IsStartupScene(sceneName) || IsLevel1Scene(sceneName) || IsEndLevelScene(sceneName);
+
+    private static string Normalized(string? sceneName) => (sceneName ?? string.Empty).Trim().ToLowerInvariant();
+
+    // ---- saving ------------------------------------------------------------------------
+
+    /// <summary>Captures the active level and stores it; nothing is stored when capturing fails.</summary>
+    public void SaveGameState()
+    {
+        currentLevelName = SceneManager.GetActiveScene().name;
+        if (TakesNoSnapshot(currentLevelName)) return;
+        // The snapshot must never remember the game as paused behind the dialog.
+        if (ExitGameManager.Instance != null) ExitGameManager.Instance.EnsureExitDialogHidden();
+        var progress = LevelProgressManager.Instance;
+        if (progress == null)
+        {
+            GameLogger.LogError(Tag + "LevelProgressManager 不存在，无法保存关卡状态！");
+            return;
+        }
+        GameProgressData.LevelStateData snapshot;
+        try
+        {
+            snapshot = CaptureLevelState();
+        }
+        catch (Exception e)
+        {
+            GameLogger.LogError(Tag + "保存游戏状态失败: " + e.Message);
+            return;
+        }
+        progress.SaveLevelState(currentLevelName, snapshot);
+        LogDebug("已保存关卡 " + currentLevelName + " 的状态: " + snapshot.objectStates.Count + " 个物体");
+    }
+
+    /// <summary>Saves, then quits a tenth of a second later.</summary>
+    public void ExitGameWithSave()
+    {
+        SaveGameState();
+        StartCoroutine(QuitAfter(ExitQuitDelaySeconds));
+    }
+
+    private static IEnumerator QuitAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        Application.Quit();
+    }
+
+    public void ManualSaveState() => SaveGameState();
+
+    // ---- snapshots held by the progress service ------------------------------------------
+
+    public void ClearGameState()
+    {
+        currentLevelName = SceneManager.GetActiveScene().name;
+        if (IsStartupScene(currentLevelName) || IsLevel1Scene(currentLevelName)) return;
+        var progress = LevelProgressManager.Instance;
+        if (progress == null)
+        {
+            GameLogger.LogError(Tag + "LevelProgressManager 不存在，无法清除关卡 " + currentLevelName + " 的保存数据");
+            return;
+        }
+        progress.ClearLevelState(currentLevelName);
+    }
+
+    public void ManualClearState() => ClearGameState();
+
+    /// <summary>Whether the scene now playing will be put back from a snapshot (level 3 asks before it sets up its season).</summary>
+    public bool HasSavedStateForActiveScene()
+    {
+        var scene = SceneManager.GetActiveScene().name;
+        if (TakesNoSnapshot(scene)) return false;
+        var progress = LevelProgressManager.Instance;
+        return progress != null && progress.LoadLevelState(scene) != null;
+    }
+
+    public static bool HasAnySavedLevelState() => LevelProgressManager.Instance?.HasAnyLevelStates() ?? false;
+
+    public static bool HasAnySavedStatesForLevels() => HasAnySavedLevelState();
+
+    public static void ClearAllSavedStatesForAllLevels() => LevelProgressManager.Instance?.ClearAllLevelStates();
+
+    public static void ClearAllGameStates() => LevelProgressManager.Instance?.ClearAllProgress();
+
+    private void LogDebug(string message)
+    {
+        if (enableDebugLog) GameLogger.LogDev("GameStateManager: " + message);
+    }
+}
