@@ -20,6 +20,7 @@ public static class GameSetup
         DeskScene.Register(host);
         YardScene.Register(host);
         FlowRegistration.RegisterTemplates(host);
+        ExitDialogTemplates.Register(host);
         StartupScene.Register(host);
         FlowRegistration.RegisterScenes(host);
         host.RegisterScene(GalleryScene.Name, GalleryScene.Build);

@@ -37,6 +37,7 @@ public sealed partial class ButtonController
     public IEnumerator DelayedFlyingAnimation(string character, Transform targetPosition)
     {
         SetFlyingAnimationActive(true);
+        ExitGameManager.Instance?.SetExitDialogDisabled(true);
         yield return new WaitForSeconds(FlightDelaySeconds);
         SetFlyingAnimationActive(true);
         yield return CombinationFlight(character, targetPosition);
@@ -62,6 +63,7 @@ public sealed partial class ButtonController
         GameLogger.LogUser("飞行动画完成: 字符=" + character);
         PublicData.MarkTargetAsCompleted(character);
         SetFlyingAnimationActive(false);
+        ExitGameManager.Instance?.SetExitDialogDisabled(false);
     }
 
     // ---- the slot flight ----------------------------------------------------------------
@@ -86,6 +88,7 @@ public sealed partial class ButtonController
         AudioManager.PlayEffect(static a => a.sfxGoalFlyIn);
         yield return Spiral(label, Vector2.Zero, end, clampProgress: true);
         SetFlyingAnimationActive(false);
+        ExitGameManager.Instance?.SetExitDialogDisabled(false);
     }
 
     private static Vector2 SlotPositionInCanvas(Transform? endTransform, Canvas canvas)

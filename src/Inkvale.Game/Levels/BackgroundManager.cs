@@ -7,7 +7,7 @@ namespace Inkvale.Game;
 /// swapped) and switches between the sets. Any level that has one swaps it when the rain stops
 /// ("停"); level 3 toggles it with the season.
 /// </summary>
-public sealed partial class BackgroundManager : Component
+public sealed partial class BackgroundManager : Component, IRestoredLevelState
 {
     public const string LeftBackgroundName = "LeftBackground";
     public const string RightBackgroundName = "RightBackground";
@@ -33,6 +33,12 @@ public sealed partial class BackgroundManager : Component
     public void ReceiveBroadcast(string broadcastedValue)
     {
         if (broadcastedValue == RainStopsValue) SwitchToSwappedState();
+    }
+
+    /// <summary>A level left after the rain stopped comes back with the painting the rain's end gave it.</summary>
+    void IRestoredLevelState.OnLevelStateRestored(GameProgressData.LevelStateData restored)
+    {
+        if (restored.broadcastHistory.Contains(RainStopsValue)) SwitchToSwappedState();
     }
 
     public void SwitchToInitialState()

@@ -10,13 +10,14 @@ namespace Inkvale.Game;
 /// shows the two opening messages, then releases the figures, and hands the level to the level
 /// flow when every target is made. Everything in between is done by the objects themselves.
 /// </summary>
-public sealed class Level2Manager : Component, IBootstrapAware, IStartsLevelMusic
+public sealed class Level2Manager : Component, IBootstrapAware, IStartsLevelMusic, ILevelGuideState, IRestoredLevelState
 {
     public const string LevelName = "level2";
     public const string TutorialLevelName = "level1";
     public const string GameStartedKey = "GameStarted";
     public const string EmergencyFlowObjectName = "GameFlowManager_Emergency";
     private const float BootstrapPollInterval = 0.1f;
+    private const float RestoredMusicFadeSeconds = 1f;
 
     public PlayerController? playerController;
     /// <summary>The rain's music and its sound, unless the scene names others.</summary>
@@ -77,6 +78,20 @@ public sealed class Level2Manager : Component, IBootstrapAware, IStartsLevelMusi
     {
         guideCompleted = completed;
         GameLogger.LogSystem("Level2Manager: 引导完成状态设置为 " + completed);
+    }
+
+    string ILevelGuideState.GuideLevelName => LevelName;
+
+    void ILevelGuideState.RestoreGuideCompleted(bool completed) => SetGuideCompleted(completed);
+
+    /// <summary>A level left after the rain stopped comes back to the sunny river's music, without the rain.</summary>
+    void IRestoredLevelState.OnLevelStateRestored(GameProgressData.LevelStateData restored)
+    {
+        if (!restored.broadcastHistory.Contains(BackgroundManager.RainStopsValue)) return;
+        var audio = AudioManager.Instance;
+        if (audio == null) return;
+        if (audio.bgmSunny != null) audio.CrossfadeToBGM(audio.bgmSunny, RestoredMusicFadeSeconds);
+        audio.StopAmbient(RestoredMusicFadeSeconds);
     }
 
     // ---- start-up --------------------------------------------------------------------

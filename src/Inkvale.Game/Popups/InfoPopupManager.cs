@@ -37,6 +37,9 @@ public sealed class InfoPopupManager : Component
     private bool escKeyDisabled;
     private Coroutine? keyListener;
 
+    /// <summary>Whether the object is (part of) the popup now open; a restore leaves it alone.</summary>
+    public bool OwnsObject(GameObject go) => currentPopupInstance != null && go.transform.IsChildOf(currentPopupInstance.transform);
+
     /// <summary>A popup exists and is shown; the exit menu reads this every frame.</summary>
     public bool IsPopupActive => currentPopupInstance != null && currentPopupInstance.activeInHierarchy;
 
@@ -88,7 +91,7 @@ public sealed class InfoPopupManager : Component
 
         PrepareContinueButton();
         DisablePlayerOperations();
-        // The exit dialog is locked here too once its service is written (it has none yet).
+        ExitGameManager.Instance?.SetExitDialogDisabled(true);
         keyListener = StartCoroutine(ListenForKeys());
         ShowNextMessage();
     }
@@ -242,8 +245,12 @@ public sealed class InfoPopupManager : Component
         if (currentPopupInstance != null) Destroy(currentPopupInstance);
 
         EnablePlayerOperations();
-        // Switching the mobile joystick back on and unlocking the exit dialog join here once
-        // their services are written; neither exists yet.
+        // Switching the mobile joystick back on joins here once its service is written.
+        if (ExitGameManager.Instance != null)
+        {
+            ExitGameManager.Instance.SetExitDialogDisabled(false);
+            GameLogger.LogSystem("InfoPopupManager: 引导完成，已允许退出弹窗");
+        }
 
         var onComplete = onCompleteCallback;
         ClearPopupState();

@@ -7,9 +7,10 @@ namespace Inkvale.Game.Scenes;
 /// The one builder of level scenes: from a <see cref="LevelDescription"/> it makes the camera
 /// and the bus, the canvas with the paper, the verse and its slots, the scene's rules, the desk,
 /// the paintings, the objects with their art, areas and glow, the figures with their squares,
-/// the hint button and the auto-hint slip, and the level script, in that order, and hands back
-/// what it made by type. Nothing is looked up by name and nothing is taken away afterwards: a
-/// part the description leaves out is never built.
+/// the hint button and the auto-hint slip, the level script and its exit service, in that
+/// order, gives every object its stored identity, and hands back what it made by type. Nothing
+/// is looked up by name and nothing is taken away afterwards: a part the description leaves out
+/// is never built.
 /// <code>
 /// host.RegisterScene(description.Name, _ => SceneKit.Build(description));
 /// var built = SceneKit.Build(description);   // inside a scene build: built.Bar, built.Role(HintRole.Child) …
@@ -47,7 +48,14 @@ public static partial class SceneKit
         if (description.AutoHint) BuildAutoHint(built, art);
         if (description.Hints is { } level) BuildHint(built, level, art);
         // Last, so that the figures and their controller have started when the script takes over.
-        if (description.Script is { } script) BuildScript(built, script);
+        if (description.Script is { } script)
+        {
+            BuildScript(built, script);
+            // A level started directly has its own way out; the one from the start screen serves it otherwise.
+            ExitDialogTemplates.PlaceService();
+        }
+        // Every object gets the identity its save finds it by, from its scene and its place in it.
+        StableIdentity.AttachAll(SceneManager.GetActiveScene());
         return built;
     }
 

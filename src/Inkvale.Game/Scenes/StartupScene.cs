@@ -79,6 +79,7 @@ public static class StartupScene
         legend.alignment = TextAnchor.MiddleRight;
 
         BuildPrivacyNotice(art);
+        ExitDialogTemplates.PlaceService();
     }
 
     /// <summary>The services the menu needs before its first frame, and the bootstrap that makes the others.</summary>

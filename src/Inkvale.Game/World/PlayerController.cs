@@ -44,7 +44,7 @@ public sealed class PlayerController : Component
 
     protected override void Update()
     {
-        if (switchKey != Key.None && Input.GetKeyDown(switchKey) && players.Count > 1) TriggerSwitchPlayer();
+        if (switchKey != Key.None && Input.GetKeyDown(switchKey) && players.Count > 1 && !ExitGameManager.HoldsTheGame) TriggerSwitchPlayer();
         if (currentPlayer != null && currentPlayer.inputEnabled)
             currentPlayer.SetInput(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
     }
