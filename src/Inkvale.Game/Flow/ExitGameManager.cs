@@ -56,6 +56,8 @@ public sealed class ExitGameManager : Component
     public StringSelector? stringSelector;
 
     private bool listening;
+    // A later copy placed in a scene gives way at the end of its first frame; until then it does nothing.
+    private bool isDuplicate;
 
     /// <summary>The dialog is on screen and holds the game: the figures' keys are not for the level now.</summary>
     public static bool HoldsTheGame => Instance != null && Instance.IsDialogShown;
@@ -68,6 +70,7 @@ public sealed class ExitGameManager : Component
     {
         if (Instance != null && !ReferenceEquals(Instance, this))
         {
+            isDuplicate = true;
             Destroy(gameObject);
             return;
         }
@@ -92,6 +95,7 @@ public sealed class ExitGameManager : Component
 
     protected override void Start()
     {
+        if (isDuplicate) return;
         if (exitButton != null) exitButton.onClick.AddListener(OnExitButtonClicked);
         if (CreateConfirmationDialog()) CreateDialogButtons();
         HideDialog();
@@ -100,6 +104,7 @@ public sealed class ExitGameManager : Component
 
     protected override void Update()
     {
+        if (isDuplicate) return;
         EvaluateEligibility();
         if (!exitDialogDisabled)
         {
@@ -391,8 +396,9 @@ public sealed class ExitGameManager : Component
         cancelExitButton = CreateButton(cancelButtonPrefab, row.transform, OnCancelExitClicked, "取消");
         confirmExitButton = CreateButton(confirmButtonPrefab, row.transform, OnConfirmExitClicked, "确认");
         if (autoLayoutButtons) LayOut(layout);
-        layout.Arrange();
+        // As every frame's layout does it: the row takes its size first, then places its buttons.
         fitter.Fit();
+        layout.Arrange();
         if (confirmExitButton == null || cancelExitButton == null) Warn("按钮创建失败，确认按钮或取消按钮为null");
     }
 

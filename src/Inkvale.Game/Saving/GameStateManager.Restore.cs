@@ -156,11 +156,16 @@ public sealed partial class GameStateManager
         }
     }
 
-    /// <summary>By identity first, then by path, then by a name only one object of the scene carries.</summary>
+    /// <summary>
+    /// By identity first, then by path, then by a name only one object of the scene carries. A
+    /// record without an identity is of an object the game made while running (a bar button, a
+    /// label): where its path is gone, so is it, and its name is not looked for elsewhere.
+    /// </summary>
     private GameObject? FindObjectByStateData(GameProgressData.ObjectState record, bool useIdentity, RestoreReport report)
     {
         if (useIdentity && UniqueIDManager.FindObjectByID(record.uniqueId) is { } byIdentity) return byIdentity;
-        var found = ScenePath.Find(record.objectPath) ?? FindByUniqueName(record.objectName, report);
+        var found = ScenePath.Find(record.objectPath);
+        if (found == null && !string.IsNullOrEmpty(record.uniqueId)) found = FindByUniqueName(record.objectName, report);
         if (found != null && found.GetComponent<UniqueID>() == null) found.AddComponent<UniqueID>();
         return found;
     }

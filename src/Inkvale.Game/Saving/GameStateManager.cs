@@ -29,6 +29,8 @@ public sealed partial class GameStateManager : Component
     public string currentLevelName = string.Empty;
 
     private bool listeningForSceneLoads;
+    // A later copy gives way at the end of its first frame; its start must not schedule a restore.
+    private bool isDuplicate;
 
     // ---- service life ----------------------------------------------------------------
 
@@ -36,6 +38,7 @@ public sealed partial class GameStateManager : Component
     {
         if (Instance != null && !ReferenceEquals(Instance, this))
         {
+            isDuplicate = true;
             Destroy(gameObject);
             return;
         }
@@ -47,7 +50,10 @@ public sealed partial class GameStateManager : Component
         listeningForSceneLoads = true;
     }
 
-    protected override void Start() => CheckForRestore();
+    protected override void Start()
+    {
+        if (!isDuplicate) CheckForRestore();
+    }
 
     protected override void OnDestroy()
     {

@@ -14,13 +14,22 @@ internal sealed class Level2Session : IDisposable
     private const float Step = 0.08f;
 
     private readonly GameTestHost t;
+    private readonly bool ownsHost;
 
     public Level2Session(Action<GameHost>? beforeLoad = null)
     {
         t = new GameTestHost();
+        ownsHost = true;
         beforeLoad?.Invoke(t.Host);
         Assert.True(Host.LoadScene(Level2Scene.SceneName));
         Host.RunFrame();
+    }
+
+    /// <summary>Plays the level 2 a host is already in (reached from the start menu, say); the host stays the caller's.</summary>
+    public Level2Session(GameTestHost host)
+    {
+        t = host;
+        Assert.Equal(Level2Scene.SceneName, Host.ActiveSceneName);
     }
 
     public GameHost Host => t.Host;
@@ -135,5 +144,8 @@ internal sealed class Level2Session : IDisposable
         Host.RunSeconds(0.5f);
     }
 
-    public void Dispose() => t.Dispose();
+    public void Dispose()
+    {
+        if (ownsHost) t.Dispose();
+    }
 }

@@ -40,7 +40,8 @@ internal sealed class MenuSession : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
-    private static void RegisterStandIns(GameHost host)
+    /// <summary>Empty stand-ins for the levels the game does not have yet, so the level sequence is the whole game's.</summary>
+    internal static void RegisterStandIns(GameHost host)
     {
         foreach (var level in new[] { "level1", "level2", "level3", "level4" })
             if (!host.SceneNames.Contains(level)) host.RegisterScene(level, _ => new GameObject(level + "_StandIn"));
