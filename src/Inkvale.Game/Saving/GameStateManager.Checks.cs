@@ -64,6 +64,7 @@ public sealed partial class GameStateManager
     {
         private readonly List<string> missing = new();
         private readonly List<string> repeated = new();
+        private readonly List<string> sharedIdentity = new();
         private readonly List<string> ambiguous = new();
         private readonly List<string> invalid = new();
 
@@ -71,16 +72,19 @@ public sealed partial class GameStateManager
 
         public void Repeated(string what) => repeated.Add(what);
 
+        public void SharedIdentity(string what) => sharedIdentity.Add(what);
+
         public void Ambiguous(string what) => ambiguous.Add(what);
 
         public void Invalid(string what) => invalid.Add(what);
 
-        public bool IsEmpty => missing.Count == 0 && repeated.Count == 0 && ambiguous.Count == 0 && invalid.Count == 0;
+        public bool IsEmpty => missing.Count == 0 && repeated.Count == 0 && sharedIdentity.Count == 0 && ambiguous.Count == 0 && invalid.Count == 0;
 
         public void Write(string levelName)
         {
             Line(levelName, "存档中的对象已不存在", missing);
             Line(levelName, "重复的记录", repeated);
+            Line(levelName, "与其他记录共用的标识（改按路径查找）", sharedIdentity);
             Line(levelName, "名字不唯一、无法确定对象的记录", ambiguous);
             Line(levelName, "无效的值", invalid);
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Inkvale.Engine;
 
@@ -134,27 +135,40 @@ public sealed partial class GameStateManager
     {
         if (records == null) return;
         var restored = new HashSet<GameObject>();
-        var identitiesSeen = new HashSet<string>(StringComparer.Ordinal);
+        var shared = SharedIdentities(records);
         foreach (var record in records)
         {
             if (record == null) continue;
-            bool repeatedIdentity = !string.IsNullOrEmpty(record.uniqueId) && !identitiesSeen.Add(record.uniqueId);
-            var go = FindObjectByStateData(record, useIdentity: !repeatedIdentity, report);
+            // An identity several records claim names none of them for sure: each goes by its path.
+            bool sharedIdentity = shared.Contains(record.uniqueId);
+            if (sharedIdentity) report.SharedIdentity(RecordName(record));
+            var go = FindObjectByStateData(record, useIdentity: !sharedIdentity, report);
             if (go == null)
             {
                 // Objects the game makes while it runs (bar buttons, flying labels) carry no
                 // identity and are made again by their owners; only a missing scene object counts.
-                if (!string.IsNullOrEmpty(record.uniqueId)) report.Missing(record.objectPath.Length > 0 ? record.objectPath : record.objectName);
+                if (!string.IsNullOrEmpty(record.uniqueId)) report.Missing(RecordName(record));
                 continue;
             }
             if (!restored.Add(go))
             {
-                report.Repeated(record.objectPath.Length > 0 ? record.objectPath : record.objectName);
+                report.Repeated(RecordName(record));
                 continue;
             }
             Step(() => ApplyObjectState(go, record, vocabulary, report));
         }
     }
+
+    private static HashSet<string> SharedIdentities(List<GameProgressData.ObjectState> records)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var shared = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var record in records)
+            if (record != null && !string.IsNullOrEmpty(record.uniqueId) && !seen.Add(record.uniqueId)) shared.Add(record.uniqueId);
+        return shared;
+    }
+
+    private static string RecordName(GameProgressData.ObjectState record) => record.objectPath.Length > 0 ? record.objectPath : record.objectName;
 
     /// <summary>
     /// By identity first, then by path, then by a name only one object of the scene carries. A
@@ -262,7 +276,7 @@ public sealed partial class GameStateManager
     {
         foreach (var candidate in Enum.GetValues<SeasonType>())
         {
-            if (text == candidate.ToString() || text == ((int)candidate).ToString(System.Globalization.CultureInfo.InvariantCulture))
+            if (text == candidate.ToString() || text == ((int)candidate).ToString(CultureInfo.InvariantCulture))
             {
                 season = candidate;
                 return true;
@@ -393,7 +407,7 @@ public sealed partial class GameStateManager
             if (state == null) continue;
             if (!float.IsFinite(state.remainingTime) || state.remainingTime < 0f || !float.IsFinite(state.totalDuration) || state.totalDuration < 0f)
             {
-                report.Invalid("倒计时 " + state.objectName + " 的时间 " + state.remainingTime + "/" + state.totalDuration);
+                report.Invalid(string.Format(CultureInfo.InvariantCulture, "倒计时 {0} 的时间 {1}/{2}", state.objectName, state.remainingTime, state.totalDuration));
                 continue;
             }
             var timer = MatchTimer(timers, state);

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Inkvale.Engine;
+
+namespace Inkvale.Game.Tests.Saving;
+
+/// <summary>
+/// Small stand-ins for the level scripts of levels 3 and 4 that are not written yet, holding
+/// exactly the state their Parts save: a level script with its guide flag (and, for level 3,
+/// its season and collected characters), the mud flat and a countdown on each figure. Each
+/// joins the save the way the real ones will: by implementing the level-state interfaces.
+/// </summary>
+internal static class LevelStateFixture
+{
+    public static readonly string[] Targets = { "金", "相" };
+
+    /// <summary>A scene named like a level, with the services that save and restore it and the given level parts.</summary>
+    public static void Register(GameHost host, string sceneName)
+    {
+        host.RegisterScene(sceneName, scene =>
+        {
+            new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            new GameObject(nameof(LevelProgressManager)).AddComponent<LevelProgressManager>();
+            new GameObject(nameof(GameStateManager)).AddComponent<GameStateManager>();
+            new GameObject(nameof(BroadcastManagerAutoCreator)).AddComponent<BroadcastManagerAutoCreator>();
+            var data = new GameObject(nameof(PublicData)).AddComponent<PublicData>();
+            data.target = new List<string>(Targets);
+            foreach (var (key, part1, part2) in PublicData.BuiltInSplitRows)
+                data.stringSplitMappingsList.Add(new PublicData.StringSplitMapping { key = key, value1 = part1, value2 = part2 });
+            var left = Figure("Player1", -4f);
+            var right = Figure("Player2", 4f);
+            var controller = new GameObject(nameof(PlayerController)).AddComponent<PlayerController>();
+            controller.players = new List<Player> { left, right };
+            var level = new GameObject("LevelScript").AddComponent<LevelScriptStandIn>();
+            level.levelName = sceneName;
+            if (sceneName == "level3")
+            {
+                level.gameObject.AddComponent<SeasonStandIn>();
+                new GameObject("Beach").AddComponent<BeachStandIn>();
+            }
+            if (sceneName == "level4")
+            {
+                left.gameObject.AddComponent<CountdownStandIn>();
+                right.gameObject.AddComponent<CountdownStandIn>();
+            }
+            StableIdentity.AttachAll(scene);
+        });
+    }
+
+    private static Player Figure(string name, float x)
+    {
+        var go = new GameObject(name) { tag = Player.PlayerTag };
+        go.transform.position = new Vector3(x, 0f, 0f);
+        go.AddComponent<SpriteRenderer>();
+        go.AddComponent<BoxCollider2D>();
+        return go.AddComponent<Player>();
+    }
+}
+
+internal sealed class LevelScriptStandIn : Component, ILevelGuideState
+{
+    public string levelName = "level3";
+    public bool guideCompleted;
+    public int releasesAfterRestore;
+
+    public string GuideLevelName => levelName;
+
+    public bool IsGuideCompleted() => guideCompleted;
+
+    /// <summary>Level 4 releases its figures here; levels 2 and 3 leave that to the restore's own check.</summary>
+    public void RestoreGuideCompleted(bool completed)
+    {
+        guideCompleted = completed;
+        if (levelName == "level4") releasesAfterRestore++;
+    }
+}
+
+internal sealed class SeasonStandIn : Component, ISeasonState
+{
+    public SeasonType season = SeasonType.Spring;
+    public readonly List<string> collected = new();
+    public int seasonSwitches;
+
+    public SeasonType GetCurrentSeason() => season;
+
+    public IReadOnlyList<string> GetCollectedStrings() => collected;
+
+    public void SetCurrentSeason(SeasonType value)
+    {
+        season = value;
+        seasonSwitches++;
+    }
+
+    public void AddCollectedString(string value)
+    {
+        if (!string.IsNullOrWhiteSpace(value) && !collected.Contains(value)) collected.Add(value);
+    }
+}
+
+internal sealed class BeachStandIn : Component, IBeachState
+{
+    public bool planted;
+
+    public bool GetHasYaBeenPlanted() => planted;
+
+    public void SetHasYaBeenPlanted(bool value) => planted = value;
+}
+
+/// <summary>Counts down in game time, as the snake's countdown does, and saves what it is at.</summary>
+internal sealed class CountdownStandIn : Component, ICountdownState
+{
+    public bool active;
+    public float remaining;
+    public float total = 10f;
+    public readonly List<GameProgressData.CountdownTimerState> restoredWith = new();
+
+    public void Begin()
+    {
+        active = true;
+        remaining = total;
+    }
+
+    protected override void Update()
+    {
+        if (active && remaining > 0f) remaining = MathF.Max(0f, remaining - Time.deltaTime);
+    }
+
+    public GameProgressData.CountdownTimerState GetStateData() => new()
+    {
+        objectName = name,
+        objectPath = ScenePath.Of(gameObject),
+        uniqueId = GetComponent<UniqueID>()?.uniqueId ?? ScenePath.Of(gameObject),
+        isActive = active,
+        remainingTime = remaining,
+        totalDuration = total,
+    };
+
+    public void RestoreFromStateData(GameProgressData.CountdownTimerState stateData)
+    {
+        restoredWith.Add(stateData);
+        active = stateData.isActive;
+        remaining = stateData.remainingTime;
+        total = stateData.totalDuration;
+    }
+}

@@ -1,0 +1,129 @@
+using Inkvale.Engine;
+
+namespace Inkvale.Game.Tests.Saving;
+
+/// <summary>
+/// The level-own state of levels 3 and 4 (guide flag, season, collected characters, mud flat,
+/// countdowns) saved and put back through the interfaces their scripts implement, with
+/// stand-ins where the scripts are not written yet; and such values that no level can hold,
+/// skipped and named.
+/// </summary>
+public sealed class LevelStateSeamTests
+{
+    private static GameTestHost Start(string level)
+    {
+        var t = new GameTestHost(registerMore: h => LevelStateFixture.Register(h, level));
+        Assert.True(t.Host.LoadScene(level));
+        t.Host.RunFrames(2);
+        return t;
+    }
+
+    private static T Find<T>(GameTestHost t, string name) where T : class => t.Host.Find(name)!.GetComponent<T>()!;
+
+    /// <summary>Plays the level's own state into a shape worth keeping, then the application pauses.</summary>
+    private static GameProgressData.LevelStateData LeaveWithOwnState(GameTestHost t, string level)
+    {
+        Find<LevelScriptStandIn>(t, "LevelScript").guideCompleted = true;
+        if (level == "level3")
+        {
+            var seasons = Find<SeasonStandIn>(t, "LevelScript");
+            seasons.season = SeasonType.Summer;
+            seasons.AddCollectedString("更");
+            seasons.AddCollectedString("米");
+            Find<BeachStandIn>(t, "Beach").planted = true;
+        }
+        else
+        {
+            Find<CountdownStandIn>(t, "Player1").Begin();
+            t.Host.RunSeconds(3f);
+        }
+        t.Host.SimulatePause(true);
+        var saved = t.Host.Do(() => LevelProgressManager.Instance!.LoadLevelState(level));
+        Assert.NotNull(saved);
+        return saved!;
+    }
+
+    private static void Reload(GameTestHost t, string level)
+    {
+        Assert.True(t.Host.LoadScene(level));
+        t.Host.RunSeconds(GameStateManager.RestoreDelaySeconds + 0.2f);
+    }
+
+    [Theory]
+    [InlineData("level3")]
+    [InlineData("level4")]
+    public void A_levels_own_state_comes_back_through_the_parts_its_script_implements(string level)
+    {
+        using var t = Start(level);
+        var saved = LeaveWithOwnState(t, level);
+        Reload(t, level);
+
+        var script = Find<LevelScriptStandIn>(t, "LevelScript");
+        Assert.True(script.guideCompleted);
+        Assert.True(saved.guideCompleted);
+        if (level == "level3")
+        {
+            Assert.Equal("Summer", saved.currentSeason);
+            var seasons = Find<SeasonStandIn>(t, "LevelScript");
+            Assert.Equal(SeasonType.Summer, seasons.season);
+            Assert.Equal(1, seasons.seasonSwitches);
+            Assert.Equal(new[] { "更", "米" }, seasons.collected);
+            Assert.True(Find<BeachStandIn>(t, "Beach").planted);
+            Assert.Equal(0, script.releasesAfterRestore);
+        }
+        else
+        {
+            Assert.Equal(2, saved.countdownTimerStates.Count);
+            var left = Find<CountdownStandIn>(t, "Player1");
+            var record = Assert.Single(left.restoredWith);
+            RecordComparer.AssertSame(saved.countdownTimerStates.Single(s => s.objectName == "Player1"), record);
+            Assert.InRange(record.remainingTime, 6.9f, 7.1f);
+            Assert.True(left.active);
+            Assert.False(Assert.Single(Find<CountdownStandIn>(t, "Player2").restoredWith).isActive);
+            Assert.Equal(1, script.releasesAfterRestore);
+        }
+        Assert.DoesNotContain(t.Lines, l => l.text.Contains("GameStateManager: 恢复关卡", StringComparison.Ordinal));
+    }
+
+    /// <summary>A damaged save of a level's own state, what the restore must say it skipped, and what must hold after.</summary>
+    private sealed record Damage(string Level, Action<GameProgressData.LevelStateData> Apply, string Skipped, Action<GameTestHost> Check);
+
+    private static readonly Dictionary<string, Damage> Damages = new()
+    {
+        ["a season by a name no season has"] = new("level3", s => s.currentSeason = "Autumn", "无效的值（1）: 季节「Autumn」",
+            t => Assert.Equal(SeasonType.Spring, Find<SeasonStandIn>(t, "LevelScript").season)),
+        ["a season number out of range"] = new("level3", s => s.currentSeason = "2", "季节「2」",
+            t => Assert.Equal(0, Find<SeasonStandIn>(t, "LevelScript").seasonSwitches)),
+        ["two seasons at once"] = new("level3", s => s.currentSeason = "Spring, Summer", "季节「Spring, Summer」",
+            t => Assert.Equal(0, Find<SeasonStandIn>(t, "LevelScript").seasonSwitches)),
+        ["a collected character no rule knows"] = new("level3", s => s.collectedStrings.Insert(1, "龘"), "已收集字符「龘」",
+            t => Assert.Equal(new[] { "更", "米" }, Find<SeasonStandIn>(t, "LevelScript").collected)),
+        ["a negative countdown"] = new("level4", s => s.countdownTimerStates.Single(c => c.objectName == "Player1").remainingTime = -3f, "倒计时 Player1 的时间 -3/10",
+            t => Assert.Empty(Find<CountdownStandIn>(t, "Player1").restoredWith)),
+        ["a countdown of a negative length"] = new("level4", s => s.countdownTimerStates.Single(c => c.objectName == "Player2").totalDuration = -10f, "倒计时 Player2 的时间 0/-10",
+            t => Assert.Empty(Find<CountdownStandIn>(t, "Player2").restoredWith)),
+        ["a countdown saved twice"] = new("level4", s => s.countdownTimerStates.Add(s.countdownTimerStates[0]), "重复的记录（1）: 倒计时 Player1",
+            t => Assert.Single(Find<CountdownStandIn>(t, "Player1").restoredWith)),
+        ["a countdown of a figure the level lacks"] = new("level4", s => s.countdownTimerStates.Add(new() { objectName = "Player3", uniqueId = "", remainingTime = 4f, totalDuration = 10f }), "存档中的对象已不存在（1）: 倒计时 Player3",
+            t => Assert.Single(Find<CountdownStandIn>(t, "Player2").restoredWith)),
+    };
+
+    public static TheoryData<string> DamageNames => new(Damages.Keys);
+
+    [Theory]
+    [MemberData(nameof(DamageNames))]
+    public void An_own_value_no_level_can_hold_is_skipped_and_named_and_the_rest_comes_back(string damage)
+    {
+        var row = Damages[damage];
+        using var t = Start(row.Level);
+        var saved = LeaveWithOwnState(t, row.Level);
+        row.Apply(saved);
+        t.Host.Do(() => LevelProgressManager.Instance!.SaveLevelState(row.Level, saved));
+        Reload(t, row.Level);
+
+        Assert.Contains(t.Lines, l => l.text.StartsWith("[SYSTEM] GameStateManager: 恢复关卡 " + row.Level, StringComparison.Ordinal) && l.text.Contains(row.Skipped, StringComparison.Ordinal));
+        row.Check(t);
+        Assert.True(Find<LevelScriptStandIn>(t, "LevelScript").guideCompleted);
+        Assert.DoesNotContain(t.Lines, l => l.level == LogLevel.Exception);
+    }
+}
