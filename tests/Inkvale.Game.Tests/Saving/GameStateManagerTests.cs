@@ -1,0 +1,91 @@
+using Inkvale.Engine;
+using Inkvale.Game.Scenes;
+using Inkvale.Game.Tests.Menu;
+
+namespace Inkvale.Game.Tests.Saving;
+
+/// <summary>When the level-state service writes a snapshot, and what a snapshot records of an object.</summary>
+public sealed class GameStateManagerTests
+{
+    private static byte[]? SaveFile(GameTestHost t)
+    {
+        var path = Path.Combine(t.DataFolder, "GameSave", "game_progress.json");
+        return File.Exists(path) ? File.ReadAllBytes(path) : null;
+    }
+
+    public static TheoryData<string, bool, bool> PauseAndFocusLoss => new()
+    {
+        { StartupScene.SceneName, true, false },
+        { StartupScene.SceneName, false, false },
+        { "level1", true, false },
+        { "level1", false, false },
+        { EndLevelScene.Name, true, false },
+        { EndLevelScene.Name, false, false },
+        { Level2Scene.SceneName, true, true },
+        { Level2Scene.SceneName, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PauseAndFocusLoss))]
+    public void Pausing_or_losing_focus_writes_a_snapshot_in_a_level_and_nothing_in_the_start_tutorial_or_end_scenes(string scene, bool pause, bool writes)
+    {
+        using var t = new GameTestHost(registerMore: MenuSession.RegisterStandIns);
+        t.Host.LoadScene(StartupScene.SceneName);
+        t.Host.RunFrames(10);
+        Assert.NotNull(t.Host.Do(() => GameStateManager.Instance));
+        t.Host.LoadScene(scene);
+        t.Host.RunSeconds(1f);
+        var before = SaveFile(t);
+
+        if (pause) t.Host.SimulatePause(true);
+        else t.Host.SimulateFocus(false);
+
+        var after = SaveFile(t);
+        if (!writes)
+        {
+            Assert.Equal(before, after);
+            return;
+        }
+        Assert.NotNull(after);
+        var saved = t.Host.Do(JsonStorageManager.LoadGameProgress);
+        var snapshot = Assert.Single(saved.levelStates);
+        Assert.Equal(scene, snapshot.levelName);
+        Assert.Contains(snapshot.stateData!.objectStates, o => o.objectPath == "Tree" && o.hasHighlight && o.highlightLetter == "木");
+    }
+
+    [Fact]
+    public void Regaining_focus_or_resuming_writes_nothing_and_a_level_without_the_progress_service_says_why_it_cannot_save()
+    {
+        using var t = new GameTestHost();
+        t.Host.RegisterScene("level7", _ => new GameObject(nameof(GameStateManager)).AddComponent<GameStateManager>());
+        t.Host.LoadScene("level7");
+        t.Host.RunFrame();
+        t.Host.SimulateFocus(true);
+        t.Host.SimulatePause(false);
+        Assert.DoesNotContain(t.Lines, l => l.level >= LogLevel.Error);
+        t.Host.SimulatePause(true);
+        Assert.Contains(t.Lines, l => l.text == "[ERROR] [GameStateManager] LevelProgressManager 不存在，无法保存关卡状态！");
+        Assert.Null(SaveFile(t));
+    }
+
+    [Fact]
+    public void An_object_is_recorded_with_its_own_flag_its_flag_in_the_hierarchy_and_only_the_parts_it_carries()
+    {
+        using var t = new GameTestHost();
+        var parent = new GameObject("parent");
+        var offChild = new GameObject("off", parent.transform);
+        offChild.SetActive(false);
+        var bare = new GameObject("bare", parent.transform);
+        parent.SetActive(false);
+
+        var off = GameStateManager.Record(offChild, "parent/off");
+        Assert.False(off.isActive);
+        Assert.False(off.isActiveSelf);
+        var plain = GameStateManager.Record(bare, "parent/bare");
+        Assert.False(plain.isActive);
+        Assert.True(plain.isActiveSelf);
+        Assert.Equal(string.Empty, plain.highlightLetter);
+        Assert.Equal(string.Empty, plain.playerCarryCharacter);
+        Assert.False(plain.hasHighlight || plain.hasSprite || plain.hasTriggerArea || plain.hasRenderer || plain.hasLight || plain.hasPlayer);
+    }
+}
