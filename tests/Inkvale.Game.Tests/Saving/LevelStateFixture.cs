@@ -7,7 +7,8 @@ namespace Inkvale.Game.Tests.Saving;
 /// Small stand-ins for the level scripts of levels 3 and 4 that are not written yet, holding
 /// exactly the state their Parts save: a level script with its guide flag (and, for level 3,
 /// its season and collected characters), the mud flat and a countdown on each figure. Each
-/// joins the save the way the real ones will: by implementing the level-state interfaces.
+/// joins the save the way the real ones will: by implementing the level-state interfaces. The
+/// scene has a canvas and the exit service, so the exit dialog can hold it.
 /// </summary>
 internal static class LevelStateFixture
 {
@@ -22,6 +23,10 @@ internal static class LevelStateFixture
             new GameObject(nameof(LevelProgressManager)).AddComponent<LevelProgressManager>();
             new GameObject(nameof(GameStateManager)).AddComponent<GameStateManager>();
             new GameObject(nameof(BroadcastManagerAutoCreator)).AddComponent<BroadcastManagerAutoCreator>();
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            Inkvale.Game.Scenes.ExitDialogTemplates.PlaceService();
             var data = new GameObject(nameof(PublicData)).AddComponent<PublicData>();
             data.target = new List<string>(Targets);
             foreach (var (key, part1, part2) in PublicData.BuiltInSplitRows)

@@ -1,0 +1,241 @@
+using System.Collections;
+using Inkvale.Engine;
+using Inkvale.Game.Scenes;
+using Inkvale.Game.Tests.Levels;
+using Inkvale.Game.Tests.Saving;
+
+namespace Inkvale.Game.Tests.Flow;
+
+/// <summary>The exit dialog as the player meets it: which keys open it and when, what it holds, and how the game is left.</summary>
+public sealed class ExitGameManagerTests
+{
+    private static bool Shown(GameHost host) => host.Do(() => ExitGameManager.Instance is { IsDialogShown: true });
+
+    private static float TimeScale(GameHost host) => host.Do(() => Time.timeScale);
+
+    /// <summary>Level 2 with its opening read, the left figure in control.</summary>
+    private static Level2Session Level2()
+    {
+        var game = new Level2Session();
+        game.Host.RunSeconds(0.5f);
+        game.Page();
+        game.Page();
+        return game;
+    }
+
+    private static void Open(GameHost host)
+    {
+        host.Input.Press(Key.Escape);
+        host.RunFrames(2);
+        Assert.True(Shown(host));
+    }
+
+    [Theory]
+    [InlineData("Esc", 1)]
+    [InlineData("Alt+F4", 0)]
+    public void A_key_opens_the_dialog_and_holds_time(string keys, int framesLater)
+    {
+        using var game = Level2();
+        if (keys == "Esc") game.Host.Input.Press(Key.Escape);
+        else
+        {
+            game.Host.Input.Hold(Key.LeftAlt);
+            game.Host.Input.Press(Key.F4);
+        }
+        game.Host.RunFrame();
+        game.Host.Input.Release(Key.LeftAlt);
+        Assert.Equal(framesLater == 0, Shown(game.Host));
+        game.Host.RunFrames(framesLater);
+        Assert.True(Shown(game.Host));
+        Assert.Equal(0f, TimeScale(game.Host));
+        Assert.NotNull(game.Host.Find(ExitGameManager.DialogName)!.transform.Find(ExitGameManager.OverlayName));
+    }
+
+    /// <summary>The start scene, then the scene of the row, brought to the moment the row names.</summary>
+    public static TheoryData<string> Unavailable => new() { "the opening popup", "a flight to a slot", "the end screen" };
+
+    [Theory]
+    [MemberData(nameof(Unavailable))]
+    public void Neither_key_opens_the_dialog_during(string moment)
+    {
+        using var t = new GameTestHost();
+        t.Host.LoadScene(StartupScene.SceneName);
+        t.Host.RunFrames(10);
+        switch (moment)
+        {
+            case "the opening popup":
+                t.Host.LoadScene(Level2Scene.SceneName);
+                t.Host.RunSeconds(0.5f);
+                Assert.True(t.Host.Do(() => InfoPopupManager.Instance!.IsPopupActive));
+                break;
+            case "a flight to a slot":
+                t.Host.LoadScene(DeskScene.SceneName);
+                t.Host.RunFrames(5);
+                Assert.True(t.Host.Click(StringSelector.ButtonName(1, "门")));
+                Assert.True(t.Host.Click(StringSelector.ButtonName(2, "日")));
+                Assert.True(t.Host.Click(DeskScene.CombineButtonName));
+                Assert.True(t.Host.Do(() => ButtonController.Instance!.isFlyingAnimationActive));
+                break;
+            case "the end screen":
+                t.Host.LoadScene(EndLevelScene.Name);
+                t.Host.RunFrames(5);
+                break;
+        }
+        t.Host.Input.Press(Key.Escape);
+        t.Host.RunFrames(2);
+        t.Host.Input.Hold(Key.LeftAlt);
+        t.Host.Input.Press(Key.F4);
+        t.Host.RunFrames(2);
+        t.Host.Input.Release(Key.LeftAlt);
+        Assert.False(Shown(t.Host));
+        Assert.Equal(1f, TimeScale(t.Host));
+    }
+
+    [Fact]
+    public void Esc_again_and_again_shows_one_dialog_and_one_cancel_closes_it()
+    {
+        using var game = Level2();
+        for (int i = 0; i < 3; i++)
+        {
+            game.Host.Input.Press(Key.Escape);
+            game.Host.RunFrame();
+        }
+        Open(game.Host);
+        Open(game.Host);
+        Assert.Single(game.Host.FindObjectsOfType<RectTransform>(), r => r.name == ExitGameManager.DialogName);
+        Assert.True(game.Host.Click(ExitDialogTemplates.CancelButtonName));
+        Assert.False(Shown(game.Host));
+        Assert.Equal(1f, TimeScale(game.Host));
+        Assert.Single(game.Host.FindObjectsOfType<RectTransform>(includeInactive: true), r => r.name == ExitGameManager.DialogName);
+    }
+
+    [Fact]
+    public void Behind_the_dialog_the_figures_take_no_keys_and_the_desk_no_clicks_until_cancel()
+    {
+        using var game = Level2();
+        game.WalkTo("Pavilion");
+        var left = game.Left;
+        var where = left.transform.position;
+        Open(game.Host);
+
+        game.Host.Input.Hold(Key.DownArrow);
+        game.Host.RunSeconds(0.5f);
+        game.Host.Input.Release(Key.DownArrow);
+        game.Press(Key.F);
+        game.Press(Key.Space);
+        Assert.Equal(where, left.transform.position);
+        Assert.Equal("人", left.CarryCharacter);
+        Assert.Same(left, game.Current);
+        var desk = game.Host.FindObjectOfType<ButtonController>()!;
+        Assert.False(desk.splitButton!.interactable || desk.combineButton!.interactable);
+        Assert.False(game.Host.Click(Level2Scene.HintButtonName));
+
+        Assert.True(game.Host.Click(ExitDialogTemplates.CancelButtonName));
+        game.Press(Key.F);
+        Assert.Equal("停", left.CarryCharacter);
+    }
+
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(2, false, true)]
+    public void Cancel_sets_split_and_combine_by_the_selection_as_it_is(int selected, bool split, bool combine)
+    {
+        using var t = new GameTestHost();
+        t.Host.LoadScene(StartupScene.SceneName);
+        t.Host.RunFrames(10);
+        t.Host.LoadScene(DeskScene.SceneName);
+        t.Host.RunFrames(5);
+        var bar = t.Host.FindObjectOfType<StringSelector>()!;
+        for (int i = 0; i < selected; i++) Assert.True(t.Host.Click(StringSelector.ButtonName(i, bar.availableStrings[i])));
+        Open(t.Host);
+        Assert.All(bar.stringButtons, b => Assert.False(b.interactable));
+
+        Assert.True(t.Host.Click(ExitDialogTemplates.CancelButtonName));
+        var desk = t.Host.FindObjectOfType<ButtonController>()!;
+        Assert.Equal(split, desk.splitButton!.interactable);
+        Assert.Equal(combine, desk.combineButton!.interactable);
+        Assert.All(bar.stringButtons, b => Assert.True(b.interactable));
+    }
+
+    public static TheoryData<string> Leavings => new() { "confirm", "the close button", "the close button over the open dialog", "focus lost over the open dialog" };
+
+    [Theory]
+    [MemberData(nameof(Leavings))]
+    public void Leaving_saves_the_level_as_it_stands_with_time_running(string how)
+    {
+        using var game = Level2();
+        game.UseObject("Pavilion");
+        game.UseObject("Rain");
+        game.Host.RunSeconds(3f);
+        var left = game.Host.Do(() => GameStateManager.Instance!.CaptureLevelState());
+
+        if (how != "the close button") Open(game.Host);
+        switch (how)
+        {
+            case "confirm": Assert.True(game.Host.Click(ExitDialogTemplates.ConfirmButtonName)); break;
+            case "focus lost over the open dialog": game.Host.SimulateFocus(false); break;
+            default: game.Host.RequestClose(); break;
+        }
+
+        Assert.Equal(how != "focus lost over the open dialog", game.Host.QuitRequested);
+        Assert.False(Shown(game.Host));
+        Assert.Equal(1f, TimeScale(game.Host));
+        var saved = game.Host.Do(JsonStorageManager.LoadGameProgress);
+        Assert.Equal(Level2Scene.SceneName, saved.currentLevel);
+        var snapshot = saved.GetLevelState(Level2Scene.SceneName)!;
+        left.saveTime = snapshot.saveTime;
+        RecordComparer.AssertSame(left, snapshot);
+    }
+
+    [Fact]
+    public void Confirm_on_the_start_screen_quits_without_recording_a_level()
+    {
+        using var t = new GameTestHost();
+        t.Host.LoadScene(StartupScene.SceneName);
+        t.Host.RunFrames(10);
+        Assert.True(t.Host.Click(StartupScene.PrivacyConfirmName));
+        Open(t.Host);
+        Assert.True(t.Host.Click(ExitDialogTemplates.ConfirmButtonName));
+        Assert.True(t.Host.QuitRequested);
+        var saved = t.Host.Do(JsonStorageManager.LoadGameProgress);
+        Assert.Equal(string.Empty, saved.currentLevel);
+        Assert.Empty(saved.levelStates);
+    }
+
+    [Fact]
+    public void Countdowns_and_timed_waits_stand_still_behind_the_dialog_and_go_on_after_cancel()
+    {
+        using var t = new GameTestHost(registerMore: h => LevelStateFixture.Register(h, "level4"));
+        t.Host.LoadScene("level4");
+        t.Host.RunFrames(5);
+        var countdown = t.Host.Find("Player1")!.GetComponent<CountdownStandIn>()!;
+        countdown.Begin();
+        var wait = new GameObject("Wait").AddComponent<TimedWait>();
+        t.Host.RunSeconds(1f);
+        Open(t.Host);
+        float held = countdown.remaining;
+        t.Host.RunSeconds(3f);
+        Assert.Equal(held, countdown.remaining);
+        Assert.False(wait.done);
+
+        Assert.True(t.Host.Click(ExitDialogTemplates.CancelButtonName));
+        t.Host.RunSeconds(1.2f);
+        Assert.True(wait.done);
+        Assert.InRange(countdown.remaining, held - 1.3f, held - 1.1f);
+    }
+
+    /// <summary>Waits two seconds of game time, as the game's fades and delays do.</summary>
+    private sealed class TimedWait : Component
+    {
+        public bool done;
+
+        protected override void Start() => StartCoroutine(Wait());
+
+        private IEnumerator Wait()
+        {
+            yield return new WaitForSeconds(2f);
+            done = true;
+        }
+    }
+}
