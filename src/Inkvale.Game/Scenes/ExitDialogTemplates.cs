@@ -17,7 +17,7 @@ public static class ExitDialogTemplates
     public const string ConfirmButtonName = "ExitConfirmButton";
     public const string CancelButtonName = "ExitCancelButton";
     public const string TitleText = "离开游戏";
-    public const string QuestionText = "这一关会原样保存。下次在开始画面点「继续游戏」，就从这里接着走。";
+    public const string QuestionText = "这一关会原样保存，\n下次点「继续游戏」便从这里接着走。";
     public const string ConfirmText = "退出";
     public const string CancelText = "取消";
 
