@@ -73,7 +73,7 @@ public sealed class ExitGameManagerTests
                 t.Host.RunFrames(5);
                 Assert.True(t.Host.Click(StringSelector.ButtonName(1, "门")));
                 Assert.True(t.Host.Click(StringSelector.ButtonName(2, "日")));
-                Assert.True(t.Host.Click(DeskScene.CombineButtonName));
+                Assert.True(t.Host.Click(SceneKit.CombineButtonName));
                 Assert.True(t.Host.Do(() => ButtonController.Instance!.isFlyingAnimationActive));
                 break;
             case "the end screen":
@@ -128,7 +128,7 @@ public sealed class ExitGameManagerTests
         Assert.Same(left, game.Current);
         var desk = game.Host.FindObjectOfType<ButtonController>()!;
         Assert.False(desk.splitButton!.interactable || desk.combineButton!.interactable);
-        Assert.False(game.Host.Click(Level2Scene.HintButtonName));
+        Assert.False(game.Host.Click(SceneKit.HintButtonName));
 
         Assert.True(game.Host.Click(ExitDialogTemplates.CancelButtonName));
         game.Press(Key.F);

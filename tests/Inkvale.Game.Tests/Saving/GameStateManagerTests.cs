@@ -1,5 +1,6 @@
 using Inkvale.Engine;
 using Inkvale.Game.Scenes;
+using Inkvale.Game.Tests.Levels;
 using Inkvale.Game.Tests.Menu;
 
 namespace Inkvale.Game.Tests.Saving;
@@ -87,5 +88,34 @@ public sealed class GameStateManagerTests
         Assert.Equal(string.Empty, plain.highlightLetter);
         Assert.Equal(string.Empty, plain.playerCarryCharacter);
         Assert.False(plain.hasHighlight || plain.hasSprite || plain.hasTriggerArea || plain.hasRenderer || plain.hasLight || plain.hasPlayer);
+    }
+
+    [Fact]
+    public void A_target_caught_in_flight_by_a_pause_flies_again_on_continue_and_counts_when_it_lands()
+    {
+        using var game = new Level2Session();
+        game.Host.RunSeconds(0.5f);
+        game.Page();
+        game.Page();
+        game.UseObject("Pavilion");
+        game.UseObject("Rain");
+        game.Press(Key.Space);
+        foreach (var name in new[] { "Fire", "Child", "Door", "Mountain", "SunRight" }) game.UseObject(name);
+        game.SelectCharacters("门", "日");
+        Assert.True(game.Host.Click(SceneKit.CombineButtonName));
+        game.Host.RunSeconds(ButtonController.FlightDelaySeconds + 0.5f);
+        Assert.NotNull(game.Host.Find("Flying_间"));
+        game.Host.SimulatePause(true);
+        var saved = game.Host.Do(() => LevelProgressManager.Instance!.LoadLevelState("level2"))!;
+        Assert.Equal("Slot_间", Assert.Single(saved.flyingCharacters).targetObjectName);
+        Assert.Contains("间", saved.currentTargetList);
+
+        Assert.True(game.Host.LoadScene("level2"));
+        game.Host.RunSeconds(GameStateManager.RestoreDelaySeconds + 0.2f);
+        Assert.DoesNotContain("间", game.Host.Do(PublicData.GetCompletedTargets));
+        game.Host.RunSeconds(ButtonController.FlightSeconds + 0.5f);
+        Assert.Contains("间", game.Host.Do(PublicData.GetCompletedTargets));
+        Assert.DoesNotContain("间", game.Host.Do(PublicData.GetCurrentTargetList));
+        Assert.Empty(game.Held);
     }
 }
