@@ -133,7 +133,7 @@ public sealed class ExitGameManager : Component
     /// <summary>Not on the end screen, not during a popup, not while a character flies to its slot.</summary>
     private void EvaluateEligibility()
     {
-        bool end = SceneManager.GetActiveScene().name.Trim().ToLowerInvariant() == "endlevel";
+        bool end = IsEndScene();
         bool guide = InfoPopupManager.Instance is { IsPopupActive: true };
         bool flying = ButtonController.Instance is { isFlyingAnimationActive: true };
         bool disabled = end || guide || flying;
@@ -141,6 +141,9 @@ public sealed class ExitGameManager : Component
         exitDialogDisabled = disabled;
         Trace(string.Format("ESC弹窗禁用状态变更: {0} (End={1}, Guide={2}, Flying={3})", disabled, end, guide, flying));
     }
+
+    // Asked every frame, so it compares without making a new string.
+    private static bool IsEndScene() => string.Equals(SceneManager.GetActiveScene().name.Trim(), "endlevel", StringComparison.OrdinalIgnoreCase);
 
     // ---- operations ----------------------------------------------------------------------
 
@@ -508,8 +511,7 @@ public sealed class ExitGameManager : Component
         HideDialog();
         yield return null;
         yield return null;
-        bool end = SceneManager.GetActiveScene().name.Trim().ToLowerInvariant() == "endlevel";
-        if (!end && InfoPopupManager.Instance is not { IsPopupActive: true }) exitDialogDisabled = false;
+        if (!IsEndScene() && InfoPopupManager.Instance is not { IsPopupActive: true }) exitDialogDisabled = false;
     }
 
     // ---- log -----------------------------------------------------------------------------
