@@ -105,7 +105,7 @@ public sealed partial class GameStateManager
         Step(() => RestoreCurrentSeason(seasons, snapshot.currentSeason, report));
         Step(() => RestoreCollectedStrings(seasons, snapshot.collectedStrings, vocabulary, report));
         var flights = SoundFlights(snapshot.flyingCharacters, levelTargets, report);
-        if (flights.Count > 0) StartCoroutine(RestoreFlyingCharacters(flights, report));
+        if (flights.Count > 0) StartCoroutine(RestoreFlyingCharacters(flights));
         Step(() => RestoreTargetCompletion(snapshot, levelTargets, report));
         Step(() => FindObjectOfType<IBeachState>()?.SetHasYaBeenPlanted(snapshot.beachObjectState?.hasYaBeenPlanted ?? false));
         Step(() => RestoreCountdownTimerStates(snapshot.countdownTimerStates, report));
@@ -363,7 +363,7 @@ public sealed partial class GameStateManager
     /// its way when the level was left has not counted yet; it counts when it lands again, as a
     /// made target does.
     /// </summary>
-    private IEnumerator RestoreFlyingCharacters(List<GameProgressData.FlyingCharacterData> flights, RestoreReport report)
+    private IEnumerator RestoreFlyingCharacters(List<GameProgressData.FlyingCharacterData> flights)
     {
         yield return null;
         var controller = ButtonController.Instance;

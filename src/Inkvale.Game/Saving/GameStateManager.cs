@@ -10,6 +10,14 @@ namespace Inkvale.Game;
 /// focus, and gives it to <see cref="LevelProgressManager"/> to store; when a level with a
 /// snapshot loads again it puts all of it back, half a second after the level's own start-up,
 /// without publishing anything. The start scene, the tutorial and the end scene never get one.
+/// <para>
+/// A level's own state joins by its components implementing small interfaces, found in the
+/// scene: the level script <see cref="ILevelGuideState"/> (its guide flag), level 3's script
+/// <see cref="ISeasonState"/> (season, collected characters), the mud flat
+/// <see cref="IBeachState"/>, each countdown <see cref="ICountdownState"/>; anything whose look
+/// follows from the history alone (a painting, the music) <see cref="IRestoredLevelState"/>.
+/// Nothing here names a level's classes.
+/// </para>
 /// </summary>
 public sealed partial class GameStateManager : Component
 {
