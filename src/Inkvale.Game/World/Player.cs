@@ -39,6 +39,8 @@ public sealed partial class Player : Component
     public bool isGrayedOut;
     public Color grayedOutColor = new(0.2f, 0.2f, 0.2f, 1f);
 
+    private int lastInteractionFrame = -1;
+
     // The tint is taken before any other component's start can grey the figure: a controller
     // starting first would otherwise have its grey captured as the figure's normal colour.
     protected override void Awake() => TakeSpriteDisplay();
@@ -130,10 +132,17 @@ public sealed partial class Player : Component
         if (enterKeyEnabled) TriggerInteraction(controller);
     }
 
-    /// <summary>An interaction request with the scene's controller already found (null: the scene has none).</summary>
+    /// <summary>
+    /// An interaction request with the scene's controller already found (null: the scene has
+    /// none). A figure interacts at most once a frame, whichever keys and buttons asked: what an
+    /// interaction collects leaves the scene only at the end of the frame, so a second request
+    /// in the same frame would take it again.
+    /// </summary>
     internal void TriggerInteraction(PlayerController? controller)
     {
         if (!enterKeyEnabled || !IsControlledBy(controller)) return;
+        if (lastInteractionFrame == Time.frameCount) return;
+        lastInteractionFrame = Time.frameCount;
         TriggerNearbyHighlightInteraction();
     }
 

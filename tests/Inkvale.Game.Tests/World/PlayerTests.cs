@@ -110,6 +110,35 @@ public class PlayerTests
         Assert.DoesNotContain(w.Lines, l => l.level >= LogLevel.Error);
     }
 
+    /// <summary>
+    /// The interaction keys pressed together are one request: the collected object goes only at
+    /// the end of the frame, so a second request in the same frame would collect it again.
+    /// </summary>
+    [Theory]
+    [InlineData(Key.F, Key.Enter)]
+    [InlineData(Key.F, Key.KeypadEnter)]
+    [InlineData(Key.Enter, Key.KeypadEnter)]
+    public void Interaction_keys_pressed_in_one_frame_interact_once(Key first, Key second)
+    {
+        using var w = WorldFixture.Load(s =>
+        {
+            s.Object("Paddy", "粳", -Player.DefaultStartX, 0f, collectable: true);
+            s.Object("SecondPaddy", "粳", -Player.DefaultStartX, 0f, collectable: true);
+        }, desk: true);
+
+        w.Host.Input.Press(first);
+        w.Host.Input.Press(second);
+        w.Host.RunFrames(2);
+        Assert.Equal(new[] { "粳" }, w.Held);
+        Assert.Equal(new[] { "粳" }, w.History);
+        Assert.False(w.Exists("Paddy"));
+
+        // The next frame is a new request.
+        w.Press(second);
+        Assert.Equal(new[] { "粳", "粳" }, w.Held);
+        Assert.False(w.Exists("SecondPaddy"));
+    }
+
     [Fact]
     public void The_melon_wins_over_a_tree_that_comes_first_and_the_beach_gives_way_to_it()
     {
