@@ -36,6 +36,9 @@ public sealed class InfoPopupManager : Component
     private bool operationsDisabledByPopup;
     private bool escKeyDisabled;
     private Coroutine? keyListener;
+    // One press of E pages once, as one click does: a popup that the press closes may open the
+    // next one at once, whose listener starts within the same frame and must not take it again.
+    private int keyPagedFrame = -1;
 
     /// <summary>Whether the object is (part of) the popup now open; a restore leaves it alone.</summary>
     public bool OwnsObject(GameObject go) => currentPopupInstance != null && go.transform.IsChildOf(currentPopupInstance.transform);
@@ -216,9 +219,10 @@ public sealed class InfoPopupManager : Component
     {
         while (IsPopupActive)
         {
-            if (Input.GetKeyDown(Key.E) && !escKeyDisabled)
+            if (Input.GetKeyDown(Key.E) && !escKeyDisabled && keyPagedFrame != Time.frameCount)
             {
                 GameLogger.LogSystem("InfoPopupManager: 检测到E键按下，触发继续");
+                keyPagedFrame = Time.frameCount;
                 OnContinueClicked();
                 yield return new WaitForSeconds(KeyRepeatDelay);
                 continue;

@@ -173,23 +173,30 @@ public class InfoPopupManagerTests
         Assert.Equal(errors, t.Lines.Where(l => l.level == LogLevel.Error).Select(l => l.text));
     }
 
-    [Fact]
-    public void A_completion_callback_that_opens_the_next_popup_gets_a_working_popup()
+    /// <summary>
+    /// One page per press, as with clicks: the E that closes a popup whose completion opens the
+    /// next is not seen again by the next popup in the same frame.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PageActions))]
+    public void A_completion_callback_that_opens_the_next_popup_gets_a_working_popup(string how)
     {
         var (t, events) = Open(new[] { "上一段" });
         using var _ = t;
         // The callback above only records; replace the popup with one whose completion chains a second.
         t.Host.Click("Continue");
         t.Host.RunFrame();
-        InfoPopupManager.Instance!.ShowPopup(new[] { "甲" }, () => InfoPopupManager.Instance.ShowPopup(new[] { "乙" }, () => events.Add("second done")));
+        InfoPopupManager.Instance!.ShowPopup(new[] { "甲" }, () => InfoPopupManager.Instance.ShowPopup(new[] { "乙", "丙" },
+            () => events.Add("second done"), (i, m) => events.Add(i + ":" + m)));
         t.Host.RunFrame();
-        Assert.True(t.Host.Click("Continue"));
-        t.Host.RunFrame();
+        Page(t.Host, how);
         Assert.True(InfoPopupManager.Instance.IsPopupActive);
         Assert.Equal("乙", PopupFixture.Message(t.Host));
-        Assert.True(t.Host.Click("Continue"));
+        Page(t.Host, how);
+        Assert.Equal("丙", PopupFixture.Message(t.Host));
+        Page(t.Host, how);
         Assert.False(InfoPopupManager.Instance.IsPopupActive);
-        Assert.Contains("second done", events);
+        Assert.Equal(new[] { "0:上一段", "done", "0:乙", "1:丙", "second done" }, events);
     }
 
     [Fact]
