@@ -52,6 +52,13 @@ public sealed class StringSelector : Component
 
     public event Action? OnAvailableStringsChanged;
 
+    // Whether the character buttons take clicks. A popup or the tutorial locks them; the lock is
+    // the bar's, not its buttons', so every button the bar keeps, makes or remakes honours it.
+    private bool charactersSelectable = true;
+
+    /// <summary>Whether a click on a character button selects it (false while a popup or the tutorial holds the bar).</summary>
+    public bool AreCharactersSelectable => charactersSelectable;
+
     // The character each button shows, beside stringButtons, so a change can tell which buttons
     // still fit and make only the ones that do not.
     private readonly List<string> shownCharacters = new();
@@ -171,7 +178,7 @@ public sealed class StringSelector : Component
     public void OnStringButtonClicked(int index, Button button)
     {
         var controller = ButtonController.Instance;
-        if (controller != null && controller.IsFlyingAnimationActive) return;
+        if (!charactersSelectable || (controller != null && controller.IsFlyingAnimationActive)) return;
         if (!IsInsideBar(index))
         {
             GameLogger.LogErrorFormat("StringSelector: 索引错误 - 索引{0}超出范围[0, {1})", index, availableStrings.Count);
@@ -208,12 +215,12 @@ public sealed class StringSelector : Component
     }
 
     /// <summary>Green for selected, white otherwise; switching the button off and on shows the new colours at once.</summary>
-    private static void DrawButton(Button button, bool selected)
+    private void DrawButton(Button button, bool selected)
     {
         if (button == null) return;
         var color = selected ? SelectedColor : UnselectedColor;
         button.colors = button.colors with { normalColor = color, selectedColor = color };
-        button.interactable = true;
+        button.interactable = charactersSelectable;
         var image = button.GetComponent<Image>();
         if (image == null) GameLogger.LogWarning("StringSelector: 按钮 '" + button.name + "' 没有Image组件，只设置按钮颜色");
         else
@@ -415,7 +422,7 @@ public sealed class StringSelector : Component
         shownCharacters.Add(character);
         bool selected = selectedIndices.Contains(position);
         if (IsDrawnSelected(button) != selected) DrawButton(button, selected);
-        else button.interactable = true;
+        else button.interactable = charactersSelectable;
     }
 
     private static bool IsDrawnSelected(Button button)
@@ -522,7 +529,7 @@ public sealed class StringSelector : Component
         label.alignment = TextAnchor.MiddleCenter;
         label.fontSize = LabelFontSize;
         Bind(button, index);
-        button.interactable = true;
+        button.interactable = charactersSelectable;
         SizeToText(rect, label);
         ScheduleResize(rect, label);
         return button;
@@ -605,8 +612,10 @@ public sealed class StringSelector : Component
         buttonContainer.GetComponent<ContentSizeFitter>()?.Fit();
     }
 
+    /// <summary>Locks (false) or frees the character buttons, those there now and those the bar makes later.</summary>
     public void SetAllCharacterButtonsInteractable(bool interactable)
     {
+        charactersSelectable = interactable;
         foreach (var button in stringButtons)
             if (button != null) button.interactable = interactable;
     }
@@ -615,9 +624,10 @@ public sealed class StringSelector : Component
 
     public void DisableAllCharacterButtons() => SetAllCharacterButtonsInteractable(false);
 
-    /// <summary>Buttons too small to hit comfortably get a usable size.</summary>
+    /// <summary>Buttons too small to hit comfortably get a usable size, and every button takes clicks again (the bar is freed).</summary>
     public void FixButtonClickAreas()
     {
+        charactersSelectable = true;
         foreach (var button in stringButtons)
         {
             if (button == null) continue;

@@ -213,8 +213,13 @@ public class InfoPopupManagerTests
         Assert.Single(t.Host.FindObjectsOfType<InfoPopupManager>());
     }
 
-    [Fact]
-    public void A_popup_over_the_desk_locks_character_selection_until_it_closes()
+    /// <summary>How the bar may change while a popup is open: nothing, a collected character, a restored bar (continue), a full remake.</summary>
+    public static TheoryData<string> BarChanges => new() { "none", "collect", "restore", "remake" };
+
+    /// <summary>The lock is the bar's state, so buttons the bar keeps, makes or remakes under the popup stay locked.</summary>
+    [Theory]
+    [MemberData(nameof(BarChanges))]
+    public void A_popup_over_the_desk_locks_character_selection_until_it_closes_whatever_the_bar_does_meanwhile(string change)
     {
         using var t = new GameTestHost();
         t.Host.LoadScene(DeskScene.SceneName);
@@ -224,12 +229,26 @@ public class InfoPopupManagerTests
         var bar = t.Host.FindObjectOfType<StringSelector>()!;
         service.ShowPopup(new[] { "请读完" });
         t.Host.RunFrame();
-        var first = StringSelector.ButtonName(0, bar.GetAvailableStrings()[0]);
-        t.Host.Click(first);
+        switch (change)
+        {
+            case "collect": bar.AddAvailableString("木"); break;
+            case "restore": bar.SetAvailableStrings(new List<string> { "门", "日", "木" }); break;
+            case "remake": ButtonController.Instance!.RefreshButtonDisplay(); break;
+        }
+        t.Host.RunFrames(3);
+        var held = bar.GetAvailableStrings();
+        for (int i = 0; i < held.Count; i++) t.Host.Click(StringSelector.ButtonName(i, held[i]));
         Assert.Equal(0, bar.GetSelectionCount());
-        t.Host.Click("Continue");
+
+        t.Host.Input.Press(Key.E);
         t.Host.RunFrame();
-        Assert.True(t.Host.Click(first));
+        Assert.False(service.IsPopupActive);
+        for (int i = 0; i < held.Count; i++)
+        {
+            Assert.True(t.Host.Click(StringSelector.ButtonName(i, held[i])));
+            bar.ClearSelection();
+        }
+        Assert.True(t.Host.Click(StringSelector.ButtonName(held.Count - 1, held[^1])));
         Assert.Equal(1, bar.GetSelectionCount());
     }
 
