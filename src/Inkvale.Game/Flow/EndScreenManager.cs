@@ -162,6 +162,14 @@ public sealed class EndScreenManager : Component
             GameLogger.LogError("EndScreenManager: GameFlowManager实例不存在，无法进入下一关。");
             return;
         }
+        // A next step never leads nowhere: a next level this build does not have ends the game here.
+        if (!flow.CanLoadNextLevel())
+        {
+            GameLogger.LogSystem("EndScreenManager: 下一关卡不在本版本中，进入谢幕");
+            currentState = EndScreenState.Credits;
+            SetUpCredits();
+            return;
+        }
         GameLogger.LogSystem("EndScreenManager: 正在加载下一个关卡");
         flow.GoToNextLevel();
     }

@@ -59,6 +59,13 @@ public sealed class GameFlowManager : Component
         return index >= 0 && index < sequence.Length - 1 ? sequence[index + 1] : string.Empty;
     }
 
+    /// <summary>Whether a next level follows and this build has its scene to load.</summary>
+    public bool CanLoadNextLevel() => HasNextLevel() && LevelProgressManager.FindBuildSceneName(GetNextLevelSceneName()) != null;
+
+    /// <summary>
+    /// Records the next level as the current one and loads it. A next level this build lacks is
+    /// neither recorded nor loaded: the progress must not point at a level that cannot be played.
+    /// </summary>
     public void GoToNextLevel()
     {
         if (!HasNextLevel())
@@ -67,7 +74,13 @@ public sealed class GameFlowManager : Component
             return;
         }
         var next = GetNextLevelSceneName();
+        var scene = LevelProgressManager.FindBuildSceneName(next);
+        if (scene == null)
+        {
+            GameLogger.LogWarning("GameFlowManager: 下一关卡 '" + next + "' 不在本版本中，无法进入");
+            return;
+        }
         if (LevelProgressManager.Instance != null) LevelProgressManager.Instance.SetCurrentLevel(next);
-        SceneManager.LoadScene(next);
+        SceneManager.LoadScene(scene);
     }
 }

@@ -67,6 +67,39 @@ public class EndScreenTests
         if (how == "click") Assert.Contains("click", FlowFixture.OneShots(t.Host));
     }
 
+    /// <summary>
+    /// A next step never leads nowhere: with the next level missing from the build, the button
+    /// (or Space) goes on to the credits instead of a load that is refused, the progress never
+    /// points at the missing level, and the credits lead to the start menu as after the last level.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(NextLevelInputs))]
+    public void A_next_level_the_build_lacks_goes_on_to_the_credits_and_then_the_start_menu(string how)
+    {
+        using var t = new GameTestHost();
+        FlowFixture.Register(t.Host, lacking: ["level3"]);
+        FlowFixture.FinishLevel(t.Host, "level2");
+        Assert.Equal(EndScreenManager.EndScreenState.NormalEnd, Screen(t.Host).currentState);
+        if (how == "click") Assert.True(t.Host.Click(EndLevelScene.ButtonName));
+        else
+        {
+            t.Host.Input.Press(Key.Space);
+            t.Host.RunFrame();
+        }
+        t.Host.RunFrames(2);
+        Assert.Equal("EndLevel", t.Host.ActiveSceneName);
+        Assert.Equal(EndScreenManager.EndScreenState.Credits, Screen(t.Host).currentState);
+        Assert.False(NextButton(t.Host).gameObject.activeInHierarchy);
+        Assert.Same(SceneArt.Forge.Background(ArtForge.BackgroundId.Credits), Background(t.Host));
+        Assert.NotEqual("level3", FlowFixture.Saved(t.Host).currentLevel);
+
+        t.Host.Input.Press(Key.Enter);
+        t.Host.RunFrames(2);
+        Assert.Equal("Startup", t.Host.ActiveSceneName);
+        Assert.False(t.Host.Do(JsonStorageManager.HasGameProgress));
+        Assert.DoesNotContain(t.Lines, l => l.level >= LogLevel.Error);
+    }
+
     public static TheoryData<string> CreditsInputs => new() { "Space", "Enter", "click" };
 
     [Theory]

@@ -14,7 +14,8 @@ internal static class FlowFixture
     public static readonly AudioClip ClickClip = new("click", new float[44100]);
     public static readonly AudioClip HoverClip = new("hover", new float[44100]);
 
-    public static void Register(GameHost host, bool withFlow = true, bool withProgress = true)
+    /// <summary>Registers the fixture; the levels in <paramref name="lacking"/> get no stand-in, as a build without them.</summary>
+    public static void Register(GameHost host, bool withFlow = true, bool withProgress = true, string[]? lacking = null)
     {
         host.RegisterScene(StartScene, scene =>
         {
@@ -27,7 +28,7 @@ internal static class FlowFixture
             audio.sfxButtonHover = HoverClip;
         });
         foreach (var name in new[] { "Startup", "level1", "level2", "level3", "level4" })
-            if (!host.SceneNames.Contains(name)) host.RegisterScene(name, _ => { });
+            if (!host.SceneNames.Contains(name) && !(lacking ?? []).Contains(name)) host.RegisterScene(name, _ => { });
         host.OrderScenes(GameSetup.SceneOrder);
     }
 
