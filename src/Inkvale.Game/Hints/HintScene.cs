@@ -71,8 +71,10 @@ public sealed class HintScene
 
     /// <summary>
     /// The controlled figure carries a form other than its base whose work is done: the object it
-    /// acts on is a completed target, or no object with that character is left to act on (the
-    /// rain has stopped, the hunter is gone).
+    /// acts on is a completed target, or the form has acted (the form or its object's character
+    /// was announced: "停" when the rain stopped, "日" when a sun was taken) and no object it
+    /// acts on still shows. A form that has not acted yet is never done, even while its objects
+    /// are still hidden (仙 made in the rain, before the suns come out).
     /// </summary>
     public bool CarriesFinishedForm
     {
@@ -82,7 +84,8 @@ public sealed class HintScene
             if (carried.Length == 0 || carried == Initial) return false;
             if (!PublicData.stringKeyValuePairs.TryGetValue(carried, out var objectCharacter)) return false;
             if (PublicData.completedTargets.Contains(objectCharacter)) return true;
-            return !Objects.Exists(h => h.letter == objectCharacter && Shows(h.gameObject));
+            bool acted = InHistory(carried) || InHistory(objectCharacter);
+            return acted && !Objects.Exists(h => h.letter == objectCharacter && Shows(h.gameObject));
         }
     }
 

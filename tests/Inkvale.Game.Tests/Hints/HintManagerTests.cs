@@ -161,6 +161,30 @@ public class HintManagerTests
         Assert.Equal("此形态之事已毕，先回归「人」再继续吧", f.Ask());
     }
 
+    /// <summary>A form, what has been announced, how many of its two objects still show, and whether it is sent back.</summary>
+    public static TheoryData<string, string[], int, bool> FormsAtWork => new()
+    {
+        { "仙", [], 0, false },      // made in the rain: the suns have not come out, it has done nothing yet
+        { "仙", ["日"], 1, false },   // one sun taken, one still up
+        { "仙", ["日"], 0, true },
+        { "停", ["停"], 0, true },
+        { "停", [], 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FormsAtWork))]
+    public void A_form_is_sent_back_only_once_it_has_acted_and_nothing_it_acts_on_still_shows(string form, string[] announced, int stillShown, bool sentBack)
+    {
+        var objectCharacter = form == "仙" ? "日" : "雨";
+        using var f = new HintFixture(HintManager.SceneType.Level2, figures: true, place: () =>
+        {
+            for (int i = 0; i < 2; i++) HintFixture.Thing(objectCharacter, collectable: form == "仙", hidden: i >= stillShown);
+        });
+        f.Host.Do(() => f.Figure(0).SetCarryCharacter(form));
+        foreach (var value in announced) f.Broadcast(value);
+        Assert.Equal(sentBack, f.Ask() == "此形态之事已毕，先回归「人」再继续吧");
+    }
+
     [Fact]
     public void With_nothing_left_to_do_the_hint_points_to_the_desk()
     {

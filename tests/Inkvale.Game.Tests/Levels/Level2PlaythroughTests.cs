@@ -24,6 +24,26 @@ public sealed class Level2PlaythroughTests
         "拼日门", "拼一日", "拼木目", "拼人更", "拼人王", "拼丷全",
     };
 
+    /// <summary>
+    /// 仙 made while it still rains has nothing to do yet (the suns have not come out): it is not
+    /// told to go back, and the hint button keeps naming the rain, the child and the hunter.
+    /// </summary>
+    [Fact]
+    public void A_form_made_before_it_can_act_is_not_sent_back_and_the_hints_name_what_still_waits()
+    {
+        using var game = new Level2Session();
+        game.Host.RunSeconds(0.5f);
+        game.Page();
+        game.Page();
+        game.Press(Key.Space);
+        game.UseObject("Mountain");
+        Assert.Equal("仙", game.Right.CarryCharacter);
+
+        var texts = Enumerable.Range(0, 9).Select(_ => game.AskForHint()).Distinct().ToList();
+        Assert.All(texts, text => Assert.Contains(text, new[] { Rain, Child, Hunter }));
+        Assert.Contains(Rain, texts);
+    }
+
     [Fact]
     public void Level2_is_won_by_play_alone_with_fitting_hints_and_every_event_text_shown()
     {
