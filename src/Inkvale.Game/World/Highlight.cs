@@ -100,14 +100,15 @@ public sealed partial class Highlight : Component
     }
 
     /// <summary>
-    /// A figure stands in the area and the object takes it, unless the object is disabled or is
-    /// a door with the child still before it. Besides entering, a figure that interacts while
+    /// A figure stands in the area and the object takes it, unless the object is disabled or
+    /// refuses that figure (a door with the child still before it, a form the figure could not
+    /// keep here). Besides entering, a figure that interacts while
     /// touching is taken here, so an object that was disabled (or a door that was blocked) when
     /// the figure walked in answers once it is usable, without the figure stepping out and back.
     /// </summary>
     public bool AcceptFigure(Player? figure)
     {
-        if (!enabled || figure == null || InteractionRules.Refuses(letter)) return false;
+        if (!enabled || figure == null || InteractionRules.Refuses(this, figure)) return false;
         player = figure;
         isHighlighted = true;
         SetLight(true);
@@ -204,8 +205,7 @@ public sealed partial class Highlight : Component
     {
         if (!canControlMisquare || !CanPerformCharacterTransformation()) return;
         var figure = player!;
-        var baseCharacter = string.IsNullOrEmpty(figure.initialCarryCharacter) ? "人" : figure.initialCarryCharacter;
-        var made = PublicData.FindOriginalString(letter, baseCharacter);
+        var made = PublicData.FindOriginalString(letter, BaseOf(figure));
         if (made != null)
         {
             var audio = AudioManager.Instance;
@@ -223,10 +223,21 @@ public sealed partial class Highlight : Component
     }
 
     /// <summary>Whether the carried character, or one of its two parts, merges with this object's character.</summary>
-    public bool CanPerformCharacterTransformation()
+    public bool CanPerformCharacterTransformation() => HasCarryingFigure && CanTransform(player!);
+
+    /// <summary>The character this object would make of the figure, or null when it makes nothing of it.</summary>
+    public string? FormMadeOf(Player figure)
     {
-        if (!HasCarryingFigure || string.IsNullOrEmpty(letter)) return false;
-        var carried = player!.CarryCharacter;
+        if (!canControlMisquare || string.IsNullOrEmpty(figure.CarryCharacter) || !CanTransform(figure)) return null;
+        return PublicData.FindOriginalString(letter, BaseOf(figure));
+    }
+
+    private static string BaseOf(Player figure) => string.IsNullOrEmpty(figure.initialCarryCharacter) ? "人" : figure.initialCarryCharacter;
+
+    private bool CanTransform(Player figure)
+    {
+        if (string.IsNullOrEmpty(letter)) return false;
+        var carried = figure.CarryCharacter;
         if (PublicData.FindOriginalString(carried, letter) != null) return true;
         if (!PublicData.CanSplitString(carried)) return false;
         var (part1, part2) = PublicData.GetStringSplit(carried);

@@ -57,6 +57,27 @@ public static class InteractionRules
     /// <summary>Whether an object of this character refuses figures right now (only a blocked door does).</summary>
     public static bool Refuses(string letter) => letter == DoorLetter && DoorIsBlocked();
 
+    /// <summary>
+    /// Whether the object turns this figure away: it neither lights up for it nor takes its
+    /// request, and the figure's pick passes over it. A blocked door turns everyone away; a
+    /// transformation object turns away a figure it would give a form that cannot keep to it.
+    /// </summary>
+    public static bool Refuses(Highlight h, Player figure) => Refuses(h.letter) || GivesFormOutOfReach(h, figure);
+
+    /// <summary>
+    /// A transformation object gives no form that could not stay where the object is. 仙 may
+    /// cross to the other bank, but any other form is held to its own half: made there, it would
+    /// be pulled back across the middle, away from what it is for and with the object left out of
+    /// use. So the other bank's transformation objects take no form from a visiting 仙 unless the
+    /// form it becomes may stay (仙 again); its own bank's objects, and collecting, are as ever.
+    /// </summary>
+    public static bool GivesFormOutOfReach(Highlight h, Player figure)
+    {
+        if (h.collectable || !PublicData.listofhua.Contains(h.letter) || h.cachedCollider2D == null) return false;
+        var made = h.FormMadeOf(figure);
+        return made != null && !figure.CanTouchAs(made, h.cachedCollider2D);
+    }
+
     // ---- what a snake announces -----------------------------------------------------------
 
     /// <summary>A figure carrying the snake that interacts with an object of <paramref name="Letter"/> first announces <paramref name="Broadcast"/>.</summary>

@@ -83,10 +83,26 @@ public sealed partial class Player : Component
     // ---- the allowed area --------------------------------------------------------------
 
     /// <summary>The x and y ranges this figure may stand in now.</summary>
-    public (float minX, float maxX, float minY, float maxY) GetAllowedArea()
+    public (float minX, float maxX, float minY, float maxY) GetAllowedArea() => GetAllowedArea(CarryCharacter);
+
+    /// <summary>The x and y ranges this figure could stand in while carrying <paramref name="character"/>.</summary>
+    public (float minX, float maxX, float minY, float maxY) GetAllowedArea(string character)
     {
-        if (CarryCharacter == ImmortalCharacter) return (-LimitX, LimitX, -LimitY, ImmortalTopY);
+        if (character == ImmortalCharacter) return (-LimitX, LimitX, -LimitY, ImmortalTopY);
         return isPlayer1 ? (-LimitX, -MiddleGap, -LimitY, LimitY) : (MiddleGap, LimitX, -LimitY, LimitY);
+    }
+
+    /// <summary>Whether this figure, carrying <paramref name="character"/>, could stand somewhere it touches the area.</summary>
+    public bool CanTouchAs(string character, Collider2D area)
+    {
+        var own = GetComponent<Collider2D>();
+        if (own == null) return false;
+        var (minX, maxX, minY, maxY) = GetAllowedArea(character);
+        var reach = own.bounds;
+        var centre = transform.position;
+        // Where the figure's own area can reach from every place it may stand.
+        var reachable = Rect.MinMax(minX + reach.xMin - centre.X, minY + reach.yMin - centre.Y, maxX + reach.xMax - centre.X, maxY + reach.yMax - centre.Y);
+        return reachable.Overlaps(area.bounds);
     }
 
     private void ClampToAllowedArea()
@@ -181,8 +197,7 @@ public sealed partial class Player : Component
         CheckAndSendSnakeBroadcast(chosen.letter);
         // The object acts on the figure that asks: with both figures in a shared area, the one
         // that walked in last must not answer for the one pressing the key.
-        chosen.AcceptFigure(this);
-        chosen.TriggerInteraction();
+        if (chosen.AcceptFigure(this)) chosen.TriggerInteraction();
     }
 
     private static bool IsInteractableMelon(Highlight h, Collider2D own)
@@ -205,16 +220,17 @@ public sealed partial class Player : Component
     }
 
     /// <summary>
-    /// Walks the touched objects in scene order: an object whose pick rule overrides takes the
-    /// request at once; any other is taken if nothing was found yet and it does not refuse.
+    /// Walks the touched objects in scene order, passing over those that turn this figure away:
+    /// an object whose pick rule overrides takes the request at once; any other is taken if
+    /// nothing was found yet and it does not refuse.
     /// </summary>
-    private static Highlight? ChooseTarget(List<Highlight> objects, bool melonInReach, Collider2D own)
+    private Highlight? ChooseTarget(List<Highlight> objects, bool melonInReach, Collider2D own)
     {
         var surroundings = new InteractionRules.Surroundings(melonInReach);
         Highlight? chosen = null;
         foreach (var h in objects)
         {
-            if (h == null || !h.enabled || !Touches(own, h)) continue;
+            if (h == null || !h.enabled || !Touches(own, h) || InteractionRules.GivesFormOutOfReach(h, this)) continue;
             var rule = InteractionRules.PickRuleFor(h.letter);
             if (rule.Overrides) return h;
             if (chosen == null && (rule.Refuses == null || !rule.Refuses(surroundings))) chosen = h;

@@ -49,6 +49,35 @@ public class PlayerTests
         Assert.Equal(new Vector3(-0.8f, 2.4f, 0f), w.Position(w.Left));
     }
 
+    /// <summary>Which figure (0 left, 1 right) carrying 仙 walks to a transformation object at x, and what it carries after F.</summary>
+    public static TheoryData<int, string, float, float, string> ImmortalVisits => new()
+    {
+        { 1, "木", -2.5f, 1.2f, "仙" }, // the other bank's tree: 休 could not stay there
+        { 1, "火", 4f, 1.2f, "伙" },    // its own bank
+        { 0, "山", 4f, 1.2f, "仙" },    // the other bank gives 仙 again, which may stay anywhere
+        { 0, "火", 0f, 3.2f, "伙" },    // an object across the middle is reached from either bank
+        { 1, "火", -0.3f, 1.2f, "伙" }, // just over the middle, still within reach of the right half
+    };
+
+    [Theory]
+    [MemberData(nameof(ImmortalVisits))]
+    public void A_visiting_immortal_takes_only_a_form_it_can_keep_where_it_took_it(int figure, string letter, float x, float width, string after)
+    {
+        using var w = WorldFixture.Load(s => s.Object("Thing", letter, x, 0f, width: width, hua: true));
+        if (figure == 1) w.Press(Key.Space);
+        var walker = figure == 0 ? w.Left : w.Right;
+        w.Host.Do(() => walker.SetCarryCharacter("仙"));
+        var key = x < w.Position(walker).X ? Key.LeftArrow : Key.RightArrow;
+        Assert.True(w.Walk(key, () => MathF.Abs(w.Position(walker).X - x) < 0.1f));
+        bool refused = after == "仙" && letter != "山";
+        Assert.Equal(!refused, w.Object("Thing").isHighlighted);
+
+        w.Press(Key.F);
+        Assert.Equal(after, walker.CarryCharacter);
+        Assert.Equal(refused, w.Object("Thing").enabled);
+        Assert.Equal(refused ? 0 : 1, w.History.Count);
+    }
+
     [Fact]
     public void Frozen_figures_do_not_move_but_are_still_kept_inside_their_half()
     {

@@ -76,6 +76,51 @@ public class YardPlaythroughTests
         Assert.True(yard.Host.Do(() => yard.Controlled.transform.position.X) >= Player.MiddleGap);
     }
 
+    /// <summary>
+    /// 仙 crosses to the other bank, but the other bank's transformation objects give it no form
+    /// it could not keep there: the right figure is not made 休 at the tree (which would pull it
+    /// back across the middle, away from the hunter, and leave the tree out of use). The tree
+    /// stays dark for it and usable by the left figure, and both figures go on as before.
+    /// </summary>
+    [Fact]
+    public void The_other_bank_gives_仙_no_form_it_could_not_keep_there()
+    {
+        using var yard = new YardSession();
+        yard.Press(Key.Space);
+        yard.WalkTo("Mountain");
+        yard.Press(Key.F);
+        Assert.Equal("仙", yard.Controlled.CarryCharacter);
+        var immortal = yard.Controlled;
+
+        yard.WalkTo("Tree", expectLit: false);
+        yard.Press(Key.F);
+        Assert.Equal("仙", immortal.CarryCharacter);
+        Assert.True(yard.Host.Do(() => immortal.transform.position.X) < 0f);
+        Assert.True(yard.Object("Tree").enabled);
+        Assert.DoesNotContain("人木休", yard.History);
+
+        // The left figure uses its tree as ever, with 仙 still standing in it.
+        yard.Press(Key.Space);
+        yard.WalkTo("Tree");
+        Assert.Same(yard.Controlled, yard.Object("Tree").player);
+        yard.Press(Key.F);
+        Assert.Equal("休", yard.Controlled.CarryCharacter);
+        yard.WalkTo("Hunter");
+        yard.Press(Key.F);
+        Assert.False(yard.Shown("Hunter"));
+
+        // 仙 still takes what the other bank lets anyone take, and goes home with it.
+        yard.Press(Key.Space);
+        yard.WalkTo("Paddy");
+        yard.Press(Key.F);
+        Assert.Equal(new[] { "粳" }, yard.Held);
+        Assert.Equal("仙", immortal.CarryCharacter);
+        yard.WalkTo("Fire");
+        yard.Press(Key.F);
+        Assert.Equal("伙", immortal.CarryCharacter);
+        Assert.DoesNotContain(yard.Lines, l => l.level >= LogLevel.Error);
+    }
+
     [Fact]
     public void Walking_transforming_delivering_and_collecting_fill_the_bar_and_the_desk_completes_all_four_targets()
     {
