@@ -61,6 +61,7 @@ public static partial class SceneKit
 
         var desk = Ui.Rect(DeskName, canvas, Anchor.BottomEdge, size: new Vector2(0f, DeskHeight));
         Ui.Image(desk, Color.white, art.Interface(ArtForge.InterfacePiece.Desk));
+        desk.gameObject.AddComponent<FigureKeepOutArea>();
         var bar = BuildBar(desk, built.Description.StartingBar);
         // Each tool's right edge, measured in from the desk's right end.
         var split = Ui.SealButton(SplitButtonName, desk.transform, Anchor.Right, new Vector2(-230f, 0f), "拆");

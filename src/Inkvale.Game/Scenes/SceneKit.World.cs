@@ -202,6 +202,7 @@ public static partial class SceneKit
             ? Ui.Rect(LeftSquareName, canvas, Anchor.TopLeft, new Vector2(SquareMargin, -SquareMargin), new Vector2(SquareSize, SquareSize))
             : Ui.Rect(RightSquareName, canvas, Anchor.TopRight, new Vector2(-SquareMargin, -SquareMargin), new Vector2(SquareSize, SquareSize));
         var image = Ui.Image(rect, Color.white, art.MiZiGe(d.Start, d.IsLeft));
+        rect.gameObject.AddComponent<FigureKeepOutArea>();
         var square = rect.gameObject.AddComponent<MiSquareController>();
         square.imageComponent = image;
         square.miZiGeType = d.IsLeft ? MiSquareController.MiZiGeType.Left : MiSquareController.MiZiGeType.Right;

@@ -82,14 +82,34 @@ public sealed partial class Player : Component
 
     // ---- the allowed area --------------------------------------------------------------
 
-    /// <summary>The x and y ranges this figure may stand in now.</summary>
+    /// <summary>The x and y ranges this figure's centre may stand in now.</summary>
     public (float minX, float maxX, float minY, float maxY) GetAllowedArea() => GetAllowedArea(CarryCharacter);
 
-    /// <summary>The x and y ranges this figure could stand in while carrying <paramref name="character"/>.</summary>
+    /// <summary>
+    /// The x and y ranges this figure's centre could stand in while carrying
+    /// <paramref name="character"/>: its half of the stage (anywhere and higher for 仙), and no
+    /// further than keeps the whole figure inside the picture the camera shows.
+    /// </summary>
     public (float minX, float maxX, float minY, float maxY) GetAllowedArea(string character)
     {
-        if (character == ImmortalCharacter) return (-LimitX, LimitX, -LimitY, ImmortalTopY);
-        return isPlayer1 ? (-LimitX, -MiddleGap, -LimitY, LimitY) : (MiddleGap, LimitX, -LimitY, LimitY);
+        var (minX, maxX, minY, maxY) = character == ImmortalCharacter ? (-LimitX, LimitX, -LimitY, ImmortalTopY)
+            : isPlayer1 ? (-LimitX, -MiddleGap, -LimitY, LimitY) : (MiddleGap, LimitX, -LimitY, LimitY);
+        var camera = PictureCamera();
+        if (camera == null) return (minX, maxX, minY, maxY);
+        var view = camera.worldView;
+        var (halfWidth, halfHeight) = HalfSize();
+        return (MathF.Max(minX, view.xMin + halfWidth), MathF.Min(maxX, view.xMax - halfWidth),
+            MathF.Max(minY, view.yMin + halfHeight), MathF.Min(maxY, view.yMax - halfHeight));
+    }
+
+    private Camera? PictureCamera() => mainCamera != null ? mainCamera : Camera.main;
+
+    /// <summary>Half the figure's drawn size (its picture, else its area), in world units.</summary>
+    private (float halfWidth, float halfHeight) HalfSize()
+    {
+        var size = spriteRenderer != null && spriteRenderer.sprite != null ? spriteRenderer.worldBounds.size
+            : GetComponent<Collider2D>() is { } area ? area.bounds.size : System.Numerics.Vector2.Zero;
+        return (size.X / 2f, size.Y / 2f);
     }
 
     /// <summary>Whether this figure, carrying <paramref name="character"/>, could stand somewhere it touches the area.</summary>
@@ -105,12 +125,47 @@ public sealed partial class Player : Component
         return reachable.Overlaps(area.bounds);
     }
 
+    /// <summary>
+    /// Inside the allowed area, then out of every piece of the interface drawn over the world
+    /// (the desk, the corner squares): the figure steps back out by the shortest way that keeps
+    /// it inside the area, so it slides along their edges instead of vanishing under them.
+    /// </summary>
     private void ClampToAllowedArea()
     {
-        var (minX, maxX, minY, maxY) = GetAllowedArea();
+        var allowed = GetAllowedArea();
         var p = transform.position;
-        var clamped = new Vector3(Math.Clamp(p.X, minX, maxX), Math.Clamp(p.Y, minY, maxY), p.Z);
+        var at = new Vector2(Math.Clamp(p.X, allowed.minX, allowed.maxX), Math.Clamp(p.Y, allowed.minY, allowed.maxY));
+        var camera = PictureCamera();
+        if (camera != null && FigureKeepOutArea.Active.Count > 0)
+        {
+            var (halfWidth, halfHeight) = HalfSize();
+            foreach (var area in FigureKeepOutArea.Active)
+            {
+                if (!area.TryGetWorldRect(camera, out var covered)) continue;
+                var keepOut = Rect.MinMax(covered.xMin - halfWidth, covered.yMin - halfHeight, covered.xMax + halfWidth, covered.yMax + halfHeight);
+                at = StepOut(at, keepOut, allowed);
+            }
+        }
+        var clamped = new Vector3(at.X, at.Y, p.Z);
         if (clamped != p) transform.position = clamped;
+    }
+
+    /// <summary>The centre moved out of the rectangle to its nearest side that lies inside the allowed area.</summary>
+    private static Vector2 StepOut(Vector2 at, Rect keepOut, (float minX, float maxX, float minY, float maxY) allowed)
+    {
+        if (at.X <= keepOut.xMin || at.X >= keepOut.xMax || at.Y <= keepOut.yMin || at.Y >= keepOut.yMax) return at;
+        var best = at;
+        float shortest = float.MaxValue;
+        Span<Vector2> sides = [new(keepOut.xMin, at.Y), new(keepOut.xMax, at.Y), new(at.X, keepOut.yMin), new(at.X, keepOut.yMax)];
+        foreach (var side in sides)
+        {
+            if (side.X < allowed.minX || side.X > allowed.maxX || side.Y < allowed.minY || side.Y > allowed.maxY) continue;
+            float distance = Vector2.Distance(side, at);
+            if (distance >= shortest) continue;
+            shortest = distance;
+            best = side;
+        }
+        return best;
     }
 
     public (float min, float max) GetYAxisLimits() => (-LimitY, LimitY);

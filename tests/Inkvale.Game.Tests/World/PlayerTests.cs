@@ -7,13 +7,18 @@ public class PlayerTests
 {
     private static void NoStage(WorldFixture.Stage stage) { }
 
+    // A figure stops where its edge meets the picture's: the stage's camera shows ±5 × 16/9
+    // across and ±5 up and down, and a figure is WorldFixture.FigureSize wide and high.
+    private const float SideLimit = 5f * 16f / 9f - WorldFixture.FigureSize / 2f;
+    private const float TopLimit = 5f - WorldFixture.FigureSize / 2f;
+
     [Theory]
     [InlineData(0, Key.RightArrow, 'x', -0.8f)]
-    [InlineData(0, Key.A, 'x', -8.9f)]
+    [InlineData(0, Key.A, 'x', -SideLimit)]
     [InlineData(0, Key.UpArrow, 'y', 2.4f)]
     [InlineData(0, Key.S, 'y', -2.4f)]
     [InlineData(1, Key.LeftArrow, 'x', 0.8f)]
-    [InlineData(1, Key.D, 'x', 8.9f)]
+    [InlineData(1, Key.D, 'x', SideLimit)]
     [InlineData(1, Key.W, 'y', 2.4f)]
     [InlineData(1, Key.DownArrow, 'y', -2.4f)]
     public void Each_figure_walks_by_the_keyboard_axes_and_stops_at_the_edges_of_its_half(int figure, Key key, char axis, float edge)
@@ -42,7 +47,8 @@ public class PlayerTests
 
         w.Hold(Key.RightArrow, 4f);
         w.Hold(Key.UpArrow, 3f);
-        Assert.Equal(new Vector3(8.9f, 4.6f, 0f), w.Position(w.Left));
+        Assert.Equal(SideLimit, w.Position(w.Left).X, 4);
+        Assert.Equal(TopLimit, w.Position(w.Left).Y, 4);
 
         w.Press(Key.R);
         Assert.Equal("人", w.Left.CarryCharacter);
