@@ -51,6 +51,14 @@ internal sealed class Level2Continued : ContinuedLevel
         // The opening is read again on continue; the level as it was left lies under it.
         var play = new Level2Session(game);
         Assert.True(InfoPopupManager.Instance!.IsPopupActive);
+        // The restored bar is locked under the opening with everything else, once the flights
+        // it replays have landed too.
+        Assert.True(game.Host.RunUntil(() => !ButtonController.Instance!.IsFlyingAnimationActive, 5f));
+        Assert.True(InfoPopupManager.Instance.IsPopupActive);
+        var held = play.Held;
+        Assert.NotEmpty(held);
+        for (int i = 0; i < held.Count; i++) Assert.True(game.Host.Click(StringSelector.ButtonName(i, held[i])));
+        Assert.Equal(0, game.Host.Do(() => play.Bar.GetSelectionCount()));
         play.Page();
         play.Page();
         Assert.False(InfoPopupManager.Instance.IsPopupActive);

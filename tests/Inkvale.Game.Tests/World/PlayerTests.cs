@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkvale.Engine;
+using Inkvale.Game.Scenes;
 
 namespace Inkvale.Game.Tests.World;
 
@@ -8,9 +9,10 @@ public class PlayerTests
     private static void NoStage(WorldFixture.Stage stage) { }
 
     // A figure stops where its edge meets the picture's: the stage's camera shows ±5 × 16/9
-    // across and ±5 up and down, and a figure is WorldFixture.FigureSize wide and high.
-    private const float SideLimit = 5f * 16f / 9f - WorldFixture.FigureSize / 2f;
-    private const float TopLimit = 5f - WorldFixture.FigureSize / 2f;
+    // across and ±5 up and down, and the kit draws a figure as a one-unit square at 1.2.
+    private const float FigureSize = 1.2f;
+    private const float SideLimit = 5f * 16f / 9f - FigureSize / 2f;
+    private const float TopLimit = 5f - FigureSize / 2f;
 
     [Theory]
     [InlineData(0, Key.RightArrow, 'x', -0.8f)]
@@ -45,9 +47,16 @@ public class PlayerTests
         w.Press(Key.F);
         Assert.Equal("仙", w.Left.CarryCharacter);
 
-        w.Hold(Key.RightArrow, 4f);
         w.Hold(Key.UpArrow, 3f);
-        Assert.Equal(SideLimit, w.Position(w.Left).X, 4);
+        Assert.Equal(TopLimit, w.Position(w.Left).Y, 4);
+        // Along the top it crosses the middle and stops beside the right figure's square.
+        w.Hold(Key.RightArrow, 4f);
+        var squareLeft = w.Host.Do(() =>
+        {
+            var square = GameObject.Find(SceneKit.RightSquareName)!.rectTransform!.GetScreenRect();
+            return Camera.main!.ScreenToWorldPoint(new Vector3(square.xMin, square.yMin, 0f)).X;
+        });
+        Assert.Equal(squareLeft - FigureSize / 2f, w.Position(w.Left).X, 4);
         Assert.Equal(TopLimit, w.Position(w.Left).Y, 4);
 
         w.Press(Key.R);
