@@ -13,6 +13,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly bool[] mouseHeld = new bool[3];
     private readonly List<PointerEdge> mouseEdgesNextFrame = new();
     private readonly List<Touch> touchesNextFrame = new();
+    private readonly Dictionary<int, Vector2> fingersHeld = new();
     private float? horizontal;
     private float? vertical;
 
@@ -56,7 +57,40 @@ public sealed class ScriptedInput : IInputSource
         mouseEdgesNextFrame.Add(new PointerEdge(button, false));
     }
 
+    /// <summary>One raw touch in the next frame only, as a device would report it; nothing is remembered.</summary>
     public void Touch(int fingerId, Vector2 position, TouchPhase phase) => touchesNextFrame.Add(new Touch(fingerId, position, phase));
+
+    /// <summary>A finger goes down (screen pixels, origin lower left) and stays on the screen, reported every frame, until it lifts.</summary>
+    public void TouchDown(int fingerId, Vector2 position)
+    {
+        touchesNextFrame.Add(new Touch(fingerId, position, TouchPhase.Began));
+        fingersHeld[fingerId] = position;
+    }
+
+    /// <summary>A finger on the screen moves; one that is not down is put down there first.</summary>
+    public void TouchMove(int fingerId, Vector2 position)
+    {
+        if (!fingersHeld.TryGetValue(fingerId, out var before))
+        {
+            TouchDown(fingerId, position);
+            return;
+        }
+        touchesNextFrame.Add(new Touch(fingerId, position, TouchPhase.Moved, position - before));
+        fingersHeld[fingerId] = position;
+    }
+
+    /// <summary>The finger lifts, where it is or at <paramref name="position"/> (which may lie off the screen).</summary>
+    public void TouchUp(int fingerId, Vector2? position = null)
+    {
+        if (!fingersHeld.Remove(fingerId, out var at)) return;
+        touchesNextFrame.Add(new Touch(fingerId, position ?? at, TouchPhase.Ended, (position ?? at) - at));
+    }
+
+    /// <summary>The device stops reporting the finger without saying it lifted, as some do for a finger that slides off the glass.</summary>
+    public void TouchLost(int fingerId) => fingersHeld.Remove(fingerId);
+
+    /// <summary>The fingers on the screen now.</summary>
+    public IReadOnlyCollection<int> FingersDown => fingersHeld.Keys;
 
     void IInputSource.Poll(InputFrame frame)
     {
@@ -67,9 +101,18 @@ public sealed class ScriptedInput : IInputSource
         foreach (var edge in mouseEdgesNextFrame) frame.AddMouseEdge(edge.button, edge.down);
         mouseEdgesNextFrame.Clear();
         foreach (var t in touchesNextFrame) frame.AddTouch(t);
+        // A finger that stays down without moving is still reported, as a touch screen does every frame.
+        foreach (var (finger, position) in fingersHeld)
+            if (!Mentioned(finger)) frame.AddTouch(new Touch(finger, position, TouchPhase.Stationary));
         touchesNextFrame.Clear();
         frame.mousePosition = pointer;
         frame.horizontalOverride = horizontal;
         frame.verticalOverride = vertical;
+    }
+
+    private bool Mentioned(int fingerId)
+    {
+        foreach (var t in touchesNextFrame) if (t.fingerId == fingerId) return true;
+        return false;
     }
 }

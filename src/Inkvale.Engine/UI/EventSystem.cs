@@ -14,4 +14,11 @@ public sealed class EventSystem : Component
         var runtime = EngineRuntime.Require();
         return runtime.eventSystem.RaycastTop(runtime, screenPoint);
     }
+
+    /// <summary>Every UI object under a screen point that takes the pointer, top-most first, into <paramref name="results"/>.</summary>
+    public static void RaycastAll(System.Numerics.Vector2 screenPoint, List<GameObject> results)
+    {
+        var runtime = EngineRuntime.Require();
+        runtime.eventSystem.RaycastAll(runtime, screenPoint, results);
+    }
 }

@@ -13,6 +13,7 @@ internal sealed class EventSystemState
     private readonly PointerState mouse = new(-1);
     private readonly Dictionary<int, PointerState> fingers = new();
     private readonly List<int> liftedFingers = new();
+    private readonly List<int> fingersThisFrame = new();
 
     public UiDrawList DrawList => drawList;
 
@@ -37,8 +38,10 @@ internal sealed class EventSystemState
             IsPointerOverUI = hit != null;
             HandleMouse(input, hit?.gameObject);
         }
+        fingersThisFrame.Clear();
         foreach (var touch in input.touches)
         {
+            fingersThisFrame.Add(touch.fingerId);
             if (!fingers.TryGetValue(touch.fingerId, out var state))
             {
                 state = new PointerState(touch.fingerId);
@@ -54,8 +57,24 @@ internal sealed class EventSystemState
                 liftedFingers.Add(touch.fingerId);
             }
         }
+        LiftLostFingers();
         foreach (var id in liftedFingers) fingers.Remove(id);
         liftedFingers.Clear();
+    }
+
+    /// <summary>
+    /// A device reports every finger on the glass each frame; one it stops reporting without an
+    /// end (a finger slid off the screen, a lost contact) has lifted where it was last seen, so
+    /// whatever it pressed or dragged is let go.
+    /// </summary>
+    private void LiftLostFingers()
+    {
+        foreach (var (id, state) in fingers)
+        {
+            if (fingersThisFrame.Contains(id) || liftedFingers.Contains(id)) continue;
+            Handle(state, state.data.position, null, false, up: true, held: false);
+            liftedFingers.Add(id);
+        }
     }
 
     /// <summary>Every edge of the main button in order: two clicks in one frame are two clicks, a release before a press is not one.</summary>
@@ -76,6 +95,13 @@ internal sealed class EventSystemState
     public GameObject? RaycastTop(EngineRuntime runtime, Vector2 screenPoint)
     {
         return RefreshDrawList(runtime).RaycastTop(screenPoint)?.gameObject;
+    }
+
+    /// <summary>Every object under a screen point whose graphic takes the pointer, top-most first.</summary>
+    public void RaycastAll(EngineRuntime runtime, Vector2 screenPoint, List<GameObject> results)
+    {
+        results.Clear();
+        RefreshDrawList(runtime).RaycastAll(screenPoint, results);
     }
 
     private static void Handle(PointerState p, Vector2 position, GameObject? hit, bool down, bool up, bool held)

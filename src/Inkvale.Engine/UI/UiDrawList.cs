@@ -64,12 +64,18 @@ public sealed class UiDrawList
     internal Graphic? RaycastTop(System.Numerics.Vector2 screenPoint)
     {
         for (int i = items.Count - 1; i >= 0; i--)
-        {
-            var item = items[i];
-            // A transparent graphic still takes the pointer; only a group that stops raycasts lets it through.
-            if (!item.graphic.raycastTarget || !item.blocksRaycasts) continue;
-            if (item.graphic.rectTransform.GetScreenRect().Contains(screenPoint)) return item.graphic;
-        }
+            if (Takes(items[i], screenPoint)) return items[i].graphic;
         return null;
     }
+
+    /// <summary>The objects of every graphic under a screen point that takes the pointer, top-most first.</summary>
+    internal void RaycastAll(System.Numerics.Vector2 screenPoint, List<GameObject> results)
+    {
+        for (int i = items.Count - 1; i >= 0; i--)
+            if (Takes(items[i], screenPoint)) results.Add(items[i].graphic.gameObject);
+    }
+
+    // A transparent graphic still takes the pointer; only a group that stops raycasts lets it through.
+    private static bool Takes(Item item, System.Numerics.Vector2 screenPoint)
+        => item.graphic.raycastTarget && item.blocksRaycasts && item.graphic.rectTransform.GetScreenRect().Contains(screenPoint);
 }
