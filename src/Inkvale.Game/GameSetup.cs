@@ -17,6 +17,7 @@ public static class GameSetup
         host.Do(() => GameFonts.InstallDefault());
         AudioManagerTemplate.Register(host);
         DeskTemplates.Register(host);
+        MobileTemplates.Register(host);
         DeskScene.Register(host);
         YardScene.Register(host);
         FlowRegistration.RegisterTemplates(host);

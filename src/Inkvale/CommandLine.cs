@@ -19,6 +19,8 @@ public static class CommandLine
                               (also INKVALE_DATA_DIR; default $XDG_DATA_HOME/Inkvale,
                               else ~/.local/share/Inkvale on Linux)
           --mute              no sound
+          --mobile on|off     start with the touch controls (joystick and action
+                              buttons) on or off, whatever the settings say
           --help              show this text
 
         Script steps:
@@ -29,6 +31,10 @@ public static class CommandLine
           axis NAME VALUE     set the Horizontal or Vertical axis (-1 … 1, or off)
           resize WxH          resize the window (the picture follows a frame later)
           screenshot PATH     write the next frame as PNG (one frame)
+          touch F X Y         finger F (0 … 9, or mouse for the left button) goes down
+                              at X Y, pixels of the 1920x1080 picture from its top left
+          drag F X Y N        finger F moves to X Y over N frames, still down
+          lift F              finger F lifts
           quit                end the run here
         Keys are named as in the game (F, Space, Enter, Escape, LeftArrow, F11, Alpha1 …);
         Left, Right, Up, Down, Esc and 0 … 9 also work. Lines starting with # are comments.
@@ -60,6 +66,7 @@ public static class CommandLine
                 case "--data-dir": options = options with { DataDir = NonEmpty(name, Value(), ref error) }; break;
                 case "--script": options = options with { ScriptPath = NonEmpty(name, Value(), ref error) }; break;
                 case "--frames": options = options with { Frames = PositiveInt(name, Value(), ref error) }; break;
+                case "--mobile": options = options with { MobileMode = OnOff(name, Value(), ref error) }; break;
                 case "--size":
                     var value = Value();
                     if (error != null) break;
@@ -99,6 +106,15 @@ public static class CommandLine
         if (error != null) return null;
         if (value.Trim().Length == 0) error = $"{name} needs a value.";
         return value;
+    }
+
+    private static bool? OnOff(string name, string value, ref string? error)
+    {
+        if (error != null) return null;
+        if (value.Equals("on", StringComparison.OrdinalIgnoreCase)) return true;
+        if (value.Equals("off", StringComparison.OrdinalIgnoreCase)) return false;
+        error = $"{name} wants on or off, not '{value}'.";
+        return null;
     }
 
     private static int? PositiveInt(string name, string value, ref string? error)

@@ -42,6 +42,7 @@ public static class GameLauncher
         var hostOptions = new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir) };
         using var host = GameHost.Create(hostOptions, (IInputSource?)scripted ?? window.Input, audio.Device, window.Screen);
         GameSetup.Register(host);
+        MobileModeSetting.LaunchChoice = options.MobileMode;
         // Saves of an older release are wiped once, before the first scene reads them.
         SaveResetInitializer.ResetSavesOnNewBuild(host);
         host.Do(() => LogAudio(audio.Result));

@@ -5,8 +5,8 @@ namespace Inkvale;
 
 /// <summary>
 /// Scripted input, one step a line (see <see cref="CommandLine.Usage"/>). Each step takes its
-/// frames in turn: wait N and hold KEY N take N, press and screenshot one, click two (down, then
-/// up), axis and resize none.
+/// frames in turn: wait N, hold KEY N and drag … N take N, press, touch, lift and screenshot
+/// one, click two (down, then up), axis and resize none.
 /// </summary>
 public sealed class InputScript
 {
@@ -20,9 +20,17 @@ public sealed class InputScript
         Resize,
         Screenshot,
         Quit,
+        Touch,
+        Drag,
+        Lift,
     }
 
-    public readonly record struct Step(int line, StepKind kind, Key key = Key.None, int frames = 0, string text = "", float? value = null, int width = 0, int height = 0);
+    /// <summary>The finger name of the mouse's left button in touch, drag and lift.</summary>
+    public const int MouseFinger = -1;
+
+    /// <summary>One step; touch, drag and lift use <c>finger</c> and <c>x</c>, <c>y</c> (pixels of the 1920 × 1080 picture from its top left).</summary>
+    public readonly record struct Step(int line, StepKind kind, Key key = Key.None, int frames = 0, string text = "", float? value = null, int width = 0, int height = 0,
+        int finger = 0, float x = 0f, float y = 0f);
 
     private static readonly Dictionary<string, Key> Aliases = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -82,6 +90,12 @@ public sealed class InputScript
                 return new Step(number, StepKind.Screenshot, frames: 1, text: rest);
             case "quit" when words.Length == 0:
                 return new Step(number, StepKind.Quit);
+            case "touch" when words.Length == 3 && TryFinger(words[0], out int f) && TryPoint(words[1], words[2], out var p):
+                return new Step(number, StepKind.Touch, frames: 1, finger: f, x: p.x, y: p.y);
+            case "drag" when words.Length == 4 && TryFinger(words[0], out int f) && TryPoint(words[1], words[2], out var p) && TryFrames(words[3], out int n):
+                return new Step(number, StepKind.Drag, frames: n, finger: f, x: p.x, y: p.y);
+            case "lift" when words.Length == 1 && TryFinger(words[0], out int f):
+                return new Step(number, StepKind.Lift, frames: 1, finger: f);
         }
         problem = command switch
         {
@@ -93,6 +107,9 @@ public sealed class InputScript
             "resize" => "resize wants WIDTHxHEIGHT, e.g. 'resize 1600x1000'.",
             "screenshot" => "screenshot wants a file path.",
             "quit" => "quit takes nothing after it.",
+            "touch" => "touch wants a finger (0 … 9 or mouse) and a point of the 1920x1080 picture from its top left, e.g. 'touch 0 600 500'.",
+            "drag" => "drag wants a finger, a point and a number of frames, e.g. 'drag 0 800 420 20'.",
+            "lift" => "lift wants a finger, e.g. 'lift 0'.",
             _ => $"unknown step '{command}'.",
         };
         return null;
@@ -102,6 +119,23 @@ public sealed class InputScript
     {
         if (Aliases.TryGetValue(name, out key)) return true;
         return Enum.TryParse(name, ignoreCase: true, out key) && key is > Key.None and < Key.Count && !int.TryParse(name, out _);
+    }
+
+    private static bool TryFinger(string text, out int finger)
+    {
+        finger = MouseFinger;
+        if (text.Equals("mouse", StringComparison.OrdinalIgnoreCase)) return true;
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out finger) && finger <= 9;
+    }
+
+    /// <summary>A point of the 1920 × 1080 picture; a finger may go down or lift off it, so any number is taken.</summary>
+    private static bool TryPoint(string x, string y, out (float x, float y) point)
+    {
+        point = default;
+        if (!float.TryParse(x, NumberStyles.Float, CultureInfo.InvariantCulture, out float px) || !float.IsFinite(px)) return false;
+        if (!float.TryParse(y, NumberStyles.Float, CultureInfo.InvariantCulture, out float py) || !float.IsFinite(py)) return false;
+        point = (px, py);
+        return true;
     }
 
     private static bool TryFrames(string text, out int frames) =>

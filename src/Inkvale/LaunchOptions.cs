@@ -21,5 +21,8 @@ public sealed record LaunchOptions
 
     public bool Mute { get; init; }
 
+    /// <summary>Touch controls on or off for this run; null leaves it to the settings.</summary>
+    public bool? MobileMode { get; init; }
+
     public bool Help { get; init; }
 }

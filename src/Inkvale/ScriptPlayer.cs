@@ -14,6 +14,8 @@ public sealed class ScriptPlayer(InputScript script, GameHost host, Action<strin
     private bool quit;
     private Key releaseBeforeNextFrame = Key.None;
     private bool pointerDown;
+    private readonly Dictionary<int, System.Numerics.Vector2> fingerAt = new();
+    private System.Numerics.Vector2 dragFrom;
 
     public int Failures { get; private set; }
 
@@ -98,7 +100,45 @@ public sealed class ScriptPlayer(InputScript script, GameHost host, Action<strin
             case InputScript.StepKind.Screenshot:
                 requestScreenshot(step.text);
                 break;
+            case InputScript.StepKind.Touch:
+                Finger(step.finger, new(step.x, step.y), down: true);
+                break;
+            case InputScript.StepKind.Drag:
+                if (frame == 0) dragFrom = fingerAt.GetValueOrDefault(step.finger, new(step.x, step.y));
+                Finger(step.finger, System.Numerics.Vector2.Lerp(dragFrom, new(step.x, step.y), (frame + 1f) / step.frames), down: false);
+                break;
+            case InputScript.StepKind.Lift:
+                Lift(step.finger);
+                break;
         }
+    }
+
+    /// <summary>A finger (or the mouse) at a point of the reference picture, going down there or moving there.</summary>
+    private void Finger(int finger, System.Numerics.Vector2 picturePoint, bool down)
+    {
+        fingerAt[finger] = picturePoint;
+        var screen = OnScreen(picturePoint);
+        if (finger == InputScript.MouseFinger)
+        {
+            host.Input.MovePointer(screen);
+            if (down) host.Input.PointerDown();
+        }
+        else if (down) host.Input.TouchDown(finger, screen);
+        else host.Input.TouchMove(finger, screen);
+    }
+
+    private void Lift(int finger)
+    {
+        fingerAt.Remove(finger);
+        if (finger == InputScript.MouseFinger) host.Input.PointerUp();
+        else host.Input.TouchUp(finger);
+    }
+
+    /// <summary>From the 1920 × 1080 picture, top left, to the screen as it is now, bottom left.</summary>
+    private System.Numerics.Vector2 OnScreen(System.Numerics.Vector2 picturePoint)
+    {
+        var screen = host.Screen;
+        return new(picturePoint.X / 1920f * screen.width, (1f - picturePoint.Y / 1080f) * screen.height);
     }
 
     private bool PointerDownOn(InputScript.Step step)

@@ -10,6 +10,8 @@ public sealed class CommandLineTests
         { ["--size", "1600x900"], new LaunchOptions { Size = (1600, 900), Windowed = true } },
         { ["--windowed", "--mute", "--screenshot", "out/a.png"], new LaunchOptions { Windowed = true, Mute = true, ScreenshotPath = "out/a.png" } },
         { ["--data-dir", "/tmp/x", "--script", "s.txt", "--help"], new LaunchOptions { DataDir = "/tmp/x", ScriptPath = "s.txt", Help = true } },
+        { ["--mobile", "on"], new LaunchOptions { MobileMode = true } },
+        { ["--mobile=OFF"], new LaunchOptions { MobileMode = false } },
     };
 
     [Theory]
@@ -32,6 +34,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--size", "1600" }, "--size wants WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "0x900" }, "--size wants WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "1600x900x2" }, "--size wants WIDTHxHEIGHT")]
+    [InlineData(new[] { "--mobile", "yes" }, "--mobile wants on or off")]
+    [InlineData(new[] { "--mobile" }, "--mobile needs a value")]
     public void A_bad_command_line_is_refused_with_a_reason(string[] args, string reason)
     {
         var result = CommandLine.Parse(args);

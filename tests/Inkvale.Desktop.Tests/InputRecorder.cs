@@ -2,7 +2,7 @@ using Inkvale.Engine;
 
 namespace Inkvale.Desktop.Tests;
 
-/// <summary>Writes down, every frame, what the game saw of the keys and axes a script plays.</summary>
+/// <summary>Writes down, every frame, what the game saw of the keys, axes, mouse and fingers a script plays.</summary>
 public sealed class InputRecorder : Component
 {
     public readonly List<string> frames = new();
@@ -15,6 +15,12 @@ public sealed class InputRecorder : Component
         if (Input.GetAxis("Horizontal") != 0f) seen.Add($"Horizontal {Input.GetAxis("Horizontal")}");
         if (Input.GetMouseButtonDown(0)) seen.Add("mouse down");
         if (Input.GetMouseButtonUp(0)) seen.Add("mouse up");
+        if (Input.GetMouseButton(0) && !Input.GetMouseButtonDown(0)) seen.Add($"mouse at {Input.mousePosition.X:0},{Input.mousePosition.Y:0}");
+        for (int i = 0; i < Input.touchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            seen.Add($"finger {touch.fingerId} {touch.phase} {touch.position.X:0},{touch.position.Y:0}");
+        }
         frames.Add(string.Join(", ", seen));
     }
 }

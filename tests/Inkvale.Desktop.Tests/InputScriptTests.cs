@@ -17,6 +17,11 @@ public sealed class InputScriptTests
     [InlineData("resize big", "script.txt:1: resize wants WIDTHxHEIGHT")]
     [InlineData("click", "script.txt:1: click wants the name of a UI element")]
     [InlineData("quit now", "script.txt:1: quit takes nothing after it.")]
+    [InlineData("touch 0 600", "script.txt:1: touch wants a finger")]
+    [InlineData("touch thumb 600 500", "script.txt:1: touch wants a finger")]
+    [InlineData("touch 12 600 500", "script.txt:1: touch wants a finger")]
+    [InlineData("drag 0 800 420", "script.txt:1: drag wants a finger, a point and a number of frames")]
+    [InlineData("lift", "script.txt:1: lift wants a finger")]
     public void A_bad_line_is_refused_with_its_number_and_reason(string text, string error)
     {
         Assert.Null(InputScript.Parse(text, "script.txt", out var message));
@@ -51,6 +56,23 @@ public sealed class InputScriptTests
         Assert.Equal(1, clicks);
         Assert.Equal(0, failures);
         Assert.Equal(["a.png"], screenshots);
+    }
+
+    [Fact]
+    public void Fingers_and_the_mouse_go_down_drag_over_their_frames_and_lift_at_points_of_the_picture()
+    {
+        var (frames, _, failures, _) = Play("touch 0 100 80\ndrag 0 300 80 2\nwait 1\nlift 0\ntouch mouse 960 540\ndrag mouse 1060 540 2\nlift mouse");
+        Assert.Equal(
+        [
+            "finger 0 Began 100,1000",
+            "finger 0 Moved 200,1000", "finger 0 Moved 300,1000",
+            "finger 0 Stationary 300,1000",
+            "finger 0 Ended 300,1000",
+            "mouse down",
+            "mouse at 1010,540", "mouse at 1060,540",
+            "mouse up",
+        ], frames);
+        Assert.Equal(0, failures);
     }
 
     [Fact]

@@ -71,6 +71,16 @@ public sealed class ArtForge
         SoundOn,
         /// <summary>The sound-off mark: the same bell crossed out in vermilion, 96 px.</summary>
         SoundOff,
+        /// <summary>The touch joystick's base: one brushed ink ring round a pale paper wash, 320 px on transparent.</summary>
+        JoystickRing,
+        /// <summary>The touch joystick's knob: a round wet ink blot with a vermilion heart, 160 px.</summary>
+        JoystickKnob,
+        /// <summary>The on-screen interact button's slip: a paper square with a touch mark (a dot in ripples), 220 px.</summary>
+        ActionInteract,
+        /// <summary>The on-screen switch button's slip: two brushed arrows chasing round, 220 px.</summary>
+        ActionSwitch,
+        /// <summary>The on-screen reset button's slip: one arrow turning back, 220 px.</summary>
+        ActionReset,
     }
 
     /// <summary>The tutorial guide's faces.</summary>

@@ -24,6 +24,9 @@ internal static class InterfacePainter
         InterfacePiece.ScrollTrack => (600, 48, null),
         InterfacePiece.ScrollHandle => (64, 64, null),
         InterfacePiece.SoundOn or InterfacePiece.SoundOff => (96, 96, null),
+        InterfacePiece.JoystickRing => (TouchControlsPainter.RingSize, TouchControlsPainter.RingSize, null),
+        InterfacePiece.JoystickKnob => (TouchControlsPainter.KnobSize, TouchControlsPainter.KnobSize, null),
+        InterfacePiece.ActionInteract or InterfacePiece.ActionSwitch or InterfacePiece.ActionReset => (TouchControlsPainter.SlipSize, TouchControlsPainter.SlipSize, null),
         _ => throw new ArgumentOutOfRangeException(nameof(piece), piece, "No picture for this piece."),
     };
 
@@ -46,9 +49,15 @@ internal static class InterfacePainter
                 case InterfacePiece.ScrollHandle: Calligraphy.Seal(ink, width / 2f, height / 2f, width * 0.78f, "音"); break;
                 case InterfacePiece.SoundOn: Bell(ink, width, height, muted: false); break;
                 case InterfacePiece.SoundOff: Bell(ink, width, height, muted: true); break;
+                case InterfacePiece.JoystickRing: TouchControlsPainter.Ring(ink, width); break;
+                case InterfacePiece.JoystickKnob: TouchControlsPainter.Knob(ink, width); break;
+                case InterfacePiece.ActionInteract or InterfacePiece.ActionSwitch or InterfacePiece.ActionReset:
+                    Slip(ink, width, height);
+                    TouchControlsPainter.Mark(ink, piece, width, height);
+                    break;
             }
         });
-        if (piece is InterfacePiece.Button or InterfacePiece.Panel or InterfacePiece.Desk)
+        if (piece is InterfacePiece.Button or InterfacePiece.Panel or InterfacePiece.Desk or InterfacePiece.ActionInteract or InterfacePiece.ActionSwitch or InterfacePiece.ActionReset)
             RicePaper.Apply(pixels, width, height, seed, vignette: 0.04f, grain: 0.8f);
         return pixels;
     }
@@ -75,7 +84,10 @@ internal static class InterfacePainter
         return points.ToArray();
     }
 
-    private static void Button(InkCanvas ink, int w, int h)
+    private static void Button(InkCanvas ink, int w, int h) => Slip(ink, w, h);
+
+    /// <summary>A slip of paper with deckled edges, a faint shadow inside and an ink edge.</summary>
+    private static void Slip(InkCanvas ink, int w, int h)
     {
         var sheet = Deckle(ink, new SKRect(6, 6, w - 6, h - 6), 3);
         ink.Polygon(sheet, SKColors.White);

@@ -85,8 +85,7 @@ public sealed class GameBootstrap : Component
 
     // ---- the sequence ------------------------------------------------------------------
 
-    // One service per frame, in the order the services depend on each other. The mobile-mode
-    // service joins the sequence after the level-state service once it is written.
+    // One service per frame, in the order the services depend on each other; mobile mode comes last.
     private IEnumerator InitializeSequence()
     {
         Trace("GameBootstrap: 开始初始化核心系统");
@@ -102,6 +101,8 @@ public sealed class GameBootstrap : Component
         EnsureLevelProgressManager();
         yield return null;
         EnsureGameStateManager();
+        yield return null;
+        EnsureMobileModeManager();
         yield return null;
         IsInitialized = true;
         Trace("GameBootstrap: 所有核心系统初始化完成");
@@ -163,6 +164,14 @@ public sealed class GameBootstrap : Component
         if (AlreadyExists("GameStateManager", GameStateManager.Instance != null)) return;
         Create("GameStateManager", gameStateManagerPrefab, code => code.AddComponent<GameStateManager>());
         ReportCreation("GameStateManager", GameStateManager.Instance != null);
+    }
+
+    // Always built by code: mobile mode has no template.
+    private void EnsureMobileModeManager()
+    {
+        if (AlreadyExists("MobileModeManager", MobileModeManager.Instance != null)) return;
+        var go = Create("MobileModeManager", null, code => code.AddComponent<MobileModeManager>());
+        DontDestroyOnLoad(go);
     }
 
     private bool AlreadyExists(string serviceName, bool exists)

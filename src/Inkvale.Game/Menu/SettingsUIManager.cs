@@ -25,6 +25,10 @@ public sealed class SettingsUIManager : Component
     public Button? musicMuteButton;
     public Button? sfxMuteButton;
     public Button? closeButton;
+
+    /// <summary>Optional: the touch-controls switch, captioned by <see cref="mobileModeLabel"/> with "开" or "关".</summary>
+    public Button? mobileModeButton;
+    public TextLabel? mobileModeLabel;
     public Image? musicMuteButtonImage;
     public Image? sfxMuteButtonImage;
     public Sprite? unmutedIcon;
@@ -52,6 +56,7 @@ public sealed class SettingsUIManager : Component
     protected override void OnEnable()
     {
         if (AudioManager.Instance != null) RefreshControls();
+        ShowMobileMode();
     }
 
     protected override void Start()
@@ -63,6 +68,7 @@ public sealed class SettingsUIManager : Component
         ReportMissing(closeButton, "SettingsUIManager: 未设置关闭按钮 (closeButton)！");
         AttachHandlers();
         RefreshControls();
+        ShowMobileMode();
     }
 
     protected override void OnDestroy() => DetachHandlers();
@@ -79,6 +85,7 @@ public sealed class SettingsUIManager : Component
         musicMuteButton?.onClick.AddListener(OnMusicMuteClicked);
         sfxMuteButton?.onClick.AddListener(OnSFXMuteClicked);
         closeButton?.onClick.AddListener(OnCloseClicked);
+        mobileModeButton?.onClick.AddListener(OnMobileModeClicked);
         handlersAttached = true;
     }
 
@@ -90,6 +97,7 @@ public sealed class SettingsUIManager : Component
         musicMuteButton?.onClick.RemoveListener(OnMusicMuteClicked);
         sfxMuteButton?.onClick.RemoveListener(OnSFXMuteClicked);
         closeButton?.onClick.RemoveListener(OnCloseClicked);
+        mobileModeButton?.onClick.RemoveListener(OnMobileModeClicked);
         handlersAttached = false;
     }
 
@@ -285,6 +293,27 @@ public sealed class SettingsUIManager : Component
         UpdateMuteIcon(icon, muted);
         SaveSettings();
         if (!audio.IsSFXMuted()) audio.PlayButtonClick();
+    }
+
+    // ---- touch controls -------------------------------------------------------------------
+
+    private static bool MobileModeOn() => MobileModeManager.Instance?.IsMobileModeEnabled() ?? MobileModeSetting.AtStart();
+
+    private void ShowMobileMode()
+    {
+        if (mobileModeLabel != null) mobileModeLabel.text = MobileModeOn() ? "开" : "关";
+    }
+
+    /// <summary>Touch controls on or off, at once and from now on: the choice is stored with the other settings.</summary>
+    private void OnMobileModeClicked()
+    {
+        bool on = !MobileModeOn();
+        MobileModeSetting.Store(on);
+        MobileModeManager.Instance?.SetMobileMode(on);
+        ShowMobileMode();
+        Trace("SettingsUIManager: 手机模式设置为 " + (on ? "开" : "关"));
+        var audio = AudioManager.Instance;
+        if (audio != null && !audio.IsSFXMuted()) audio.PlayButtonClick();
     }
 
     private void OnCloseClicked()

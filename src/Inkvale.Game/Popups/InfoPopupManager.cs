@@ -39,6 +39,8 @@ public sealed class InfoPopupManager : Component
     // One press of E pages once, as one click does: a popup that the press closes may open the
     // next one at once, whose listener starts within the same frame and must not take it again.
     private int keyPagedFrame = -1;
+    private bool joystickLockedByPopup;
+    private bool joystickOnBeforePopup;
 
     /// <summary>Whether the object is (part of) the popup now open; a restore leaves it alone.</summary>
     public bool OwnsObject(GameObject go) => currentPopupInstance != null && go.transform.IsChildOf(currentPopupInstance.transform);
@@ -83,6 +85,7 @@ public sealed class InfoPopupManager : Component
         // A scene load destroys an open popup without closing it; the figures it locked went
         // with that scene, so the lock must not keep this popup from locking the new ones.
         if (operationsDisabledByPopup && !IsPopupActive) operationsDisabledByPopup = false;
+        if (joystickLockedByPopup && !IsPopupActive) joystickLockedByPopup = false;
         if (!CreatePopup(canvas)) return;
 
         messageQueue.Clear();
@@ -94,6 +97,7 @@ public sealed class InfoPopupManager : Component
 
         PrepareContinueButton();
         DisablePlayerOperations();
+        LockJoystick();
         ExitGameManager.Instance?.SetExitDialogDisabled(true);
         keyListener = StartCoroutine(ListenForKeys());
         ShowNextMessage();
@@ -249,7 +253,7 @@ public sealed class InfoPopupManager : Component
         if (currentPopupInstance != null) Destroy(currentPopupInstance);
 
         EnablePlayerOperations();
-        // Switching the mobile joystick back on joins here once its service is written.
+        ReleaseJoystick();
         if (ExitGameManager.Instance != null)
         {
             ExitGameManager.Instance.SetExitDialogDisabled(false);
@@ -302,6 +306,31 @@ public sealed class InfoPopupManager : Component
         if (ButtonController.Instance != null) ButtonController.Instance.EnableCharacterSelection();
         else GameLogger.LogWarning("InfoPopupManager: 未找到ButtonController，无法恢复字符选择");
         operationsDisabledByPopup = false;
+    }
+
+    /// <summary>
+    /// While a popup reads, the touch joystick and the action buttons are put away with the
+    /// keys (a still figure under a visible joystick, or a reset button that still works, would
+    /// say otherwise). A scene load throws the lock away with the scene's joystick.
+    /// </summary>
+    private void LockJoystick()
+    {
+        var mobile = MobileModeManager.Instance;
+        if (mobile == null || joystickLockedByPopup) return;
+        joystickOnBeforePopup = mobile.IsJoystickEnabled();
+        joystickLockedByPopup = true;
+        mobile.DisableJoystick();
+    }
+
+    /// <summary>After a popup the joystick is on in a level; the start, the end screen and the tutorial keep the state they had.</summary>
+    private void ReleaseJoystick()
+    {
+        bool locked = joystickLockedByPopup;
+        joystickLockedByPopup = false;
+        var mobile = MobileModeManager.Instance;
+        if (mobile == null) return;
+        if (!MobileModeManager.ShouldDisableJoystickForScene(SceneManager.GetActiveScene().name)) mobile.EnableJoystick();
+        else if (locked && joystickOnBeforePopup) mobile.EnableJoystick();
     }
 
     private static void ForEachPlayer(PlayerController controller, Action<Player> apply)

@@ -11,7 +11,8 @@ public static partial class SceneKit
     public const string PaperName = "Background";
     public const string VerseName = "Verse";
     public const string SlotPrefix = "Slot_";
-    public const string DeskName = "Desk";
+    // The bottom bar the touch joystick keeps clear of.
+    public const string DeskName = VirtualJoystick.BottomBarName;
     public const string BarName = "InventoryBar";
     public const string ButtonContainerName = "ButtonContainer";
     public const string SplitButtonName = "SplitButton";
@@ -25,7 +26,8 @@ public static partial class SceneKit
     private const float VerseCellWidth = 84f;
     private const float VerseY = 380f;
     private const float VerseFontSize = 64f;
-    private const float DeskHeight = 250f;
+    /// <summary>The desk band's height in reference pixels; the world above it is where figures walk.</summary>
+    public const float DeskHeight = 250f;
 
     /// <summary>One cell per character of the verse; each blank is a slot directly under the canvas, where its target lands.</summary>
     private static List<RectTransform> BuildVerse(LevelDescription d, RectTransform canvas)

@@ -17,6 +17,7 @@ public static class SettingsPanelTemplate
     public const string MusicMuteButtonName = "MusicMuteButton";
     public const string SfxMuteButtonName = "SfxMuteButton";
     public const string CloseButtonName = "SettingsCloseButton";
+    public const string MobileModeButtonName = "MobileModeButton";
 
     /// <summary>The handle's share of a volume bar: its width over the bar's.</summary>
     public const float HandleShare = 0.12f;
@@ -33,17 +34,26 @@ public static class SettingsPanelTemplate
         var settings = root.AddComponent<SettingsUIManager>();
         Ui.Image(Ui.Rect("SettingsDimmer", root.transform, Anchor.Fill), InkPalette.Dimmer, takesPointer: true);
 
-        var sheet = Ui.Rect("SettingsSheet", root.transform, Anchor.Centre, size: new Vector2(1100f, 700f));
+        var sheet = Ui.Rect("SettingsSheet", root.transform, Anchor.Centre, size: new Vector2(1100f, 820f));
         Ui.Image(sheet, Color.white, art.Interface(ArtForge.InterfacePiece.Panel), takesPointer: true);
-        Ui.Label("SettingsTitle", sheet, "设置", 60f, Anchor.Centre, offset: new Vector2(0f, 225f), size: new Vector2(600f, 80f));
+        Ui.Label("SettingsTitle", sheet, "设置", 60f, Anchor.Centre, offset: new Vector2(0f, 285f), size: new Vector2(600f, 80f));
 
         settings.unmutedIcon = art.Interface(ArtForge.InterfacePiece.SoundOn);
         settings.mutedIcon = art.Interface(ArtForge.InterfacePiece.SoundOff);
         (settings.musicScrollbar, settings.musicMuteButton, settings.musicMuteButtonImage) =
-            Row(sheet, 80f, "音乐", MusicScrollbarName, MusicMuteButtonName, art, settings.unmutedIcon);
+            Row(sheet, 150f, "音乐", MusicScrollbarName, MusicMuteButtonName, art, settings.unmutedIcon);
         (settings.sfxScrollbar, settings.sfxMuteButton, settings.sfxMuteButtonImage) =
-            Row(sheet, -60f, "音效", SfxScrollbarName, SfxMuteButtonName, art, settings.unmutedIcon);
-        settings.closeButton = Ui.PaperButton(CloseButtonName, sheet.transform, Anchor.Centre, new Vector2(0f, -215f), new Vector2(260f, 100f), "关闭", 46f);
+            Row(sheet, 20f, "音效", SfxScrollbarName, SfxMuteButtonName, art, settings.unmutedIcon);
+        (settings.mobileModeButton, settings.mobileModeLabel) = SwitchRow(sheet, -110f, "触屏操作", MobileModeButtonName);
+        settings.closeButton = Ui.PaperButton(CloseButtonName, sheet.transform, Anchor.Centre, new Vector2(0f, -265f), new Vector2(260f, 100f), "关闭", 46f);
+    }
+
+    /// <summary>A row with a name and a paper button whose caption says whether it is on.</summary>
+    private static (Button, TextLabel) SwitchRow(RectTransform sheet, float y, string name, string buttonName)
+    {
+        Ui.Label(buttonName + "Name", sheet, name, 48f, Anchor.Centre, offset: new Vector2(-332f, y), size: new Vector2(300f, 70f));
+        var button = Ui.PaperButton(buttonName, sheet, Anchor.Centre, new Vector2(40f, y), new Vector2(200f, 96f), "关", 46f);
+        return (button, button.GetComponentInChildren<TextLabel>()!);
     }
 
     /// <summary>One channel's row, measured from the sheet's centre: its name, its volume bar and its mute button.</summary>

@@ -16,10 +16,23 @@ public sealed class PlayerController : Component
     public Key switchKey = Key.Space;
     public bool enableColorManagement = true;
     public List<string> initialCarryCharacters = new() { "人", "人" };
-    // Read once the on-screen joystick exists; until then movement always comes from the keyboard axes.
     public bool useJoystickInput = true;
     public int currentPlayerIndex;
     public Player? currentPlayer;
+    public VirtualJoystick? joystickController;
+
+    private Action<Scene>? onSceneLoaded;
+
+    protected override void Awake()
+    {
+        onSceneLoaded = _ => BindJoystick();
+        SceneManager.sceneLoaded += onSceneLoaded;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onSceneLoaded != null) SceneManager.sceneLoaded -= onSceneLoaded;
+    }
 
     protected override void Start()
     {
@@ -40,14 +53,41 @@ public sealed class PlayerController : Component
         currentPlayerIndex = 0;
         currentPlayer = players[0];
         if (enableColorManagement) UpdatePlayerColors();
+        BindJoystick();
     }
 
+    /// <summary>
+    /// A held joystick moves the controlled figure; while it rests (or there is none) the arrow
+    /// keys and WASD do, so a touch screen never takes the keyboard away.
+    /// </summary>
     protected override void Update()
     {
         if (switchKey != Key.None && Input.GetKeyDown(switchKey) && players.Count > 1 && !ExitGameManager.HoldsTheGame) TriggerSwitchPlayer();
-        if (currentPlayer != null && currentPlayer.inputEnabled)
-            currentPlayer.SetInput(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+        if (currentPlayer == null || !currentPlayer.inputEnabled) return;
+        var stick = useJoystickInput && joystickController != null ? joystickController.GetInputVector() : Vector2.Zero;
+        if (stick != Vector2.Zero) currentPlayer.SetInput(stick.X, stick.Y);
+        else currentPlayer.SetInput(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
     }
+
+    // ---- the joystick --------------------------------------------------------------------
+
+    /// <summary>The mobile-mode service's joystick, else the scene's; without one the keyboard alone moves the figures.</summary>
+    private void BindJoystick()
+    {
+        if (!useJoystickInput) return;
+        var service = MobileModeManager.Instance;
+        if (service != null && service.joystickController != null)
+        {
+            joystickController = service.joystickController;
+            return;
+        }
+        var named = GameObject.FindEvenInactive(MobileModeManager.JoystickObjectName);
+        joystickController = named?.GetComponentInChildren<VirtualJoystick>(includeInactive: true) ?? named?.GetComponent<VirtualJoystick>()
+            ?? FindObjectOfType<VirtualJoystick>(includeInactive: true);
+        if (joystickController == null) GameLogger.LogWarning("PlayerController: 未找到摇杆控制器，将使用键盘输入作为fallback");
+    }
+
+    public void SetJoystickController(VirtualJoystick? joystick) => joystickController = joystick;
 
     // ---- switching -----------------------------------------------------------------------
 

@@ -27,6 +27,7 @@ internal sealed class BootstrapProbe : Component, IBootstrapAware
         Note("MouseCursorManager", MouseCursorManager.Instance != null);
         Note("LevelProgressManager", LevelProgressManager.Instance != null);
         Note("GameStateManager", GameStateManager.Instance != null);
+        Note("MobileModeManager", MobileModeManager.Instance != null);
     }
 
     private void Note(string service, bool exists)

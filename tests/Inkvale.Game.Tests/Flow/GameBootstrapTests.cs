@@ -8,7 +8,7 @@ public class GameBootstrapTests
     private const string Fixture = "bootstrap-fixture";
 
     /// <summary>The services of the sequence in the order it creates them.</summary>
-    private static readonly string[] ServiceOrder = { "AudioManager", "InfoPopupManager", "GameFlowManager", "MouseCursorManager", "LevelProgressManager", "GameStateManager" };
+    private static readonly string[] ServiceOrder = { "AudioManager", "InfoPopupManager", "GameFlowManager", "MouseCursorManager", "LevelProgressManager", "GameStateManager", "MobileModeManager" };
 
     private static GameTestHost HostWith(Action<Scene> build, bool registerGame = true)
     {
@@ -52,6 +52,7 @@ public class GameBootstrapTests
         Assert.NotNull(MouseCursorManager.Instance);
         Assert.NotNull(LevelProgressManager.Instance);
         Assert.NotNull(GameStateManager.Instance);
+        Assert.NotNull(MobileModeManager.Instance);
     }
 
     [Fact]
@@ -143,7 +144,8 @@ public class GameBootstrapTests
     {
         using var t = new GameTestHost();
         Assert.False(GameBootstrap.ValidateCoreSystems());
-        Assert.Equal(ServiceOrder.Select(s => "[ERROR] GameBootstrap: " + s + ".Instance 为空"),
+        // Mobile mode is optional: a run without it is still a whole game.
+        Assert.Equal(ServiceOrder.Where(s => s != "MobileModeManager").Select(s => "[ERROR] GameBootstrap: " + s + ".Instance 为空"),
             t.Lines.Where(l => l.level == LogLevel.Error).Select(l => l.text));
     }
 }
