@@ -16,13 +16,14 @@ internal sealed class GameTestHost : IDisposable
     private readonly bool ownsFolder;
 
     public GameTestHost(string? dataFolder = null, bool registerGame = true, Action<GameHost>? registerMore = null,
-        int? randomSeed = DefaultRandomSeed, bool enter = true, int screenWidth = 1920, int screenHeight = 1080)
+        int? randomSeed = DefaultRandomSeed, bool enter = true, int screenWidth = 1920, int screenHeight = 1080, RuntimePlatform? platform = null)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "inkvale-game-tests", Guid.NewGuid().ToString("N"));
         ownsFolder = dataFolder == null;
         Host = GameHost.CreateHeadless(new HostOptions
         {
             DataFolder = DataFolder, WriteLogToConsole = false, RandomSeed = randomSeed, ScreenWidth = screenWidth, ScreenHeight = screenHeight,
+            Platform = platform ?? new HostOptions().Platform,
         });
         if (registerGame) GameSetup.Register(Host);
         registerMore?.Invoke(Host);

@@ -23,9 +23,9 @@ internal static class TouchControlsPainter
         float c = size / 2f, r = size * 0.4f;
         ink.Glow(c, c, r * 1.04f, InkCanvas.WithAlpha(InkCanvas.PaperWarm, 0.42f), InkCanvas.WithAlpha(InkCanvas.PaperWarm, 0.2f));
         // One circle in one breath: it starts wet at the top left and runs dry before it closes.
-        var circle = Arc(ink, c, c, r, -120f, 215f, 48);
-        ObjectBrush.Line(ink, circle.AsSpan(0, 40), size * 0.055f, InkCanvas.WithAlpha(Ink, 0.85f), passes: 3, roughness: 0.35f, taper: 0.35f);
-        ink.DryStroke(circle.AsSpan(34).ToArray(), size * 0.05f, InkCanvas.WithAlpha(Ink, 0.6f), 6);
+        var circle = Arc(ink, c, c, r, -120f, 228f, 52);
+        ObjectBrush.Line(ink, circle.AsSpan(0, 44), size * 0.07f, InkCanvas.WithAlpha(Ink, 0.88f), passes: 3, roughness: 0.35f, taper: 0.3f);
+        ink.DryStroke(circle.AsSpan(38).ToArray(), size * 0.065f, InkCanvas.WithAlpha(Ink, 0.7f), 7);
         // Four short marks just inside the ring hint at the directions.
         for (int k = 0; k < 4; k++)
         {

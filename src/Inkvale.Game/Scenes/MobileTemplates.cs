@@ -23,7 +23,7 @@ public static class MobileTemplates
 
     public const float RingSide = 260f;
     public const float KnobSide = 120f;
-    public const float SlipSide = 124f;
+    public const float SlipSide = 132f;
     private const float SlipGap = 12f;
     private const float EdgeMargin = 22f;
 
@@ -81,8 +81,8 @@ public static class MobileTemplates
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         // Locked slips fade back so the ring in front of them reads first.
-        button.colors = ColorBlock.defaultColorBlock with { disabledColor = new Color(0.55f, 0.55f, 0.55f, 0.45f) };
-        Ui.Label(Ui.CaptionName, rect, words, 34f, Anchor.Bottom, new Vector2(0f, 12f), new Vector2(SlipSide, 44f));
+        button.colors = ColorBlock.defaultColorBlock with { disabledColor = new Color(0.72f, 0.72f, 0.72f, 0.6f) };
+        Ui.Label(Ui.CaptionName, rect, words, 38f, Anchor.Bottom, new Vector2(0f, 12f), new Vector2(SlipSide, 48f));
         return button;
     }
 }
