@@ -36,6 +36,7 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IDragHandl
     public int touchId = -1;
 
     private readonly List<GameObject> underPointer = new();
+    private bool prepared;
 
     protected override void Awake()
     {
@@ -54,14 +55,23 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IDragHandl
 
     protected override void Start()
     {
+        Prepare();
+        // Drawn behind everything else on its canvas, so every other control takes a touch first.
+        if (parentCanvas != null && transform.parent == parentCanvas.transform) transform.SetAsFirstSibling();
+        // A joystick made this very frame may already have been taken by the finger that asked for it.
+        if (isDragging) return;
+        Hide();
+        ResetInput();
+    }
+
+    private void Prepare()
+    {
+        if (prepared) return;
+        prepared = true;
         joystickBackground ??= gameObject.rectTransform;
         if (joystickHandle == null && transform.childCount > 0) joystickHandle = transform.GetChild(0).gameObject.rectTransform;
         bottomBarContainer ??= GameObject.Find(BottomBarName)?.rectTransform;
         parentCanvas ??= transform.parent?.gameObject.GetComponentInParent<Canvas>(includeInactive: true);
-        // Drawn behind everything else on its canvas, so every other control takes a touch first.
-        if (parentCanvas != null && transform.parent == parentCanvas.transform) transform.SetAsFirstSibling();
-        Hide();
-        ResetInput();
     }
 
     // A joystick switched off or taken away while a finger holds it must not leave a figure walking.
@@ -71,6 +81,7 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IDragHandl
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        Prepare();
         if (isDragging) return;
         if (IsOnPriorityButton(eventData.position)) return;
         if (!IsAboveBottomBar(eventData.position, eventData.pressEventCamera)) return;

@@ -22,6 +22,8 @@ public sealed class MobileSession : IDisposable
         MobileModeSetting.LaunchChoice = mobile;
         beforeLoad?.Invoke(Host);
         Assert.True(Host.LoadScene(scene));
+        // As a scene's initializer does, for the scenes that have none.
+        Host.Do(GameBootstrap.EnsureInitialized);
         // The services come one a frame; mobile mode then sets the scene up over four more.
         Host.RunUntil(() => MobileModeManager.Instance != null, 2f);
         Host.RunFrames(6);
