@@ -23,14 +23,18 @@ public static class MobileTemplates
 
     public const float RingSide = 260f;
     public const float KnobSide = 120f;
-    public const float SlipSide = 132f;
-    private const float SlipGap = 12f;
+    public const float SlipSide = 124f;
+    public const float SlipGap = 10f;
     private const float EdgeMargin = 22f;
 
-    /// <summary>Where the slips stand before a finger has moved them: down the right edge, just above the desk.</summary>
-    public static readonly Vector2 PanelRestPosition = new(960f - EdgeMargin - SlipSide / 2f, -540f + SceneKit.DeskHeight + PanelHeight / 2f + EdgeMargin);
+    public const float PanelHeight = 3f * SlipSide + 2f * SlipGap;
 
-    private const float PanelHeight = 3f * SlipSide + 2f * SlipGap;
+    // The lowest slip rests on the desk's wooden rim, so the column's top stays under the
+    // objects painted by the right edge of the world.
+    private const float RimOverlap = 30f;
+
+    /// <summary>Where the slips stand before a finger has moved them: down the right edge, on the desk's rim.</summary>
+    public static readonly Vector2 PanelRestPosition = new(960f - EdgeMargin - SlipSide / 2f, -540f + SceneKit.DeskHeight - RimOverlap + PanelHeight / 2f);
 
     public static void Register(GameHost host)
     {

@@ -78,7 +78,7 @@ public class JoystickTests
         { "by the desk: kept above it", new(300f, 280f), new(300f + PanelOffset, SceneKit.DeskHeight + Column / 2f) },
     };
 
-    private static float Column => 3f * MobileTemplates.SlipSide + 24f;
+    private static float Column => MobileTemplates.PanelHeight;
 
     [Theory]
     [MemberData(nameof(Followers))]
