@@ -70,8 +70,10 @@ public sealed class SoundServerWindowTests(ITestOutputHelper output)
         Assert.True(other.Correlation < music.Correlation / 2, $"music that is not playing matches as well ({other.Correlation:F2}) as the level's ({music.Correlation:F2})");
         // Each as loud as its channel plays it, against the rain's full volume (the server's own
         // mono-to-stereo-to-mono costs all of them alike): the music at half, the effect at full.
-        Assert.InRange(music.HaystackGain / rain.HaystackGain, 0.4, 0.62);
-        Assert.InRange(collected.NeedleGain / rain.HaystackGain, 0.8, 1.25);
+        // Gains read off a mix wander with the other voices (0.52 on a quiet machine, 0.64 on one
+        // running a dozen builds), so the bounds only tell half from full and full from half.
+        Assert.InRange(music.HaystackGain / rain.HaystackGain, 0.35, 0.72);
+        Assert.InRange(collected.NeedleGain / rain.HaystackGain, 0.72, 1.4);
 
         var muted = Play(mute: true);
         output.WriteLine($"muted: recording {muted.Length / (double)SoundServer.Rate:F1} s, peak {AudioMeasure.Peak(muted):F5}");
