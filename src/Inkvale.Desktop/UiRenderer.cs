@@ -52,7 +52,17 @@ internal sealed class UiRenderer(TextureCache textures, TextRasterCache texts, P
             source.Width *= fill;
             dest.Width *= fill;
         }
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+        // A turned image (the guide's arrow) turns about its pivot; anything else is drawn as laid out.
+        float turn = image.transform.rotationZ;
+        var origin = Vector2.Zero;
+        if (turn != 0f)
+        {
+            var pivot = image.rectTransform.pivot;
+            origin = new Vector2(pivot.X * dest.Width, (1f - pivot.Y) * dest.Height);
+            dest.X += origin.X;
+            dest.Y += origin.Y;
+        }
+        Raylib.DrawTexturePro(texture, source, dest, origin, -turn, color);
     }
 
     private void DrawText(TextLabel label, Engine.Rect screenRect, Engine.Color tint)

@@ -3,10 +3,13 @@ using System.Numerics;
 namespace Inkvale.Engine;
 
 /// <summary>
-/// A CPU particle emitter: bursts and a steady rate from a circle, particles that move, grow or
-/// shrink and fade over their lifetime, drawn with sprite images. Allocation-free once playing.
+/// A CPU particle emitter: bursts and a steady rate from a circle (or a rectangle), particles
+/// that move, grow or shrink and fade over their lifetime, drawn with sprite images. It is a
+/// renderer of the world like a sprite: switching it off (as hiding an object does with every
+/// renderer under it) stops it and takes its particles off the screen. Allocation-free once
+/// playing.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Renderer
 {
     private Particle[] particles = Array.Empty<Particle>();
     private int alive;
@@ -19,7 +22,9 @@ public sealed class ParticleSystem : Component
     public EmissionSettings emission { get; } = new();
     public ShapeSettings shape { get; } = new();
     public LifetimeSettings overLifetime { get; } = new();
-    public RendererSettings render { get; } = new();
+    public RendererSettings render { get; }
+
+    public ParticleSystem() => render = new RendererSettings(this);
 
     /// <summary>Images for the particles; each particle takes one at random when born.</summary>
     public List<Sprite> sprites { get; } = new();
@@ -103,10 +108,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Colour of a particle now, with the fade over its lifetime applied.</summary>
     public Color ColorOf(in Particle p) => Color.Lerp(p.color * overLifetime.startColor, p.color * overLifetime.endColor, p.age / p.lifetime);
 
-    /// <summary>Size of a particle now, with the growth over its lifetime applied.</summary>
+    /// <summary>Size of a particle now, with the growth over its lifetime applied (the size curve when there is one).</summary>
     public float SizeOf(in Particle p)
     {
         float t = p.age / p.lifetime;
+        var curve = overLifetime.sizeCurve;
+        if (curve != null) return p.size * curve.Evaluate(t);
         return p.size * (overLifetime.startSize + (overLifetime.endSize - overLifetime.startSize) * t);
     }
 
@@ -133,10 +140,19 @@ public sealed class ParticleSystem : Component
     private Particle Spawn()
     {
         var centre = new Vector2(transform.position.X, transform.position.Y);
-        float angle = Between(0f, MathF.Tau);
-        var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        float distance = shape.radius * MathF.Sqrt((float)random.NextDouble());
-        var start = centre + direction * distance;
+        Vector2 start, direction;
+        if (shape.box != Vector2.Zero)
+        {
+            // Anywhere in the rectangle, all on their way in the one direction (rain from a strip of sky).
+            start = centre + new Vector2(Between(-0.5f, 0.5f) * shape.box.X, Between(-0.5f, 0.5f) * shape.box.Y);
+            direction = shape.direction.LengthSquared() > 1e-8f ? Vector2.Normalize(shape.direction) : Vector2.Zero;
+        }
+        else
+        {
+            float angle = Between(0f, MathF.Tau);
+            direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            start = centre + direction * shape.radius * MathF.Sqrt((float)random.NextDouble());
+        }
         return new Particle
         {
             origin = centre,
@@ -191,9 +207,13 @@ public sealed class ParticleSystem : Component
 
     public readonly record struct Burst(float time, int count);
 
+    /// <summary>Where particles start: a circle of <see cref="radius"/> flying outward, or, with a <see cref="box"/>, a rectangle flying along <see cref="direction"/>.</summary>
     public sealed class ShapeSettings
     {
         public float radius = 0.5f;
+        /// <summary>Width and height of the rectangle to start in; zero for the circle.</summary>
+        public Vector2 box;
+        public Vector2 direction = new(0f, -1f);
     }
 
     public sealed class LifetimeSettings
@@ -203,13 +223,17 @@ public sealed class ParticleSystem : Component
         public Color endColor = Color.white;
         public float startSize = 1f;
         public float endSize = 1f;
+        /// <summary>The size over a particle's life (0 at birth, 1 at death) as a factor; null for the straight line from start to end size.</summary>
+        public AnimationCurve? sizeCurve;
     }
 
-    public sealed class RendererSettings
+    /// <summary>How the particles are drawn: camera-facing squares of their image, at the emitter's sorting order.</summary>
+    public sealed class RendererSettings(ParticleSystem owner)
     {
         public Material? material;
-        public int sortingOrder;
-        /// <summary>Particles drawn stretched along their motion, by this much of their speed.</summary>
+        /// <summary>The emitter's own sorting order, as a renderer of the world.</summary>
+        public int sortingOrder { get => owner.sortingOrder; set => owner.sortingOrder = value; }
+        /// <summary>How much of its speed a stretched particle would be drawn longer by; camera-facing squares keep their shape.</summary>
         public float velocityScale;
         public float lengthScale = 1f;
     }
