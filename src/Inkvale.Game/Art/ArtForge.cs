@@ -86,8 +86,8 @@ public sealed class ArtForge
     /// <summary>The tutorial guide's faces.</summary>
     public enum GuideMood { Normal, Happy, Thinking }
 
-    /// <summary>Small particle pictures for the seasons.</summary>
-    public enum ParticleKind { Petal, Leaf, Firefly }
+    /// <summary>Small particle pictures: the seasons' petals, leaves and fireflies, and a falling raindrop.</summary>
+    public enum ParticleKind { Petal, Leaf, Firefly, Raindrop }
 
     /// <summary>
     /// Where an object stands, for a background to leave room for it: the object's centre (its
@@ -236,7 +236,7 @@ public sealed class ArtForge
         Make($"guide/{mood}", FigurePainter.GuideWidth, FigurePainter.GuideHeight, 256f,
             seed => FigurePainter.PaintGuide(mood, seed));
 
-    /// <summary>A season particle, 64 px.</summary>
+    /// <summary>A particle picture, 64 px: a season's petal, leaf or firefly, or a raindrop's streak.</summary>
     public Sprite Particle(ParticleKind kind) =>
         Make($"particle/{kind}", InterfacePainter.ParticleSize, InterfacePainter.ParticleSize, 256f,
             seed => InterfacePainter.PaintParticle(kind, seed));

@@ -284,6 +284,12 @@ internal static class BackgroundPainter
         ink.Stroke([new SKPoint(x, y - r * 1.3f), new SKPoint(x, y), new SKPoint(x, y + r * 1.3f)], r * 0.22f, InkCanvas.WithAlpha(blue, alpha * 0.6f), 0f, 1.5f);
     }
 
+    /// <summary>Where the terrace's trees stand (x, foot, height): in the gaps the level's objects leave along the near bank.</summary>
+    private static readonly (float X, float BaseY, float Height)[] TerraceTrees =
+    [
+        (130, 840, 250), (600, 800, 175), (1330, 790, 175), (1790, 830, 240),
+    ];
+
     private static void Terrace(InkCanvas ink, InkCanvas extra, bool summer, Place place)
     {
         Sky(ink, 0.05f);
@@ -325,13 +331,12 @@ internal static class BackgroundPainter
         ink.Stroke([new SKPoint(724, top - 30), new SKPoint(960, top - 31), new SKPoint(1196, top - 30)], 5, Grey(0.6f), 0.3f);
         ink.Stroke([new SKPoint(724, top - 10), new SKPoint(960, top - 11), new SKPoint(1196, top - 10)], 3, Grey(0.5f), 0.3f);
 
-        var leaves = summer ? Landscape.LeafGreen : Landscape.WillowGreen;
-        var depth = summer ? 1.25f : 0.85f;
+        // The trees stand where the level's objects leave room on the near bank: each is the
+        // same tree in both seasons, in blossom or in full leaf.
         Landscape.Bank(ink, -20, 700, 780, 80, 0.12f, 20);
-        place.Near(620, Tall(620, 770, 260, 0.5f), x => Landscape.Pine(ink, x, 770, 260, 0.9f));
-        place.Near(110, Tall(110, 820, 330, 0.5f), x => Landscape.LeafyTree(ink, x, 820, 330, leaves, depth));
-        place.Near(1820, Tall(1820, 790, 400, 0.5f), x => Landscape.Willow(ink, x, 790, 400, leaves, depth));
         place.Near(260, Wide(260, 800, 70, 55), x => Landscape.Rock(ink, x, 800, 70, 55, 0.9f));
+        foreach (var (x, baseY, height) in TerraceTrees)
+            place.Near(x, Tall(x, baseY, height, 0.5f), at => Landscape.SeasonTree(ink, extra, at, baseY, height, summer));
         if (summer)
         {
             for (var i = 0; i < 9; i++)
@@ -339,12 +344,12 @@ internal static class BackgroundPainter
                 float x = 1260 + i * 70 + extra.Rng.Soft() * 20, y = 740 + extra.Rng.Soft() * 12, size = extra.Rng.Range(34f, 52f);
                 place.Near(x, new SKRect(x - size * 0.6f, y - size * 1.6f, x + size * 0.7f, y), at => Landscape.Lotus(extra, at, y, size, i % 3 == 1));
             }
-            place.Near(1640, Tall(1640, 640, 170, 0.5f), x => Landscape.LeafyTree(extra, x, 640, 170, Landscape.LeafGreen, 0.8f));
         }
         else
         {
-            place.Near(310, Tall(310, 780, 380, 0.5f), x => Landscape.BlossomTree(extra, x, 780, 380, Landscape.Blossom, 1f, 1.2f));
-            place.Near(1640, Tall(1640, 650, 200, 0.5f), x => Landscape.BlossomTree(extra, x, 650, 200, Landscape.Blossom, 0.7f));
+            // Fallen petals drift on the water, and swallows are back in the sky.
+            for (var i = 0; i < 40; i++)
+                Landscape.Flower(extra, extra.Rng.Range(1240f, 1900f), extra.Rng.Range(640f, 770f), extra.Rng.Range(2.5f, 4.5f), Landscape.Blossom, 0.7f);
             Landscape.Birds(extra, 1150, 300, 120, 4, 10);
         }
         place.Ground();

@@ -250,6 +250,11 @@ internal static class InterfacePainter
                     ink.Polygon(leaf, new SKColor(96, 150, 80, 235));
                     ink.Line(c - 20, c + 14, c + 20, c - 14, 2, new SKColor(50, 90, 50, 200));
                     break;
+                case ParticleKind.Raindrop:
+                    // A thin falling stroke, slanting as the painted rain does, darker at its head.
+                    ink.Stroke([new SKPoint(c - 6, 6), new SKPoint(c, c), new SKPoint(c + 6, ParticleSize - 6)], 3.2f, new SKColor(70, 84, 104, 150), 0.6f, 0.4f);
+                    ink.Circle(c + 5, ParticleSize - 9, 2.2f, new SKColor(60, 72, 92, 170));
+                    break;
                 case ParticleKind.Firefly:
                     ink.Glow(c, c, c, new SKColor(236, 250, 150, 220), new SKColor(200, 240, 120, 0));
                     ink.Circle(c, c, 5, new SKColor(255, 255, 220, 255));

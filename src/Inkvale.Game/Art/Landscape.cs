@@ -398,6 +398,32 @@ internal static class Landscape
         }
     }
 
+    /// <summary>
+    /// One tree in either season: the same crooked branches (drawn with the shared brush, so a
+    /// spring and a summer picture of one place grow the very same tree), dressed in blossom and
+    /// tender leaf for spring or in a dense canopy for summer (drawn with the season's brush).
+    /// </summary>
+    public static void SeasonTree(InkCanvas ink, InkCanvas season, float x, float baseY, float height, bool summer, float darkness = 1f)
+    {
+        var tips = new List<SKPoint>();
+        Branch(ink, new SKPoint(x, baseY), -MathF.PI / 2 + ink.Rng.Soft() * 0.2f, height * 0.42f, height * 0.07f, 0, tips, darkness);
+        var rng = season.Rng;
+        foreach (var tip in tips)
+        {
+            if (summer)
+            {
+                for (var d = 0; d < 5; d++)
+                    season.Blob(tip.X + rng.Soft() * height * 0.09f, tip.Y + rng.Soft() * height * 0.07f, height * rng.Range(0.04f, 0.07f), height * rng.Range(0.03f, 0.05f),
+                        Tint(LeafGreen, rng.Range(0.35f, 0.6f) * darkness), rng.Range(0, 3f), 0.35f);
+                continue;
+            }
+            for (var f = 0; f < 3 + rng.Next(3); f++)
+                Flower(season, tip.X + rng.Soft() * height * 0.07f, tip.Y + rng.Soft() * height * 0.07f, height * rng.Range(0.016f, 0.026f), Blossom, darkness);
+            if (rng.Chance(0.4f))
+                season.Blob(tip.X + rng.Soft() * height * 0.05f, tip.Y + rng.Soft() * height * 0.05f, height * 0.025f, height * 0.015f, Tint(WillowGreen, 0.4f * darkness), rng.Range(0, 3f), 0.3f);
+        }
+    }
+
     private static void Branch(InkCanvas ink, SKPoint start, float angle, float length, float width, int depth, List<SKPoint> tips, float darkness)
     {
         var end = new SKPoint(start.X + MathF.Cos(angle) * length, start.Y + MathF.Sin(angle) * length);
