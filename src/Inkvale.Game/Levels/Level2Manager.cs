@@ -15,8 +15,7 @@ public sealed class Level2Manager : Component, IBootstrapAware, IStartsLevelMusi
     public const string LevelName = "level2";
     public const string TutorialLevelName = "level1";
     public const string GameStartedKey = "GameStarted";
-    public const string EmergencyFlowObjectName = "GameFlowManager_Emergency";
-    private const float BootstrapPollInterval = 0.1f;
+    public const string EmergencyFlowObjectName = LevelScriptSteps.EmergencyFlowObjectName;
     private const float RestoredMusicFadeSeconds = 1f;
 
     public PlayerController? playerController;
@@ -46,7 +45,7 @@ public sealed class Level2Manager : Component, IBootstrapAware, IStartsLevelMusi
         levelManager = GetComponent<LevelManager>();
         if (levelManager != null) levelManager.OnLevelCompleted += HandleLevelCompletion;
         DisableAllOperations();
-        StartCoroutine(WaitForBootstrapThenInitialize());
+        StartCoroutine(LevelScriptSteps.OpenWhenServicesReady(nameof(Level2Manager), PrepareOpening, InitializeSceneContent));
     }
 
     protected override void OnDestroy()
@@ -96,14 +95,11 @@ public sealed class Level2Manager : Component, IBootstrapAware, IStartsLevelMusi
 
     // ---- start-up --------------------------------------------------------------------
 
-    private IEnumerator WaitForBootstrapThenInitialize()
+    /// <summary>Started directly, the level may come before the progress service; its start is recorded once the service is there.</summary>
+    private void PrepareOpening()
     {
-        while (!GameBootstrap.IsInitialized) yield return new WaitForSeconds(BootstrapPollInterval);
-        GameLogger.LogSystem("Level2Manager: Bootstrap完成，开始场景初始化");
         if (!levelStartRecorded) levelStartRecorded = RecordLevelStart();
         PlayLevelSound();
-        yield return null;
-        if (!sceneInitialized) InitializeSceneContent();
     }
 
     private void PlayLevelSound()
@@ -163,20 +159,8 @@ public sealed class Level2Manager : Component, IBootstrapAware, IStartsLevelMusi
 
     private void DisableAllOperations()
     {
-        if (playerController == null)
-        {
-            GameLogger.LogWarning("Level2Manager: PlayerController为null，无法禁用操作。");
-            return;
-        }
-        for (int i = 0; i < playerController.GetPlayerCount(); i++)
-        {
-            var player = playerController.GetPlayerByIndex(i);
-            if (player == null) continue;
-            player.SetInputEnabled(false);
-            player.enterKeyEnabled = false;
-        }
-        playerController.DisablePlayerSwitching();
-        GameLogger.LogSystem("Level2Manager: 禁用所有操作。");
+        if (LevelScriptSteps.FreezeFigures(playerController, nameof(Level2Manager)))
+            GameLogger.LogSystem("Level2Manager: 禁用所有操作。");
     }
 
     private void EnableAllOperations()
@@ -187,17 +171,7 @@ public sealed class Level2Manager : Component, IBootstrapAware, IStartsLevelMusi
             GameLogger.LogWarning("Level2Manager: PlayerController为null，无法启用操作");
             return;
         }
-        int count = playerController.GetPlayerCount();
-        for (int i = 0; i < count; i++)
-        {
-            var player = playerController.GetPlayerByIndex(i);
-            if (player == null) continue;
-            player.SetInputEnabled(true);
-            player.enterKeyEnabled = true;
-        }
-        if (count > 0) playerController.SetCurrentPlayerIndex(0);
-        playerController.EnablePlayerSwitching();
-        playerController.UpdatePlayerColors();
+        LevelScriptSteps.ReleaseFigures(playerController, interaction: true);
         GameLogger.LogSystem("Level2Manager: 已启用所有移动、切换、回车、空格操作，并设置玩家颜色状态");
     }
 
@@ -207,38 +181,6 @@ public sealed class Level2Manager : Component, IBootstrapAware, IStartsLevelMusi
     {
         GameLogger.LogSystem("Level2Manager: 关卡完成，直接进入通关界面。");
         DisableAllOperations();
-        FinishLevel();
-    }
-
-    private static void FinishLevel()
-    {
-        GameLogger.LogSystem("Level2Manager: 开始关卡收尾流程");
-        if (!GameBootstrap.IsInitialized)
-        {
-            GameLogger.LogWarning("Level2Manager: Bootstrap未完成初始化，尝试重新初始化");
-            GameBootstrap.EnsureInitialized();
-        }
-        var sceneName = SceneManager.GetActiveScene().name;
-        GameLogger.LogSystem("Level2Manager: 当前场景名: " + sceneName);
-        if (GameFlowManager.Instance != null)
-        {
-            GameLogger.LogSystem("Level2Manager: GameFlowManager实例存在，调用CompleteLevel");
-            GameFlowManager.Instance.CompleteLevel(sceneName);
-            return;
-        }
-        GameLogger.LogError("Level2Manager: 未找到GameFlowManager实例，无法完成关卡。");
-        GameLogger.LogError("Level2Manager: Bootstrap状态: " + GameBootstrap.IsInitialized);
-        GameLogger.LogError("Level2Manager: AudioManager实例: " + (AudioManager.Instance != null ? "存在" : "null"));
-        GameLogger.LogError("Level2Manager: InfoPopupManager实例: " + (InfoPopupManager.Instance != null ? "存在" : "null"));
-        GameLogger.LogSystem("Level2Manager: 尝试紧急创建GameFlowManager");
-        var emergency = new GameObject(EmergencyFlowObjectName);
-        emergency.AddComponent<GameFlowManager>();
-        DontDestroyOnLoad(emergency);
-        if (GameFlowManager.Instance != null)
-        {
-            GameLogger.LogSystem("Level2Manager: 紧急创建成功，继续完成关卡");
-            GameFlowManager.Instance.CompleteLevel(sceneName);
-        }
-        else GameLogger.LogError("Level2Manager: 紧急创建也失败了！跳过场景切换。");
+        LevelScriptSteps.FinishLevel(nameof(Level2Manager));
     }
 }

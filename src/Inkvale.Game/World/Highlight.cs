@@ -1,3 +1,4 @@
+using System.Collections;
 using Inkvale.Engine;
 
 namespace Inkvale.Game;
@@ -212,7 +213,8 @@ public sealed partial class Highlight : Component
             if (audio != null) audio.PlaySFX(audio.sfxTransform);
             figure.SetCarryCharacter(made);
             Publish(figure.initialCarryCharacter + letter + made);
-            // The melon tells the beach script one frame later once that script exists.
+            // The mud flat under the melon takes visits again once the melon has been used.
+            if (letter == MelonLetter && FindObjectOfType<BeachObject>() is { } beach) StartCoroutine(NextFrame(beach.OnGuaInteractionCompleted));
         }
         else
         {
@@ -220,6 +222,12 @@ public sealed partial class Highlight : Component
         }
         SetLight(false);
         enabled = false;
+
+        static IEnumerator NextFrame(Action then)
+        {
+            yield return null;
+            then();
+        }
     }
 
     /// <summary>Whether the carried character, or one of its two parts, merges with this object's character.</summary>
@@ -538,7 +546,8 @@ public sealed partial class Highlight : Component
         {
             PlayAcquireSound(snakeMayEat: true);
             Bar("AddLetterToAvailableList", letter)?.AddAvailableString(letter);
-            // The level-3 manager hears of every collected character here once it exists.
+            var level3 = FindObjectOfType<Level3Manager>();
+            if (level3 != null) level3.AddCollectedString(letter);
         }
         if (letter == RopeLetter) HideTargetObject("绳");
     }
