@@ -34,5 +34,9 @@ public abstract record Backdrop
     /// Two paintings, each split into a left and a right bank; the first shows until the level's
     /// background manager swaps in the second (level 2: rainy, then sunny on "停").
     /// </summary>
-    public sealed record Halves(ArtForge.BackgroundId First, ArtForge.BackgroundId Swapped) : Backdrop;
+    public sealed record Halves(ArtForge.BackgroundId First, ArtForge.BackgroundId Swapped) : Backdrop
+    {
+        /// <summary>Whether both paintings are composed round the level's objects (the same room for both, so they stay one place).</summary>
+        public bool LeaveRoom { get; init; }
+    }
 }

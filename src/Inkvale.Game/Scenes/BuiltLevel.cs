@@ -16,6 +16,9 @@ public sealed class BuiltLevel
     private readonly Dictionary<HintRole, IReadOnlyList<Highlight>> roles = [];
     private readonly List<Player> figures = [];
     private readonly List<MiSquareController> squares = [];
+    private readonly Dictionary<Placement, GameObject> placed = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Placement placement, GameObject go)> pendingScripts = [];
+    private bool objectsPlaced;
 
     internal BuiltLevel(LevelDescription description, Camera camera, PublicData data)
     {
@@ -73,6 +76,16 @@ public sealed class BuiltLevel
 
     public Component? Script { get; internal set; }
 
+    /// <summary>The season bursts' manager with its two emitters; null for a level without.</summary>
+    public SeasonParticleManager? SeasonParticles { get; internal set; }
+
+    /// <summary>The guide's arrow on the canvas, hidden, with its left-pointing picture; null for a level without.</summary>
+    public Image? GuideArrow { get; internal set; }
+
+    /// <summary>The scene object a placement of the level (or a child of one) was built as.</summary>
+    public GameObject ObjectOf(Placement placement)
+        => placed.TryGetValue(placement, out var go) ? go : throw new ArgumentException($"{placement.Name} is not placed in {Description.Name}", nameof(placement));
+
     /// <summary>The objects serving a role, empty when none does.</summary>
     public IReadOnlyList<Highlight> Role(HintRole role) => roles.TryGetValue(role, out var found) ? found : NoObjects;
 
@@ -90,6 +103,22 @@ public sealed class BuiltLevel
         if (role is not { } r) return;
         if (!roles.TryGetValue(r, out var list)) roles[r] = list = new List<Highlight>();
         ((List<Highlight>)list).Add(highlight);
+    }
+
+    /// <summary>Notes what a placement was built as; its script joins once every object stands (at once, for an object placed after that).</summary>
+    internal void AddPlaced(Placement placement, GameObject go)
+    {
+        placed[placement] = go;
+        if (placement.Script == null) return;
+        if (objectsPlaced) placement.Script(go, this);
+        else pendingScripts.Add((placement, go));
+    }
+
+    internal void AttachScripts()
+    {
+        objectsPlaced = true;
+        foreach (var (placement, go) in pendingScripts) placement.Script!(go, this);
+        pendingScripts.Clear();
     }
 
     internal void AddFigure(Player figure) => figures.Add(figure);

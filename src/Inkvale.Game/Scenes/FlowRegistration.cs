@@ -2,7 +2,7 @@ using Inkvale.Engine;
 
 namespace Inkvale.Game.Scenes;
 
-/// <summary>The templates and scenes of the level flow: the popup panel, level 2 and the end screen.</summary>
+/// <summary>The templates and scenes of the level flow: the popup panel, the levels and the end screen.</summary>
 internal static class FlowRegistration
 {
     public static void RegisterTemplates(GameHost host)
@@ -13,6 +13,7 @@ internal static class FlowRegistration
     public static void RegisterScenes(GameHost host)
     {
         Level2Scene.Register(host);
+        Level3Scene.Register(host);
         host.RegisterScene(EndLevelScene.Name, EndLevelScene.Build);
     }
 }

@@ -52,8 +52,35 @@ public static class Level2Scene
         new("SunLeft", "日", -7.0f, 4.0f) { Collectable = true, StartHidden = true, Area = SunArea, Role = HintRole.Sun },
         new("SunRight", "日", 7.0f, 4.0f) { Collectable = true, StartHidden = true, Area = SunArea, Role = HintRole.Sun },
         // Last in the scene's order, so an object beside the middle wins over the wide rain.
-        new("Rain", "雨", 0f, 2.2f) { Area = new(2.6f, 4.8f), AreaCentreY = 0f, Scale = 0.7f, Role = HintRole.Rain },
+        new("Rain", "雨", 0f, 2.2f) { Area = new(2.6f, 4.8f), AreaCentreY = 0f, Scale = 0.7f, Role = HintRole.Rain, Emitter = RainDrops },
     ];
+
+    /// <summary>
+    /// The rain's drops: thin slanting strokes that start above the top of the view across its
+    /// whole width and fall through the world band. They belong to the rain, so they stop with it.
+    /// </summary>
+    private static void RainDrops(ParticleSystem drops, ArtForge art)
+    {
+        drops.transform.position = new Vector3(-0.8f, 5.4f, 0f);
+        drops.sprites.Add(art.Particle(ArtForge.ParticleKind.Raindrop));
+        var main = drops.main;
+        main.loop = true;
+        main.duration = 1f;
+        main.maxParticles = 160;
+        main.startLifetimeMin = 0.8f;
+        main.startLifetimeMax = 1.1f;
+        main.startSpeedMin = 9f;
+        main.startSpeedMax = 11f;
+        main.startSizeMin = 0.3f;
+        main.startSizeMax = 0.45f;
+        main.startColor = new Color(1f, 1f, 1f, 0.85f);
+        drops.shape.box = new Vector2(19.5f, 0.4f);
+        // The slant of the painted rain: a fifth of the way across for every step down.
+        drops.shape.direction = new Vector2(0.2f, -1f);
+        drops.emission.rateOverTime = 120f;
+        drops.overLifetime.endColor = new Color(1f, 1f, 1f, 0.4f);
+        drops.Play();
+    }
 
     /// <summary>The level's page: the verse, its targets and the desk that makes them, by the built-in rows.</summary>
     public static readonly LevelDescription Page = new()

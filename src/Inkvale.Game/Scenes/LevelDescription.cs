@@ -47,4 +47,10 @@ public sealed record LevelDescription
     public bool AutoHint { get; init; }
 
     public LevelScript? Script { get; init; }
+
+    /// <summary>The bursts of petals and leaves that a change of season sets off; null for none.</summary>
+    public SeasonBursts? SeasonParticles { get; init; }
+
+    /// <summary>Whether the canvas holds a guide's arrow (hidden until the level script points it at something).</summary>
+    public bool GuideArrow { get; init; }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Inkvale.Engine;
+using Inkvale.Game.Art;
 
 namespace Inkvale.Game.Scenes;
 
@@ -43,4 +45,16 @@ public sealed record Placement(string Name, string Letter, float X, float Y)
 
     /// <summary>Objects that belong to this one (its fresh state, what it hides), placed relative to it.</summary>
     public IReadOnlyList<Placement> Children { get; init; } = [];
+
+    /// <summary>The picture it wears instead of its letter's (the zither's outline); null for its letter's own.</summary>
+    public Func<ArtForge, Sprite>? Picture { get; init; }
+
+    /// <summary>
+    /// A script of the object's own that its rule rows hand over to (the zither's, the mud flat's),
+    /// added once every object of the level stands, so it can be given the others it works with.
+    /// </summary>
+    public Func<GameObject, BuiltLevel, Component>? Script { get; init; }
+
+    /// <summary>A particle emitter that belongs to the object (the rain's drops), on a child of its own and set up by this; it goes off when the object hides.</summary>
+    public Action<ParticleSystem, ArtForge>? Emitter { get; init; }
 }

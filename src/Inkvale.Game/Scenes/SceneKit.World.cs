@@ -49,7 +49,7 @@ public static partial class SceneKit
                 Painting(BackgroundName, null, art.Background(painting.Id), BackgroundOrder);
                 break;
             case Backdrop.Halves halves:
-                built.Backgrounds = BuildHalves(halves, art);
+                built.Backgrounds = BuildHalves(halves, art, halves.LeaveRoom ? RoomFor(built.Description) : []);
                 break;
         }
     }
@@ -62,11 +62,15 @@ public static partial class SceneKit
         return display;
     }
 
+    /// <summary>Where every object of the level stands, hidden ones too (they come out later on the same ground).</summary>
+    private static List<ArtForge.Footprint> RoomFor(LevelDescription d)
+        => d.Objects.Select(p => ArtForge.FootprintOf(p.Letter, d.ArtLevel, p.X, p.Y, p.Scale)).ToList();
+
     /// <summary>Both paintings split into banks; the background manager shows the first pair and swaps in the second.</summary>
-    private static BackgroundManager BuildHalves(Backdrop.Halves halves, ArtForge art)
+    private static BackgroundManager BuildHalves(Backdrop.Halves halves, ArtForge art, IReadOnlyList<ArtForge.Footprint> room)
     {
-        var first = art.Background(halves.First);
-        var swapped = art.Background(halves.Swapped);
+        var first = art.Background(halves.First, room);
+        var swapped = art.Background(halves.Swapped, room);
         var left = Painting(BackgroundManager.LeftBackgroundName, null, HalfOf(first, left: true), BackgroundOrder);
         left.transform.position = new Vector3(-left.sprite!.worldSize.X / 2f, 0f, 0f);
         var right = Painting(BackgroundManager.RightBackgroundName, null, HalfOf(first, left: false), BackgroundOrder);
@@ -108,10 +112,10 @@ public static partial class SceneKit
     {
         var d = built.Description;
         var veil = d.Backdrop is Backdrop.Painting { Over: { } over } ? over : null;
-        return BuildObject(placement, d.ArtLevel, veil, parent, parent == null ? built.AddObject : null);
+        return BuildObject(placement, d.ArtLevel, veil, parent, parent == null ? built.AddObject : null, built);
     }
 
-    private static GameObject BuildObject(Placement p, int artLevel, Backdrop.Veil? veil, Transform? parent, Action<Highlight, HintRole?>? onBuilt)
+    private static GameObject BuildObject(Placement p, int artLevel, Backdrop.Veil? veil, Transform? parent, Action<Highlight, HintRole?>? onBuilt, BuiltLevel? level = null)
     {
         var art = SceneArt.Forge;
         var go = new GameObject(p.Name, parent);
@@ -119,7 +123,7 @@ public static partial class SceneKit
         else go.transform.localPosition = new Vector3(p.X, p.Y, 0f);
         go.transform.localScale = new Vector3(p.Scale, p.Scale, 1f);
         var picture = go.AddComponent<SpriteRenderer>();
-        picture.sprite = art.ObjectSprite(p.Letter, artLevel);
+        picture.sprite = p.Picture?.Invoke(art) ?? art.ObjectSprite(p.Letter, artLevel);
         picture.sortingOrder = ObjectOrder;
         if (p.Plain) picture.enabled = !p.StartHidden;
         else
@@ -139,8 +143,10 @@ public static partial class SceneKit
             h.collectType = p.CollectType;
             onBuilt?.Invoke(h, p.Role);
         }
-        foreach (var child in p.Children) BuildObject(child, artLevel, veil, go.transform, onBuilt: null);
+        if (p.Emitter != null) BuildEmitter(go.transform, p, art);
+        foreach (var child in p.Children) BuildObject(child, artLevel, veil, go.transform, onBuilt: null, level);
         if (!p.Active) go.SetActive(false);
+        level?.AddPlaced(p, go);
         return go;
     }
 

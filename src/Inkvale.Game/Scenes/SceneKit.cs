@@ -43,10 +43,13 @@ public static partial class SceneKit
         FillCharacterPictures(built, art);
         BuildBackdrop(built, art);
         foreach (var placement in description.Objects) PlaceObject(built, placement, parent: null);
+        built.AttachScripts();
+        if (description.SeasonParticles is { } bursts) BuildSeasonParticles(built, bursts, art);
         BuildFigures(built, art);
 
         if (description.AutoHint) BuildAutoHint(built, art);
         if (description.Hints is { } level) BuildHint(built, level, art);
+        if (description.GuideArrow) BuildGuideArrow(built, art);
         // Last, so that the figures and their controller have started when the script takes over.
         if (description.Script is { } script)
         {
@@ -60,7 +63,7 @@ public static partial class SceneKit
     }
 
     private static bool NeedsCanvas(LevelDescription d)
-        => d.Desk || d.Verse.Length > 0 || d.Figures.Count > 0 || d.Hints != null || d.AutoHint || d.Backdrop == Backdrop.Paper;
+        => d.Desk || d.Verse.Length > 0 || d.Figures.Count > 0 || d.Hints != null || d.AutoHint || d.GuideArrow || d.Backdrop == Backdrop.Paper;
 
     /// <summary>
     /// The scene's component of rules: its rule rows (which replace the game's tables when the

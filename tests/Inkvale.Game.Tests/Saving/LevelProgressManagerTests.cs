@@ -275,8 +275,8 @@ public sealed class LevelProgressManagerTests : IDisposable
         { "first start of a new game", null, 1 },
         { "a save from before the tutorial was finished", new GameProgressData { currentLevel = "", gameStarted = false, version = SaveHost.Version }, 1 },
         { "the same level started again", Progress("level2", "level1", "level9"), 0 },
-        // The current level3 is not in this build: the first load's repair clears it and writes that on its own.
-        { "a later level's save", Progress("level3", "level1", "level2", "level9"), 2 },
+        // The current level5 is not in this build: the first load's repair clears it and writes that on its own.
+        { "a later level's save", Progress("level5", "level1", "level2", "level9"), 2 },
     };
 
     /// <summary>

@@ -108,7 +108,7 @@ public class PlayerTests
     }
 
     [Theory]
-    [InlineData("level3", "牙", "子")]
+    [InlineData("level3_stage", "牙", "子")]
     [InlineData("level4", "白", "青")]
     [InlineData("garden3b", "牙", "子")]
     [InlineData("Level4_test", "白", "青")]
