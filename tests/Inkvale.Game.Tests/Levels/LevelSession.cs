@@ -1,0 +1,160 @@
+using Inkvale.Engine;
+using Inkvale.Game.Scenes;
+
+namespace Inkvale.Game.Tests.Levels;
+
+/// <summary>
+/// A level started the way the game starts it, played through the headless host with keys and
+/// clicks only: arrows to walk, F to act, Space to switch figures, E to page, the mouse on the
+/// bar, 拆, 拼 and the hint button.
+/// </summary>
+internal class LevelSession : IDisposable
+{
+    private const float Lane = 0f;
+    private const float Step = 0.08f;
+
+    private readonly GameTestHost t;
+    private readonly bool ownsHost;
+
+    public LevelSession(string sceneName, Action<GameHost>? beforeLoad = null)
+    {
+        t = new GameTestHost();
+        ownsHost = true;
+        beforeLoad?.Invoke(t.Host);
+        Assert.True(Host.LoadScene(sceneName));
+        Host.RunFrame();
+    }
+
+    /// <summary>Plays the level a host is already in (reached from the start menu, say); the host stays the caller's.</summary>
+    internal LevelSession(GameTestHost host, string sceneName)
+    {
+        t = host;
+        Assert.Equal(sceneName, Host.ActiveSceneName);
+    }
+
+    public GameHost Host => t.Host;
+
+    public IEnumerable<LogLine> Lines => t.Lines;
+
+    public Player Left => Host.Find("Player1")!.GetComponent<Player>()!;
+
+    public Player Right => Host.Find("Player2")!.GetComponent<Player>()!;
+
+    public Player Current => Host.FindObjectOfType<PlayerController>()!.GetCurrentPlayer()!;
+
+    public Highlight Object(string name) => Host.Find(name, includeInactive: true)!.GetComponent<Highlight>()!;
+
+    public StringSelector Bar => Host.FindObjectOfType<StringSelector>()!;
+
+    public List<string> Held => Host.Do(() => Bar.GetAvailableStrings());
+
+    public List<string> History => Host.Do(() => BroadcastManager.Instance!.GetBroadcastHistoryCopy());
+
+    public string HintText => Host.Find(SceneKit.HintTextName, includeInactive: true)!.GetComponent<TextLabel>()!.text;
+
+    public void Page()
+    {
+        Host.Input.Press(Key.E);
+        Host.RunSeconds(0.3f);
+    }
+
+    public void Press(Key key, float settle = 0.5f)
+    {
+        Host.Input.Press(key);
+        Host.RunSeconds(settle);
+    }
+
+    /// <summary>Walks the controlled figure to an object: back to the middle lane, along it, then up or down until it touches.</summary>
+    public void WalkTo(string objectName)
+    {
+        var figure = Current;
+        var target = Object(objectName);
+        if (Touching(figure, target)) return;
+        var goal = target.transform.position;
+        // An object between the banks is reached from the figure's own edge of the gap.
+        var (minX, maxX, _, _) = figure.GetAllowedArea();
+        float goalX = Math.Clamp(goal.X, minX + Step, maxX - Step);
+        HoldUntil(figure.transform.position.Y > Lane ? Key.DownArrow : Key.UpArrow, () => MathF.Abs(figure.transform.position.Y - Lane) < Step || Touching(figure, target));
+        var horizontal = goalX < figure.transform.position.X ? Key.LeftArrow : Key.RightArrow;
+        HoldUntil(horizontal, () => MathF.Abs(figure.transform.position.X - goalX) < Step || Touching(figure, target));
+        var vertical = goal.Y < figure.transform.position.Y ? Key.DownArrow : Key.UpArrow;
+        HoldUntil(vertical, () => Touching(figure, target));
+        Assert.True(Touching(figure, target), $"{figure.name} could not reach {objectName}");
+    }
+
+    /// <summary>
+    /// The figure stands in the object's area, as the game's own choice of target asks. (An
+    /// object a figure transformed at stays marked with that figure after it walks off: it was
+    /// out of use when the figure left.)
+    /// </summary>
+    private static bool Touching(Player figure, Highlight target)
+        => target.enabled && target.cachedCollider2D != null && figure.GetComponent<Collider2D>()!.IsTouching(target.cachedCollider2D);
+
+    private void HoldUntil(Key key, Func<bool> done)
+    {
+        if (done()) return;
+        Host.Input.Hold(key);
+        Host.RunUntil(done, 8f);
+        Host.Input.Release(key);
+        Host.RunFrame();
+    }
+
+    /// <summary>Walks there and presses F, then waits long enough for the auto hint to show.</summary>
+    public void UseObject(string objectName)
+    {
+        WalkTo(objectName);
+        Press(Key.F);
+    }
+
+    /// <summary>Clicks the hint button, reads the unfolded text, and folds it again with a second click.</summary>
+    public string AskForHint()
+    {
+        Assert.True(Host.Click(SceneKit.HintButtonName));
+        Host.RunSeconds(0.2f);
+        Assert.True(Host.Find(SceneKit.HintTextName)?.activeInHierarchy ?? false, "the hint did not unfold");
+        var text = HintText;
+        Assert.True(Host.Click(SceneKit.HintButtonName));
+        Host.RunSeconds(0.2f);
+        Assert.Null(Host.Find(SceneKit.HintPanelName));
+        return text;
+    }
+
+    /// <summary>Clicks the first bar button holding each character in turn (a repeated character takes the next one).</summary>
+    public void SelectCharacters(params string[] characters)
+    {
+        var used = new List<int>();
+        var held = Held;
+        foreach (var c in characters)
+        {
+            int index = Enumerable.Range(0, held.Count).First(i => held[i] == c && !used.Contains(i));
+            used.Add(index);
+            Assert.True(Host.Click(StringSelector.ButtonName(index, c)), "could not click " + c);
+        }
+    }
+
+    public void Split(string character)
+    {
+        SelectCharacters(character);
+        Assert.True(Host.Click(SceneKit.SplitButtonName));
+        Settle();
+    }
+
+    public void Combine(string first, string second)
+    {
+        SelectCharacters(first, second);
+        Assert.True(Host.Click(SceneKit.CombineButtonName));
+        Settle();
+    }
+
+    /// <summary>Waits for any flight to land and for the hint of the step to show.</summary>
+    private void Settle()
+    {
+        Host.RunUntil(() => !Host.FindObjectOfType<ButtonController>()!.IsFlyingAnimationActive, 10f);
+        Host.RunSeconds(0.5f);
+    }
+
+    public void Dispose()
+    {
+        if (ownsHost) t.Dispose();
+    }
+}
