@@ -8,7 +8,7 @@ namespace Inkvale.Game.Tests.Levels;
 /// clicks only: arrows to walk, F to act, Space to switch figures, E to page, the mouse on the
 /// bar, 拆, 拼 and the hint button.
 /// </summary>
-internal class LevelSession : IDisposable
+public class LevelSession : IDisposable
 {
     private const float Lane = 0f;
     private const float Step = 0.08f;
