@@ -22,38 +22,38 @@ public sealed class Level3ManagerTests
 
     private static Level3Manager Script(LevelSession game) => game.Host.FindObjectOfType<Level3Manager>()!;
 
-    /// <summary>One row: what the player does, then (season, summer announced how often, sprout shown, zither sounds, what the figure carries, the bar).</summary>
-    public static TheoryData<string, Action<LevelSession>, (SeasonType, int, bool, int, string, string)> Refusals => new()
+    /// <summary>One row: what the player does, then (season, summer announced how often, sprout shown, melon shown, zither sounds, what the figure carries, the bar).</summary>
+    public static TheoryData<string, Action<LevelSession>, (SeasonType, int, bool, bool, int, string, string)> Refusals => new()
     {
         {
             "牙 at the zither: its own word, no sound, no season",
             g => g.UseObject(Level3Scene.Zither.Name),
-            (SeasonType.Spring, 0, false, 0, "牙", "")
+            (SeasonType.Spring, 0, false, false, 0, "牙", "")
         },
         {
             "牙 at the mud flat, twice: nothing grows",
             g => { g.UseObject(Level3Scene.MudFlat.Name); g.Press(Key.F); },
-            (SeasonType.Spring, 0, false, 0, "牙", "")
+            (SeasonType.Spring, 0, false, false, 0, "牙", "")
         },
         {
             "芽 at the mud flat in spring: it waits for summer",
             g => { g.UseObject("Grass_艹"); g.UseObject(Level3Scene.MudFlat.Name); },
-            (SeasonType.Spring, 0, false, 0, "芽", "")
+            (SeasonType.Spring, 0, false, false, 0, "芽", "")
         },
         {
             "a seed planted twice in spring: one sprout",
             g => { g.Press(Key.Space); g.UseObject("Rice_米"); g.UseObject(Level3Scene.MudFlat.Name); g.Press(Key.F); },
-            (SeasonType.Spring, 0, true, 0, "籽", "")
+            (SeasonType.Spring, 0, true, false, 0, "籽", "")
         },
         {
             "季 again while the season still changes: back to spring, summer announced once",
             g => { g.Press(Key.Space); g.UseObject("Grain_禾"); g.UseObject(Level3Scene.Zither.Name); g.Press(Key.F, settle: 0.2f); },
-            (SeasonType.Spring, 1, false, 2, "季", "")
+            (SeasonType.Spring, 1, false, false, 2, "季", "")
         },
         {
-            "a seed in summer: nothing planted",
+            "summer before any seed, then a seed: no melon, nothing planted",
             g => { g.Press(Key.Space); g.UseObject("Grain_禾"); g.UseObject(Level3Scene.Zither.Name); g.UseObject("Rice_米"); g.UseObject(Level3Scene.MudFlat.Name); },
-            (SeasonType.Summer, 1, false, 1, "籽", "")
+            (SeasonType.Summer, 1, false, false, 1, "籽", "")
         },
         {
             "孤 at the zither twice: 欣 once, the zither sounds both times",
@@ -68,14 +68,14 @@ public sealed class Level3ManagerTests
                 g.UseObject(Level3Scene.Zither.Name);
                 g.Press(Key.F);
             },
-            (SeasonType.Summer, 1, false, 3, "孤", "欣")
+            (SeasonType.Summer, 1, false, true, 3, "孤", "欣")
         },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
     public void What_the_zither_and_the_mud_flat_do_not_take_is_answered_with_their_word_or_nothing(
-        string situation, Action<LevelSession> play, (SeasonType, int, bool, int, string, string) expected)
+        string situation, Action<LevelSession> play, (SeasonType, int, bool, bool, int, string, string) expected)
     {
         using var game = Opened();
         play(game);
@@ -86,6 +86,7 @@ public sealed class Level3ManagerTests
             level.GetCurrentSeason(),
             game.History.Count(v => v == Level3Manager.SummerArrivesValue),
             game.Host.Find(Level3Scene.Sprout.Name) != null,
+            game.Host.Do(() => game.Host.Find(Level3Scene.Melon.Name)!.GetComponent<SpriteRenderer>()!.enabled),
             ((NullAudioDevice)game.Host.Audio).History.Count(s => s.clip == guqin),
             game.Current.CarryCharacter,
             string.Concat(game.Held));
@@ -116,6 +117,39 @@ public sealed class Level3ManagerTests
             Assert.Same(level.IsSummer() ? level.leftSummerSprite : level.leftSpringSprite, left.sprite);
         }
         Assert.True(level.IsSpring());
+    }
+
+    [Fact]
+    public void The_zither_shows_itself_played_while_a_figure_stands_at_it_and_at_rest_once_both_have_left()
+    {
+        using var game = Opened();
+        var art = SceneArt.Forge;
+        var zither = game.Host.Find(Level3Scene.Zither.Name)!;
+        var picture = zither.GetComponent<SpriteRenderer>()!;
+        var outline = game.Host.Find(Level3Scene.ZitherOutline.Name, includeInactive: true)!;
+        Assert.Same(art.Zither(Inkvale.Game.Art.ArtForge.ZitherPicture.Resting), picture.sprite);
+        Assert.False(outline.activeInHierarchy);
+
+        game.WalkTo(Level3Scene.Zither.Name);
+        Assert.Same(art.Zither(Inkvale.Game.Art.ArtForge.ZitherPicture.Played), picture.sprite);
+        Assert.True(outline.activeInHierarchy);
+        game.Press(Key.Space);
+        game.WalkTo(Level3Scene.Zither.Name);
+        // The first figure walks off; the second still stands at the zither.
+        game.Press(Key.Space);
+        game.Host.Input.Hold(Key.UpArrow);
+        game.Host.RunSeconds(0.6f);
+        game.Host.Input.Release(Key.UpArrow);
+        game.Host.RunFrame();
+        Assert.Same(art.Zither(Inkvale.Game.Art.ArtForge.ZitherPicture.Played), picture.sprite);
+        Assert.True(outline.activeInHierarchy);
+        game.Press(Key.Space);
+        game.Host.Input.Hold(Key.UpArrow);
+        game.Host.RunSeconds(0.6f);
+        game.Host.Input.Release(Key.UpArrow);
+        game.Host.RunFrame();
+        Assert.Same(art.Zither(Inkvale.Game.Art.ArtForge.ZitherPicture.Resting), picture.sprite);
+        Assert.False(outline.activeInHierarchy);
     }
 
     [Fact]
