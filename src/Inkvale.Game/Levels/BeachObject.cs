@@ -10,7 +10,7 @@ namespace Inkvale.Game;
 /// later, a bird 隹 come. Every visit shows a hint of what happened, or of why nothing did. The
 /// visitor keeps what it carries. Its developer commands are in BeachObject.DeveloperCommands.cs.
 /// </summary>
-public sealed partial class BeachObject : Component, IObjectScript
+public sealed partial class BeachObject : Component, IObjectScript, IBeachState
 {
     public const string SeedCharacter = "籽";
     public const string SproutCharacter = "芽";

@@ -15,7 +15,7 @@ namespace Inkvale.Game;
 /// zither grants for 雅 and 孤, keeps the characters collected in the level and plays the
 /// hidden 王 once. Its developer commands are in Level3Manager.DeveloperCommands.cs.
 /// </summary>
-public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsLevelMusic
+public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsLevelMusic, ISeasonState, ILevelGuideState, IRestoredLevelState
 {
     public const string LevelName = "level3";
     public const string SeasonZitherValue = "琴季";
@@ -87,8 +87,8 @@ public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsL
         GameLogger.LogSystem("Level3Manager: 开始初始化level3场景");
         GameBootstrap.EnsureInitialized();
         levelStartRecorded = RecordLevelStart();
-        // A level continued from a save has its season put back after this by the restore.
-        ApplySeasonBackground(currentSeason);
+        // A level continued from a save gets its season (and its paintings) from the restore.
+        if (GameStateManager.Instance is not { } states || !states.HasSavedStateForActiveScene()) ApplySeasonBackground(currentSeason);
         if (enableEasterEgg) easterEggTriggered = false;
         levelManager = GetComponent<LevelManager>();
         if (levelManager != null) levelManager.OnLevelCompleted += HandleLevelCompletion;
@@ -436,6 +436,32 @@ public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsL
     public bool IsGuideCompleted() => guideCompleted;
 
     public void SetGuideCompleted(bool completed) => guideCompleted = completed;
+
+    string ILevelGuideState.GuideLevelName => LevelName;
+
+    /// <summary>The restore writes the flag as it was saved; the figures are released by the restore's own check.</summary>
+    void ILevelGuideState.RestoreGuideCompleted(bool completed) => guideCompleted = completed;
+
+    /// <summary>
+    /// What the zither already gave stays given in a continued level: the bird and the melon it
+    /// took its characters from are pictures again, and the zither does not give 俗 or 欣 twice.
+    /// (The save records neither the removed components nor the zither's memory; the history does.)
+    /// </summary>
+    void IRestoredLevelState.OnLevelStateRestored(GameProgressData.LevelStateData restored)
+    {
+        var history = restored.broadcastHistory ?? new List<string>();
+        var zither = FindObjectOfType<QinSpecialLogic>();
+        if (history.Contains(ElegantZitherValue))
+        {
+            RemoveHighlightsOf(BirdLetter);
+            if (zither != null) zither.hasYaInteracted = true;
+        }
+        if (history.Contains(LonelyZitherValue))
+        {
+            RemoveHighlightsOf(Highlight.MelonLetter);
+            if (zither != null) zither.hasGuInteracted = true;
+        }
+    }
 
     // ---- characters collected in the level ------------------------------------------------
 

@@ -157,12 +157,10 @@ public sealed class Level2PlaythroughTests
         var missing = Level2HintKeys.Where(k => !watcher.shown.Contains(PublicData.autoHintDict[k])).ToList();
         Assert.True(missing.Count == 0, "never shown: " + string.Join(", ", missing));
 
-        // This build ends with level 2: the button goes on to the credits, which lead back to the start menu.
+        // The button goes on to the river town, level 3, and records it as the level to continue.
         Assert.True(game.Host.Click(EndLevelScene.ButtonName));
-        game.Host.RunFrames(2);
-        Assert.Equal(EndScreenManager.EndScreenState.Credits, screen.currentState);
-        game.Host.Input.Press(Key.Space);
-        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneName == StartupScene.SceneName, 2f));
+        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneName == Level3Scene.SceneName, 2f));
+        Assert.Equal("level3", game.Host.Do(JsonStorageManager.LoadGameProgress).currentLevel);
         Assert.DoesNotContain(game.Lines, l => l.level >= LogLevel.Error);
     }
 }
