@@ -77,8 +77,8 @@ public class EndScreenTests
     public void A_next_level_the_build_lacks_goes_on_to_the_credits_and_then_the_start_menu(string how)
     {
         using var t = new GameTestHost();
-        FlowFixture.Register(t.Host, lacking: ["level3"]);
-        FlowFixture.FinishLevel(t.Host, "level2");
+        FlowFixture.Register(t.Host, lacking: ["level4"]);
+        FlowFixture.FinishLevel(t.Host, "level3");
         Assert.Equal(EndScreenManager.EndScreenState.NormalEnd, Screen(t.Host).currentState);
         if (how == "click") Assert.True(t.Host.Click(EndLevelScene.ButtonName));
         else
@@ -91,7 +91,7 @@ public class EndScreenTests
         Assert.Equal(EndScreenManager.EndScreenState.Credits, Screen(t.Host).currentState);
         Assert.False(NextButton(t.Host).gameObject.activeInHierarchy);
         Assert.Same(SceneArt.Forge.Background(ArtForge.BackgroundId.Credits), Background(t.Host));
-        Assert.NotEqual("level3", FlowFixture.Saved(t.Host).currentLevel);
+        Assert.NotEqual("level4", FlowFixture.Saved(t.Host).currentLevel);
 
         t.Host.Input.Press(Key.Enter);
         t.Host.RunFrames(2);

@@ -1,4 +1,5 @@
 using Inkvale.Engine;
+using Inkvale.Game.Scenes;
 
 namespace Inkvale.Game.Tests.Saving;
 
@@ -13,8 +14,14 @@ internal abstract class ContinuedLevel
 {
     public abstract string Level { get; }
 
-    /// <summary>From the start screen (privacy already accepted) into the level's first frame.</summary>
-    public abstract void Enter(GameTestHost game);
+    /// <summary>From the start screen (privacy already accepted) into the level's first frame: a new game, then the level loaded as the one before it would load it.</summary>
+    public virtual void Enter(GameTestHost game)
+    {
+        Assert.True(game.Host.Click(StartupScene.StartButtonName));
+        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneName == "level1", 5f));
+        Assert.True(game.Host.LoadScene(Level));
+        game.Host.RunFrame();
+    }
 
     /// <summary>Plays by keys and clicks from the level's first frame to the point the player leaves at.</summary>
     public abstract void PlayPartWay(GameTestHost game);

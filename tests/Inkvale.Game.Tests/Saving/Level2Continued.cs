@@ -13,15 +13,6 @@ internal sealed class Level2Continued : ContinuedLevel
 {
     public override string Level => Level2Scene.SceneName;
 
-    /// <summary>A new game, then level 2 as the tutorial's end loads it.</summary>
-    public override void Enter(GameTestHost game)
-    {
-        Assert.True(game.Host.Click(StartupScene.StartButtonName));
-        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneName == "level1", 5f));
-        Assert.True(game.Host.LoadScene(Level));
-        game.Host.RunFrame();
-    }
-
     public override void PlayPartWay(GameTestHost game)
     {
         var play = new Level2Session(game);

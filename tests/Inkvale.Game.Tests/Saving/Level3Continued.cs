@@ -14,15 +14,6 @@ internal sealed class Level3Continued : ContinuedLevel
 {
     public override string Level => Level3Scene.SceneName;
 
-    /// <summary>A new game, then level 3 loaded as level 2's end screen would.</summary>
-    public override void Enter(GameTestHost game)
-    {
-        Assert.True(game.Host.Click(StartupScene.StartButtonName));
-        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneName == "level1", 5f));
-        Assert.True(game.Host.LoadScene(Level));
-        game.Host.RunFrame();
-    }
-
     public override void PlayPartWay(GameTestHost game)
     {
         var play = new LevelSession(game, Level);

@@ -15,6 +15,9 @@ internal static class LevelStateFixture
     public static readonly string[] Targets = { "金", "相" };
 
     /// <summary>A scene named like a level, with the services that save and restore it and the given level parts.</summary>
+    /// <summary>The stand-in of level 3 (its script, its mud flat), under a name holding "level3" beside the game's own level 3.</summary>
+    public const string Level3StandIn = "level3-stand-in";
+
     public static void Register(GameHost host, string sceneName)
     {
         host.RegisterScene(sceneName, scene =>
@@ -36,8 +39,8 @@ internal static class LevelStateFixture
             var controller = new GameObject(nameof(PlayerController)).AddComponent<PlayerController>();
             controller.players = new List<Player> { left, right };
             var level = new GameObject("LevelScript").AddComponent<LevelScriptStandIn>();
-            level.levelName = sceneName;
-            if (sceneName == "level3")
+            level.levelName = sceneName == Level3StandIn ? "level3" : sceneName;
+            if (sceneName == Level3StandIn)
             {
                 level.gameObject.AddComponent<SeasonStandIn>();
                 new GameObject("Beach").AddComponent<BeachStandIn>();

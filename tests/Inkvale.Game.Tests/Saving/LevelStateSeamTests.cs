@@ -10,6 +10,9 @@ namespace Inkvale.Game.Tests.Saving;
 /// </summary>
 public sealed class LevelStateSeamTests
 {
+    /// <summary>The stand-in level 3 plays under a name of its own, beside the game's level 3; the service goes by "level3" in the name.</summary>
+    public const string Level3StandIn = LevelStateFixture.Level3StandIn;
+
     private static GameTestHost Start(string level)
     {
         var t = new GameTestHost(registerMore: h => LevelStateFixture.Register(h, level));
@@ -24,7 +27,7 @@ public sealed class LevelStateSeamTests
     private static GameProgressData.LevelStateData LeaveWithOwnState(GameTestHost t, string level)
     {
         Find<LevelScriptStandIn>(t, "LevelScript").guideCompleted = true;
-        if (level == "level3")
+        if (level == Level3StandIn)
         {
             var seasons = Find<SeasonStandIn>(t, "LevelScript");
             seasons.season = SeasonType.Summer;
@@ -50,7 +53,7 @@ public sealed class LevelStateSeamTests
     }
 
     [Theory]
-    [InlineData("level3")]
+    [InlineData(Level3StandIn)]
     [InlineData("level4")]
     public void A_levels_own_state_comes_back_through_the_parts_its_script_implements(string level)
     {
@@ -61,7 +64,7 @@ public sealed class LevelStateSeamTests
         var script = Find<LevelScriptStandIn>(t, "LevelScript");
         Assert.True(script.guideCompleted);
         Assert.True(saved.guideCompleted);
-        if (level == "level3")
+        if (level == Level3StandIn)
         {
             Assert.Equal("Summer", saved.currentSeason);
             var seasons = Find<SeasonStandIn>(t, "LevelScript");
@@ -90,13 +93,13 @@ public sealed class LevelStateSeamTests
 
     private static readonly Dictionary<string, Damage> Damages = new()
     {
-        ["a season by a name no season has"] = new("level3", s => s.currentSeason = "Autumn", "无效的值（1）: 季节「Autumn」",
+        ["a season by a name no season has"] = new(Level3StandIn, s => s.currentSeason = "Autumn", "无效的值（1）: 季节「Autumn」",
             t => Assert.Equal(SeasonType.Spring, Find<SeasonStandIn>(t, "LevelScript").season)),
-        ["a season number out of range"] = new("level3", s => s.currentSeason = "2", "季节「2」",
+        ["a season number out of range"] = new(Level3StandIn, s => s.currentSeason = "2", "季节「2」",
             t => Assert.Equal(0, Find<SeasonStandIn>(t, "LevelScript").seasonSwitches)),
-        ["two seasons at once"] = new("level3", s => s.currentSeason = "Spring, Summer", "季节「Spring, Summer」",
+        ["two seasons at once"] = new(Level3StandIn, s => s.currentSeason = "Spring, Summer", "季节「Spring, Summer」",
             t => Assert.Equal(0, Find<SeasonStandIn>(t, "LevelScript").seasonSwitches)),
-        ["a collected character no rule knows"] = new("level3", s => s.collectedStrings.Insert(1, "龘"), "已收集字符「龘」",
+        ["a collected character no rule knows"] = new(Level3StandIn, s => s.collectedStrings.Insert(1, "龘"), "已收集字符「龘」",
             t => Assert.Equal(new[] { "更", "米" }, Find<SeasonStandIn>(t, "LevelScript").collected)),
         ["a negative countdown"] = new("level4", s => s.countdownTimerStates.Single(c => c.objectName == "Player1").remainingTime = -3f, "倒计时 Player1 的时间 -3/10",
             t => Assert.Empty(Find<CountdownStandIn>(t, "Player1").restoredWith)),
