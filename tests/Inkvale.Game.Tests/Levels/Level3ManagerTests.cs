@@ -136,18 +136,18 @@ public sealed class Level3ManagerTests
         game.Press(Key.Space);
         game.WalkTo(Level3Scene.Zither.Name);
         // The first figure walks off; the second still stands at the zither.
-        game.Press(Key.Space);
-        game.Host.Input.Hold(Key.UpArrow);
-        game.Host.RunSeconds(0.6f);
-        game.Host.Input.Release(Key.UpArrow);
-        game.Host.RunFrame();
+        void SwitchAndWalkOff()
+        {
+            game.Press(Key.Space);
+            game.Host.Input.Hold(Key.UpArrow);
+            game.Host.RunSeconds(0.6f);
+            game.Host.Input.Release(Key.UpArrow);
+            game.Host.RunFrame();
+        }
+        SwitchAndWalkOff();
         Assert.Same(art.Zither(Inkvale.Game.Art.ArtForge.ZitherPicture.Played), picture.sprite);
         Assert.True(outline.activeInHierarchy);
-        game.Press(Key.Space);
-        game.Host.Input.Hold(Key.UpArrow);
-        game.Host.RunSeconds(0.6f);
-        game.Host.Input.Release(Key.UpArrow);
-        game.Host.RunFrame();
+        SwitchAndWalkOff();
         Assert.Same(art.Zither(Inkvale.Game.Art.ArtForge.ZitherPicture.Resting), picture.sprite);
         Assert.False(outline.activeInHierarchy);
     }
