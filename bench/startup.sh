@@ -1,0 +1,118 @@
+#!/usr/bin/env bash
+# Start-up of the game against a bare Raylib-cs window (bench/Inkvale.BareWindow, three frames of
+# text), in alternating runs under /usr/bin/time -v. Prints each run, then the median and spread
+# of every figure and the game-to-bare ratio of the medians.
+#
+#   bench/startup.sh [--mode published|built|run] [--rounds N] [--scene NAME] [--size WxH] [--sound]
+#
+#   published  the self-contained ReadyToRun builds (dotnet publish -c Release -r linux-x64)
+#   built      the executables of a Debug build tree (what the tests run)
+#   run        dotnet run --no-restore of a built tree, both projects (the README's play command)
+#
+# "first frame" is each program's own report of when its first picture was presented, counted
+# from the start of its process; "wall" is the whole run of three frames including shut-down.
+# Without DISPLAY the script starts its own Xvfb (Mesa's software GL) and stops it at the end.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+mode=published rounds=10 scene=level2 size=1280x720 mute=--mute
+while [ $# -gt 0 ]; do
+    case "$1" in
+        --mode) mode=$2; shift 2 ;;
+        --rounds) rounds=$2; shift 2 ;;
+        --scene) scene=$2; shift 2 ;;
+        --size) size=$2; shift 2 ;;
+        --sound) mute=; shift ;;
+        *) echo "unknown option $1" >&2; exit 2 ;;
+    esac
+done
+
+work=$(mktemp -d "${TMPDIR:-/tmp}/inkvale-startup.XXXXXX")
+xvfb_pid=
+cleanup() {
+    [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
+    rm -rf "$work"
+}
+trap cleanup EXIT
+
+if [ -z "${DISPLAY:-}" ]; then
+    for n in $(seq 90 140); do
+        [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || break
+    done
+    Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
+    xvfb_pid=$!
+    export DISPLAY=":$n"
+    for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
+fi
+
+game_args=(--scene "$scene" --windowed --size "$size" --frames 3 --data-dir "$work/data" $mute)
+bare_args=(--frames 3 --size "$size")
+case "$mode" in
+    published)
+        dotnet publish src/Inkvale -c Release -r linux-x64 -o "$work/game" -nologo -v:q >/dev/null
+        dotnet publish bench/Inkvale.BareWindow -c Release -r linux-x64 -o "$work/bare" -nologo -v:q >/dev/null
+        game=("$work/game/Inkvale") bare=("$work/bare/Inkvale.BareWindow") ;;
+    built)
+        dotnet build src/Inkvale -nologo -v:q >/dev/null
+        dotnet build bench/Inkvale.BareWindow -nologo -v:q >/dev/null
+        game=(src/Inkvale/bin/Debug/net10.0/Inkvale) bare=(bench/Inkvale.BareWindow/bin/Debug/net10.0/Inkvale.BareWindow) ;;
+    run)
+        dotnet build src/Inkvale -nologo -v:q >/dev/null
+        dotnet build bench/Inkvale.BareWindow -nologo -v:q >/dev/null
+        game=(dotnet run --no-restore --project src/Inkvale --) bare=(dotnet run --no-restore --project bench/Inkvale.BareWindow --) ;;
+    *) echo "unknown mode $mode" >&2; exit 2 ;;
+esac
+
+# One untimed run of each first: the disk cache and the data folder as a player's second start finds them.
+"${game[@]}" "${game_args[@]}" >/dev/null 2>&1 || true
+"${bare[@]}" "${bare_args[@]}" >/dev/null 2>&1 || true
+
+results="$work/results"
+: >"$results"
+measure() { # name command...
+    local name=$1; shift
+    local out="$work/out" timing="$work/time"
+    if ! /usr/bin/time -v -o "$timing" "$@" >"$out" 2>&1; then
+        echo "$name failed:" >&2; cat "$out" >&2; exit 1
+    fi
+    local first wall cpu rss
+    first=$(grep -o 'first frame presented [0-9]* ms' "$out" | grep -o '[0-9]*' | head -1)
+    wall=$(awk -F': ' '/Elapsed \(wall clock\)/ { n = split($2, p, ":"); s = 0; for (i = 1; i <= n; i++) s = s * 60 + p[i]; printf "%.0f", s * 1000 }' "$timing")
+    cpu=$(awk -F': ' '/User time/ { u = $2 } /System time/ { s = $2 } END { printf "%.0f", (u + s) * 1000 }' "$timing")
+    rss=$(awk -F': ' '/Maximum resident set size/ { printf "%.0f", $2 / 1024 }' "$timing")
+    printf '%-5s first frame %5s ms   wall %5s ms   cpu %5s ms   peak rss %4s MB\n' "$name" "$first" "$wall" "$cpu" "$rss"
+    echo "$name $first $wall $cpu $rss" >>"$results"
+}
+
+echo "mode $mode, scene $scene, $size, $rounds alternating rounds, display $DISPLAY"
+for round in $(seq "$rounds"); do
+    if [ $((round % 2)) -eq 1 ]; then
+        measure bare "${bare[@]}" "${bare_args[@]}"
+        measure game "${game[@]}" "${game_args[@]}"
+    else
+        measure game "${game[@]}" "${game_args[@]}"
+        measure bare "${bare[@]}" "${bare_args[@]}"
+    fi
+done
+
+echo
+awk '
+    function median(list, n,    i, j, t, a) {
+        for (i = 1; i <= n; i++) a[i] = list[i]
+        for (i = 2; i <= n; i++) for (j = i; j > 1 && a[j - 1] > a[j]; j--) { t = a[j]; a[j] = a[j - 1]; a[j - 1] = t }
+        lo[0] = a[1]; hi[0] = a[n]
+        return n % 2 ? a[(n + 1) / 2] : (a[n / 2] + a[n / 2 + 1]) / 2
+    }
+    { n[$1]++; for (f = 2; f <= 5; f++) v[$1, f, n[$1]] = $f }
+    END {
+        split("first frame (ms),wall (ms),cpu (ms),peak rss (MB)", label, ",")
+        printf "%-17s %22s %22s %7s\n", "median [min-max]", "bare", "game", "ratio"
+        for (f = 2; f <= 5; f++) {
+            for (who = 1; who <= 2; who++) {
+                name = who == 1 ? "bare" : "game"
+                delete l; for (i = 1; i <= n[name]; i++) l[i] = v[name, f, i]
+                m[who] = median(l, n[name]); span[who] = sprintf("%g [%g-%g]", m[who], lo[0], hi[0])
+            }
+            printf "%-17s %22s %22s %6.2fx\n", label[f - 1], span[1], span[2], m[1] ? m[2] / m[1] : 0
+        }
+    }' "$results"
