@@ -3,12 +3,13 @@ using System.Runtime.InteropServices;
 namespace Inkvale.Desktop;
 
 /// <summary>
-/// Checks, before raylib tries, that the X display can be reached: when it cannot, raylib's
-/// window set-up fails half-way and the process crashes instead of saying why.
+/// Checks, before raylib tries, that the X display can be reached and offers OpenGL (the GLX
+/// extension): when either is missing, raylib's window set-up fails half-way and the process
+/// crashes instead of saying why.
 /// </summary>
 public static class DisplayProbe
 {
-    /// <summary>True on Windows and macOS; on other systems true when the X display named by DISPLAY answers.</summary>
+    /// <summary>True on Windows and macOS; on other systems true when the X display named by DISPLAY answers and has GLX.</summary>
     public static bool CanOpenWindow(out string problem)
     {
         problem = string.Empty;
@@ -27,8 +28,10 @@ public static class DisplayProbe
                 problem = $"no display: the X display {display} cannot be reached.";
                 return false;
             }
+            bool glx = XQueryExtension(connection, "GLX", out _, out _, out _);
             XCloseDisplay(connection);
-            return true;
+            if (!glx) problem = $"no OpenGL: the X display {display} has no GLX extension, so no OpenGL window can open there.";
+            return glx;
         }
         catch (DllNotFoundException)
         {
@@ -42,4 +45,7 @@ public static class DisplayProbe
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
+    private static extern bool XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -5,7 +5,7 @@ namespace Inkvale;
 /// <summary>Reads the executable's options; anything it does not know is an error, never ignored.</summary>
 public static class CommandLine
 {
-    public const string Usage = """
+    public static readonly string Usage = $$"""
         Usage: Inkvale [options]
 
           --scene NAME        start in this scene (default: Startup)
@@ -38,6 +38,13 @@ public static class CommandLine
           quit                end the run here
         Keys are named as in the game (F, Space, Enter, Escape, LeftArrow, F11, Alpha1 …);
         Left, Right, Up, Down, Esc and 0 … 9 also work. Lines starting with # are comments.
+        A script holds at most {{InputScript.MaxBytes / 1024}} KB, each line at most {{InputScript.MaxLineLength}} characters.
+
+        Exit codes:
+          {{ExitCodes.Success}}  the run ended as asked (the window closed, the game quit, or the frames ran)
+          {{ExitCodes.Failure}}  no display, no OpenGL, no window or no scenes, or a screenshot could not be written
+          {{ExitCodes.Usage}}  a bad option, scene name or script
+          {{ExitCodes.ScriptFailed}}  a script step could not be carried out (a click on an element that is not there)
         """;
 
     public readonly record struct Result(LaunchOptions? Options, string? Error);

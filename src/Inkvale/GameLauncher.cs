@@ -79,17 +79,12 @@ public static class GameLauncher
     private static bool TryLoadScript(string path, TextWriter errors, out InputScript? script)
     {
         script = null;
-        string text;
-        try
+        if (!InputScript.TryRead(path, out var text, out var error))
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Fail(errors, ExitCodes.Usage, $"cannot read the script {path}: {e.Message}");
+            Fail(errors, ExitCodes.Usage, error);
             return false;
         }
-        script = InputScript.Parse(text, path, out var error);
+        script = InputScript.Parse(text, path, out error);
         if (script == null) Fail(errors, ExitCodes.Usage, error);
         return script != null;
     }

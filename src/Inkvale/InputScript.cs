@@ -32,6 +32,14 @@ public sealed class InputScript
     public readonly record struct Step(int line, StepKind kind, Key key = Key.None, int frames = 0, string text = "", float? value = null, int width = 0, int height = 0,
         int finger = 0, float x = 0f, float y = 0f);
 
+    /// <summary>The largest script read: far beyond any hand-written one, and a bound on what an endless file costs.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
+    public const int MaxLineLength = 1000;
+
+    /// <summary>Every key by its exact name (any case) and a few short names; nothing else is a key.</summary>
+    private static readonly Dictionary<string, Key> KeyNames = BuildKeyNames();
+
     private static readonly Dictionary<string, Key> Aliases = new(StringComparer.OrdinalIgnoreCase)
     {
         ["Left"] = Key.LeftArrow, ["Right"] = Key.RightArrow, ["Up"] = Key.UpArrow, ["Down"] = Key.DownArrow,
@@ -52,6 +60,11 @@ public sealed class InputScript
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
+            if (lines[i].Length > MaxLineLength)
+            {
+                error = $"{sourceName}:{i + 1}: the line is longer than {MaxLineLength} characters.";
+                return null;
+            }
             var line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var step = ParseLine(i + 1, line, out var problem);
@@ -115,10 +128,44 @@ public sealed class InputScript
         return null;
     }
 
-    public static bool TryKey(string name, out Key key)
+    /// <summary>
+    /// Reads a script file of at most <see cref="MaxBytes"/> bytes; false with the reason for a
+    /// file that cannot be read or is larger (an endless one such as /dev/zero included).
+    /// </summary>
+    public static bool TryRead(string path, out string text, out string error)
     {
-        if (Aliases.TryGetValue(name, out key)) return true;
-        return Enum.TryParse(name, ignoreCase: true, out key) && key is > Key.None and < Key.Count && !int.TryParse(name, out _);
+        text = string.Empty;
+        error = string.Empty;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.SequentialScan);
+            var buffer = new byte[MaxBytes + 1];
+            int length = 0, read;
+            while (length < buffer.Length && (read = file.Read(buffer, length, buffer.Length - length)) > 0) length += read;
+            if (length > MaxBytes)
+            {
+                error = $"the script {path} is larger than {MaxBytes / 1024} KB.";
+                return false;
+            }
+            text = new System.Text.UTF8Encoding(false).GetString(buffer, 0, length);
+            if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot read the script {path}: {e.Message}";
+            return false;
+        }
+    }
+
+    public static bool TryKey(string name, out Key key) => Aliases.TryGetValue(name, out key) || KeyNames.TryGetValue(name, out key);
+
+    private static Dictionary<string, Key> BuildKeyNames()
+    {
+        var names = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
+        foreach (var key in Enum.GetValues<Key>())
+            if (key is > Key.None and < Key.Count) names[key.ToString()] = key;
+        return names;
     }
 
     private static bool TryFinger(string text, out int finger)

@@ -12,6 +12,9 @@ public sealed class ExecutableTests
         Assert.Equal(0, outcome.ExitCode);
         foreach (var option in new[] { "--scene", "--frames", "--screenshot", "--data-dir", "--windowed", "--size", "--script", "--mute" })
             Assert.Contains(option, outcome.Output);
+        // A caller scripting the game needs the meaning of every status it may end with.
+        foreach (var (code, meaning) in new[] { (ExitCodes.Success, "the run ended as asked"), (ExitCodes.Failure, "no display, no OpenGL"), (ExitCodes.Usage, "a bad option"), (ExitCodes.ScriptFailed, "a script step could not be carried out") })
+            Assert.Contains($"\n  {code}  {meaning}", outcome.Output.Replace("\r\n", "\n"));
     }
 
     [Theory]
@@ -19,6 +22,8 @@ public sealed class ExecutableTests
     // The list names every registered scene in build order; the game's own come first.
     [InlineData(new[] { "--scene", "nowhere" }, "unknown scene 'nowhere'. Scenes: Startup, level2, level3, EndLevel, desk, yard, gallery")]
     [InlineData(new[] { "--script", "/nonexistent/inkvale-script.txt" }, "cannot read the script")]
+    // An endless script is refused at its bound instead of filling the memory.
+    [InlineData(new[] { "--script", "/dev/zero" }, "the script /dev/zero is larger than 1024 KB.")]
     public void A_wrong_request_fails_before_any_window_with_one_clear_line(string[] args, string message)
     {
         var outcome = GameProcess.Run(args, NoDisplay);
@@ -43,6 +48,17 @@ public sealed class ExecutableTests
         var outcome = GameProcess.Run(["--frames", "5"], NoDisplay);
         Assert.Equal(ExitCodes.Failure, outcome.ExitCode);
         Assert.Equal("Inkvale: no display: DISPLAY is not set (on a machine without a screen, run under xvfb-run).", outcome.Errors.Trim());
+    }
+
+    [SkippableFact]
+    public void A_display_without_OpenGL_is_named_in_one_line_instead_of_crashing_the_window()
+    {
+        PrivateXServer.RequireXvfb();
+        using var server = PrivateXServer.Start("-extension", "GLX");
+        var outcome = GameProcess.Run(["--frames", "5", "--mute", "--data-dir", WindowTest.TempFolder()],
+            new Dictionary<string, string?> { ["DISPLAY"] = server.Display, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(ExitCodes.Failure, outcome.ExitCode);
+        Assert.Equal($"Inkvale: no OpenGL: the X display {server.Display} has no GLX extension, so no OpenGL window can open there.", outcome.Errors.Trim());
     }
 
     [Fact]

@@ -11,6 +11,10 @@ public sealed class InputScriptTests
     [InlineData("wait 0", "script.txt:1: wait wants a number of frames")]
     [InlineData("\n# a comment\npress Hyper", "script.txt:3: unknown key 'Hyper'.")]
     [InlineData("press 42", "script.txt:1: unknown key '42'.")]
+    // Key names are exact: a list of names is no key (once read as the flags A|B, which is C).
+    [InlineData("press A,B", "script.txt:1: unknown key 'A,B'.")]
+    [InlineData("hold Left,Right 3", "script.txt:1: unknown key 'Left,Right'.")]
+    [InlineData("press F, G", "script.txt:1: press wants one key")]
     [InlineData("hold Right", "script.txt:1: hold wants a key and a number of frames")]
     [InlineData("axis Sideways 1", "script.txt:1: axis wants Horizontal or Vertical")]
     [InlineData("axis Horizontal 2", "script.txt:1: axis wants Horizontal or Vertical")]
@@ -26,6 +30,15 @@ public sealed class InputScriptTests
     {
         Assert.Null(InputScript.Parse(text, "script.txt", out var message));
         Assert.StartsWith(error, message);
+    }
+
+    [Fact]
+    public void A_line_longer_than_the_bound_is_refused_before_it_is_read_as_a_step()
+    {
+        var longComment = "# " + new string('x', InputScript.MaxLineLength);
+        Assert.Null(InputScript.Parse("wait 1\n" + longComment, "script.txt", out var message));
+        Assert.Equal($"script.txt:2: the line is longer than {InputScript.MaxLineLength} characters.", message);
+        Assert.NotNull(InputScript.Parse("# " + new string('x', InputScript.MaxLineLength - 2), "script.txt", out _));
     }
 
     [Theory]
