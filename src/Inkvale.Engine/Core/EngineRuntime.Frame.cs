@@ -24,6 +24,7 @@ internal sealed partial class EngineRuntime
         routines.ResumeEndOfFrame();
         ProcessDestroyQueue();
         PerformPendingSceneLoad();
+        log.FlushIfDue();
     }
 
     private void RunPendingStarts()

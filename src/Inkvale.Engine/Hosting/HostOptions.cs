@@ -9,6 +9,12 @@ public sealed class HostOptions
     /// <summary>The application version; by default the entry assembly's informational version.</summary>
     public string? Version { get; init; }
 
+    /// <summary>
+    /// How many of the newest log lines the host keeps in memory (<see cref="GameHost.LogLines"/>);
+    /// the log file has them all. Plenty for a test reading what its scenario logged.
+    /// </summary>
+    public int KeptLogLines { get; init; } = 20_000;
+
     /// <summary>Echo log lines to standard output and standard error.</summary>
     public bool WriteLogToConsole { get; init; } = true;
 

@@ -22,6 +22,9 @@ public sealed partial class AutoHint : Component
     public float contentPadding = 40f;
     public List<TextLabel?> childTexts = new();
 
+    /// <summary>Traces every broadcast received; off in a release build unless the broadcast log switch is on.</summary>
+    public bool enableDebugLog = GameLogger.ENABLE_BROADCAST_LOGS;
+
     private CanvasGroup? canvasGroup;
     private Image? selfImage;
     private Coroutine? displayRoutine;
@@ -45,7 +48,7 @@ public sealed partial class AutoHint : Component
 
     public void ReceiveBroadcast(string message)
     {
-        GameLogger.LogSystem("AutoHint: 收到广播消息: '" + message + "'");
+        if (enableDebugLog) GameLogger.LogSystem("AutoHint: 收到广播消息: '" + message + "'");
         var text = ResolveValue(message);
         StopDisplay();
         HideImmediately();

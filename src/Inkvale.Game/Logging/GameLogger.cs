@@ -22,6 +22,15 @@ public static class GameLogger
     public static readonly bool ENABLE_SYSTEM_LOGS = true;
     public static readonly bool ENABLE_PLAYER_LOGS = false;
 
+    /// <summary>The environment variable that turns on the traces of every broadcast ("1"): a long session writes none by default.</summary>
+    public const string BroadcastLogsVariable = "INKVALE_LOG_BROADCASTS";
+
+    /// <summary>
+    /// Whether the components that trace every broadcast they receive do so by default: in a
+    /// development build, or when <see cref="BroadcastLogsVariable"/> asks for it. Read once.
+    /// </summary>
+    public static readonly bool ENABLE_BROADCAST_LOGS = IsDevLogEnabled() || Environment.GetEnvironmentVariable(BroadcastLogsVariable) == "1";
+
     [Conditional("DEVELOPMENT_BUILD")]
     public static void LogDev(string message) => Debug.Log(DevPrefix + message);
 
@@ -77,7 +86,14 @@ public static class GameLogger
 
     public static void LogException(Exception exception, EngineObject? context) => Debug.LogException(exception, context);
 
-    public static bool IsDevLogEnabled() => false;
+    public static bool IsDevLogEnabled()
+    {
+#if DEVELOPMENT_BUILD
+        return true;
+#else
+        return false;
+#endif
+    }
 
     public static bool IsWarningsDisabled() => true;
 

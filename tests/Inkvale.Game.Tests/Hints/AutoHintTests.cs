@@ -58,6 +58,20 @@ public class AutoHintTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Broadcasts_are_traced_only_when_the_switch_asks_for_it(bool traced)
+    {
+        using var t = Scene(extra: panel => panel.GetComponent<AutoHint>()!.enableDebugLog = traced);
+        Broadcast("人木休");
+        Broadcast("休");
+        var traces = t.Lines.Where(l => l.text.StartsWith("[SYSTEM] AutoHint: 收到广播消息", StringComparison.Ordinal)).Select(l => l.text).ToList();
+        Assert.Equal(traced ? ["[SYSTEM] AutoHint: 收到广播消息: '人木休'", "[SYSTEM] AutoHint: 收到广播消息: '休'"] : [], traces);
+        // The hint shows either way.
+        Assert.Equal("人倚木「休」，猎人歇息，猛虎现身", Text(t.Host));
+    }
+
+    [Theory]
     [InlineData("酒")]
     [InlineData("combine_success")]
     [InlineData("")]
