@@ -23,14 +23,29 @@ public sealed class DesktopWindow : IDisposable
     private bool captureFailed;
     private bool disposed;
 
+    private readonly WindowSettings settings;
+    private bool opened;
+
     private DesktopWindow(WindowSettings settings)
     {
+        this.settings = settings;
         input = new RaylibInputSource(layout, XInputButtonStream.TryOpen());
         renderer = new FrameRenderer(layout);
         Screen.fullScreen = !settings.Windowed;
         Screen.FullScreenRequested += value => pendingFullScreen = value;
-        UpdateScreen();
+        // Until the window is open its size is what was asked for (full screen: the picture's own
+        // size); the first frame takes the real one.
+        layout.Update(settings.Windowed ? settings.Width : 1920, settings.Windowed ? settings.Height : 1080);
+        Screen.width = layout.Width;
+        Screen.height = layout.Height;
     }
+
+    /// <summary>
+    /// The window's parts that need no display: its input, its screen and its renderer, so a
+    /// host can be made (and the game built on another thread) while <see cref="Open()"/> runs.
+    /// Nothing here calls into raylib.
+    /// </summary>
+    public static DesktopWindow Create(WindowSettings settings) => new(settings);
 
     /// <summary>The window's keyboard, mouse and touches, in the picture's coordinates.</summary>
     public IInputSource Input => input;
@@ -46,23 +61,43 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window, or returns null with the reason (no display, no OpenGL).</summary>
     public static DesktopWindow? Open(WindowSettings settings, out string error)
     {
+        var window = Create(settings);
+        if (window.Open(out error)) return window;
+        window.Dispose();
+        return null;
+    }
+
+    /// <summary>
+    /// Opens the window made by <see cref="Create"/>; false with the reason (no usable display or
+    /// OpenGL). Touches nothing the engine reads, so a host may be busy on another thread meanwhile.
+    /// </summary>
+    public bool Open(out string error)
+    {
         error = string.Empty;
+        if (opened) return true;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened (no usable display or OpenGL).";
-            return null;
+            return false;
         }
+        opened = true;
         // Escape belongs to the game (leaving full screen, the exit dialog), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         // Vsync paces the loop where the driver honours it; the frame cap covers displays that don't.
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         if (!settings.Windowed) Raylib.ToggleBorderlessWindowed();
-        return new DesktopWindow(settings);
+        return true;
     }
+
+    /// <summary>
+    /// Starts painting the pictures the loaded scene shows, from any thread, before the first
+    /// frame asks for them (while the window opens); that frame takes the paintings over.
+    /// </summary>
+    public void PaintAhead(GameHost host) => renderer.PaintAhead(host.Do(() => SceneSprites.Shown(host)));
 
     /// <summary>Opens the sound card, or the silent device when muted or when there is none.</summary>
     public AudioStartup OpenAudio(bool mute)
@@ -172,13 +207,13 @@ public sealed class DesktopWindow : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        renderer.Dispose();
+        if (opened) renderer.Dispose();
         input.Dispose();
         if (audio != null)
         {
             audio.Dispose();
             Raylib.CloseAudioDevice();
         }
-        Raylib.CloseWindow();
+        if (opened) Raylib.CloseWindow();
     }
 }

@@ -24,6 +24,9 @@ internal sealed class FrameRenderer : IDisposable
         cursor = new CursorRenderer(textures);
     }
 
+    /// <summary>Starts painting pictures ahead of the first frame that draws them; any thread.</summary>
+    public void PaintAhead(IEnumerable<Sprite> sprites) => textures.PaintAhead(sprites);
+
     /// <summary>Draws and presents the frame; writes it to <paramref name="capturePath"/> first when given. Returns false when that write failed.</summary>
     public bool DrawFrame(EngineRuntime runtime, string? capturePath)
     {

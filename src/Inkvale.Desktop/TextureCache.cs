@@ -15,6 +15,7 @@ internal sealed class TextureCache : IDisposable
     private const int EvictAfterFrames = 600;
 
     private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(Sprite sprite, Task<byte[]> painting)> paintedAhead = new();
     private readonly List<Sprite> evicted = new();
     private int frame;
     private bool paintedSinceLastCompaction;
@@ -26,6 +27,9 @@ internal sealed class TextureCache : IDisposable
     public void BeginFrame()
     {
         frame++;
+        while (paintedAhead.TryDequeue(out var ahead)) Adopt(ahead.sprite, ahead.painting);
+        // Paintings of pictures not drawn this frame (a hidden panel's) still count as done once done.
+        if (PendingCount > 0) CollectFinishedPaintings();
         if (frame % 60 == 0) EvictUnused();
         if (paintedSinceLastCompaction && PendingCount == 0) ReleasePaintingLeftovers();
     }
@@ -42,6 +46,23 @@ internal sealed class TextureCache : IDisposable
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeMemory.TrimFreePages();
+    }
+
+    /// <summary>
+    /// Starts painting sprites that are about to be drawn, from any thread (the scene is built
+    /// while the window opens); the next frame takes the paintings over as if it had started them.
+    /// </summary>
+    public void PaintAhead(IEnumerable<Sprite> sprites)
+    {
+        foreach (var sprite in sprites)
+            if (!sprite.IsPainted) paintedAhead.Enqueue((sprite, Task.Run(sprite.GetPixels)));
+    }
+
+    private void Adopt(Sprite sprite, Task<byte[]> painting)
+    {
+        if (entries.ContainsKey(sprite)) return;
+        entries[sprite] = new Entry { painting = painting, lastUsedFrame = frame };
+        PendingCount++;
     }
 
     /// <summary>The texture of a sprite, or false while it is still painting (draw nothing then).</summary>
@@ -88,10 +109,15 @@ internal sealed class TextureCache : IDisposable
             entry.painting = Task.Run(sprite.GetPixels);
             PendingCount++;
         }
-        if (!entry.painting.IsCompleted) return false;
+        return entry.painting.IsCompleted && FinishPainting(sprite, entry);
+    }
+
+    /// <summary>Takes a completed painting in; false when it failed (reported once, never tried again).</summary>
+    private bool FinishPainting(Sprite sprite, Entry entry)
+    {
         PendingCount--;
         paintedSinceLastCompaction = true;
-        var finished = entry.painting;
+        var finished = entry.painting!;
         entry.painting = null;
         if (finished.IsFaulted)
         {
@@ -100,6 +126,12 @@ internal sealed class TextureCache : IDisposable
             return false;
         }
         return true;
+    }
+
+    private void CollectFinishedPaintings()
+    {
+        foreach (var (sprite, entry) in entries)
+            if (entry.painting is { IsCompleted: true }) FinishPainting(sprite, entry);
     }
 
     private static void Upload(Sprite sprite, Entry entry)
@@ -135,8 +167,8 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        // Painters may still be running; the process must not tear down what they use under them.
-        FinishPainting();
+        // Painters still running are left to finish on their own: they only fill arrays of their
+        // own, which nothing reads any more. Waiting for them would hold the window's closing.
         foreach (var entry in entries.Values)
             if (entry.uploadedVersion >= 0) Raylib.UnloadTexture(entry.texture);
         entries.Clear();

@@ -23,7 +23,7 @@ public static class GameLauncher
         }
         InputScript? script = null;
         if (options.ScriptPath != null && !TryLoadScript(options.ScriptPath, errors, out script)) return ExitCodes.Usage;
-        var sceneNames = RegisteredScenes();
+        var sceneNames = GameSetup.SceneNames;
         if (sceneNames.Count == 0) return Fail(errors, ExitCodes.Failure, "the game registers no scenes.");
         if (options.Scene != null && !sceneNames.Contains(options.Scene))
             return Fail(errors, ExitCodes.Usage, $"unknown scene '{options.Scene}'. Scenes: {string.Join(", ", sceneNames)}.");
@@ -35,18 +35,23 @@ public static class GameLauncher
     {
         var settings = new WindowSettings { Windowed = options.Windowed };
         if (options.Size is var (width, height)) settings = settings with { Width = width, Height = height };
-        using var window = DesktopWindow.Open(settings, out var windowError);
-        if (window == null) return Fail(errors, ExitCodes.Failure, windowError);
-        var audio = window.OpenAudio(options.Mute);
+        using var window = DesktopWindow.Create(settings);
+        var audio = new DeferredAudioDevice();
         var scripted = script != null ? new ScriptedInput() : null;
-        var hostOptions = new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir) };
-        using var host = GameHost.Create(hostOptions, (IInputSource?)scripted ?? window.Input, audio.Device, window.Screen);
-        GameSetup.Register(host);
+        var hostOptions = new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), KeptLogLines = KeptLogLines };
+        using var host = GameHost.Create(hostOptions, (IInputSource?)scripted ?? window.Input, audio, window.Screen);
         MobileModeSetting.LaunchChoice = options.MobileMode;
-        // Saves of an older release are wiped once, before the first scene reads them.
-        SaveResetInitializer.ResetSavesOnNewBuild(host);
-        host.Do(() => LogAudio(audio.Result));
-        host.LoadScene(options.Scene ?? StartScene);
+        var startScene = options.Scene ?? StartScene;
+        // Opening the window (its GL context and shaders) takes most of the wait for the first
+        // picture; the game is built and its first pictures painted on another thread meanwhile.
+        // Nothing of the engine is touched here until that thread is done.
+        var gameBuilt = Task.Run(() => BuildGame(host, window, startScene));
+        bool opened = window.Open(out var windowError);
+        gameBuilt.GetAwaiter().GetResult();
+        if (!opened) return Fail(errors, ExitCodes.Failure, windowError);
+        var sound = window.OpenAudio(options.Mute);
+        audio.Attach(sound.Device);
+        host.Do(() => LogAudio(sound.Result));
         var player = script == null ? null : new ScriptPlayer(script, host, window.RequestScreenshot, window.RequestSize);
         Func<bool>? beforeFrame = player == null ? null : () =>
         {
@@ -59,6 +64,22 @@ public static class GameLauncher
         return player is { Failures: > 0 } ? ExitCodes.ScriptFailed : ExitCodes.Success;
     }
 
+    /// <summary>
+    /// The log lines a window run keeps in memory: nothing reads them but the file, which has
+    /// every line; a session of hours must not grow with its log.
+    /// </summary>
+    private const int KeptLogLines = 256;
+
+    private static void BuildGame(GameHost host, DesktopWindow window, string startScene)
+    {
+        GameSetup.Register(host);
+        // Saves of an older release are wiped once, before the first scene reads them.
+        SaveResetInitializer.ResetSavesOnNewBuild(host);
+        host.LoadScene(startScene);
+        window.PaintAhead(host);
+        GameSetup.WarmUp();
+    }
+
     private static void LogAudio(AudioStartup.Outcome outcome)
     {
         switch (outcome)
@@ -66,14 +87,6 @@ public static class GameLauncher
             case AudioStartup.Outcome.NoSoundDevice: Debug.LogWarning("Audio: no sound device; the game runs silent."); break;
             case AudioStartup.Outcome.Muted: Debug.Log("Audio: muted (--mute)."); break;
         }
-    }
-
-    /// <summary>The scene names, from a throwaway headless host, so a wrong --scene fails before any window opens.</summary>
-    private static IReadOnlyList<string> RegisteredScenes()
-    {
-        using var probe = GameHost.CreateHeadless(new HostOptions { WriteLogToConsole = false });
-        GameSetup.Register(probe);
-        return probe.SceneNames;
     }
 
     private static bool TryLoadScript(string path, TextWriter errors, out InputScript? script)
