@@ -19,6 +19,10 @@ public sealed class Sprite
     private bool pixelsFromPainter;
     /// <summary>Pixels were painted once and let go: painting them again changes nothing, so keeps the version.</summary>
     private bool released;
+    /// <summary>The pieces cut from this sprite so far (<see cref="Cut"/>), each with whether it has taken its pixels.</summary>
+    private List<(Sprite piece, int x, int y)>? cuts;
+    private readonly object cutsLock = new();
+    private bool cutTaken;
 
     public Sprite(string name, int width, int height, byte[] rgbaPixels, float pixelsPerUnit = 100f, Vector2? pivot = null)
         : this(name, width, height, pixelsPerUnit, pivot)
@@ -56,11 +60,12 @@ public sealed class Sprite
     public bool IsPainted => pixels != null;
 
     /// <summary>
-    /// A hint for backends: once this sprite's pixels are on the GPU, let them go here
-    /// (<see cref="ReleasePixels"/>). For pictures that are shown and never read again, such as
-    /// a sheet of thumbnails; only painted pixels are ever let go.
+    /// For backends: once this sprite's pixels are on the GPU, let them go here
+    /// (<see cref="ReleasePixels"/>); the texture is the copy that is drawn, and a painter paints
+    /// the same pixels again if anything asks. On by default, since pictures are shown, not read;
+    /// only painted pixels are ever let go.
     /// </summary>
-    public bool releaseWhenUploaded { get; set; }
+    public bool releaseWhenUploaded { get; set; } = true;
 
     /// <summary>Bumped whenever the pixels change, so a backend knows to upload them again.</summary>
     public int version { get; private set; }
@@ -113,6 +118,47 @@ public sealed class Sprite
             released = true;
             return true;
         }
+    }
+
+    /// <summary>
+    /// A piece of this picture: the rectangle of <paramref name="width"/> × <paramref name="height"/>
+    /// pixels whose upper-left corner is at (<paramref name="x"/>, <paramref name="y"/>), with this
+    /// sprite's pixels per unit and a centred pivot. It paints (and cuts) when first asked. Asking
+    /// again for the same rectangle gives the same piece. Once every piece cut from a painted
+    /// picture has taken its pixels, the whole picture lets its own go: a full-screen painting is
+    /// not kept alive behind the halves cut from it. (Painting a piece again repaints the whole.)
+    /// </summary>
+    public Sprite Cut(string pieceName, int x, int y, int width, int height)
+    {
+        if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > this.width || y + height > this.height)
+            throw new ArgumentOutOfRangeException(nameof(width), $"Sprite {name}: a {width}x{height} piece at ({x}, {y}) does not fit in {this.width}x{this.height}.");
+        lock (cutsLock)
+        {
+            cuts ??= new();
+            foreach (var (existing, ex, ey) in cuts)
+                if (ex == x && ey == y && existing.width == width && existing.height == height) return existing;
+            Sprite? piece = null;
+            piece = new Sprite(pieceName, width, height, () => CutPixels(piece!, x, y), pixelsPerUnit);
+            cuts.Add((piece, x, y));
+            return piece;
+        }
+    }
+
+    private byte[] CutPixels(Sprite piece, int x, int y)
+    {
+        var whole = GetPixels();
+        int rowBytes = piece.width * 4;
+        var pixels = new byte[rowBytes * piece.height];
+        for (int row = 0; row < piece.height; row++)
+            Buffer.BlockCopy(whole, ((y + row) * width + x) * 4, pixels, row * rowBytes, rowBytes);
+        bool allTaken;
+        lock (cutsLock)
+        {
+            piece.cutTaken = true;
+            allTaken = cuts!.TrueForAll(static c => c.piece.cutTaken);
+        }
+        if (allTaken) ReleasePixels();
+        return pixels;
     }
 
     public override string ToString() => name;

@@ -83,19 +83,11 @@ public static partial class SceneKit
         return manager;
     }
 
-    /// <summary>One bank of a full-screen painting; it paints (and crops) only when first drawn.</summary>
+    /// <summary>One bank of a full-screen painting; it paints (and cuts) only when first drawn, and the whole goes once both banks are cut.</summary>
     public static Sprite HalfOf(Sprite painting, bool left)
     {
         int half = painting.width / 2;
-        int offset = left ? 0 : half;
-        return new Sprite(painting.name + (left ? "/left" : "/right"), half, painting.height, () =>
-        {
-            var full = painting.GetPixels();
-            var pixels = new byte[half * painting.height * 4];
-            for (int row = 0; row < painting.height; row++)
-                Buffer.BlockCopy(full, (row * painting.width + offset) * 4, pixels, row * half * 4, half * 4);
-            return pixels;
-        }, painting.pixelsPerUnit);
+        return painting.Cut(painting.name + (left ? "/left" : "/right"), left ? 0 : half, 0, half, painting.height);
     }
 
     // ---- objects -----------------------------------------------------------------------

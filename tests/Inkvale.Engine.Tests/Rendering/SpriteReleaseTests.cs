@@ -53,4 +53,57 @@ public sealed class SpriteReleaseTests
         Assert.False(sprite.ReleasePixels());
         Assert.Equal([1, 2, 3, 4], sprite.GetPixels());
     }
+
+    /// <summary>A 4 × 3 picture whose every pixel holds its own column and row, and a count of its paintings.</summary>
+    private static Sprite Grid(Action painted) => new("grid", 4, 3, () =>
+    {
+        painted();
+        var pixels = new byte[4 * 3 * 4];
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 4; col++)
+                (pixels[(row * 4 + col) * 4], pixels[(row * 4 + col) * 4 + 1], pixels[(row * 4 + col) * 4 + 3]) = ((byte)col, (byte)row, 255);
+        return pixels;
+    });
+
+    private static (int col, int row)[] Cells(Sprite piece)
+    {
+        var p = piece.GetPixels();
+        return Enumerable.Range(0, piece.width * piece.height).Select(i => ((int)p[i * 4], (int)p[i * 4 + 1])).ToArray();
+    }
+
+    [Fact]
+    public void Pieces_hold_their_rectangle_and_the_whole_goes_once_every_piece_has_taken_its_pixels()
+    {
+        int paints = 0;
+        var whole = Grid(() => paints++);
+        var left = whole.Cut("left", 0, 0, 2, 3);
+        var corner = whole.Cut("corner", 2, 1, 2, 2);
+        Assert.Same(left, whole.Cut("other name", 0, 0, 2, 3));
+        Assert.Equal(0, paints);
+
+        Assert.Equal([(0, 0), (1, 0), (0, 1), (1, 1), (0, 2), (1, 2)], Cells(left));
+        // One piece still to cut: the whole is kept for it.
+        Assert.True(whole.IsPainted);
+        Assert.Equal([(2, 1), (3, 1), (2, 2), (3, 2)], Cells(corner));
+        Assert.False(whole.IsPainted);
+        Assert.Equal(1, paints);
+
+        // A piece that let its pixels go paints them again from a repainted whole, which goes again.
+        Assert.True(left.ReleasePixels());
+        Assert.Equal([(0, 0), (1, 0), (0, 1), (1, 1), (0, 2), (1, 2)], Cells(left));
+        Assert.Equal(2, paints);
+        Assert.False(whole.IsPainted);
+        Assert.True(corner.IsPainted);
+    }
+
+    [Theory]
+    [InlineData(-1, 0, 2, 2)]
+    [InlineData(3, 0, 2, 2)]
+    [InlineData(0, 2, 4, 2)]
+    [InlineData(0, 0, 0, 3)]
+    public void A_piece_outside_the_picture_is_refused(int x, int y, int width, int height)
+    {
+        var whole = Grid(() => { });
+        Assert.Throws<ArgumentOutOfRangeException>(() => whole.Cut("piece", x, y, width, height));
+    }
 }

@@ -104,5 +104,8 @@ public class BackgroundManagerTests
         Assert.Equal(new byte[] { 0, 0, 1, 0, 0, 1, 1, 1 }, new[] { l[0], l[1], l[4], l[5], l[8], l[9], l[12], l[13] });
         Assert.Equal(new byte[] { 2, 0, 3, 0, 2, 1, 3, 1 }, new[] { r[0], r[1], r[4], r[5], r[8], r[9], r[12], r[13] });
         Assert.Equal(1, painted);
+        // Both banks are cut: the whole painting is not kept behind them.
+        Assert.False(painting.IsPainted);
+        Assert.Same(left, SceneKit.HalfOf(painting, left: true));
     }
 }
