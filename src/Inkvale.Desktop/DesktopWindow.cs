@@ -161,6 +161,8 @@ public sealed class DesktopWindow : IDisposable
         {
             host.Draw = null;
         }
+        int redraws = renderer.Layer.Redraws;
+        host.Do(() => Debug.Log($"Window: {FramesRun} frames; the still part of the picture was drawn {redraws} times and copied into the others."));
         return !captureFailed;
     }
 

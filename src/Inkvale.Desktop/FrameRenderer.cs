@@ -13,16 +13,28 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly TextRasterCache texts = new();
     private readonly GlowTextures glows = new();
+    private readonly StaticLayer layer = new();
+    private readonly PictureLayout layout;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly CursorRenderer cursor;
+    private readonly List<DrawCommand> commands = new();
+    private readonly Action<DrawCommand> drawOne;
+    private readonly Action endDrawing;
+    private bool clipping;
 
     public FrameRenderer(PictureLayout layout)
     {
+        this.layout = layout;
         world = new WorldRenderer(textures, glows, layout);
         ui = new UiRenderer(textures, texts, layout);
         cursor = new CursorRenderer(textures);
+        drawOne = DrawOne;
+        endDrawing = EndCommands;
     }
+
+    /// <summary>The still part of the picture, kept between frames.</summary>
+    internal StaticLayer Layer => layer;
 
     /// <summary>Starts painting pictures ahead of the first frame that draws them; any thread.</summary>
     public void PaintAhead(IEnumerable<Sprite> sprites) => textures.PaintAhead(sprites);
@@ -34,10 +46,17 @@ internal sealed class FrameRenderer : IDisposable
         texts.BeginFrame();
         // A screenshot shows the scene as it is meant to look, not half-painted.
         if (capturePath != null) textures.FinishPainting();
+        commands.Clear();
+        world.Collect(runtime, commands);
+        ui.Collect(runtime, commands);
+        layer.Prepare(commands, layout.RenderWidth, layout.RenderHeight, world.Viewport, drawOne, endDrawing);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        world.Draw(runtime);
-        ui.Draw(runtime);
+        // The layer's copy replaces what it covers: only the rest of the window needs clearing,
+        // which under software rendering is a pass as dear as the copy itself.
+        layer.ClearAroundAndComposite(layout.RenderWidth, layout.RenderHeight);
+        for (int i = 0; i < commands.Count; i++)
+            if (!layer.Holds(i)) DrawOne(commands[i]);
+        EndCommands();
         bool written = true;
         if (capturePath != null)
         {
@@ -54,8 +73,32 @@ internal sealed class FrameRenderer : IDisposable
         return written;
     }
 
+    private void DrawOne(DrawCommand command)
+    {
+        if (command.clipped != clipping)
+        {
+            clipping = command.clipped;
+            var v = world.Viewport;
+            if (clipping) Raylib.BeginScissorMode((int)v.X, (int)v.Y, (int)v.Width, (int)v.Height);
+            else Raylib.EndScissorMode();
+        }
+        if (command.kind == DrawCommand.Kind.Particles) world.DrawParticles((ParticleSystem)command.owner);
+        else command.Draw();
+    }
+
+    private void EndCommands()
+    {
+        if (clipping)
+        {
+            Raylib.EndScissorMode();
+            clipping = false;
+        }
+        Raylib.EndBlendMode();
+    }
+
     public void Dispose()
     {
+        layer.Dispose();
         textures.Dispose();
         texts.Dispose();
         glows.Dispose();

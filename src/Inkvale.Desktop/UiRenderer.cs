@@ -5,16 +5,16 @@ using Raylib_cs;
 namespace Inkvale.Desktop;
 
 /// <summary>
-/// Draws the canvases in the order of the engine's UI draw list, the very list the pointer is
-/// hit-tested against, so what the player sees on top is what takes the click.
+/// The canvases in the order of the engine's UI draw list, the very list the pointer is
+/// hit-tested against, so what the player sees on top is what takes the click. It describes them
+/// as draw commands, after the world's.
 /// </summary>
 internal sealed class UiRenderer(TextureCache textures, TextRasterCache texts, PictureLayout layout)
 {
-    public void Draw(EngineRuntime runtime)
+    public void Collect(EngineRuntime runtime, List<DrawCommand> commands)
     {
         // Click handlers of this frame may have shown or hidden things since the events ran.
         var drawList = runtime.eventSystem.RefreshDrawList(runtime);
-        Raylib.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
         var items = drawList.Items;
         for (int i = 0; i < items.Count; i++)
         {
@@ -27,20 +27,19 @@ internal sealed class UiRenderer(TextureCache textures, TextRasterCache texts, P
             if (screenRect.width <= 0f || screenRect.height <= 0f) continue;
             switch (graphic)
             {
-                case Engine.Image image: DrawImage(image, layout.ToWindow(screenRect), tint); break;
-                case TextLabel label: DrawText(label, screenRect, tint); break;
+                case Engine.Image image: AddImage(commands, image, layout.ToWindow(screenRect), tint); break;
+                case TextLabel label: AddText(commands, label, screenRect, tint); break;
             }
         }
-        Raylib.EndBlendMode();
     }
 
-    private void DrawImage(Engine.Image image, Rectangle dest, Engine.Color tint)
+    private void AddImage(List<DrawCommand> commands, Engine.Image image, Rectangle dest, Engine.Color tint)
     {
         var color = DrawColor.Premultiplied(tint);
         var sprite = image.sprite;
         if (sprite == null)
         {
-            Raylib.DrawRectangleRec(dest, color);
+            commands.Add(DrawCommand.Fill(image, dest, color, Raylib_cs.BlendMode.AlphaPremultiply, clipped: false));
             return;
         }
         if (!textures.TryGet(sprite, out var texture)) return;
@@ -62,10 +61,10 @@ internal sealed class UiRenderer(TextureCache textures, TextRasterCache texts, P
             dest.X += origin.X;
             dest.Y += origin.Y;
         }
-        Raylib.DrawTexturePro(texture, source, dest, origin, -turn, color);
+        commands.Add(DrawCommand.Quad(image, texture, source, dest, origin, -turn, color, Raylib_cs.BlendMode.AlphaPremultiply, clipped: false));
     }
 
-    private void DrawText(TextLabel label, Engine.Rect screenRect, Engine.Color tint)
+    private void AddText(List<DrawCommand> commands, TextLabel label, Engine.Rect screenRect, Engine.Color tint)
     {
         float localWidth = label.rectTransform.rect.width;
         if (localWidth <= 0f) return;
@@ -75,7 +74,8 @@ internal sealed class UiRenderer(TextureCache textures, TextRasterCache texts, P
         // Whole pixels keep the raster crisp: it was made at exactly this size.
         var at = layout.ToWindow(screenRect.x, screenRect.yMax);
         var dest = new Rectangle(MathF.Round(at.X), MathF.Round(at.Y), texture.Width, texture.Height);
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, DrawColor.Premultiplied(tint));
+        commands.Add(DrawCommand.Quad(label, texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f,
+            DrawColor.Premultiplied(tint), Raylib_cs.BlendMode.AlphaPremultiply, clipped: false));
     }
 
     private static Rectangle Fit(Rectangle box, float aspect)
