@@ -133,6 +133,29 @@ internal sealed class StaticLayer : IDisposable
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
     }
 
+    /// <summary>
+    /// A render texture with a colour buffer only. Raylib's own adds a depth buffer as large
+    /// again, which a 2D picture never reads: under software rendering that is a screenful of
+    /// memory for nothing.
+    /// </summary>
+    private static RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return target;
+        Rlgl.EnableFramebuffer(target.Id);
+        uint color = LoadTexture(IntPtr.Zero, width, height, (int)PixelFormat.UncompressedR8G8B8A8, 1);
+        target.Texture = new Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.FramebufferAttach(target.Id, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        return default;
+    }
+
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlLoadTexture")]
+    private static extern uint LoadTexture(IntPtr data, int width, int height, int format, int mipmapCount);
+
     // raylib's own binding of this call takes no arguments; the native one takes the two
     // rectangles as corners (x0, y0, x1, y1), whatever its parameter names say.
     [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
@@ -172,8 +195,9 @@ internal sealed class StaticLayer : IDisposable
         }
         if (!hasTarget)
         {
-            target = Raylib.LoadRenderTexture(width, height);
-            hasTarget = Raylib.IsRenderTextureValid(target);
+            target = LoadColorTarget(width, height);
+            // (Raylib's own validity test asks for the depth buffer this target leaves out.)
+            hasTarget = target.Id > 0 && Raylib.IsTextureValid(target.Texture);
             if (!hasTarget)
             {
                 // No render textures here: draw everything live from now on.

@@ -45,6 +45,9 @@ internal sealed class TextureCache : IDisposable
         paintedSinceLastCompaction = false;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The painters filled Skia's glyph cache with brush-sized characters; the labels that
+        // follow need a few small ones.
+        SkiaSharp.SKGraphics.PurgeAllCaches();
         NativeMemory.TrimFreePages();
     }
 
