@@ -32,6 +32,7 @@ public abstract class Component : EngineObject
         {
             if (enabledFlag == value) return;
             enabledFlag = value;
+            UiChanges.StructureChanged();
             if (gameObject != null && !IsDestroyed) EngineRuntime.Require().RefreshEnabledState(this);
         }
     }

@@ -86,6 +86,7 @@ internal sealed partial class EngineRuntime : IDisposable
         component.gameObject = go;
         component.hooks = HookSets.For(component.GetType());
         go.components.Add(component);
+        UiChanges.HierarchyChanged();
         if (component is RectTransform rect) go.rectTransform = rect;
         if (component is AudioSource source) audioSources.Add(source);
         if (component is Camera camera) cameras.Add(camera);
@@ -135,6 +136,7 @@ internal sealed partial class EngineRuntime : IDisposable
 
     public void RefreshEnabledState(Component component)
     {
+        UiChanges.StructureChanged();
         if (!component.gameObject.activeInHierarchy) return;
         if (component.enabled) AwakeAndEnable(component);
         else if (component.enableCallbacksOn)
@@ -157,6 +159,7 @@ internal sealed partial class EngineRuntime : IDisposable
         go.activeInHierarchy = active;
         if (was != active)
         {
+            UiChanges.StructureChanged();
             if (active)
             {
                 foreach (var c in go.components.ToArray())
@@ -184,6 +187,7 @@ internal sealed partial class EngineRuntime : IDisposable
 
     public void Reparent(Transform child, Transform? newParent)
     {
+        UiChanges.HierarchyChanged();
         var go = child.gameObject;
         if (child.parent != null) child.parent.DetachChild(child);
         else go.scene.roots.Remove(child);
@@ -251,6 +255,7 @@ internal sealed partial class EngineRuntime : IDisposable
         routines.StopAllOf(go);
         foreach (var c in go.components.ToArray()) DestroyComponent(c);
         go.IsDestroyed = true;
+        UiChanges.HierarchyChanged();
         if (detach)
         {
             if (go.transform.parent != null) go.transform.parent.DetachChild(go.transform);
@@ -269,14 +274,15 @@ internal sealed partial class EngineRuntime : IDisposable
         if (c.awakeCalled) Invoke(c, static x => x.RunOnDestroy());
         routines.StopAll(c);
         c.IsDestroyed = true;
-        c.gameObject.components.Remove(c);
-        if ((c.hooks & HookSet.Update) != 0) updaters.Remove(c);
-        if ((c.hooks & HookSet.LateUpdate) != 0) lateUpdaters.Remove(c);
-        if ((c.hooks & HookSet.Application) != 0) applicationListeners.Remove(c);
-        pendingStart.Remove(c);
+        UiChanges.HierarchyChanged();
+        c.gameObject.components.RemoveExactly(c);
+        if ((c.hooks & HookSet.Update) != 0) updaters.RemoveExactly(c);
+        if ((c.hooks & HookSet.LateUpdate) != 0) lateUpdaters.RemoveExactly(c);
+        if ((c.hooks & HookSet.Application) != 0) applicationListeners.RemoveExactly(c);
+        pendingStart.RemoveExactly(c);
         if (c is Collider2D collider) triggers.Unregister(collider);
-        if (c is AudioSource source) { audioSources.Remove(source); audioDevice.Release(source); }
-        if (c is Camera camera) cameras.Remove(camera);
+        if (c is AudioSource source) { audioSources.RemoveExactly(source); audioDevice.Release(source); }
+        if (c is Camera camera) cameras.RemoveExactly(camera);
         Track(c, add: false);
         if (c is RectTransform && c.gameObject.rectTransform == (object)c) c.gameObject.rectTransform = null;
     }
@@ -293,10 +299,10 @@ internal sealed partial class EngineRuntime : IDisposable
         }
     }
 
-    private static void Toggle<T>(List<T> list, T item, bool add)
+    private static void Toggle<T>(List<T> list, T item, bool add) where T : class
     {
         if (add) list.Add(item);
-        else list.Remove(item);
+        else list.RemoveExactly(item);
     }
 
     // ---- hooks -----------------------------------------------------------------------

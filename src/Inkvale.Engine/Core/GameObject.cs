@@ -41,6 +41,7 @@ public sealed class GameObject : EngineObject
     {
         if (IsDestroyed || activeSelfFlag == value) return;
         activeSelfFlag = value;
+        UiChanges.StructureChanged();
         EngineRuntime.Require().RefreshActiveState(this);
     }
 
@@ -143,5 +144,9 @@ public sealed class GameObject : EngineObject
 
     public static GameObject? FindWithTag(string tag) => EngineRuntime.Require().FindByTag(tag);
 
-    internal void SetActiveSelfSilently(bool value) => activeSelfFlag = value;
+    internal void SetActiveSelfSilently(bool value)
+    {
+        activeSelfFlag = value;
+        UiChanges.StructureChanged();
+    }
 }

@@ -38,10 +38,31 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => children;
 
-    public Vector3 localScale { get; set; } = Vector3.One;
+    private Vector3 localScaleValue = Vector3.One;
+    private float localRotationValue;
+
+    public Vector3 localScale
+    {
+        get => localScaleValue;
+        set
+        {
+            if (localScaleValue == value) return;
+            localScaleValue = value;
+            if (gameObject.rectTransform != null) UiChanges.GeometryChanged();
+        }
+    }
 
     /// <summary>Rotation about z in degrees, relative to the parent.</summary>
-    public float localRotationZ { get; set; }
+    public float localRotationZ
+    {
+        get => localRotationValue;
+        set
+        {
+            if (localRotationValue == value) return;
+            localRotationValue = value;
+            if (gameObject.rectTransform != null) UiChanges.GeometryChanged();
+        }
+    }
 
     public Vector3 localEulerAngles
     {
@@ -183,6 +204,7 @@ public sealed class Transform
         if (list == null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        UiChanges.StructureChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

@@ -64,7 +64,7 @@ internal sealed class TriggerSystem
         Array.Clear(live, 0, count);
         if (removed.Count > 0)
         {
-            foreach (var c in removed) colliders.Remove(c);
+            foreach (var c in removed) colliders.RemoveExactly(c);
             removed.Clear();
         }
 

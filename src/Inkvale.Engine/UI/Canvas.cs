@@ -16,14 +16,35 @@ public enum RenderMode
 /// </summary>
 public sealed class Canvas : Component
 {
-    public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    private RenderMode mode = RenderMode.ScreenSpaceOverlay;
+    private int order;
+    private bool sortsOnItsOwn;
+    private Camera? camera;
 
-    public int sortingOrder { get; set; }
+    public RenderMode renderMode
+    {
+        get => mode;
+        set { if (mode != value) { mode = value; UiChanges.HierarchyChanged(); } }
+    }
+
+    public int sortingOrder
+    {
+        get => order;
+        set { if (order != value) { order = value; UiChanges.StructureChanged(); } }
+    }
 
     /// <summary>A nested canvas with this set sorts on its own instead of with its parent.</summary>
-    public bool overrideSorting { get; set; }
+    public bool overrideSorting
+    {
+        get => sortsOnItsOwn;
+        set { if (sortsOnItsOwn != value) { sortsOnItsOwn = value; UiChanges.StructureChanged(); } }
+    }
 
-    public Camera? worldCamera { get; set; }
+    public Camera? worldCamera
+    {
+        get => camera;
+        set { if (!ReferenceEquals(camera, value)) { camera = value; UiChanges.HierarchyChanged(); } }
+    }
 
     public bool pixelPerfect { get; set; }
 

@@ -4,17 +4,43 @@ namespace Inkvale.Engine;
 public sealed class CanvasGroup : Component
 {
     private float alphaValue = 1f;
+    private bool blocks = true;
+    private bool ignoresParents;
 
     public float alpha
     {
         get => alphaValue;
-        set => alphaValue = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            value = Math.Clamp(value, 0f, 1f);
+            if (alphaValue == value) return;
+            alphaValue = value;
+            UiChanges.StructureChanged();
+        }
     }
 
     /// <summary>When false, the pointer passes through everything below this group.</summary>
-    public bool blocksRaycasts { get; set; } = true;
+    public bool blocksRaycasts
+    {
+        get => blocks;
+        set
+        {
+            if (blocks == value) return;
+            blocks = value;
+            UiChanges.StructureChanged();
+        }
+    }
 
     public bool interactable { get; set; } = true;
 
-    public bool ignoreParentGroups { get; set; }
+    public bool ignoreParentGroups
+    {
+        get => ignoresParents;
+        set
+        {
+            if (ignoresParents == value) return;
+            ignoresParents = value;
+            UiChanges.StructureChanged();
+        }
+    }
 }

@@ -18,16 +18,42 @@ public sealed class CanvasScaler : Component
         Shrink,
     }
 
-    public ScaleMode uiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
+    private ScaleMode scaleMode = ScaleMode.ScaleWithScreenSize;
+    private Vector2 reference = new(1920f, 1080f);
+    private ScreenMatchMode matchMode = ScreenMatchMode.MatchWidthOrHeight;
+    private float match = 0.5f;
+    private float factor = 1f;
 
-    public Vector2 referenceResolution { get; set; } = new(1920f, 1080f);
+    public ScaleMode uiScaleMode
+    {
+        get => scaleMode;
+        set { if (scaleMode != value) { scaleMode = value; UiChanges.GeometryChanged(); } }
+    }
 
-    public ScreenMatchMode screenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+    public Vector2 referenceResolution
+    {
+        get => reference;
+        set { if (reference != value) { reference = value; UiChanges.GeometryChanged(); } }
+    }
+
+    public ScreenMatchMode screenMatchMode
+    {
+        get => matchMode;
+        set { if (matchMode != value) { matchMode = value; UiChanges.GeometryChanged(); } }
+    }
 
     /// <summary>0 follows the width, 1 the height, 0.5 both equally (in log space).</summary>
-    public float matchWidthOrHeight { get; set; } = 0.5f;
+    public float matchWidthOrHeight
+    {
+        get => match;
+        set { if (match != value) { match = value; UiChanges.GeometryChanged(); } }
+    }
 
-    public float scaleFactor { get; set; } = 1f;
+    public float scaleFactor
+    {
+        get => factor;
+        set { if (factor != value) { factor = value; UiChanges.GeometryChanged(); } }
+    }
 
     public float referencePixelsPerUnit { get; set; } = 100f;
 

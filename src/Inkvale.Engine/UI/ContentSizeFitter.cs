@@ -12,9 +12,13 @@ public sealed class ContentSizeFitter : Component
         PreferredSize,
     }
 
-    public FitMode horizontalFit { get; set; }
+    private FitMode horizontalFitValue;
 
-    public FitMode verticalFit { get; set; }
+    public FitMode horizontalFit { get => horizontalFitValue; set => UiChanges.SetLayoutInput(ref horizontalFitValue, value); }
+
+    private FitMode verticalFitValue;
+
+    public FitMode verticalFit { get => verticalFitValue; set => UiChanges.SetLayoutInput(ref verticalFitValue, value); }
 
     public void Fit()
     {

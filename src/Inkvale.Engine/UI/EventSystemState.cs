@@ -5,11 +5,19 @@ namespace Inkvale.Engine;
 /// <summary>
 /// Sends pointer events to UI: each frame it hit-tests the mouse and every touch against the
 /// draw list and sends enter, exit, down, up, click and drag to the first handler up the
-/// hierarchy from the hit graphic.
+/// hierarchy from the hit graphic. The layout, the draw list and the mouse's hit-test are made
+/// again only after a change that can alter them (<see cref="UiChanges"/>).
 /// </summary>
 internal sealed class EventSystemState
 {
     private readonly UiDrawList drawList = new();
+    private int listStructure = -1;
+    private (int structure, int geometry, int inputs) laidOut = (-1, -1, -1);
+    private (int structure, int geometry, int width, int height, Vector2 point) mouseHitKey = (-1, -1, 0, 0, default);
+    private Graphic? mouseHit;
+#if DEBUG
+    private readonly UiDrawList fresh = new();
+#endif
     private readonly PointerState mouse = new(-1);
     private readonly Dictionary<int, PointerState> fingers = new();
     private readonly List<int> liftedFingers = new();
@@ -20,12 +28,63 @@ internal sealed class EventSystemState
     /// <summary>Whether the mouse is over a UI graphic that takes the pointer.</summary>
     public bool IsPointerOverUI { get; private set; }
 
-    /// <summary>Lays the canvases out and rebuilds the draw list from what is on screen now.</summary>
+    /// <summary>Lays the canvases out and brings the draw list up to what is on screen now.</summary>
     public UiDrawList RefreshDrawList(EngineRuntime runtime)
     {
-        UiLayout.Run(runtime);
-        drawList.Build(runtime);
+        LayOut(runtime);
+        if (listStructure != UiChanges.Structure)
+        {
+            drawList.Build(runtime);
+            listStructure = UiChanges.Structure;
+        }
+#if DEBUG
+        else
+        {
+            fresh.Build(runtime);
+            if (!fresh.SameAs(drawList))
+                throw new InvalidOperationException("UI: the draw list changed without a change being counted; a setter that changes what the UI shows must tell UiChanges.");
+        }
+#endif
         return drawList;
+    }
+
+    /// <summary>
+    /// Runs the layout when anything it reads may have changed, and again on the next frame
+    /// when it moved something (a row and a fitted parent may take two passes to agree).
+    /// </summary>
+    private void LayOut(EngineRuntime runtime)
+    {
+        var now = (UiChanges.Structure, UiChanges.Geometry, UiChanges.LayoutInputs);
+        if (now == laidOut)
+        {
+#if DEBUG
+            UiLayout.Run(runtime);
+            if (UiChanges.Geometry != now.Geometry)
+                throw new InvalidOperationException("UI: the layout moved something without a change being counted; a setter that changes what the layout reads must tell UiChanges.");
+#endif
+            return;
+        }
+        UiLayout.Run(runtime);
+        bool settled = UiChanges.Geometry == now.Geometry;
+        laidOut = settled ? now : (-1, -1, -1);
+    }
+
+    /// <summary>The mouse's hit, made again when the pointer moved or the UI changed; other points are always tested afresh.</summary>
+    private Graphic? MouseHit(EngineRuntime runtime, Vector2 point)
+    {
+        var key = (UiChanges.Structure, UiChanges.Geometry, runtime.screen.width, runtime.screen.height, point);
+        // Camera and world canvases move with things the counts do not follow: test those every time.
+        if (key == mouseHitKey && drawList.OnlyOverlays)
+        {
+#if DEBUG
+            if (!ReferenceEquals(drawList.RaycastTop(point), mouseHit))
+                throw new InvalidOperationException("UI: what lies under the pointer changed without a change being counted; a setter that moves UI must tell UiChanges.");
+#endif
+            return mouseHit;
+        }
+        mouseHit = drawList.RaycastTop(point);
+        mouseHitKey = key;
+        return mouseHit;
     }
 
     public void Process(EngineRuntime runtime)
@@ -34,7 +93,7 @@ internal sealed class EventSystemState
         var input = runtime.input;
         if (input.touches.Count == 0)
         {
-            var hit = drawList.RaycastTop(input.mousePosition);
+            var hit = MouseHit(runtime, input.mousePosition);
             IsPointerOverUI = hit != null;
             HandleMouse(input, hit?.gameObject);
         }

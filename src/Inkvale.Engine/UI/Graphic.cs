@@ -5,8 +5,14 @@ public abstract class Graphic : Component
 {
     public Color color { get; set; } = Color.white;
 
+    private bool takesPointer = true;
+
     /// <summary>Whether the pointer can hit this graphic.</summary>
-    public bool raycastTarget { get; set; } = true;
+    public bool raycastTarget
+    {
+        get => takesPointer;
+        set { if (takesPointer != value) { takesPointer = value; UiChanges.StructureChanged(); } }
+    }
 
     /// <summary>The colour a selectable puts over it (normal, highlighted, pressed, disabled).</summary>
     public Color tint { get; internal set; } = Color.white;

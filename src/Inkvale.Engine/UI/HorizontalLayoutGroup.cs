@@ -7,20 +7,34 @@ public sealed class HorizontalLayoutGroup : Component
 {
     public readonly record struct Padding(float left, float right, float top, float bottom);
 
-    public Padding padding { get; set; }
+    private Padding paddingValue;
 
-    public float spacing { get; set; }
+    public Padding padding { get => paddingValue; set => UiChanges.SetLayoutInput(ref paddingValue, value); }
 
-    public TextAnchor childAlignment { get; set; } = TextAnchor.MiddleLeft;
+    private float spacingValue;
+
+    public float spacing { get => spacingValue; set => UiChanges.SetLayoutInput(ref spacingValue, value); }
+
+    private TextAnchor childAlignmentValue = TextAnchor.MiddleLeft;
+
+    public TextAnchor childAlignment { get => childAlignmentValue; set => UiChanges.SetLayoutInput(ref childAlignmentValue, value); }
+
+    private bool childControlWidthValue;
 
     /// <summary>Give each child its preferred width (else the child keeps its own width).</summary>
-    public bool childControlWidth { get; set; }
+    public bool childControlWidth { get => childControlWidthValue; set => UiChanges.SetLayoutInput(ref childControlWidthValue, value); }
 
-    public bool childControlHeight { get; set; }
+    private bool childControlHeightValue;
 
-    public bool childForceExpandWidth { get; set; }
+    public bool childControlHeight { get => childControlHeightValue; set => UiChanges.SetLayoutInput(ref childControlHeightValue, value); }
 
-    public bool childForceExpandHeight { get; set; }
+    private bool childForceExpandWidthValue;
+
+    public bool childForceExpandWidth { get => childForceExpandWidthValue; set => UiChanges.SetLayoutInput(ref childForceExpandWidthValue, value); }
+
+    private bool childForceExpandHeightValue;
+
+    public bool childForceExpandHeight { get => childForceExpandHeightValue; set => UiChanges.SetLayoutInput(ref childForceExpandHeightValue, value); }
 
     private readonly List<RectTransform> row = new();
 

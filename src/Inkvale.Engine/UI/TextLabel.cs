@@ -16,6 +16,7 @@ public sealed class TextLabel : Graphic
             if (value == textValue) return;
             textValue = value;
             version++;
+            UiChanges.LayoutInputChanged();
         }
     }
 
@@ -23,18 +24,24 @@ public sealed class TextLabel : Graphic
     public FontAsset? font
     {
         get => fontValue ?? EngineRuntime.Current?.defaultFont;
-        set { fontValue = value; version++; }
+        set { fontValue = value; version++; UiChanges.LayoutInputChanged(); }
     }
 
     public float fontSize
     {
         get => sizeValue;
-        set { if (value != sizeValue) { sizeValue = value; version++; } }
+        set { if (value != sizeValue) { sizeValue = value; version++; UiChanges.LayoutInputChanged(); } }
     }
 
     public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
 
-    public bool enableWordWrapping { get; set; }
+    private bool wraps;
+
+    public bool enableWordWrapping
+    {
+        get => wraps;
+        set { if (wraps != value) { wraps = value; UiChanges.LayoutInputChanged(); } }
+    }
 
     /// <summary>Changes whenever what the text looks like changes, so a cached raster knows to remake itself.</summary>
     public int version { get; private set; }

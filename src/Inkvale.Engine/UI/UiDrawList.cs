@@ -24,16 +24,22 @@ public sealed class UiDrawList
 
     public IReadOnlyList<Item> Items => items;
 
+    /// <summary>Whether every canvas drawn is a screen overlay: then only rectangles, scales and the screen decide where the pointer lands.</summary>
+    internal bool OnlyOverlays { get; private set; }
+
     internal void Build(EngineRuntime runtime)
     {
         items.Clear();
         order.Clear();
+        OnlyOverlays = true;
         foreach (var c in runtime.canvases)
         {
             if (!c.isActiveAndEnabled) continue;
             if (c.isRootCanvas || c.overrideSorting) order.Add(c);
         }
         if (order.Count > 1) order.Sort(ByLayer);
+        foreach (var canvas in order)
+            if (canvas.rootCanvas.renderMode != RenderMode.ScreenSpaceOverlay) OnlyOverlays = false;
         foreach (var canvas in order) AddTree(canvas.transform, canvas, 1f, true, isRoot: true);
     }
 
@@ -58,6 +64,19 @@ public sealed class UiDrawList
             if (list[i] is Graphic g && g.enabled && !g.IsDestroyed) items.Add(new Item(g, canvas, alpha, blocks));
         }
         for (int i = 0; i < t.children.Count; i++) AddTree(t.children[i], canvas, alpha, blocks, isRoot: false);
+    }
+
+    /// <summary>Whether both lists hold the same items in the same order.</summary>
+    internal bool SameAs(UiDrawList other)
+    {
+        if (other.items.Count != items.Count) return false;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var a = items[i];
+            var b = other.items[i];
+            if (!ReferenceEquals(a.graphic, b.graphic) || !ReferenceEquals(a.canvas, b.canvas) || a.alpha != b.alpha || a.blocksRaycasts != b.blocksRaycasts) return false;
+        }
+        return true;
     }
 
     /// <summary>The top-most graphic under a screen point that takes the pointer.</summary>
