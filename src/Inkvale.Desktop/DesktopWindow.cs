@@ -127,12 +127,16 @@ public sealed class DesktopWindow : IDisposable
     public bool Run(GameHost host, int? frameLimit, string? finalScreenshot, Func<bool>? beforeFrame = null)
     {
         bool lastPlanned = false;
+        var settling = new SettlingWatch();
+        long drawTicks = 0;
         host.Draw = () =>
         {
+            long drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             var capture = pendingCapture;
             pendingCapture = null;
             if (capture == null && finalScreenshot != null && (lastPlanned || host.QuitRequested)) capture = finalScreenshot;
             if (!renderer.DrawFrame(host.Runtime, capture)) captureFailed = true;
+            drawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - drawStart;
         };
         try
         {
@@ -151,7 +155,12 @@ public sealed class DesktopWindow : IDisposable
                 NotifyFocusAndPause(host);
                 bool scriptWantsMore = beforeFrame?.Invoke() ?? true;
                 lastPlanned = closing || !scriptWantsMore || (frameLimit is int limit && FramesRun + 1 >= limit);
+                var frameScene = host.ActiveScene;
+                long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+                drawTicks = 0;
                 host.RunFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
+                long logicTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart - drawTicks;
+                settling.FrameRan(host, frameScene, logicTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
                 FramesRun++;
                 if (FramesRun == 1) ReportFirstFrame(host);
                 if (lastPlanned || host.QuitRequested) break;
@@ -161,6 +170,7 @@ public sealed class DesktopWindow : IDisposable
         {
             host.Draw = null;
         }
+        settling.Report(host);
         int redraws = renderer.Layer.Redraws;
         host.Do(() => Debug.Log($"Window: {FramesRun} frames; the still part of the picture was drawn {redraws} times and copied into the others."));
         return !captureFailed;
