@@ -75,6 +75,20 @@ public sealed class DesktopWindow : IDisposable
     {
         error = string.Empty;
         if (opened) return true;
+        if (!OpenNativeWindow(settings, out error)) return false;
+        UseOpenedWindow();
+        return true;
+    }
+
+    /// <summary>
+    /// Opens raylib's window alone, on the thread that will draw: nothing of a
+    /// <see cref="DesktopWindow"/> is needed, so one can be made on another thread meanwhile and
+    /// take the window over with <see cref="UseOpenedWindow"/>. False with the reason when no
+    /// window opened.
+    /// </summary>
+    public static bool OpenNativeWindow(WindowSettings settings, out string error)
+    {
+        error = string.Empty;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
@@ -83,7 +97,6 @@ public sealed class DesktopWindow : IDisposable
             error = "the window could not be opened (no usable display or OpenGL).";
             return false;
         }
-        opened = true;
         // Escape belongs to the game (leaving full screen, the exit dialog), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -92,6 +105,9 @@ public sealed class DesktopWindow : IDisposable
         if (!settings.Windowed) Raylib.ToggleBorderlessWindowed();
         return true;
     }
+
+    /// <summary>Takes over the window <see cref="OpenNativeWindow"/> opened with this window's settings.</summary>
+    public void UseOpenedWindow() => opened = true;
 
     /// <summary>
     /// Starts painting the pictures the loaded scene shows, from any thread, before the first

@@ -49,12 +49,7 @@ internal sealed class GlowTextures : IDisposable
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = pixels[i + 3] = v;
             }
         }
-        var blank = Raylib.GenImageColor(Size, Size, Color.Blank);
-        var texture = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
-        Raylib.UpdateTexture(texture, (ReadOnlySpan<byte>)pixels);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
+        return GpuTextures.Create(pixels, Size, Size, TextureFilter.Bilinear);
     }
 
     public void Dispose()

@@ -143,7 +143,7 @@ internal sealed class StaticLayer : IDisposable
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (target.Id == 0) return target;
         Rlgl.EnableFramebuffer(target.Id);
-        uint color = LoadTexture(IntPtr.Zero, width, height, (int)PixelFormat.UncompressedR8G8B8A8, 1);
+        uint color = GpuTextures.CreateEmpty(width, height);
         target.Texture = new Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Rlgl.FramebufferAttach(target.Id, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(target.Id);
@@ -152,9 +152,6 @@ internal sealed class StaticLayer : IDisposable
         Raylib.UnloadRenderTexture(target);
         return default;
     }
-
-    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlLoadTexture")]
-    private static extern uint LoadTexture(IntPtr data, int width, int height, int format, int mipmapCount);
 
     // raylib's own binding of this call takes no arguments; the native one takes the two
     // rectangles as corners (x0, y0, x1, y1), whatever its parameter names say.

@@ -46,14 +46,14 @@ internal sealed class TextRasterCache : IDisposable
         if (!entry.hasTexture || entry.texture.Width != raster.width || entry.texture.Height != raster.height)
         {
             if (entry.hasTexture) Raylib.UnloadTexture(entry.texture);
-            var blank = Raylib.GenImageColor(raster.width, raster.height, Raylib_cs.Color.Blank);
-            entry.texture = Raylib.LoadTextureFromImage(blank);
-            Raylib.UnloadImage(blank);
             // The raster is made at the exact on-screen size: sample it pixel for pixel.
-            Raylib.SetTextureFilter(entry.texture, TextureFilter.Point);
+            entry.texture = GpuTextures.Create(raster.pixels, raster.width, raster.height, TextureFilter.Point);
             entry.hasTexture = true;
         }
-        Raylib.UpdateTexture(entry.texture, (ReadOnlySpan<byte>)raster.pixels);
+        else
+        {
+            Raylib.UpdateTexture(entry.texture, (ReadOnlySpan<byte>)raster.pixels);
+        }
         entry.key = key;
     }
 

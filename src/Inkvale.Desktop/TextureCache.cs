@@ -143,12 +143,12 @@ internal sealed class TextureCache : IDisposable
         if (entry.uploadedVersion < 0 || entry.texture.Width != sprite.width || entry.texture.Height != sprite.height)
         {
             if (entry.uploadedVersion >= 0) Raylib.UnloadTexture(entry.texture);
-            var blank = Raylib.GenImageColor(sprite.width, sprite.height, Raylib_cs.Color.Blank);
-            entry.texture = Raylib.LoadTextureFromImage(blank);
-            Raylib.UnloadImage(blank);
-            Raylib.SetTextureFilter(entry.texture, TextureFilter.Bilinear);
+            entry.texture = GpuTextures.Create(pixels, sprite.width, sprite.height, TextureFilter.Bilinear);
         }
-        Raylib.UpdateTexture(entry.texture, (ReadOnlySpan<byte>)pixels);
+        else
+        {
+            Raylib.UpdateTexture(entry.texture, (ReadOnlySpan<byte>)pixels);
+        }
         entry.uploadedVersion = sprite.version;
         // The texture is the copy that is drawn from now on; a sprite that asks for it hands
         // its own back (it repaints, the same, if anything wants the pixels again).

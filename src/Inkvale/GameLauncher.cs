@@ -28,27 +28,23 @@ public static class GameLauncher
         if (options.Scene != null && !sceneNames.Contains(options.Scene))
             return Fail(errors, ExitCodes.Usage, $"unknown scene '{options.Scene}'. Scenes: {string.Join(", ", sceneNames)}.");
         if (!DisplayProbe.CanOpenWindow(out var displayProblem)) return Fail(errors, ExitCodes.Failure, displayProblem);
-        return RunWindow(options, script, sceneNames, errors);
+        return RunWindow(options, script, errors);
     }
 
-    private static int RunWindow(LaunchOptions options, InputScript? script, IReadOnlyList<string> sceneNames, TextWriter errors)
+    private static int RunWindow(LaunchOptions options, InputScript? script, TextWriter errors)
     {
         var settings = new WindowSettings { Windowed = options.Windowed };
         if (options.Size is var (width, height)) settings = settings with { Width = width, Height = height };
-        using var window = DesktopWindow.Create(settings);
-        var audio = new DeferredAudioDevice();
-        var scripted = script != null ? new ScriptedInput() : null;
-        var hostOptions = new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), KeptLogLines = KeptLogLines };
-        using var host = GameHost.Create(hostOptions, (IInputSource?)scripted ?? window.Input, audio, window.Screen);
-        MobileModeSetting.LaunchChoice = options.MobileMode;
-        var startScene = options.Scene ?? StartScene;
         // Opening the window (its GL context and shaders) takes most of the wait for the first
         // picture; the game is built and its first pictures painted on another thread meanwhile.
-        // Nothing of the engine is touched here until that thread is done.
-        var gameBuilt = Task.Run(() => BuildGame(host, window, startScene));
-        bool opened = window.Open(out var windowError);
-        gameBuilt.GetAwaiter().GetResult();
+        // This thread only opens the window, and touches nothing of the game until it is built.
+        var gameBuilt = Task.Run(() => BuildGame(options, script != null, settings));
+        bool opened = DesktopWindow.OpenNativeWindow(settings, out var windowError);
+        var (window, host, audio) = gameBuilt.GetAwaiter().GetResult();
+        using var windowScope = window;
+        using var hostScope = host;
         if (!opened) return Fail(errors, ExitCodes.Failure, windowError);
+        window.UseOpenedWindow();
         var sound = window.OpenAudio(options.Mute);
         audio.Attach(sound.Device);
         host.Do(() => LogAudio(sound.Result));
@@ -70,14 +66,22 @@ public static class GameLauncher
     /// </summary>
     private const int KeptLogLines = 256;
 
-    private static void BuildGame(GameHost host, DesktopWindow window, string startScene)
+    /// <summary>The window's managed parts, the host and the game in it, the first scene loaded and its pictures painting.</summary>
+    private static (DesktopWindow window, GameHost host, DeferredAudioDevice audio) BuildGame(LaunchOptions options, bool scripted, WindowSettings settings)
     {
+        var window = DesktopWindow.Create(settings);
+        var audio = new DeferredAudioDevice();
+        var hostOptions = new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), KeptLogLines = KeptLogLines };
+        var host = GameHost.Create(hostOptions, scripted ? new ScriptedInput() : window.Input, audio, window.Screen);
+        MobileModeSetting.LaunchChoice = options.MobileMode;
+        var startScene = options.Scene ?? StartScene;
         GameSetup.Register(host);
         // Saves of an older release are wiped once, before the first scene reads them.
         SaveResetInitializer.ResetSavesOnNewBuild(host);
         host.LoadScene(startScene);
         window.PaintAhead(host);
         GameSetup.WarmUp();
+        return (window, host, audio);
     }
 
     private static void LogAudio(AudioStartup.Outcome outcome)
