@@ -29,7 +29,6 @@ public sealed class DesktopWindow : IDisposable
     private DesktopWindow(WindowSettings settings)
     {
         this.settings = settings;
-        input = new RaylibInputSource(layout, XInputButtonStream.TryOpen());
         renderer = new FrameRenderer(layout);
         Screen.fullScreen = !settings.Windowed;
         Screen.FullScreenRequested += value => pendingFullScreen = value;
@@ -41,16 +40,16 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// The window's parts that need no display: its input, its screen and its renderer, so a
+    /// The window's parts that need no display: its screen and its renderer, so a
     /// host can be made (and the game built on another thread) while <see cref="Open()"/> runs.
     /// Nothing here calls into raylib.
     /// </summary>
     public static DesktopWindow Create(WindowSettings settings) => new(settings);
 
-    /// <summary>The window's keyboard, mouse and touches, in the picture's coordinates.</summary>
-    public IInputSource Input => input;
+    /// <summary>The window's keyboard, mouse and touches, in the picture's coordinates; there once the window is open.</summary>
+    public IInputSource Input => input ?? throw new InvalidOperationException("The window's input exists once the window is open.");
 
-    private readonly RaylibInputSource input;
+    private RaylibInputSource? input;
 
     /// <summary>The screen the engine sees: the picture's size, kept current every frame.</summary>
     public ScreenState Screen { get; } = new();
@@ -107,7 +106,12 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>Takes over the window <see cref="OpenNativeWindow"/> opened with this window's settings.</summary>
-    public void UseOpenedWindow() => opened = true;
+    public void UseOpenedWindow()
+    {
+        opened = true;
+        // The pointer's own X connection is made on the window's thread, once the window is there.
+        input ??= new RaylibInputSource(layout, XInputButtonStream.TryOpen());
+    }
 
     /// <summary>
     /// Starts painting the pictures the loaded scene shows, from any thread, before the first
@@ -236,7 +240,7 @@ public sealed class DesktopWindow : IDisposable
         if (disposed) return;
         disposed = true;
         if (opened) renderer.Dispose();
-        input.Dispose();
+        input?.Dispose();
         if (audio != null)
         {
             audio.Dispose();

@@ -40,11 +40,12 @@ public static class GameLauncher
         // This thread only opens the window, and touches nothing of the game until it is built.
         var gameBuilt = Task.Run(() => BuildGame(options, script != null, settings));
         bool opened = DesktopWindow.OpenNativeWindow(settings, out var windowError);
-        var (window, host, audio) = gameBuilt.GetAwaiter().GetResult();
+        var (window, host, input, audio) = gameBuilt.GetAwaiter().GetResult();
         using var windowScope = window;
         using var hostScope = host;
         if (!opened) return Fail(errors, ExitCodes.Failure, windowError);
         window.UseOpenedWindow();
+        input.Attach(window.Input);
         var sound = window.OpenAudio(options.Mute);
         audio.Attach(sound.Device);
         host.Do(() => LogAudio(sound.Result));
@@ -66,13 +67,19 @@ public static class GameLauncher
     /// </summary>
     private const int KeptLogLines = 256;
 
-    /// <summary>The window's managed parts, the host and the game in it, the first scene loaded and its pictures painting.</summary>
-    private static (DesktopWindow window, GameHost host, DeferredAudioDevice audio) BuildGame(LaunchOptions options, bool scripted, WindowSettings settings)
+    /// <summary>
+    /// The window's managed parts, the host and the game in it: the first scene loaded, its first
+    /// frame's logic run (its components started; nothing is drawn, pressed or heard yet) and its
+    /// pictures painting.
+    /// </summary>
+    private static (DesktopWindow window, GameHost host, DeferredInputSource input, DeferredAudioDevice audio) BuildGame(LaunchOptions options, bool scripted, WindowSettings settings)
     {
         var window = DesktopWindow.Create(settings);
         var audio = new DeferredAudioDevice();
+        // A script's input is the host's own and needs no window; the window's is handed over once it is open.
+        var input = new DeferredInputSource();
         var hostOptions = new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), KeptLogLines = KeptLogLines };
-        var host = GameHost.Create(hostOptions, scripted ? new ScriptedInput() : window.Input, audio, window.Screen);
+        var host = GameHost.Create(hostOptions, scripted ? new ScriptedInput() : input, audio, window.Screen);
         MobileModeSetting.LaunchChoice = options.MobileMode;
         var startScene = options.Scene ?? StartScene;
         GameSetup.Register(host);
@@ -80,8 +87,11 @@ public static class GameLauncher
         SaveResetInitializer.ResetSavesOnNewBuild(host);
         host.LoadScene(startScene);
         window.PaintAhead(host);
+        // A frame of no time: every component of the scene starts here rather than in the first
+        // frame the player waits for.
+        host.RunFrame(0f);
         GameSetup.WarmUp();
-        return (window, host, audio);
+        return (window, host, input, audio);
     }
 
     private static void LogAudio(AudioStartup.Outcome outcome)
