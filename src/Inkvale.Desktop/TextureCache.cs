@@ -16,6 +16,8 @@ internal sealed class TextureCache : IDisposable
 
     private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly System.Collections.Concurrent.ConcurrentQueue<(Sprite sprite, Task<byte[]> painting)> paintedAhead = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(Sprite sprite, TaskCompletionSource<byte[]> done)> aheadQueue = new();
+    private int aheadPainters;
     private readonly List<Sprite> evicted = new();
     private int frame;
     private bool paintedSinceLastCompaction;
@@ -28,6 +30,8 @@ internal sealed class TextureCache : IDisposable
     {
         frame++;
         while (paintedAhead.TryDequeue(out var ahead)) Adopt(ahead.sprite, ahead.painting);
+        // The window is open: what is still waiting to be painted ahead may now use every core.
+        if (!aheadQueue.IsEmpty) StartAheadPainters(Math.Max(1, Environment.ProcessorCount - 1));
         // Paintings of pictures not drawn this frame (a hidden panel's) still count as done once done.
         if (PendingCount > 0) CollectFinishedPaintings();
         if (frame % 60 == 0) EvictUnused();
@@ -55,10 +59,54 @@ internal sealed class TextureCache : IDisposable
     /// Starts painting sprites that are about to be drawn, from any thread (the scene is built
     /// while the window opens); the next frame takes the paintings over as if it had started them.
     /// </summary>
+    /// <remarks>
+    /// Only a few painters start, each taking the next picture in turn: while the window opens,
+    /// the thread opening it and the one building the game must not wait for a core. The first
+    /// frame lets more painters at what is left.
+    /// </remarks>
     public void PaintAhead(IEnumerable<Sprite> sprites)
     {
         foreach (var sprite in sprites)
-            if (!sprite.IsPainted) paintedAhead.Enqueue((sprite, Task.Run(sprite.GetPixels)));
+        {
+            if (sprite.IsPainted) continue;
+            var done = new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+            aheadQueue.Enqueue((sprite, done));
+            paintedAhead.Enqueue((sprite, done.Task));
+        }
+        StartAheadPainters(Math.Clamp(Environment.ProcessorCount / 4, 1, 4));
+    }
+
+    private void StartAheadPainters(int wanted)
+    {
+        while (true)
+        {
+            int running = Volatile.Read(ref aheadPainters);
+            if (running >= wanted || aheadQueue.IsEmpty) return;
+            if (Interlocked.CompareExchange(ref aheadPainters, running + 1, running) != running) continue;
+            Task.Run(PaintAheadUntilDone);
+        }
+    }
+
+    private void PaintAheadUntilDone()
+    {
+        try
+        {
+            while (aheadQueue.TryDequeue(out var job))
+            {
+                try
+                {
+                    job.done.SetResult(job.sprite.GetPixels());
+                }
+                catch (Exception e)
+                {
+                    job.done.SetException(e);
+                }
+            }
+        }
+        finally
+        {
+            Interlocked.Decrement(ref aheadPainters);
+        }
     }
 
     private void Adopt(Sprite sprite, Task<byte[]> painting)
