@@ -40,12 +40,8 @@ public static class GameFonts
         return null;
     }
 
-    private static FontAsset Load()
-    {
-        using var stream = typeof(GameFonts).Assembly.GetManifestResourceStream("Fonts/InkvaleKai.ttf")
-            ?? throw new InvalidOperationException("The bundled font Fonts/InkvaleKai.ttf is missing from the game assembly.");
-        using var memory = new MemoryStream();
-        stream.CopyTo(memory);
-        return new FontAsset("InkvaleKai", memory.ToArray());
-    }
+    /// <summary>The bundled font file, in the Fonts folder beside the game's assemblies (with its licence).</summary>
+    public static string KaiFile => Path.Combine(AppContext.BaseDirectory, "Fonts", "InkvaleKai.ttf");
+
+    private static FontAsset Load() => FontAsset.FromFile("InkvaleKai", KaiFile);
 }

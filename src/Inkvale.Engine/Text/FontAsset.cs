@@ -19,9 +19,27 @@ public sealed class FontAsset : IDisposable
         typeface = SKTypeface.FromData(data) ?? throw new ArgumentException($"Font {name} could not be read.");
     }
 
+    private FontAsset(string name, SKTypeface typeface)
+    {
+        this.name = name;
+        this.typeface = typeface;
+    }
+
+    /// <summary>
+    /// A font read from a file that stays where it is: Skia maps the file into memory and only the
+    /// parts it reads (the glyphs drawn) take memory.
+    /// </summary>
+    public static FontAsset FromFile(string name, string path)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException($"Font {name} is missing: {path}", path);
+        var typeface = SKTypeface.FromFile(path) ?? throw new ArgumentException($"Font {name} could not be read from {path}.");
+        return new FontAsset(name, typeface);
+    }
+
     public string name { get; }
 
-    internal SKTypeface Typeface => typeface;
+    /// <summary>The face itself, for painters that draw with it; immutable, and safe to share between threads.</summary>
+    public SKTypeface Typeface => typeface;
 
     internal SKFont FontOfSize(float size)
     {
