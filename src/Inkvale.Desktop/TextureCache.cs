@@ -21,6 +21,10 @@ internal sealed class TextureCache : IDisposable
     private readonly List<Sprite> evicted = new();
     private int frame;
     private bool paintedSinceLastCompaction;
+    private int lastPaintingFrame;
+
+    /// <summary>Frames to wait after the last painting before the leftovers go: not in the first frames a player sees.</summary>
+    private const int CompactionDelayFrames = 30;
 
     /// <summary>Sprites still painting on worker threads.</summary>
     public int PendingCount { get; private set; }
@@ -31,11 +35,11 @@ internal sealed class TextureCache : IDisposable
         frame++;
         while (paintedAhead.TryDequeue(out var ahead)) Adopt(ahead.sprite, ahead.painting);
         // The window is open: what is still waiting to be painted ahead may now use every core.
-        if (!aheadQueue.IsEmpty) StartAheadPainters(Math.Max(1, Environment.ProcessorCount - 1));
+        if (!aheadQueue.IsEmpty) StartAheadPainters(Math.Max(1, Environment.ProcessorCount - 1), yielding: false);
         // Paintings of pictures not drawn this frame (a hidden panel's) still count as done once done.
         if (PendingCount > 0) CollectFinishedPaintings();
         if (frame % 60 == 0) EvictUnused();
-        if (paintedSinceLastCompaction && PendingCount == 0) ReleasePaintingLeftovers();
+        if (paintedSinceLastCompaction && PendingCount == 0 && frame - lastPaintingFrame >= CompactionDelayFrames) ReleasePaintingLeftovers();
     }
 
     /// <summary>
@@ -60,9 +64,10 @@ internal sealed class TextureCache : IDisposable
     /// while the window opens); the next frame takes the paintings over as if it had started them.
     /// </summary>
     /// <remarks>
-    /// Only a few painters start, each taking the next picture in turn: while the window opens,
-    /// the thread opening it and the one building the game must not wait for a core. The first
-    /// frame lets more painters at what is left.
+    /// Only a few painters start, each taking the next picture in turn, on threads of their own
+    /// that give way to every other thread: while the window opens, the thread opening it and the
+    /// one building the game must not wait for a core. The first frame lets more painters at
+    /// what is left.
     /// </remarks>
     public void PaintAhead(IEnumerable<Sprite> sprites)
     {
@@ -73,22 +78,24 @@ internal sealed class TextureCache : IDisposable
             aheadQueue.Enqueue((sprite, done));
             paintedAhead.Enqueue((sprite, done.Task));
         }
-        StartAheadPainters(Math.Clamp(Environment.ProcessorCount / 4, 1, 4));
+        StartAheadPainters(Math.Clamp(Environment.ProcessorCount / 4, 1, 4), yielding: true);
     }
 
-    private void StartAheadPainters(int wanted)
+    private void StartAheadPainters(int wanted, bool yielding)
     {
         while (true)
         {
             int running = Volatile.Read(ref aheadPainters);
             if (running >= wanted || aheadQueue.IsEmpty) return;
             if (Interlocked.CompareExchange(ref aheadPainters, running + 1, running) != running) continue;
-            Task.Run(PaintAheadUntilDone);
+            if (yielding) new Thread(() => PaintAheadUntilDone(yielding: true)) { IsBackground = true, Name = "Inkvale painter" }.Start();
+            else Task.Run(() => PaintAheadUntilDone(yielding: false));
         }
     }
 
-    private void PaintAheadUntilDone()
+    private void PaintAheadUntilDone(bool yielding)
     {
+        if (yielding) ThreadNiceness.GiveWay();
         try
         {
             while (aheadQueue.TryDequeue(out var job))
@@ -168,6 +175,7 @@ internal sealed class TextureCache : IDisposable
     {
         PendingCount--;
         paintedSinceLastCompaction = true;
+        lastPaintingFrame = frame;
         var finished = entry.painting!;
         entry.painting = null;
         if (finished.IsFaulted)
