@@ -74,18 +74,27 @@ public sealed class DesktopWindow : IDisposable
     {
         error = string.Empty;
         if (opened) return true;
-        if (!OpenNativeWindow(settings, out error)) return false;
-        UseOpenedWindow();
+        var native = OpenNativeWindow(settings, out error);
+        if (native == null) return false;
+        UseOpenedWindow(native);
         return true;
+    }
+
+    /// <summary>A window raylib opened, with the pointer's button stream that listens to it from the moment it opened.</summary>
+    public sealed class NativeWindow
+    {
+        internal NativeWindow(XInputButtonStream? buttons) => Buttons = buttons;
+
+        internal XInputButtonStream? Buttons { get; }
     }
 
     /// <summary>
     /// Opens raylib's window alone, on the thread that will draw: nothing of a
     /// <see cref="DesktopWindow"/> is needed, so one can be made on another thread meanwhile and
-    /// take the window over with <see cref="UseOpenedWindow"/>. False with the reason when no
+    /// take the window over with <see cref="UseOpenedWindow"/>. Null with the reason when no
     /// window opened.
     /// </summary>
-    public static bool OpenNativeWindow(WindowSettings settings, out string error)
+    public static NativeWindow? OpenNativeWindow(WindowSettings settings, out string error)
     {
         error = string.Empty;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -94,23 +103,25 @@ public sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened (no usable display or OpenGL).";
-            return false;
+            return null;
         }
+        // The pointer's buttons are listened to from the moment the window is there: a click sent
+        // as soon as it shows must not be lost while the game finishes building.
+        var buttons = XInputButtonStream.TryOpen();
         // Escape belongs to the game (leaving full screen, the exit dialog), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         // Vsync paces the loop where the driver honours it; the frame cap covers displays that don't.
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         if (!settings.Windowed) Raylib.ToggleBorderlessWindowed();
-        return true;
+        return new NativeWindow(buttons);
     }
 
     /// <summary>Takes over the window <see cref="OpenNativeWindow"/> opened with this window's settings.</summary>
-    public void UseOpenedWindow()
+    public void UseOpenedWindow(NativeWindow native)
     {
         opened = true;
-        // The pointer's own X connection is made on the window's thread, once the window is there.
-        input ??= new RaylibInputSource(layout, XInputButtonStream.TryOpen());
+        input ??= new RaylibInputSource(layout, native.Buttons);
     }
 
     /// <summary>

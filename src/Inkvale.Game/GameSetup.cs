@@ -36,16 +36,22 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Does, on any thread and before any host exists, the one-time work that the first scene's
-    /// start would otherwise wait for: reading the font and rasterising with it, and the JSON
-    /// readers and writers of the preferences and the save. What it prepares is process-wide,
-    /// so the host that starts afterwards finds it ready.
+    /// The one-time work of the first text a frame draws: reading the font and rasterising with
+    /// it. The font keeps its sizes for one thread at a time, so this must be done before the
+    /// thread that draws begins.
     /// </summary>
-    public static void WarmUp()
+    public static void WarmUpText()
     {
-        var font = GameFonts.Kai;
-        TextRasterizer.Render(font, "拆拼人木休", 36f, TextAnchor.MiddleCenter, wrap: false, 256, 64, 1f);
-        System.Text.Json.Nodes.JsonNode.Parse("""{"k":{"type":"string","value":"v"},"n":{"type":"float","value":0.5}}""")?["n"]?["value"]?.GetValue<float>();
+        TextRasterizer.Render(GameFonts.Kai, "拆拼人木休", 36f, TextAnchor.MiddleCenter, wrap: false, 256, 64, 1f);
+    }
+
+    /// <summary>
+    /// The one-time work of the first save (the save's JSON reader and writer), on any thread and
+    /// at the same time as anything else: what it prepares is process-wide and safe to share, so
+    /// the game's first save finds it ready, or finishes it alongside.
+    /// </summary>
+    public static void WarmUpSaves()
+    {
         var document = new System.Buffers.ArrayBufferWriter<byte>(4096);
         SaveJson.SerializeInto(new GameProgressData(), document);
         SaveJson.Deserialize(document.WrittenSpan);

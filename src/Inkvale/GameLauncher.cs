@@ -39,12 +39,12 @@ public static class GameLauncher
         // picture; the game is built and its first pictures painted on another thread meanwhile.
         // This thread only opens the window, and touches nothing of the game until it is built.
         var gameBuilt = Task.Run(() => BuildGame(options, script != null, settings));
-        bool opened = DesktopWindow.OpenNativeWindow(settings, out var windowError);
+        var opened = DesktopWindow.OpenNativeWindow(settings, out var windowError);
         var (window, host, input, audio) = gameBuilt.GetAwaiter().GetResult();
         using var windowScope = window;
         using var hostScope = host;
-        if (!opened) return Fail(errors, ExitCodes.Failure, windowError);
-        window.UseOpenedWindow();
+        if (opened == null) return Fail(errors, ExitCodes.Failure, windowError);
+        window.UseOpenedWindow(opened);
         input.Attach(window.Input);
         var sound = window.OpenAudio(options.Mute);
         audio.Attach(sound.Device);
@@ -90,8 +90,22 @@ public static class GameLauncher
         // A frame of no time: every component of the scene starts here rather than in the first
         // frame the player waits for.
         host.RunFrame(0f);
-        GameSetup.WarmUp();
+        GameSetup.WarmUpText();
+        _ = Task.Run(WarmUpSaves);
         return (window, host, input, audio);
+    }
+
+    /// <summary>Warming only: a failure here changes nothing, and the first real save reports its own.</summary>
+    private static void WarmUpSaves()
+    {
+        try
+        {
+            GameSetup.WarmUpSaves();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Nothing to do: the game's own first save goes the same way and says what is wrong.
+        }
     }
 
     private static void LogAudio(AudioStartup.Outcome outcome)
