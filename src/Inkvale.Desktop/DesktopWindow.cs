@@ -130,6 +130,13 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public void PaintAhead(GameHost host) => renderer.PaintAhead(host.Do(() => SceneSprites.Shown(host)));
 
+    /// <summary>
+    /// Rasterises the labels the scene shows, before the first frame (on the thread that builds
+    /// the game while the window opens, before any frame is drawn), at the size the window was
+    /// asked for; a label whose size turns out otherwise is made again when drawn.
+    /// </summary>
+    public void RenderTextAhead(GameHost host) => host.Do(() => renderer.RenderTextAhead(host.Runtime));
+
     /// <summary>Opens the sound card, or the silent device when muted or when there is none.</summary>
     public AudioStartup OpenAudio(bool mute)
     {

@@ -36,6 +36,9 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>The still part of the picture, kept between frames.</summary>
     internal StaticLayer Layer => layer;
 
+    /// <summary>Rasterises the labels the first frame shows; from the thread building the game, before any frame is drawn.</summary>
+    public void RenderTextAhead(EngineRuntime runtime) => ui.RenderTextAhead(runtime);
+
     /// <summary>Starts painting pictures ahead of the first frame that draws them; any thread.</summary>
     public void PaintAhead(IEnumerable<Sprite> sprites) => textures.PaintAhead(sprites);
 

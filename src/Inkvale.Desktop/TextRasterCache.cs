@@ -14,12 +14,30 @@ internal sealed class TextRasterCache : IDisposable
 
     private readonly Dictionary<TextLabel, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> evicted = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(TextLabel label, Key key, TextRasterizer.Raster raster)> renderedAhead = new();
+    private readonly Dictionary<TextLabel, (Key key, TextRasterizer.Raster raster)> ahead = new(ReferenceEqualityComparer.Instance);
     private int frame;
 
     public void BeginFrame()
     {
         frame++;
+        while (renderedAhead.TryDequeue(out var done)) ahead[done.label] = (done.key, done.raster);
+        // Rasters made ahead serve the first frames only; a label that changed meanwhile is made afresh.
+        if (frame > 2 && ahead.Count > 0) ahead.Clear();
         if (frame % 60 == 0) EvictUnused();
+    }
+
+    /// <summary>
+    /// Rasterises a label before the first frame that draws it, on the thread that builds the
+    /// game while the window opens (before any frame draws: the font keeps its sizes for one
+    /// thread at a time). That frame then only uploads it.
+    /// </summary>
+    public void RenderAhead(TextLabel label, int boxWidth, int boxHeight, float scale)
+    {
+        var font = label.font;
+        if (font == null || label.text.Length == 0 || boxWidth < 1 || boxHeight < 1) return;
+        var key = new Key(label.version, font, boxWidth, boxHeight, scale, label.alignment, label.enableWordWrapping);
+        renderedAhead.Enqueue((label, key, TextRasterizer.Render(font, label.text, label.fontSize, key.alignment, key.wrap, key.width, key.height, key.scale)));
     }
 
     /// <summary>The label's raster for a box of <paramref name="boxWidth"/> × <paramref name="boxHeight"/> pixels at <paramref name="scale"/> pixels per canvas unit.</summary>
@@ -40,9 +58,11 @@ internal sealed class TextRasterCache : IDisposable
         return true;
     }
 
-    private static void Render(TextLabel label, FontAsset font, Key key, Entry entry)
+    private void Render(TextLabel label, FontAsset font, Key key, Entry entry)
     {
-        var raster = TextRasterizer.Render(font, label.text, label.fontSize, key.alignment, key.wrap, key.width, key.height, key.scale);
+        var raster = ahead.Remove(label, out var made) && made.key == key
+            ? made.raster
+            : TextRasterizer.Render(font, label.text, label.fontSize, key.alignment, key.wrap, key.width, key.height, key.scale);
         if (!entry.hasTexture || entry.texture.Width != raster.width || entry.texture.Height != raster.height)
         {
             if (entry.hasTexture) Raylib.UnloadTexture(entry.texture);

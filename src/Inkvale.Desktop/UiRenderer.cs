@@ -64,12 +64,34 @@ internal sealed class UiRenderer(TextureCache textures, TextRasterCache texts, P
         commands.Add(DrawCommand.Quad(image, texture, source, dest, origin, -turn, color, Raylib_cs.BlendMode.AlphaPremultiply, clipped: false));
     }
 
-    private void AddText(List<DrawCommand> commands, TextLabel label, Engine.Rect screenRect, Engine.Color tint)
+    /// <summary>
+    /// Rasterises the labels the draw list shows, ahead of the first frame (from the thread that
+    /// builds the game, before any frame is drawn); that frame finds them made.
+    /// </summary>
+    public void RenderTextAhead(EngineRuntime runtime)
+    {
+        var items = runtime.eventSystem.RefreshDrawList(runtime).Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i] is not { graphic: TextLabel label, alpha: > 0f } || label.color.a <= 0f) continue;
+            if (TextBox(label, label.rectTransform.GetScreenRect(), out int width, out int height, out float scale))
+                texts.RenderAhead(label, width, height, scale);
+        }
+    }
+
+    /// <summary>The pixel box a label is rasterised into and its pixels per canvas unit.</summary>
+    private static bool TextBox(TextLabel label, Engine.Rect screenRect, out int width, out int height, out float scale)
     {
         float localWidth = label.rectTransform.rect.width;
-        if (localWidth <= 0f) return;
-        float scale = screenRect.width / localWidth;
-        int width = (int)MathF.Round(screenRect.width), height = (int)MathF.Round(screenRect.height);
+        width = (int)MathF.Round(screenRect.width);
+        height = (int)MathF.Round(screenRect.height);
+        scale = localWidth <= 0f ? 0f : screenRect.width / localWidth;
+        return localWidth > 0f && screenRect.width > 0f && screenRect.height > 0f;
+    }
+
+    private void AddText(List<DrawCommand> commands, TextLabel label, Engine.Rect screenRect, Engine.Color tint)
+    {
+        if (!TextBox(label, screenRect, out int width, out int height, out float scale)) return;
         if (!texts.TryGet(label, width, height, scale, out var texture)) return;
         // Whole pixels keep the raster crisp: it was made at exactly this size.
         var at = layout.ToWindow(screenRect.x, screenRect.yMax);

@@ -36,16 +36,6 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// The one-time work of the first text a frame draws: reading the font and rasterising with
-    /// it. The font keeps its sizes for one thread at a time, so this must be done before the
-    /// thread that draws begins.
-    /// </summary>
-    public static void WarmUpText()
-    {
-        TextRasterizer.Render(GameFonts.Kai, "拆拼人木休", 36f, TextAnchor.MiddleCenter, wrap: false, 256, 64, 1f);
-    }
-
-    /// <summary>
     /// The one-time work of the first save (the save's JSON reader and writer), on any thread and
     /// at the same time as anything else: what it prepares is process-wide and safe to share, so
     /// the game's first save finds it ready, or finishes it alongside.

@@ -90,7 +90,7 @@ public static class GameLauncher
         // A frame of no time: every component of the scene starts here rather than in the first
         // frame the player waits for.
         host.RunFrame(0f);
-        GameSetup.WarmUpText();
+        window.RenderTextAhead(host);
         _ = Task.Run(WarmUpSaves);
         return (window, host, input, audio);
     }
