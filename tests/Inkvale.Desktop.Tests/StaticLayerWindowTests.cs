@@ -11,30 +11,40 @@ public sealed class StaticLayerWindowTests
     {
         WindowTest.RequireDisplay();
         // Long enough for the paintings, the desk and the popup to settle into the layer; then the
-        // popup goes, so the layer must be drawn again without it. A tall window adds bars.
-        const string script = "wait 60\nscreenshot {0}/settled.png\nclick Continue\nwait 60\nscreenshot {0}/after.png\n";
+        // popup goes, so the layer must be drawn again without it. A tall window adds bars. Each
+        // moment is taken on two frames running: what moves between them (the falling rain) is
+        // left out of the comparison, everything still must match.
+        const string script = "wait 60\nscreenshot {0}/settled-a.png\nscreenshot {0}/settled-b.png\nclick Continue\nwait 60\nscreenshot {0}/after-a.png\nscreenshot {0}/after-b.png\n";
         var layered = Run(direct: false, script);
         var direct = Run(direct: true, script);
-        foreach (var shot in new[] { "settled.png", "after.png" })
+        foreach (var moment in new[] { "settled", "after" })
         {
-            var a = Picture.Load(Path.Combine(layered, shot));
-            var b = Picture.Load(Path.Combine(direct, shot));
+            var a = Picture.Load(Path.Combine(layered, moment + "-a.png"));
+            var a2 = Picture.Load(Path.Combine(layered, moment + "-b.png"));
+            var b = Picture.Load(Path.Combine(direct, moment + "-a.png"));
+            var b2 = Picture.Load(Path.Combine(direct, moment + "-b.png"));
             Assert.Equal((b.Width, b.Height), (a.Width, a.Height));
-            int worst = 0, differing = 0;
+            int still = 0, differing = 0;
             for (int y = 0; y < a.Height; y++)
                 for (int x = 0; x < a.Width; x++)
                 {
-                    var p = a.At(x, y);
-                    var q = b.At(x, y);
-                    int d = Math.Max(Math.Abs(p.Red - q.Red), Math.Max(Math.Abs(p.Green - q.Green), Math.Abs(p.Blue - q.Blue)));
-                    worst = Math.Max(worst, d);
-                    if (d > 0) differing++;
+                    if (Difference(a.At(x, y), a2.At(x, y)) > 0 || Difference(b.At(x, y), b2.At(x, y)) > 0) continue;
+                    still++;
+                    // Blending into the layer may round a channel by one or two; nothing more.
+                    if (Difference(a.At(x, y), b.At(x, y)) > 2) differing++;
                 }
-            // Blending into the layer may round a channel by one; nothing more.
-            Assert.True(worst <= 2, $"{shot}: {differing} pixels differ, by up to {worst}");
+            int picture = a.Width * a.Height;
+            Assert.True(still > 0.8 * picture, $"{moment}: only {still} of {picture} pixels stand still");
+            // A drop that held still over the two frames of one run may differ from the other run;
+            // anything the layer got wrong (an object missing, the popup left behind, the picture
+            // upside down) covers tens of thousands of pixels.
+            Assert.True(differing < picture / 1000, $"{moment}: {differing} still pixels differ from the picture drawn directly");
             Assert.Equal(1f, a.Share(0, 0, a.Width, 50, Picture.IsBlack));
         }
     }
+
+    private static int Difference(SkiaSharp.SKColor p, SkiaSharp.SKColor q) =>
+        Math.Max(Math.Abs(p.Red - q.Red), Math.Max(Math.Abs(p.Green - q.Green), Math.Abs(p.Blue - q.Blue)));
 
     /// <summary>Plays the script in level 2 at 1600 × 1000 and returns the folder its screenshots went to.</summary>
     private static string Run(bool direct, string script)
@@ -45,7 +55,7 @@ public sealed class StaticLayerWindowTests
         var outcome = GameProcess.Run(["--scene", "level2", "--size", "1600x1000", "--script", scriptPath, "--data-dir", Path.Combine(dir, "data"), "--mute"],
             new Dictionary<string, string?> { [StaticLayer.DrawDirectVariable] = direct ? "1" : null });
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
-        Assert.Contains("after.png", outcome.Output);
+        Assert.Contains("after-b.png", outcome.Output);
         // Drawn directly, there is no layer; otherwise it was drawn at least before and after the popup went.
         var redraws = System.Text.RegularExpressions.Regex.Match(outcome.Output, @"the still part of the picture was drawn (\d+) times");
         Assert.True(redraws.Success, outcome.ToString());
