@@ -14,6 +14,8 @@ public static class GameSetup
     public static void Register(GameHost host)
     {
         host.RegisterLazyResource(FontResourcePath, () => GameFonts.Kai);
+        // The countdown's numbers are written in the same brush as everything else.
+        host.RegisterLazyResource(CountdownTimer.NumberFontPath, () => GameFonts.Kai);
         host.Do(() => GameFonts.InstallDefault());
         AudioManagerTemplate.Register(host);
         DeskTemplates.Register(host);
