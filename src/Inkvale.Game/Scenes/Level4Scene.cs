@@ -42,6 +42,10 @@ public static class Level4Scene
         FigureDescription.Right("青", ["青", "清", "睛", Player.SnakeCharacter]),
     ];
 
+    // A figure walking the middle lane stays clear of both rows' areas.
+    private const float TopRow = 1.45f;
+    private const float BottomRow = -1.5f;
+
     private static readonly Vector2 JarArea = new(3.2f, 1.6f);
 
     /// <summary>
@@ -52,25 +56,26 @@ public static class Level4Scene
     public static readonly IReadOnlyList<Placement> Objects =
     [
         // left bank, 白
-        new("Jade", "王", -8.0f, 1.3f) { Hua = true },
-        new("Scarf", "巾", -6.3f, 1.3f) { Hua = true },
-        new("Cypress", "木", -4.6f, 1.3f) { Hua = true },
-        new("Merchant", "商", -2.7f, 1.3f) { Script = static (go, _) => AddMerchant(go) },
-        new("Casket", "椟", -2.7f, 1.3f) { Collectable = true, StartHidden = true },
-        new("Commoner", "民", -7.4f, -1.4f),
-        new("Horse", "乔", -7.4f, -1.4f) { Collectable = true, StartHidden = true, CollectType = Highlight.CollectType.SnakeOnly },
-        new("Squirrel", "鼠", -4.9f, -1.4f),
-        new("Rope", "维", -4.9f, -1.4f) { Collectable = false, StartHidden = true },
+        new("Jade", "王", -8.0f, TopRow) { Hua = true },
+        new("Scarf", "巾", -6.3f, TopRow) { Hua = true },
+        new("Cypress", "木", -4.6f, TopRow) { Hua = true },
+        new("Merchant", "商", -2.7f, TopRow) { Script = static (go, _) => AddMerchant(go) },
+        new("Casket", "椟", -2.7f, TopRow) { Collectable = true, StartHidden = true },
+        new("Commoner", "民", -7.4f, BottomRow),
+        new("Horse", "乔", -7.4f, BottomRow) { Collectable = true, StartHidden = true, CollectType = Highlight.CollectType.SnakeOnly },
+        new("Squirrel", "鼠", -4.9f, BottomRow),
+        new("Rope", "维", -4.9f, BottomRow) { Collectable = false, StartHidden = true },
         new(RopeName, "绳", -3.6f, -1.7f) { Plain = true, StartHidden = true, Scale = 0.7f },
         // right bank, 青
-        new(MerchantSpotName, "商", 2.7f, 1.3f) { Plain = true, StartHidden = true },
+        new(MerchantSpotName, "商", 2.7f, TopRow) { Plain = true, StartHidden = true },
         new(MerchantRevealName, "汉字", 2.9f, 2.65f) { Plain = true, Active = false, Scale = 0.8f },
-        new("Token", "汉", 4.5f, 1.3f) { Collectable = true, StartHidden = true },
-        new("EyeRock", "目", 6.4f, 1.3f) { Hua = true },
-        new("Spring", "氵", 3.6f, -1.4f) { Hua = true },
-        new("WitheredFlower", "枯花", 5.7f, -1.4f)
+        new("Token", "汉", 4.5f, TopRow) { Collectable = true, StartHidden = true },
+        new("EyeRock", "目", 6.4f, TopRow) { Hua = true },
+        new("Spring", "氵", 3.6f, BottomRow) { Hua = true },
+        new("WitheredFlower", "枯花", 5.7f, BottomRow)
         {
-            Children = [new(FreshFlowerName, "鲜花", 0f, 0f) { Plain = true, StartHidden = true }],
+            // Inactive, not hidden: the withered flower shows its own pictures as it starts, children too.
+            Children = [new(FreshFlowerName, "鲜花", 0f, 0f) { Plain = true, Active = false }],
         },
         new("Butterfly", "胡", 7.6f, -1.0f) { Collectable = true, StartHidden = true, CollectType = Highlight.CollectType.SnakeOnly },
         // between the banks

@@ -5,4 +5,4 @@ namespace Inkvale.Game.Scenes;
 /// height above the figure's centre in world units and its size in canvas units. Each figure
 /// gets a countdown and its own snake picture.
 /// </summary>
-public sealed record SnakeCountdown(float Seconds = 10f, float Height = 1.05f, int FontSize = 44);
+public sealed record SnakeCountdown(float Seconds = 10f, float Height = 1.05f, int FontSize = 56);

@@ -119,6 +119,22 @@ public class LevelSession : IDisposable
         return text;
     }
 
+    /// <summary>The candidates the hint button drew its last text from, in row order (levels that list their pool).</summary>
+    public List<string> HintPool
+    {
+        get
+        {
+            var listing = Host.FindObjectOfType<HintManager>()!.hintPoolDisplay;
+            var pool = new List<string>();
+            foreach (var line in listing.Split('\n'))
+            {
+                int dot = line.IndexOf(". ", StringComparison.Ordinal);
+                if (dot > 0 && int.TryParse(line[..dot], out _)) pool.Add(line[(dot + 2)..].TrimEnd('\r'));
+            }
+            return pool;
+        }
+    }
+
     /// <summary>Clicks the first bar button holding each character in turn (a repeated character takes the next one).</summary>
     public void SelectCharacters(params string[] characters)
     {
