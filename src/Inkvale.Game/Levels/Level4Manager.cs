@@ -23,6 +23,9 @@ public sealed class Level4Manager : Component, IBootstrapAware, IStartsLevelMusi
     public PlayerController? playerController;
     public bool sceneInitialized;
     public bool guideCompleted;
+    // Started directly, the level comes before the progress service that the bootstrap makes a
+    // few frames later; its start is then recorded as soon as the service is there.
+    private bool levelStartRecorded;
     /// <summary>The lake's music unless the scene names another.</summary>
     public SoundForge.ClipRole music = SoundForge.ClipRole.bgmLevel4;
 
@@ -39,7 +42,7 @@ public sealed class Level4Manager : Component, IBootstrapAware, IStartsLevelMusi
         PublicData.ResetTargetCompletion();
         PublicData.SetCurrentTargetList(new List<string>(Targets));
         GameLogger.LogSystem("Level4Manager: 已设置Level4目标列表: [" + string.Join(", ", Targets) + "]");
-        RecordLevelStart();
+        levelStartRecorded = RecordLevelStart();
         playerController ??= FindObjectOfType<PlayerController>();
         TakeLevelManager();
         FreezeFigures();
@@ -51,12 +54,13 @@ public sealed class Level4Manager : Component, IBootstrapAware, IStartsLevelMusi
         if (levelManager != null) levelManager.OnLevelCompleted -= HandleLevelCompletion;
     }
 
-    private static void RecordLevelStart()
+    private static bool RecordLevelStart()
     {
         var progress = LevelProgressManager.Instance;
-        if (progress == null) return;
+        if (progress == null) return false;
         progress.SetCurrentLevel(LevelName);
         GameLogger.LogSystem("Level4Manager: 已设置当前关卡为 level4");
+        return true;
     }
 
     private void TakeLevelManager()
@@ -107,6 +111,7 @@ public sealed class Level4Manager : Component, IBootstrapAware, IStartsLevelMusi
     {
         while (!GameBootstrap.IsInitialized) yield return new WaitForSeconds(BootstrapPollInterval);
         GameLogger.LogSystem("Level4Manager: Bootstrap完成，开始场景初始化");
+        if (!levelStartRecorded) levelStartRecorded = RecordLevelStart();
         PlayLevelMusic();
         yield return null;
         if (!sceneInitialized) InitializeSceneContent();
