@@ -17,7 +17,7 @@ public sealed class ExecutableTests
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     // The list names every registered scene in build order; the game's own come first.
-    [InlineData(new[] { "--scene", "nowhere" }, "unknown scene 'nowhere'. Scenes: Startup, level2, level3, EndLevel, desk, yard, gallery")]
+    [InlineData(new[] { "--scene", "nowhere" }, "unknown scene 'nowhere'. Scenes: Startup, level2, level3, level4, EndLevel, desk, yard, gallery")]
     [InlineData(new[] { "--script", "/nonexistent/inkvale-script.txt" }, "cannot read the script")]
     public void A_wrong_request_fails_before_any_window_with_one_clear_line(string[] args, string message)
     {
