@@ -87,9 +87,11 @@ public sealed class DesktopWindow : IDisposable
     /// Runs frames until the window closes, the game quits, or <paramref name="frameLimit"/> frames
     /// have run; <paramref name="beforeFrame"/> runs before each frame (scripted input).
     /// <paramref name="finalScreenshot"/> is written from the last frame. Returns false when a
-    /// screenshot could not be written.
+    /// screenshot could not be written. With <paramref name="fixedSteps"/> every frame is one fixed
+    /// step of game time, whatever the clock says, so a script plays the same way on every run
+    /// and as it does in the headless host.
     /// </summary>
-    public bool Run(GameHost host, int? frameLimit, string? finalScreenshot, Func<bool>? beforeFrame = null)
+    public bool Run(GameHost host, int? frameLimit, string? finalScreenshot, Func<bool>? beforeFrame = null, bool fixedSteps = false)
     {
         bool lastPlanned = false;
         host.Draw = () =>
@@ -116,7 +118,7 @@ public sealed class DesktopWindow : IDisposable
                 NotifyFocusAndPause(host);
                 bool scriptWantsMore = beforeFrame?.Invoke() ?? true;
                 lastPlanned = closing || !scriptWantsMore || (frameLimit is int limit && FramesRun + 1 >= limit);
-                host.RunFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
+                host.RunFrame(fixedSteps ? GameHost.FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
                 FramesRun++;
                 if (FramesRun == 1) ReportFirstFrame(host);
                 if (lastPlanned || host.QuitRequested) break;

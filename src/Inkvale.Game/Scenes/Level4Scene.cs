@@ -68,7 +68,7 @@ public static class Level4Scene
         new(RopeName, "绳", -3.6f, -1.7f) { Plain = true, StartHidden = true, Scale = 0.7f },
         // right bank, 青
         new(MerchantSpotName, "商", 2.7f, TopRow) { Plain = true, StartHidden = true },
-        new(MerchantRevealName, "汉字", 2.9f, 2.65f) { Plain = true, Active = false, Scale = 0.8f },
+        new(MerchantRevealName, "汉字", 2.7f, 2.75f) { Plain = true, Active = false, Scale = 0.7f },
         new("Token", "汉", 4.5f, TopRow) { Collectable = true, StartHidden = true },
         new("EyeRock", "目", 6.4f, TopRow) { Hua = true },
         new("Spring", "氵", 3.6f, BottomRow) { Hua = true },

@@ -23,7 +23,11 @@ public static partial class SceneKit
 
     // ---- pictures and paintings ------------------------------------------------------
 
-    /// <summary>Every character a figure may carry gets its squares on its own side and its plain picture.</summary>
+    /// <summary>
+    /// Every character a figure may carry gets its squares on its own side and its plain picture.
+    /// The right square also shows what the controlled figure carries after a combination,
+    /// whichever figure that is, so it gets a square for every figure's characters.
+    /// </summary>
     private static void FillCharacterPictures(BuiltLevel built, ArtForge art)
     {
         var data = built.Data;
@@ -37,6 +41,9 @@ public static partial class SceneKit
                 if (!plain.Contains(character)) plain.Add(character);
             }
         }
+        foreach (var character in plain)
+            if (!data.rightMiZiGeSpriteMappings.Exists(m => m.character == character))
+                data.rightMiZiGeSpriteMappings.Add(new PublicData.CharacterSpriteMapping { character = character, sprite = art.MiZiGe(character, left: false) });
         foreach (var character in plain)
             data.characterSpriteMappings.Add(new PublicData.CharacterSpriteMapping { character = character, sprite = art.PlainCharacter(character) });
     }

@@ -73,13 +73,15 @@ public class EndScreenTests
         if (how == "click") Assert.Contains("click", FlowFixture.OneShots(t.Host));
     }
 
+    public static TheoryData<string> NextInputs => new() { "click", "Space" };
+
     /// <summary>
     /// A next step never leads nowhere: with the next level missing from the build, the button
     /// (or Space) goes on to the credits instead of a load that is refused, the progress never
     /// points at the missing level, and the credits lead to the start menu as after the last level.
     /// </summary>
     [Theory]
-    [MemberData(nameof(NextLevelInputs))]
+    [MemberData(nameof(NextInputs))]
     public void A_next_level_the_build_lacks_goes_on_to_the_credits_and_then_the_start_menu(string how)
     {
         using var t = new GameTestHost();

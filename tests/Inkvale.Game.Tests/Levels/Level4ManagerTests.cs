@@ -9,7 +9,7 @@ public sealed class Level4ManagerTests
     [Fact]
     public void Until_the_opening_is_read_nobody_moves_and_then_both_may_act_and_switch()
     {
-        using var game = new LevelSession(scene: Level4Scene.SceneName);
+        using var game = new LevelSession(Level4Scene.SceneName);
         game.Host.RunSeconds(0.5f);
         Assert.True(InfoPopupManager.Instance!.IsPopupActive);
         Assert.False(game.Left.enterKeyEnabled);
@@ -27,7 +27,7 @@ public sealed class Level4ManagerTests
     [Fact]
     public void A_game_restored_past_the_opening_shows_no_opening_and_releases_the_figures_at_once()
     {
-        using var game = new LevelSession(scene: Level4Scene.SceneName);
+        using var game = new LevelSession(Level4Scene.SceneName);
         var script = game.Host.FindObjectOfType<Level4Manager>()!;
         game.Host.Do(() =>
         {
@@ -45,7 +45,7 @@ public sealed class Level4ManagerTests
     [Fact]
     public void The_merchant_crosses_in_a_second_whatever_his_speed_and_a_second_silk_on_the_way_is_ignored()
     {
-        using var game = new LevelSession(scene: Level4Scene.SceneName);
+        using var game = new LevelSession(Level4Scene.SceneName);
         game.Host.RunSeconds(0.5f);
         game.Page();
         game.Page();

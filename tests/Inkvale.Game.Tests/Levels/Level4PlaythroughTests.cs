@@ -35,6 +35,9 @@ public sealed class Level4PlaythroughTests
     public void Level4_is_won_by_play_alone_with_fitting_hints_and_every_event_text_shown(string road, string[] roadKeys)
     {
         using var game = new LevelSession(Level4Scene.SceneName);
+        // Set, the first road is written out as an input script to look at in the window.
+        var film = Environment.GetEnvironmentVariable("INKVALE_LEVEL4_FILM");
+        if (film != null && roadKeys.Contains("拼古月")) game.Script = ["wait 120"];
         AutoHintWatcher watcher = null!;
         game.Host.Do(() => watcher = new GameObject("AutoHintWatcher").AddComponent<AutoHintWatcher>());
 
@@ -63,7 +66,9 @@ public sealed class Level4PlaythroughTests
         game.UseObject("Scarf");
         Assert.Equal("帛", game.Left.CarryCharacter);
         AssertPool(game, "carrying 帛 before the trade", Drink, Silk, Hidden);
-        game.UseObject("Merchant");
+        game.WalkTo("Merchant");
+        game.Press(Key.F, settle: 0.4f);
+        game.Screenshot($"{film}/merchant-walking.png");
         Assert.True(game.Object("Merchant").GetComponent<ShangSpecialLogic>()!.IsMoving());
         Assert.True(game.Host.RunUntil(() => !game.Object("Merchant").GetComponent<ShangSpecialLogic>()!.IsMoving(), 2f));
         Assert.Equal(2.7f, game.Object("Merchant").transform.position.X, 3);
@@ -101,6 +106,7 @@ public sealed class Level4PlaythroughTests
         Assert.True(rightCountdown.IsCountdownActive());
         Assert.Equal("10", rightCountdown.countdownText!.text);
         AssertPool(game, "a snake, both creatures out", SwallowHorse, SwallowButterfly, Hidden);
+        game.Screenshot($"{film}/snake-countdown.png");
         game.UseObject("Butterfly");
         Assert.Equal(new[] { "椟", "维", "汉", "胡" }, game.Held);
         Assert.True(game.Host.RunUntil(() => !rightCountdown.IsCountdownActive(), 11f));
@@ -132,7 +138,7 @@ public sealed class Level4PlaythroughTests
         if (roadKeys.Contains("拼古月"))
         {
             game.Combine("古", "月");
-            game.Combine("氵", "胡");
+            game.Combine("氵", "胡", filmTo: film);
         }
         else
         {
@@ -144,6 +150,8 @@ public sealed class Level4PlaythroughTests
 
         Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneName == EndLevelScene.Name, 5f), road);
         game.Host.RunFrames(2);
+        game.Screenshot($"{film}/credits.png");
+        if (game.Script != null) File.WriteAllLines(Path.Combine(film!, "level4.script"), [.. game.Script, "wait 30", "quit"]);
         var screen = game.Host.FindObjectOfType<EndScreenManager>()!;
         Assert.Equal(EndScreenManager.EndScreenState.Credits, screen.currentState);
         Assert.False(game.Host.Find(EndLevelScene.ButtonName)?.activeInHierarchy ?? false);

@@ -9,7 +9,7 @@ public sealed class SnakeCountdownTests
     /// <summary>Level 4 past its opening, 白 at the wine jar.</summary>
     private static LevelSession AtTheJar()
     {
-        var game = new LevelSession(scene: Level4Scene.SceneName);
+        var game = new LevelSession(Level4Scene.SceneName);
         game.Host.RunSeconds(0.5f);
         game.Page();
         game.Page();
