@@ -54,6 +54,9 @@ public sealed class CountdownTimer : Component
     public bool hasPlayedStartSound;
     public float xionghuangSoundDuration = 2f;
 
+    // The whole number the label shows, so a number is only written when it changes.
+    private int shownWhole = -1;
+
     protected override void Start()
     {
         mainCamera = Camera.main;
@@ -145,8 +148,9 @@ public sealed class CountdownTimer : Component
             ShowLabel(false);
             return;
         }
-        if (countdownText == null) return;
         int whole = (int)MathF.Ceiling(countdownTimer);
+        if (countdownText == null || whole == shownWhole) return;
+        shownWhole = whole;
         countdownText.text = whole < Numbers.Length ? Numbers[whole] : whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -332,6 +336,7 @@ public sealed class CountdownTimer : Component
         }
         countdownText = countdownUI.AddComponent<TextLabel>();
         countdownText.text = Numbers[0];
+        shownWhole = 0;
         countdownText.font = NumberFont();
         countdownText.fontSize = countdownFontSize;
         countdownText.color = countdownTextColor;
