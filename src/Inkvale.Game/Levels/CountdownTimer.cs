@@ -12,7 +12,7 @@ namespace Inkvale.Game;
 /// sound plays and "蛇形态结束" is announced. It stands still while the game is held (time scale
 /// 0, the exit dialog), stops without effects on a reset, and hands its state to the level save.
 /// </summary>
-public sealed class CountdownTimer : Component
+public sealed class CountdownTimer : Component, ICountdownState
 {
     public const string LabelName = "CountdownText";
     public const string EndBroadcast = "蛇形态结束";
@@ -106,10 +106,10 @@ public sealed class CountdownTimer : Component
 
     // ---- each frame ------------------------------------------------------------------
 
-    /// <summary>While the game is held (time stands still behind the exit dialog) the countdown is paused; once it runs again, so does the countdown.</summary>
+    /// <summary>While the exit dialog holds the game (time stands still behind it) the countdown is paused; once it runs again, so does the countdown.</summary>
     private void FollowTheHold()
     {
-        if (Time.timeScale == 0f)
+        if (ExitGameManager.Instance != null && Time.timeScale == 0f)
         {
             if (isCountdownActive && !isPaused)
             {
@@ -269,13 +269,13 @@ public sealed class CountdownTimer : Component
 
     public GameProgressData.CountdownTimerState GetStateData()
     {
-        var path = PathOf(transform);
+        var path = ScenePath.Of(gameObject);
+        var identity = GetComponent<UniqueID>();
         return new GameProgressData.CountdownTimerState
         {
             objectName = name,
             objectPath = path,
-            // Objects carry no persistent identity of their own yet: the path stands in for it.
-            uniqueId = path,
+            uniqueId = identity != null && identity.HasValidID ? identity.uniqueId : path,
             isActive = isCountdownActive,
             isPaused = isPaused,
             remainingTime = countdownTimer,
@@ -302,15 +302,8 @@ public sealed class CountdownTimer : Component
             ShowLabel(true);
             ShowRemaining();
         }
-        if (stateData.position != Vector3.Zero) PlaceLabel();
-    }
-
-    private static string PathOf(Transform t)
-    {
-        var names = new List<string>();
-        for (var at = t; at != null; at = at.parent) names.Add(at.gameObject.name);
-        names.Reverse();
-        return string.Join("/", names);
+        // Only a running countdown's number is placed: an idle one stays where it was left unseen.
+        if (isCountdownActive && stateData.position != Vector3.Zero) PlaceLabel();
     }
 
     // ---- the label -----------------------------------------------------------------
@@ -324,7 +317,9 @@ public sealed class CountdownTimer : Component
             return;
         }
         sceneCanvas = canvas;
-        countdownUI = new GameObject(LabelName, canvas.transform);
+        // Named after its figure too: two labels of one name on one canvas would share their
+        // place in a save, and one of them would be lost when the level is put back.
+        countdownUI = new GameObject(LabelName + "_" + name, canvas.transform);
         countdownRectTransform = countdownUI.AddComponent<RectTransform>();
         countdownRectTransform.sizeDelta = countdownUISize;
         countdownRectTransform.anchoredPosition = Vector2.Zero;

@@ -11,7 +11,7 @@ namespace Inkvale.Game;
 /// hands the level to the level flow when every target is made. The wine jar, the merchant and
 /// the countdowns do the rest.
 /// </summary>
-public sealed class Level4Manager : Component, IBootstrapAware, IStartsLevelMusic
+public sealed class Level4Manager : Component, IBootstrapAware, IStartsLevelMusic, ILevelGuideState
 {
     public const string LevelName = "level4";
     private const float BootstrapPollInterval = 0.1f;
@@ -90,6 +90,15 @@ public sealed class Level4Manager : Component, IBootstrapAware, IStartsLevelMusi
     {
         guideCompleted = completed;
         GameLogger.LogSystem("Level4Manager: 引导完成状态设置为 " + completed);
+    }
+
+    string ILevelGuideState.GuideLevelName => LevelName;
+
+    /// <summary>The saved flag back, and the figures released at once as it allows.</summary>
+    void ILevelGuideState.RestoreGuideCompleted(bool completed)
+    {
+        SetGuideCompleted(completed);
+        SetupPlayerControlsAfterRestore();
     }
 
     /// <summary>A restored game releases its figures at once, as the restored guide flag allows.</summary>

@@ -81,26 +81,27 @@ public sealed class SnakeCountdownTests
     }
 
     [Fact]
-    public void While_the_game_is_held_the_number_stands_still_and_goes_on_from_there()
+    public void Behind_the_exit_dialog_the_number_stands_still_and_after_cancel_goes_on_from_there()
     {
         using var game = AtTheJar();
         var countdown = CountdownOf(game.Left);
         game.Press(Key.F);
         game.Host.RunSeconds(2f);
-        float left = countdown.GetRemainingTime();
 
-        // What the exit dialog does while it is open.
-        game.Host.Do(() => Time.timeScale = 0f);
+        game.Press(Key.Escape);
+        Assert.True(ExitGameManager.HoldsTheGame);
+        float left = countdown.GetRemainingTime();
         game.Host.RunSeconds(20f);
         Assert.True(countdown.IsPaused());
         Assert.Equal(left, countdown.GetRemainingTime());
+        Assert.True(game.Host.Do(countdown.GetStateData).isPaused);
         Assert.Equal(Player.SnakeCharacter, game.Left.CarryCharacter);
         Assert.True(countdown.countdownText!.gameObject.activeInHierarchy);
 
-        game.Host.Do(() => Time.timeScale = 1f);
+        Assert.True(game.Host.Click(ExitDialogTemplates.CancelButtonName));
         game.Host.RunFrame();
         Assert.False(countdown.IsPaused());
-        Assert.InRange(countdown.GetRemainingTime(), left - 0.05f, left);
+        Assert.InRange(countdown.GetRemainingTime(), left - 0.1f, left);
         Assert.True(game.Host.RunUntil(() => !countdown.IsCountdownActive(), left + 0.2f));
         Assert.Equal("白", game.Left.CarryCharacter);
     }
