@@ -149,6 +149,28 @@ public sealed class SnakeCountdownTests
     }
 
     [Fact]
+    public void A_snake_left_mid_countdown_comes_back_a_snake_with_the_time_it_had_left()
+    {
+        using var game = AtTheJar();
+        game.Press(Key.F);
+        game.Host.RunSeconds(3f);
+        game.Host.SimulatePause(true);
+        float left = game.Host.Do(() => LevelProgressManager.Instance!.LoadLevelState(Level4Scene.SceneName))!
+            .countdownTimerStates.Single(c => c.objectName == SceneKit.LeftFigureName).remainingTime;
+        Assert.InRange(left, 6.4f, 6.6f);
+
+        Assert.True(game.Host.LoadScene(Level4Scene.SceneName));
+        game.Host.RunSeconds(GameStateManager.RestoreDelaySeconds + 0.2f);
+        var countdown = CountdownOf(game.Left);
+        Assert.True(countdown.IsCountdownActive());
+        Assert.Equal(Player.SnakeCharacter, game.Left.CarryCharacter);
+        Assert.Same(countdown.snakeSprite, game.Left.GetComponent<SpriteRenderer>()!.sprite);
+        Assert.True(countdown.countdownText!.gameObject.activeInHierarchy);
+        Assert.InRange(countdown.GetRemainingTime(), left - 0.3f, left);
+        Assert.True(game.Host.RunUntil(() => game.Left.CarryCharacter == "白", left + 0.5f));
+    }
+
+    [Fact]
     public void A_saved_countdown_comes_back_as_it_was_and_one_with_no_time_left_stays_idle()
     {
         using var game = AtTheJar();
