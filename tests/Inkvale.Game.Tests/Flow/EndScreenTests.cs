@@ -84,7 +84,7 @@ public class EndScreenTests
     [MemberData(nameof(NextInputs))]
     public void A_next_level_the_build_lacks_goes_on_to_the_credits_and_then_the_start_menu(string how)
     {
-        using var t = new GameTestHost();
+        using var t = FlowFixture.EndScreenOnly();
         FlowFixture.Register(t.Host, lacking: ["level4"]);
         FlowFixture.FinishLevel(t.Host, "level3");
         Assert.Equal(EndScreenManager.EndScreenState.NormalEnd, Screen(t.Host).currentState);
