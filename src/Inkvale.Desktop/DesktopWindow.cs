@@ -160,9 +160,11 @@ public sealed class DesktopWindow : IDisposable
     /// Runs frames until the window closes, the game quits, or <paramref name="frameLimit"/> frames
     /// have run; <paramref name="beforeFrame"/> runs before each frame (scripted input).
     /// <paramref name="finalScreenshot"/> is written from the last frame. Returns false when a
-    /// screenshot could not be written.
+    /// screenshot could not be written. With <paramref name="fixedSteps"/> every frame is one fixed
+    /// step of game time, whatever the clock says, so a script plays the same way on every run
+    /// and as it does in the headless host.
     /// </summary>
-    public bool Run(GameHost host, int? frameLimit, string? finalScreenshot, Func<bool>? beforeFrame = null)
+    public bool Run(GameHost host, int? frameLimit, string? finalScreenshot, Func<bool>? beforeFrame = null, bool fixedSteps = false)
     {
         bool lastPlanned = false;
         var settling = new SettlingWatch();
@@ -196,7 +198,7 @@ public sealed class DesktopWindow : IDisposable
                 var frameScene = host.ActiveScene;
                 long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 drawTicks = 0;
-                host.RunFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
+                host.RunFrame(fixedSteps ? GameHost.FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
                 long logicTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart - drawTicks;
                 settling.FrameRan(host, frameScene, logicTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
                 FramesRun++;

@@ -16,11 +16,13 @@ public static class GameSetup
     /// anything: the executable checks a scene asked for on its command line against this before
     /// it builds the game once, for real. A scene added to the game is added here too.
     /// </summary>
-    public static readonly IReadOnlyList<string> SceneNames = new[] { "Startup", "level2", "level3", "EndLevel", "desk", "yard", "gallery" };
+    public static readonly IReadOnlyList<string> SceneNames = new[] { "Startup", "level2", "level3", "level4", "EndLevel", "desk", "yard", "gallery" };
 
     public static void Register(GameHost host)
     {
         host.RegisterLazyResource(FontResourcePath, () => GameFonts.Kai);
+        // The countdown's numbers are written in the same brush as everything else.
+        host.RegisterLazyResource(CountdownTimer.NumberFontPath, () => GameFonts.Kai);
         host.Do(() => GameFonts.InstallDefault());
         AudioManagerTemplate.Register(host);
         DeskTemplates.Register(host);

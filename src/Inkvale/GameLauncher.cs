@@ -56,7 +56,8 @@ public static class GameLauncher
             // With --frames the run lasts that long whatever the script; only a quit step ends it sooner.
             return options.Frames == null ? more : !player.QuitAhead;
         };
-        bool screenshotsWritten = window.Run(host, options.Frames, options.ScreenshotPath, beforeFrame);
+        // A script counts in frames: each frame is a fixed step, so what it plays is what it meant.
+        bool screenshotsWritten = window.Run(host, options.Frames, options.ScreenshotPath, beforeFrame, fixedSteps: player != null);
         if (!screenshotsWritten) return ExitCodes.Failure;
         return player is { Failures: > 0 } ? ExitCodes.ScriptFailed : ExitCodes.Success;
     }

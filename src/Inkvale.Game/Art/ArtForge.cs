@@ -179,6 +179,17 @@ public sealed class ArtForge
     }
 
     /// <summary>
+    /// The object's picture lit: the same picture and size with a warm glow round its shape,
+    /// for an object that shows a figure's coming in its own picture instead of under a light.
+    /// </summary>
+    public Sprite LitObjectSprite(string letter, int level = 0)
+    {
+        var picture = ObjectSprite(letter, level);
+        return Make(picture.name + "/lit", picture.width, picture.height, picture.pixelsPerUnit,
+            _ => LitPicture.Paint(picture.GetPixels(), picture.width, picture.height), picture.pivot);
+    }
+
+    /// <summary>
     /// The footprint of an object picture placed at (x, y) and drawn at the given scale: the
     /// rectangle a background should leave open for it.
     /// </summary>

@@ -94,6 +94,12 @@ public sealed class HintScene
     public bool InHistory(string value)
         => BroadcastManager.Instance != null && BroadcastManager.Instance.HasBroadcastHistory(value);
 
+    /// <summary>
+    /// The merchant has had his silk. Nothing announces "商" itself; the trade is announced as the
+    /// delivered "帛", so either in the history counts.
+    /// </summary>
+    public bool TradeMade => InHistory("商") || InHistory("帛");
+
     // ---- what shows ---------------------------------------------------------------------
 
     /// <summary>The object (any of them, for the suns) the scene gave for the role shows.</summary>

@@ -14,6 +14,7 @@ internal static class FlowRegistration
     {
         Level2Scene.Register(host);
         Level3Scene.Register(host);
+        Level4Scene.Register(host);
         host.RegisterScene(EndLevelScene.Name, EndLevelScene.Build);
     }
 }

@@ -38,6 +38,9 @@ public sealed record LevelDescription
     /// <summary>The figures, left first; their MiZiGe squares come with them.</summary>
     public IReadOnlyList<FigureDescription> Figures { get; init; } = [];
 
+    /// <summary>The snake form's countdown on each figure, with its number above the figure; null for none.</summary>
+    public SnakeCountdown? Countdown { get; init; }
+
     public LevelMusic? Music { get; init; }
 
     /// <summary>The hint button and its panel, choosing hints as this level's; null for none.</summary>

@@ -23,7 +23,11 @@ public static partial class SceneKit
 
     // ---- pictures and paintings ------------------------------------------------------
 
-    /// <summary>Every character a figure may carry gets its squares on its own side and its plain picture.</summary>
+    /// <summary>
+    /// Every character a figure may carry gets its squares on its own side and its plain picture.
+    /// The right square also shows what the controlled figure carries after a combination,
+    /// whichever figure that is, so it gets a square for every figure's characters.
+    /// </summary>
     private static void FillCharacterPictures(BuiltLevel built, ArtForge art)
     {
         var data = built.Data;
@@ -38,6 +42,9 @@ public static partial class SceneKit
             }
         }
         foreach (var character in plain)
+            if (!data.rightMiZiGeSpriteMappings.Exists(m => m.character == character))
+                data.rightMiZiGeSpriteMappings.Add(new PublicData.CharacterSpriteMapping { character = character, sprite = art.MiZiGe(character, left: false) });
+        foreach (var character in plain)
             data.characterSpriteMappings.Add(new PublicData.CharacterSpriteMapping { character = character, sprite = art.PlainCharacter(character) });
     }
 
@@ -46,13 +53,18 @@ public static partial class SceneKit
         switch (built.Description.Backdrop)
         {
             case Backdrop.Painting painting:
-                Painting(BackgroundName, null, art.Background(painting.Id), BackgroundOrder);
+                var room = painting.LeavesRoom ? Footprints(built.Description) : [];
+                Painting(BackgroundName, null, art.Background(painting.Id, room), BackgroundOrder);
                 break;
             case Backdrop.Halves halves:
                 built.Backgrounds = BuildHalves(halves, art, halves.LeaveRoom ? RoomFor(built.Description) : []);
                 break;
         }
     }
+
+    /// <summary>Where each of the level's objects stands, shown from the start or not, for a painting to leave room for.</summary>
+    private static List<ArtForge.Footprint> Footprints(LevelDescription d)
+        => d.Objects.Select(p => ArtForge.FootprintOf(p.Letter, d.ArtLevel, p.X, p.Y, p.Scale)).ToList();
 
     private static SpriteRenderer Painting(string name, Transform? parent, Sprite sprite, int order)
     {
@@ -124,7 +136,7 @@ public static partial class SceneKit
             // The area is given in world units; it scales with the object, so it is set unscaled.
             area.size = p.Area / p.Scale;
             area.offset = new Vector2(0f, ((p.AreaCentreY ?? p.Y) - p.Y) / p.Scale);
-            BuildGlow(go.transform, art, Math.Max(p.Area.X, Placement.DefaultArea));
+            if (p.Glow) BuildGlow(go.transform, art, Math.Max(p.Area.X, Placement.DefaultArea));
             if (veil != null && veil.Role == p.Role) BuildVeil(go.transform, veil, art);
 
             var h = go.AddComponent<Highlight>();
@@ -170,6 +182,8 @@ public static partial class SceneKit
         var cast = built.Description.Figures;
         if (cast.Count == 0) return;
         foreach (var figure in cast) built.AddFigure(BuildFigure(figure));
+        if (built.Description.Countdown is { } countdown)
+            foreach (var figure in built.Figures) AddCountdown(figure, countdown, built.Canvas!, art);
         foreach (var figure in cast) built.AddSquare(BuildSquare(built.Canvas!.gameObject.rectTransform!, figure, art));
 
         var controller = new GameObject(nameof(PlayerController)).AddComponent<PlayerController>();
@@ -191,6 +205,20 @@ public static partial class SceneKit
         // A softer grey than the default: the figure at rest stays legible on the ink-wash ground.
         figure.grayedOutColor = GreyedFigure;
         return figure;
+    }
+
+    /// <summary>The snake form's countdown on a figure: its snake picture, and the number in seal red on a paper slip above it, on the scene's canvas.</summary>
+    private static void AddCountdown(Player figure, SnakeCountdown d, Canvas canvas, ArtForge art)
+    {
+        var countdown = figure.gameObject.AddComponent<CountdownTimer>();
+        countdown.countdownDuration = d.Seconds;
+        countdown.countdownUIHeight = d.Height;
+        countdown.countdownFontSize = d.FontSize;
+        countdown.countdownTextColor = InkPalette.SealRed;
+        countdown.countdownUISize = new Vector2(d.FontSize * 2.4f, d.FontSize * 1.5f);
+        countdown.countdownBackdrop = art.Interface(ArtForge.InterfacePiece.Button);
+        countdown.snakeSprite = art.SnakeFigure(figure.isPlayer1);
+        countdown.sceneCanvas = canvas;
     }
 
     /// <summary>A figure's MiZiGe square in its upper corner, first showing its starting character; the right one follows combinations.</summary>

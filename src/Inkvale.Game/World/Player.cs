@@ -319,8 +319,9 @@ public sealed partial class Player : Component
     // ---- reset -------------------------------------------------------------------------
 
     /// <summary>
-    /// Back to the base character, every disabled object usable again. Position, input flags
-    /// and the inventory stay. (The countdowns of the snake form join this once they exist.)
+    /// Back to the base character, every disabled object usable again, and this figure's snake
+    /// countdown stopped without its ending. Position, input flags and the inventory stay. The
+    /// other figure's countdown runs on: stopping it would leave that figure a snake for good.
     /// </summary>
     public void TriggerReset()
     {
@@ -328,6 +329,7 @@ public sealed partial class Player : Component
         foreach (var h in FindObjectsOfType<Highlight>())
             if (!h.enabled) h.enabled = true;
         UpdatePlayerSprite(initialCarryCharacter);
+        foreach (var countdown in GetComponentsInChildren<CountdownTimer>(includeInactive: true)) countdown.StopCountdown();
     }
 
     // ---- the carried character ---------------------------------------------------------

@@ -43,15 +43,21 @@ public class EndScreenTests
         Assert.Equal(new[] { "level2", "level3" }, PublicData.LevelEndButtonTexts.Keys.Order());
     }
 
-    public static TheoryData<string> NextLevelInputs => new() { "click", "Space" };
+    public static TheoryData<string, string, string> NextLevelInputs => new()
+    {
+        { "click", "level2", "level3" },
+        { "Space", "level2", "level3" },
+        // 前往西湖: the lake of the last level.
+        { "click", "level3", "level4" },
+    };
 
     [Theory]
     [MemberData(nameof(NextLevelInputs))]
-    public void On_the_normal_end_the_button_or_Space_loads_the_next_level(string how)
+    public void On_the_normal_end_the_button_or_Space_loads_the_next_level(string how, string finished, string next)
     {
         using var t = new GameTestHost();
         FlowFixture.Register(t.Host);
-        FlowFixture.FinishLevel(t.Host, "level2");
+        FlowFixture.FinishLevel(t.Host, finished);
         if (how == "click") Assert.True(t.Host.Click(EndLevelScene.ButtonName));
         else
         {
@@ -59,13 +65,15 @@ public class EndScreenTests
             t.Host.RunFrame();
         }
         t.Host.RunFrame();
-        Assert.Equal("level3", t.Host.ActiveSceneName);
+        Assert.Equal(next, t.Host.ActiveSceneName);
         var saved = FlowFixture.Saved(t.Host);
-        Assert.Equal("level3", saved.currentLevel);
+        Assert.Equal(next, saved.currentLevel);
         Assert.True(saved.gameStarted);
-        Assert.Equal(new[] { "level2" }, saved.completedLevels);
+        Assert.Equal(new[] { finished }, saved.completedLevels);
         if (how == "click") Assert.Contains("click", FlowFixture.OneShots(t.Host));
     }
+
+    public static TheoryData<string> NextInputs => new() { "click", "Space" };
 
     /// <summary>
     /// A next step never leads nowhere: with the next level missing from the build, the button
@@ -73,10 +81,10 @@ public class EndScreenTests
     /// points at the missing level, and the credits lead to the start menu as after the last level.
     /// </summary>
     [Theory]
-    [MemberData(nameof(NextLevelInputs))]
+    [MemberData(nameof(NextInputs))]
     public void A_next_level_the_build_lacks_goes_on_to_the_credits_and_then_the_start_menu(string how)
     {
-        using var t = new GameTestHost();
+        using var t = FlowFixture.EndScreenOnly();
         FlowFixture.Register(t.Host, lacking: ["level4"]);
         FlowFixture.FinishLevel(t.Host, "level3");
         Assert.Equal(EndScreenManager.EndScreenState.NormalEnd, Screen(t.Host).currentState);

@@ -206,8 +206,8 @@ public sealed class ExitGameManagerTests
     [Fact]
     public void Countdowns_and_timed_waits_stand_still_behind_the_dialog_and_go_on_after_cancel()
     {
-        using var t = new GameTestHost(registerMore: h => LevelStateFixture.Register(h, "level4"));
-        t.Host.LoadScene("level4");
+        using var t = new GameTestHost(registerMore: h => LevelStateFixture.Register(h, LevelStateFixture.Level4StandIn));
+        t.Host.LoadScene(LevelStateFixture.Level4StandIn);
         t.Host.RunFrames(5);
         var countdown = t.Host.Find("Player1")!.GetComponent<CountdownStandIn>()!;
         countdown.Begin();

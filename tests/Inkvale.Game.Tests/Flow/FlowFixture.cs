@@ -1,4 +1,5 @@
 using Inkvale.Engine;
+using Inkvale.Game.Scenes;
 
 namespace Inkvale.Game.Tests.Flow;
 
@@ -31,6 +32,17 @@ internal static class FlowFixture
             if (!host.SceneNames.Contains(name) && !(lacking ?? []).Contains(name)) host.RegisterScene(name, _ => { });
         host.OrderScenes(GameSetup.SceneOrder);
     }
+
+    /// <summary>
+    /// A host with the game's end screen and none of its levels, for a build that lacks a level
+    /// the game has: the fixture's stand-ins fill in the others.
+    /// </summary>
+    public static GameTestHost EndScreenOnly() => new(registerGame: false, registerMore: host =>
+    {
+        host.RegisterLazyResource(GameSetup.FontResourcePath, () => GameFonts.Kai);
+        host.Do(GameFonts.InstallDefault);
+        host.RegisterScene(EndLevelScene.Name, EndLevelScene.Build);
+    });
 
     /// <summary>Starts in the fixture and finishes <paramref name="level"/> as a level script does.</summary>
     public static void FinishLevel(GameHost host, string level)

@@ -54,13 +54,13 @@ public class LevelSession : IDisposable
 
     public void Page()
     {
-        Host.Input.Press(Key.E);
+        Tap(Key.E);
         Host.RunSeconds(0.3f);
     }
 
     public void Press(Key key, float settle = 0.5f)
     {
-        Host.Input.Press(key);
+        Tap(key);
         Host.RunSeconds(settle);
     }
 
@@ -93,9 +93,12 @@ public class LevelSession : IDisposable
     private void HoldUntil(Key key, Func<bool> done)
     {
         if (done()) return;
+        Note();
+        int start = Host.FrameCount;
         Host.Input.Hold(key);
         Host.RunUntil(done, 8f);
         Host.Input.Release(key);
+        Record($"hold {key} {Host.FrameCount - start}");
         Host.RunFrame();
     }
 
@@ -109,14 +112,30 @@ public class LevelSession : IDisposable
     /// <summary>Clicks the hint button, reads the unfolded text, and folds it again with a second click.</summary>
     public string AskForHint()
     {
-        Assert.True(Host.Click(SceneKit.HintButtonName));
+        Assert.True(ClickOn(SceneKit.HintButtonName));
         Host.RunSeconds(0.2f);
         Assert.True(Host.Find(SceneKit.HintTextName)?.activeInHierarchy ?? false, "the hint did not unfold");
         var text = HintText;
-        Assert.True(Host.Click(SceneKit.HintButtonName));
+        Assert.True(ClickOn(SceneKit.HintButtonName));
         Host.RunSeconds(0.2f);
         Assert.Null(Host.Find(SceneKit.HintPanelName));
         return text;
+    }
+
+    /// <summary>The candidates the hint button drew its last text from, in row order (levels that list their pool).</summary>
+    public List<string> HintPool
+    {
+        get
+        {
+            var listing = Host.FindObjectOfType<HintManager>()!.hintPoolDisplay;
+            var pool = new List<string>();
+            foreach (var line in listing.Split('\n'))
+            {
+                int dot = line.IndexOf(". ", StringComparison.Ordinal);
+                if (dot > 0 && int.TryParse(line[..dot], out _)) pool.Add(line[(dot + 2)..].TrimEnd('\r'));
+            }
+            return pool;
+        }
     }
 
     /// <summary>Clicks the first bar button holding each character in turn (a repeated character takes the next one).</summary>
@@ -128,29 +147,79 @@ public class LevelSession : IDisposable
         {
             int index = Enumerable.Range(0, held.Count).First(i => held[i] == c && !used.Contains(i));
             used.Add(index);
-            Assert.True(Host.Click(StringSelector.ButtonName(index, c)), "could not click " + c);
+            Assert.True(ClickOn(StringSelector.ButtonName(index, c)), "could not click " + c);
         }
     }
 
     public void Split(string character)
     {
         SelectCharacters(character);
-        Assert.True(Host.Click(SceneKit.SplitButtonName));
+        Assert.True(ClickOn(SceneKit.SplitButtonName));
         Settle();
     }
 
-    public void Combine(string first, string second)
+    /// <summary>Combines two characters; with a film folder (and a script), every frame of the flight is saved there as the window plays it.</summary>
+    public void Combine(string first, string second, string? filmTo = null)
     {
         SelectCharacters(first, second);
-        Assert.True(Host.Click(SceneKit.CombineButtonName));
+        Assert.True(ClickOn(SceneKit.CombineButtonName));
+        if (filmTo != null && Script != null)
+            for (int i = 0; i < 600 && Host.ActiveSceneName != EndLevelScene.Name; i++) Screenshot($"{filmTo}/flight-{i:D3}.png");
         Settle();
     }
 
     /// <summary>Waits for any flight to land and for the hint of the step to show.</summary>
     private void Settle()
     {
-        Host.RunUntil(() => !Host.FindObjectOfType<ButtonController>()!.IsFlyingAnimationActive, 10f);
+        Host.RunUntil(() => Host.FindObjectOfType<ButtonController>() is not { IsFlyingAnimationActive: true }, 10f);
         Host.RunSeconds(0.5f);
+    }
+
+    // ---- the play as a script for the game's window ----------------------------------
+
+    /// <summary>
+    /// When set, every key and click of the session is written down as a line of the game's
+    /// input script (waits between them counted in frames), so a session can be played again in
+    /// the window to look at it.
+    /// </summary>
+    public List<string>? Script { get; set; }
+
+    private int notedFrame;
+
+    private void Tap(Key key)
+    {
+        Note();
+        Host.Input.Press(key);
+        Host.RunFrame();
+        Record("press " + key);
+    }
+
+    private bool ClickOn(string name)
+    {
+        Note();
+        bool clicked = Host.Click(name);
+        Record("click " + name);
+        return clicked;
+    }
+
+    /// <summary>Asks the window to save the coming frame; a frame passes here too.</summary>
+    public void Screenshot(string path)
+    {
+        Note();
+        Host.RunFrame();
+        Record("screenshot " + path);
+    }
+
+    private void Note()
+    {
+        if (Script != null && Host.FrameCount > notedFrame) Script.Add("wait " + (Host.FrameCount - notedFrame));
+        notedFrame = Host.FrameCount;
+    }
+
+    private void Record(string line)
+    {
+        Script?.Add(line);
+        notedFrame = Host.FrameCount;
     }
 
     public void Dispose()

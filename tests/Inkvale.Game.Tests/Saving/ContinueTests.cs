@@ -11,13 +11,14 @@ namespace Inkvale.Game.Tests.Saving;
 /// </summary>
 public sealed class ContinueTests
 {
-    /// <summary>One row per level that can be left and continued; levels 3 and 4 add theirs.</summary>
-    public static TheoryData<string> Levels => new() { Level2Scene.SceneName, Level3Scene.SceneName };
+    /// <summary>One row per level that can be left and continued.</summary>
+    public static TheoryData<string> Levels => new() { Level2Scene.SceneName, Level3Scene.SceneName, Level4Scene.SceneName };
 
     private static ContinuedLevel Row(string level) => level switch
     {
         Level2Scene.SceneName => new Level2Continued(),
         Level3Scene.SceneName => new Level3Continued(),
+        Level4Scene.SceneName => new Level4Continued(),
         _ => throw new ArgumentException("no continue row for " + level),
     };
 

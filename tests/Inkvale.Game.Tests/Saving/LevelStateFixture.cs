@@ -4,7 +4,8 @@ using Inkvale.Engine;
 namespace Inkvale.Game.Tests.Saving;
 
 /// <summary>
-/// Small stand-ins for the level scripts of levels 3 and 4 that are not written yet, holding
+/// Small stand-ins for the level scripts of levels 3 and 4, each on a scene of its own name
+/// beside the real level (so the service's seam is tried apart from any level), holding
 /// exactly the state their Parts save: a level script with its guide flag (and, for level 3,
 /// its season and collected characters), the mud flat and a countdown on each figure. Each
 /// joins the save the way the real ones will: by implementing the level-state interfaces. The
@@ -14,10 +15,13 @@ internal static class LevelStateFixture
 {
     public static readonly string[] Targets = { "金", "相" };
 
-    /// <summary>A scene named like a level, with the services that save and restore it and the given level parts.</summary>
     /// <summary>The stand-in of level 3 (its script, its mud flat), under a name holding "level3" beside the game's own level 3.</summary>
     public const string Level3StandIn = "level3-stand-in";
 
+    /// <summary>The stand-in of level 4 (its script, a countdown on each figure), under a name holding "level4" beside the game's own level 4.</summary>
+    public const string Level4StandIn = "level4-stand-in";
+
+    /// <summary>A scene named like a level, with the services that save and restore it and the given level parts.</summary>
     public static void Register(GameHost host, string sceneName)
     {
         host.RegisterScene(sceneName, scene =>
@@ -39,13 +43,13 @@ internal static class LevelStateFixture
             var controller = new GameObject(nameof(PlayerController)).AddComponent<PlayerController>();
             controller.players = new List<Player> { left, right };
             var level = new GameObject("LevelScript").AddComponent<LevelScriptStandIn>();
-            level.levelName = sceneName == Level3StandIn ? "level3" : sceneName;
+            level.levelName = sceneName == Level3StandIn ? "level3" : sceneName == Level4StandIn ? "level4" : sceneName;
             if (sceneName == Level3StandIn)
             {
                 level.gameObject.AddComponent<SeasonStandIn>();
                 new GameObject("Beach").AddComponent<BeachStandIn>();
             }
-            if (sceneName == "level4")
+            if (sceneName == Level4StandIn)
             {
                 left.gameObject.AddComponent<CountdownStandIn>();
                 right.gameObject.AddComponent<CountdownStandIn>();

@@ -12,6 +12,7 @@ public sealed class LevelStateSeamTests
 {
     /// <summary>The stand-in level 3 plays under a name of its own, beside the game's level 3; the service goes by "level3" in the name.</summary>
     public const string Level3StandIn = LevelStateFixture.Level3StandIn;
+    public const string Level4StandIn = LevelStateFixture.Level4StandIn;
 
     private static GameTestHost Start(string level)
     {
@@ -54,7 +55,7 @@ public sealed class LevelStateSeamTests
 
     [Theory]
     [InlineData(Level3StandIn)]
-    [InlineData("level4")]
+    [InlineData(Level4StandIn)]
     public void A_levels_own_state_comes_back_through_the_parts_its_script_implements(string level)
     {
         using var t = Start(level);
@@ -101,13 +102,13 @@ public sealed class LevelStateSeamTests
             t => Assert.Equal(0, Find<SeasonStandIn>(t, "LevelScript").seasonSwitches)),
         ["a collected character no rule knows"] = new(Level3StandIn, s => s.collectedStrings.Insert(1, "龘"), "已收集字符「龘」",
             t => Assert.Equal(new[] { "更", "米" }, Find<SeasonStandIn>(t, "LevelScript").collected)),
-        ["a negative countdown"] = new("level4", s => s.countdownTimerStates.Single(c => c.objectName == "Player1").remainingTime = -3f, "倒计时 Player1 的时间 -3/10",
+        ["a negative countdown"] = new(Level4StandIn, s => s.countdownTimerStates.Single(c => c.objectName == "Player1").remainingTime = -3f, "倒计时 Player1 的时间 -3/10",
             t => Assert.Empty(Find<CountdownStandIn>(t, "Player1").restoredWith)),
-        ["a countdown of a negative length"] = new("level4", s => s.countdownTimerStates.Single(c => c.objectName == "Player2").totalDuration = -10f, "倒计时 Player2 的时间 0/-10",
+        ["a countdown of a negative length"] = new(Level4StandIn, s => s.countdownTimerStates.Single(c => c.objectName == "Player2").totalDuration = -10f, "倒计时 Player2 的时间 0/-10",
             t => Assert.Empty(Find<CountdownStandIn>(t, "Player2").restoredWith)),
-        ["a countdown saved twice"] = new("level4", s => s.countdownTimerStates.Add(s.countdownTimerStates[0]), "重复的记录（1）: 倒计时 Player1",
+        ["a countdown saved twice"] = new(Level4StandIn, s => s.countdownTimerStates.Add(s.countdownTimerStates[0]), "重复的记录（1）: 倒计时 Player1",
             t => Assert.Single(Find<CountdownStandIn>(t, "Player1").restoredWith)),
-        ["a countdown of a figure the level lacks"] = new("level4", s => s.countdownTimerStates.Add(new() { objectName = "Player3", uniqueId = "", remainingTime = 4f, totalDuration = 10f }), "存档中的对象已不存在（1）: 倒计时 Player3",
+        ["a countdown of a figure the level lacks"] = new(Level4StandIn, s => s.countdownTimerStates.Add(new() { objectName = "Player3", uniqueId = "", remainingTime = 4f, totalDuration = 10f }), "存档中的对象已不存在（1）: 倒计时 Player3",
             t => Assert.Single(Find<CountdownStandIn>(t, "Player2").restoredWith)),
     };
 

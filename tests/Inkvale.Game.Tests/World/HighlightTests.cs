@@ -311,8 +311,8 @@ public class HighlightTests
     }
 
     [Theory]
-    [InlineData("level4", "白", false, null)]
-    [InlineData("level4", "蛇", true, "sfxSnakeEat")]
+    [InlineData("level4-stage", "白", false, null)]
+    [InlineData("level4-stage", "蛇", true, "sfxSnakeEat")]
     [InlineData("meadow", "人", true, "sfxAcquire")]
     public void A_snake_only_object_waits_for_the_snake_in_level_4_and_goes_to_anyone_elsewhere(string scene, string carried, bool collected, string? sound)
     {

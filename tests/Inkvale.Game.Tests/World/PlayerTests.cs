@@ -109,7 +109,7 @@ public class PlayerTests
 
     [Theory]
     [InlineData("level3_stage", "牙", "子")]
-    [InlineData("level4", "白", "青")]
+    [InlineData("level4-stage", "白", "青")]
     [InlineData("garden3b", "牙", "子")]
     [InlineData("Level4_test", "白", "青")]
     [InlineData("meadow", "人", "人")]
@@ -349,7 +349,7 @@ public class PlayerTests
         {
             s.Object("Horse", "乔", -Player.DefaultStartX, 0f, collectable: true, collectType: Highlight.CollectType.SnakeOnly);
             s.Object("Butterfly", "胡", -7f, 0f, collectable: true, collectType: Highlight.CollectType.SnakeOnly);
-        }, sceneName: "level4");
+        }, sceneName: "level4-stage");
         w.Host.Do(() => w.Left.SetCarryCharacter("蛇"));
         w.Press(Key.F);
         Assert.Equal(new[] { "蛇骄" }, w.History);

@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Numerics;
+using Inkvale.Engine;
+
+namespace Inkvale.Game;
+
+/// <summary>
+/// The merchant 商: given silk (on "帛") he walks, in a fixed time, to his second spot and brings
+/// out what waits there. A second "帛" while he walks is ignored; once arrived he may walk again
+/// (from where he stands to the same spot).
+/// </summary>
+public sealed class ShangSpecialLogic : Component, IObjectScript
+{
+    public const string SilkBroadcast = "帛";
+
+    public bool enableLogging = true;
+    public Sprite? moveSprite;
+    public Sprite? lightMoveSprite;
+    public string targetObjectName = "商-2";
+    public string showObjectName = "汉字";
+    /// <summary>Kept for the scene; the walk takes <see cref="moveDuration"/> whatever the distance.</summary>
+    public float moveSpeed = 5f;
+    public float moveDuration = 1f;
+    public SpriteRenderer? spriteRenderer;
+    public Sprite? originalSprite;
+    public Light2D? childLight2D;
+    public Sprite? originalLightSprite;
+    public bool isMoving;
+
+    protected override void Awake()
+    {
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        if (spriteRenderer != null) originalSprite = spriteRenderer.sprite;
+        else GameLogger.LogWarning("ShangSpecialLogic: 未找到SpriteRenderer组件 - " + name);
+        childLight2D = GetComponentInChildren<Light2D>(includeInactive: true);
+        if (childLight2D != null) originalLightSprite = childLight2D.lightCookieSprite;
+    }
+
+    public void OnBoBroadcast() => StartMoveSequence();
+
+    private void StartMoveSequence()
+    {
+        if (isMoving)
+        {
+            if (enableLogging) GameLogger.LogWarning("ShangSpecialLogic: 已经在移动中，忽略重复调用 - " + name);
+            return;
+        }
+        isMoving = true;
+        if (moveSprite != null && spriteRenderer != null) spriteRenderer.sprite = moveSprite;
+        else if (moveSprite == null) GameLogger.LogWarning("ShangSpecialLogic: 移动sprite未设置 - " + name);
+        if (childLight2D != null && lightMoveSprite != null) childLight2D.lightCookieSprite = lightMoveSprite;
+        StartCoroutine(Walk());
+    }
+
+    private IEnumerator Walk()
+    {
+        var target = FindNamed(targetObjectName);
+        if (target == null)
+        {
+            isMoving = false;
+            yield break;
+        }
+        var start = transform.position;
+        var goal = target.transform.position;
+        float elapsed = 0f;
+        while (elapsed < moveDuration)
+        {
+            elapsed += Time.deltaTime;
+            float t = Math.Clamp(elapsed / moveDuration, 0f, 1f);
+            transform.position = start + (goal - start) * t;
+            yield return null;
+        }
+        transform.position = goal;
+        var shown = FindNamed(showObjectName);
+        if (shown != null) shown.SetActive(true);
+        isMoving = false;
+    }
+
+    private GameObject? FindNamed(string objectName)
+    {
+        var found = GameObject.FindEvenInactive(objectName);
+        if (found == null) GameLogger.LogWarning("ShangSpecialLogic: 未找到名为 '" + objectName + "' 的目标对象 - " + name);
+        return found;
+    }
+
+    public void RestoreOriginalSprite()
+    {
+        if (spriteRenderer != null && originalSprite != null) spriteRenderer.sprite = originalSprite;
+        if (childLight2D != null && originalLightSprite != null) childLight2D.lightCookieSprite = originalLightSprite;
+    }
+
+    public bool IsMoving() => isMoving;
+
+    public void ResetMoveState() => isMoving = false;
+
+    public void SetMoveSprite(Sprite? sprite) => moveSprite = sprite;
+
+    public void SetLightMoveSprite(Sprite? sprite) => lightMoveSprite = sprite;
+
+    public void SetTargetObjectName(string targetName) => targetObjectName = targetName;
+
+    public void SetShowObjectName(string showName) => showObjectName = showName;
+
+    public void SetMoveSpeed(float speed) => moveSpeed = speed;
+
+    public void SetMoveDuration(float duration) => moveDuration = duration;
+
+    /// <summary>The merchant's object hands on the "帛" its reaction row names this script for.</summary>
+    void IObjectScript.OnBroadcast(string value)
+    {
+        if (value == SilkBroadcast) OnBoBroadcast();
+    }
+}
