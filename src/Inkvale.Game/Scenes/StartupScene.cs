@@ -29,7 +29,9 @@ public static class StartupScene
         "游戏不联网，不收集、也不上传任何个人信息。\n\n点「同意」开始游戏；点「拒绝」将退出游戏。";
 
     private const int BackgroundOrder = -100;
-    private const int PrivacySortingOrder = 200;
+    // Over the menu, and under the exit dialog's dimmer (20) and panel (22): Esc while the notice
+    // asks must still show the dialog on top, not hidden behind the notice.
+    private const int PrivacySortingOrder = ExitGameManager.OverlaySortingOrder - 1;
     private const float MenuFontSize = 52f;
     private static readonly Vector2 MenuButtonSize = new(400f, 124f);
 

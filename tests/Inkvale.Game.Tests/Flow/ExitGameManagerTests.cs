@@ -204,6 +204,22 @@ public sealed class ExitGameManagerTests
     }
 
     [Fact]
+    public void Esc_while_the_privacy_notice_asks_shows_the_dialog_over_it_and_its_buttons_answer()
+    {
+        using var t = new GameTestHost();
+        t.Host.LoadScene(StartupScene.SceneName);
+        t.Host.RunFrames(10);
+        Open(t.Host);
+        // A click refuses an element something else covers, so this fails while the notice lies on top.
+        Assert.True(t.Host.Click(ExitDialogTemplates.CancelButtonName));
+        Assert.False(Shown(t.Host));
+        Assert.True(t.Host.Click(StartupScene.PrivacyConfirmName));
+        Open(t.Host);
+        Assert.True(t.Host.Click(ExitDialogTemplates.ConfirmButtonName));
+        Assert.True(t.Host.QuitRequested);
+    }
+
+    [Fact]
     public void Countdowns_and_timed_waits_stand_still_behind_the_dialog_and_go_on_after_cancel()
     {
         using var t = new GameTestHost(registerMore: h => LevelStateFixture.Register(h, LevelStateFixture.Level4StandIn));
