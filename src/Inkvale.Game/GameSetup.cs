@@ -21,6 +21,9 @@ public static class GameSetup
     public static void Register(GameHost host)
     {
         host.RegisterLazyResource(FontResourcePath, () => GameFonts.Kai);
+        // The two paths the tutorial falls back on for its texts hold the bundled font as well.
+        host.RegisterLazyResource(TutorialManager.HintFontPath, () => GameFonts.Kai);
+        host.RegisterLazyResource(TutorialManager.ButtonFontPath, () => GameFonts.Kai);
         host.Do(() => GameFonts.InstallDefault());
         AudioManagerTemplate.Register(host);
         DeskTemplates.Register(host);

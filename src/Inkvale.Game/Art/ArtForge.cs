@@ -67,7 +67,7 @@ public sealed class ArtForge
         /// clear, feathered where they meet.
         /// </summary>
         HalfShade,
-        /// <summary>The tutorial guide's sheet, 1260 × 250 px: rice paper framed by a dry brush line, drawn at its own size.</summary>
+        /// <summary>The tutorial guide's sheet, 1260 × 236 px: rice paper framed by a dry brush line, drawn at its own size.</summary>
         GuidePanel,
         /// <summary>The brush cursor, 48 px, pivot at the tip (upper left).</summary>
         CursorDefault,

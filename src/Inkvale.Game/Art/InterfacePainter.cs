@@ -10,7 +10,7 @@ internal static class InterfacePainter
     public const int ParticleSize = 64;
     public const int CursorSize = 48;
     public const int GuidePanelWidth = 1260;
-    public const int GuidePanelHeight = 250;
+    public const int GuidePanelHeight = 236;
 
     public static (int Width, int Height, Vector2? Pivot) SizeOf(InterfacePiece piece) => piece switch
     {
@@ -215,7 +215,7 @@ internal static class InterfacePainter
     /// <summary>Ink over the outer quarters, nothing over the middle half, a soft feather between.</summary>
     private static void HalfShade(InkCanvas ink, int w, int h)
     {
-        var shade = InkCanvas.WithAlpha(InkCanvas.Dark, 0.4f);
+        var shade = InkCanvas.WithAlpha(InkCanvas.Dark, 0.32f);
         var clear = InkCanvas.WithAlpha(InkCanvas.Dark, 0f);
         float quarter = w / 4f, feather = w / 64f;
         using var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0),

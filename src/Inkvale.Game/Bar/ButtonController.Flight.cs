@@ -120,7 +120,9 @@ public sealed partial class ButtonController
             GameLogger.LogError("ButtonController: 目标位置未设置");
             return;
         }
-        Fly(character, targetPosition);
+        // Marked as running for the whole flight, so a second request waits and the tutorial
+        // sees the character land before it turns the page.
+        StartCoroutine(Level1FlyCharacterCoroutine(character, startPosition, Vector2.Zero));
     }
 
     public IEnumerator Level1FlyCharacterCoroutine(string character, Vector2 startPosition, Vector2 endPosition)

@@ -25,6 +25,9 @@ public abstract record Backdrop
     public sealed record Painting(ArtForge.BackgroundId Id) : Backdrop
     {
         public Veil? Over { get; init; }
+
+        /// <summary>Whether the painting is composed round the level's objects, leaving each the ground it stands on.</summary>
+        public bool LeaveRoom { get; init; }
     }
 
     /// <summary>The object of <paramref name="Role"/> carries the painting <paramref name="Id"/>, on an object named <paramref name="Name"/>.</summary>

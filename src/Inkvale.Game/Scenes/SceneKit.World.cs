@@ -46,7 +46,7 @@ public static partial class SceneKit
         switch (built.Description.Backdrop)
         {
             case Backdrop.Painting painting:
-                Painting(BackgroundName, null, art.Background(painting.Id), BackgroundOrder);
+                Painting(BackgroundName, null, art.Background(painting.Id, painting.LeaveRoom ? RoomFor(built.Description) : []), BackgroundOrder);
                 break;
             case Backdrop.Halves halves:
                 built.Backgrounds = BuildHalves(halves, art, halves.LeaveRoom ? RoomFor(built.Description) : []);
