@@ -165,7 +165,8 @@ public sealed partial class TutorialManager
     /// The arrow's place and turn: the offset short of the target along the line from the guide
     /// (on the target when the two coincide); the angle of that line plus 180° for a world
     /// target, minus 180° for an interface one; the down-left picture exactly when the angle,
-    /// taken modulo 360 as a magnitude, lies from 45 to 135 degrees.
+    /// brought into 0 … 360, lies from 45 to 135 degrees — for targets within 45° of straight
+    /// below the guide, the same for both kinds, whose angles differ by a whole turn.
     /// </summary>
     public static ArrowAim Aim(Vector3 guide, Vector3 target, float offset, bool towardsInterface)
     {
@@ -176,7 +177,7 @@ public sealed partial class TutorialManager
         var line = new Vector2(target.X - position.X, target.Y - position.Y);
         float degrees = MathF.Atan2(line.Y, line.X) * 180f / MathF.PI;
         float angle = towardsInterface ? degrees - 180f : degrees + 180f;
-        float a = MathF.Abs(angle % 360f);
+        float a = (angle % 360f + 360f) % 360f;
         return new ArrowAim(new Vector2(position.X, position.Y), angle, a >= 45f && a <= 135f);
     }
 

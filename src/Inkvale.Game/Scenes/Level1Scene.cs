@@ -27,7 +27,7 @@ public static class Level1Scene
     /// <summary>Her writing desk, scenery, and on it the document 牒 she takes.</summary>
     public static readonly Placement WritingDesk = new("WritingDesk", "案", 6.6f, -0.95f) { Plain = true };
 
-    public static readonly Placement Desk = new("Desk", TutorialManager.Die, 6.6f, -0.4f);
+    public static readonly Placement Document = new("Document", TutorialManager.Die, 6.6f, -0.4f);
 
     /// <summary>The left figure becomes 伏 at the dog; the right one takes 牒 from her desk.</summary>
     public static readonly IReadOnlyList<FigureDescription> Figures =
@@ -45,7 +45,7 @@ public static class Level1Scene
         Desk = true,
         Backdrop = new Backdrop.Painting(ArtForge.BackgroundId.Academy) { LeaveRoom = true },
         ArtLevel = ArtLevel,
-        Objects = [Dog, Grass, WritingDesk, Desk],
+        Objects = [Dog, Grass, WritingDesk, Document],
         Figures = Figures,
         Music = new LevelMusic(SoundForge.ClipRole.bgmTutorial),
         Tutorial = true,
@@ -63,7 +63,7 @@ public static class Level1Scene
         tutorial.combineButton = built.Combine;
         tutorial.dogObject = built.ObjectOrNull(Dog);
         tutorial.grassObject = built.ObjectOrNull(Grass);
-        tutorial.dieObject = built.ObjectOrNull(Desk);
+        tutorial.dieObject = built.ObjectOrNull(Document);
         if (built.FlyButton?.flyButton is { } fly) tutorial.uiButtonsToDisable.Add(fly);
         if (built.Tutorial is not { } display) return tutorial;
         tutorial.tutorialPanel = display.Panel;
