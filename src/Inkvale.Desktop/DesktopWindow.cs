@@ -158,7 +158,7 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// Runs frames until the window closes, the game quits, or <paramref name="frameLimit"/> frames
-    /// have run; <paramref name="beforeFrame"/> runs before each frame (scripted input).
+    /// have run; <paramref name="beforeFrame"/> runs before each frame (scripted input, played in fixed steps).
     /// <paramref name="finalScreenshot"/> is written from the last frame. Returns false when a
     /// screenshot could not be written.
     /// </summary>
@@ -196,7 +196,8 @@ public sealed class DesktopWindow : IDisposable
                 var frameScene = host.ActiveScene;
                 long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 drawTicks = 0;
-                host.RunFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
+                // A script counts frames, so its run takes fixed steps and replays the same on any machine.
+                host.RunFrame(beforeFrame != null ? GameHost.FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
                 long logicTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart - drawTicks;
                 settling.FrameRan(host, frameScene, logicTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
                 FramesRun++;

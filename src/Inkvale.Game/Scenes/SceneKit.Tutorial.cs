@@ -108,7 +108,8 @@ public static partial class SceneKit
     private const float CapHeight = 48f;
     private const float CapGap = 8f;
 
-    private static float CapWidth(string key) => key.Length == 1 ? CapHeight : 26f + key.Length * 17f;
+    // Room for the key's name at the cap's size: a Latin letter takes about 14 px, a character 24.
+    private static float CapWidth(string key) => key.Length == 1 ? CapHeight : 28f + key.Sum(c => c < 128 ? 14f : 24f);
 
     private static float CapsWidth(string[] keys) => keys.Sum(CapWidth) + CapGap * (keys.Length - 1);
 
