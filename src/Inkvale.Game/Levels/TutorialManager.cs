@@ -262,13 +262,14 @@ public sealed partial class TutorialManager : Component, IStartsLevelMusic
 
     private void ConfirmPage()
     {
-        if (Time.frameCount <= stepStartFrame || !IsContinueShown()) return;
+        if (Time.frameCount <= stepStartFrame || !IsContinueShown() || ExitGameManager.HoldsTheGame) return;
         GoToNextStep();
     }
 
     protected override void Update()
     {
-        if (!started || finished) return;
+        // Behind the exit dialog the game is held: no page turns, no first step counts.
+        if (!started || finished || ExitGameManager.HoldsTheGame) return;
         if (waitingForMovement && MovementStarted())
         {
             waitingForMovement = false;

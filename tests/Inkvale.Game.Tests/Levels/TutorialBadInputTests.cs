@@ -146,4 +146,25 @@ public sealed class TutorialBadInputTests
         Assert.Equal(held, game.Held);
         Assert.Null(game.Host.Find(ButtonController.FlyingLabelPrefix + TutorialManager.Butterfly));
     }
+
+    [Fact]
+    public void Behind_the_exit_dialog_no_page_turns_and_cancel_gives_the_bar_back_locked()
+    {
+        using var game = new TutorialSession();
+        game.PlayTo(Step.AfterGetDie);
+        game.Press(Key.Escape);
+        Assert.True(game.Host.Do(() => ExitGameManager.HoldsTheGame));
+        game.Page();
+        Assert.Equal(Step.AfterGetDie, game.Step);
+
+        Assert.True(game.Click(ExitDialogTemplates.CancelButtonName));
+        Assert.False(game.Host.Do(() => ExitGameManager.HoldsTheGame));
+        // Between the desk steps the tutorial keeps the bar locked, the dialog or not.
+        game.ClickInBar(TutorialManager.Die);
+        Assert.Empty(game.Selected);
+        game.Page();
+        Assert.Equal(Step.SelectDie, game.Step);
+        game.Perform();
+        Assert.Equal(Step.ClickSplit, game.Step);
+    }
 }
