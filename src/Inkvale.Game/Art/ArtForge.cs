@@ -67,6 +67,8 @@ public sealed class ArtForge
         /// clear, feathered where they meet.
         /// </summary>
         HalfShade,
+        /// <summary>A soft white glow fading to nothing at its rim, 128 px, to be tinted: the paper behind a flying character.</summary>
+        Halo,
         /// <summary>The tutorial guide's sheet, 1260 × 236 px: rice paper framed by a dry brush line, drawn at its own size.</summary>
         GuidePanel,
         /// <summary>The brush cursor, 48 px, pivot at the tip (upper left).</summary>

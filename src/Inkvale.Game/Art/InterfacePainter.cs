@@ -24,6 +24,7 @@ internal static class InterfacePainter
         InterfacePiece.KeyCap => (96, 96, null),
         InterfacePiece.HalfShade => (512, 4, null),
         InterfacePiece.GuidePanel => (GuidePanelWidth, GuidePanelHeight, null),
+        InterfacePiece.Halo => (128, 128, null),
         // The brush tip is the hot spot: the upper left corner (pivots count from the lower left).
         InterfacePiece.CursorDefault or InterfacePiece.CursorPressed => (CursorSize, CursorSize, new Vector2(0.06f, 0.94f)),
         InterfacePiece.Glow => (256, 256, null),
@@ -53,6 +54,7 @@ internal static class InterfacePainter
                 case InterfacePiece.KeyCap: KeyCap(ink, width, height); break;
                 case InterfacePiece.HalfShade: HalfShade(ink, width, height); break;
                 case InterfacePiece.GuidePanel: GuidePanel(ink, width, height); break;
+                case InterfacePiece.Halo: Halo(ink, width); break;
                 case InterfacePiece.CursorDefault: Cursor(ink, pressed: false); break;
                 case InterfacePiece.CursorPressed: Cursor(ink, pressed: true); break;
                 case InterfacePiece.Glow: ink.Glow(width / 2f, height / 2f, width / 2f, new SKColor(255, 226, 170, 255), new SKColor(255, 190, 110, 0)); break;
@@ -210,6 +212,16 @@ internal static class InterfacePainter
         using var builder = new SKPathBuilder();
         builder.AddRoundRect(new SKRoundRect(rect, corner));
         return builder.Detach();
+    }
+
+    /// <summary>Full white over the middle, thinning to nothing at the rim.</summary>
+    private static void Halo(InkCanvas ink, int side)
+    {
+        float r = side / 2f;
+        using var shader = SKShader.CreateRadialGradient(new SKPoint(r, r), r,
+            [SKColors.White, SKColors.White.WithAlpha(220), SKColors.White.WithAlpha(0)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { Shader = shader, IsAntialias = true };
+        ink.Canvas.DrawCircle(r, r, r, paint);
     }
 
     /// <summary>Ink over the outer quarters, nothing over the middle half, a soft feather between.</summary>

@@ -78,6 +78,7 @@ public static partial class SceneKit
         tools.targetCanvas = built.Canvas;
         // The made character should fill its blank at the verse's own size.
         tools.flyingFontSize = VerseFontSize;
+        tools.flyingHalo = art.Interface(ArtForge.InterfacePiece.Halo);
         BuildNotification(canvas, tools);
 
         built.Bar = bar;
