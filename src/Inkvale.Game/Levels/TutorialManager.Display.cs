@@ -298,7 +298,7 @@ public sealed partial class TutorialManager
 
     private void HideHelpImage(string imageName) => SetHelpImage(imageName, false);
 
-    private static void SetHelpImage(string imageName, bool shown)
+    private void SetHelpImage(string imageName, bool shown)
     {
         var image = FindHelpImage(imageName);
         if (image == null)
@@ -307,6 +307,7 @@ public sealed partial class TutorialManager
             return;
         }
         image.SetActive(shown);
+        if (shown) PlaceSlipBesideItsButton(image);
     }
 
     /// <summary>The active object of that name, else the first of that name among the inactive ones of the loaded scenes.</summary>

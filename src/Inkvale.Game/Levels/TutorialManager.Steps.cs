@@ -69,11 +69,12 @@ public sealed partial class TutorialManager
     {
         Say(exprHappy, WelcomePart3Text);
         HideContinue();
-        SetMobileUIButtonsVisibility(showInteract: false, showSwitch: false, showReset: false);
         waitingForMovement = true;
         UnlockMovement(FirstFigure);
         LockSelection();
         ShowMovementHelp();
+        // Last: freeing the joystick brings back every on-screen button.
+        SetMobileUIButtonsVisibility(showInteract: false, showSwitch: false, showReset: false);
     }
 
     // ---- the first figure: the dog and the grass -----------------------------------------
@@ -82,7 +83,6 @@ public sealed partial class TutorialManager
     {
         HideMovementHelp();
         Say(exprSideEye, MoveToDogText);
-        SetMobileUIButtonsVisibility(showInteract: true, showSwitch: false, showReset: false);
         if (dogObject != null) PointAtTarget(dogObject);
         UnlockMovement(FirstFigure);
         if (maskController != null) maskController.SetMaskToRight();
@@ -90,6 +90,8 @@ public sealed partial class TutorialManager
         LockSelection();
         ShowHelpImage(InteractImage);
         StartCoroutine(WatchForTransformation());
+        // Last: freeing the joystick brings back every on-screen button.
+        SetMobileUIButtonsVisibility(showInteract: true, showSwitch: false, showReset: false);
     }
 
     /// <summary>At once and then every half second: once the controlled figure is 伏, on to the next page.</summary>
@@ -122,7 +124,6 @@ public sealed partial class TutorialManager
     private void HandleMoveToGrass()
     {
         Say(exprSideEye, MoveToGrassText);
-        SetMobileUIButtonsVisibility(showInteract: true, showSwitch: false, showReset: false);
         if (grassObject != null) PointAtTarget(grassObject);
         else GameLogger.LogError("TutorialManager: HandleMoveToGrass - grassObject为null!");
         UnlockMovement(FirstFigure);
@@ -131,6 +132,8 @@ public sealed partial class TutorialManager
         chongShown = false;
         ShowHelpImage(InteractImage2);
         StartCoroutine(WatchForFind(TutorialStep.MoveToGrass, () => chongShown, InteractImage2));
+        // Last: freeing the joystick brings back every on-screen button.
+        SetMobileUIButtonsVisibility(showInteract: true, showSwitch: false, showReset: false);
     }
 
     /// <summary>At once and then every tenth of a second: once the step's find is made, the figure's interaction key rests and the next page comes.</summary>
@@ -175,13 +178,14 @@ public sealed partial class TutorialManager
     {
         Say(exprNormal, SwitchPlayerPart2Text);
         MoveJoystickBgToCenter();
-        SetMobileUIButtonsVisibility(showInteract: false, showSwitch: true, showReset: false);
         HideContinue();
         UnlockMovement(FirstFigure);
         UnlockSwitching();
         LockSelection();
         ShowHelpImage(SwitchImage);
         StartCoroutine(WatchForSwitch());
+        // Last: freeing the joystick brings back every on-screen button.
+        SetMobileUIButtonsVisibility(showInteract: false, showSwitch: true, showReset: false);
     }
 
     /// <summary>At once and then every tenth of a second: once the controlled figure is another than at the start, the second figure walks.</summary>
@@ -207,7 +211,6 @@ public sealed partial class TutorialManager
     private void HandleMoveToDie()
     {
         Say(exprSideEye, MoveToDieText);
-        SetMobileUIButtonsVisibility(showInteract: true, showSwitch: false, showReset: false);
         if (dieObject != null) PointAtTarget(dieObject);
         UnlockMovement(SecondFigure);
         UnlockInteractionKey();
@@ -215,6 +218,8 @@ public sealed partial class TutorialManager
         dieShown = false;
         ShowHelpImage(InteractImage3);
         StartCoroutine(WatchForFind(TutorialStep.MoveToDie, () => dieShown, InteractImage3));
+        // Last: freeing the joystick brings back every on-screen button.
+        SetMobileUIButtonsVisibility(showInteract: true, showSwitch: false, showReset: false);
     }
 
     private void HandleAfterGetDie()

@@ -18,7 +18,7 @@ public static partial class SceneKit
     public const string GuideTextName = "GuideText";
     public const string GuideContinueName = "TutorialContinueButton";
     public const string TutorialArrowName = "TutorialArrow";
-    public const string KeyCapName = "KeyCap";
+    public const string KeyCapName = TutorialManager.KeyCapName;
 
     private const float GuideTextSize = 40f;
     private const float SlipTextSize = 34f;

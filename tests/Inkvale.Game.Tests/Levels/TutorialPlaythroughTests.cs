@@ -51,7 +51,7 @@ public sealed class TutorialPlaythroughTests : IDisposable
         Assert.Equal(Step.MoveToDog, game.Step);
 
         // The dog: the arrow points at it, the F slip shows; the grass holds nothing yet.
-        Assert.True(game.Shows(SceneKit.GuideArrowName));
+        Assert.True(game.Shows(SceneKit.TutorialArrowName));
         Assert.True(game.Shows(TutorialManager.InteractImage));
         Assert.False(game.Shows(TutorialManager.MoveImage));
         game.WalkTo(Level1Scene.Grass.Name, WalkKeys.Wasd);
@@ -115,7 +115,7 @@ public sealed class TutorialPlaythroughTests : IDisposable
         Assert.Equal(Step.ClickSplit, game.Step);
 
         // 拆 is on exactly while the selection is 牒 alone; the arrow points at it.
-        Assert.True(game.Shows(SceneKit.GuideArrowName));
+        Assert.True(game.Shows(SceneKit.TutorialArrowName));
         Assert.True(game.Button(SceneKit.SplitButtonName).interactable);
         game.ClickInBar(TutorialManager.Die);
         Assert.False(game.Button(SceneKit.SplitButtonName).interactable);
@@ -126,7 +126,7 @@ public sealed class TutorialPlaythroughTests : IDisposable
         Assert.Equal(Step.ClickSplit, game.Step);
         game.Perform();
         Assert.Equal(new[] { TutorialManager.Chong, "片", TutorialManager.Ye }, game.Held);
-        Assert.False(game.Shows(SceneKit.GuideArrowName));
+        Assert.False(game.Shows(SceneKit.TutorialArrowName));
 
         // 虫 and 枼 make 蝶 with 拼, which is off until both are selected.
         game.Page();
