@@ -64,6 +64,8 @@ public static partial class SceneKit
 
         var panel = Ui.Rect(GuidePanelName, canvas, Anchor.Centre, GuidePanelOffset, GuidePanelSize);
         Ui.Image(panel, Color.white, art.Interface(ArtForge.InterfacePiece.GuidePanel), takesPointer: true);
+        // The figures walk below the sheet, never under it.
+        panel.gameObject.AddComponent<FigureKeepOutArea>();
         // The guide stands a little out of the top of his sheet.
         var guideRect = Ui.Rect(GuideName, panel, Anchor.Left, new Vector2(22f, 26f), new Vector2(208f, 260f));
         var guide = Ui.Image(guideRect, Color.white, art.Guide(ArtForge.GuideMood.Normal));

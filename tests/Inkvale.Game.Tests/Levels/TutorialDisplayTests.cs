@@ -25,6 +25,24 @@ public sealed class TutorialDisplayTests
     }
 
     [Fact]
+    public void The_figures_walk_below_the_guides_sheet_never_under_it()
+    {
+        using var game = new TutorialSession();
+        game.PlayTo(Step.MoveToDog);
+        game.Hold(Key.W, 1.5f);
+        game.Hold(Key.D, 0.5f);
+
+        (float figureTop, float sheetBottom) = game.Host.Do(() =>
+        {
+            var camera = Camera.main!;
+            var figure = game.Left.GetComponent<SpriteRenderer>()!.worldBounds;
+            var top = camera.WorldToScreenPoint(new System.Numerics.Vector3(0f, figure.yMax, 0f)).Y;
+            return (top, GameObject.Find(SceneKit.GuidePanelName)!.rectTransform!.GetScreenRect().yMin);
+        });
+        Assert.True(figureTop <= sheetBottom + 1f, $"the figure's top at {figureTop} px is under the sheet from {sheetBottom} px");
+    }
+
+    [Fact]
     public void Outside_level_1_the_shade_stays_where_it_was_put_and_its_alpha_keeps_to_0_to_1()
     {
         var stage = Level1Scene.Description with { Name = "academy", Script = null };
