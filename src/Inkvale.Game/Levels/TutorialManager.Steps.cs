@@ -232,13 +232,27 @@ public sealed partial class TutorialManager
     }
 
     // ---- the desk: 拆 and 拼 ---------------------------------------------------------------
+    // Each tool is taught in the same three steps: select its characters, press it, see what it made.
 
-    private void HandleSelectDie()
+    private void HandleSelectDie() => SelectForTool(splitButton, "TutorialManager: HandleSelectDie - splitButton为空!", SelectDieText);
+
+    private void HandleClickSplit() => PressTool(splitButton, SelectionIs(Die), ClickSplitText);
+
+    private void HandleAfterSplit() => AfterTool(AfterSplitText);
+
+    private void HandleSelectChongAndYe() => SelectForTool(combineButton, "TutorialManager: HandleSelectChongAndYe - combineButton为空!", SelectChongAndYeText);
+
+    private void HandleClickCombine() => PressTool(combineButton, SelectionIs(Chong, Ye), ClickCombineText);
+
+    private void HandleAfterCombine() => AfterTool(AfterCombineText);
+
+    /// <summary>The bar opens to the pointer while the tool waits, switched off, for the selection it needs.</summary>
+    private void SelectForTool(Button? tool, string missing, string text)
     {
         SetTutorialMode(true);
-        if (splitButton != null) splitButton.interactable = false;
-        else GameLogger.LogError("TutorialManager: HandleSelectDie - splitButton为空!");
-        Say(exprSideEye, SelectDieText);
+        if (tool != null) tool.interactable = false;
+        else GameLogger.LogError(missing);
+        Say(exprSideEye, text);
         ClearHighlightUI();
         LockMovement();
         EnableUIInteraction();
@@ -246,55 +260,22 @@ public sealed partial class TutorialManager
         AdjustTutorialPanelPosition();
     }
 
-    private void HandleClickSplit()
+    /// <summary>The arrow at the tool, which takes clicks exactly while the selection is the one it needs.</summary>
+    private void PressTool(Button? tool, bool selectionFits, string text)
     {
-        SetInteractable(splitButton, SelectionIs(Die));
-        Say(exprSideEye, ClickSplitText);
-        if (splitButton != null) HighlightUITarget(splitButton.gameObject);
+        SetInteractable(tool, selectionFits);
+        Say(exprSideEye, text);
+        if (tool != null) HighlightUITarget(tool.gameObject);
         LockMovement();
         EnableUIInteraction();
         UnlockSelection();
     }
 
-    private void HandleAfterSplit()
+    /// <summary>The result is praised; the bar closes again and the pointer goes back to everything.</summary>
+    private void AfterTool(string text)
     {
         LockMovement();
-        Say(exprHappy, AfterSplitText);
-        ClearHighlightUI();
-        ResetTutorialPanelPosition();
-        SetTutorialMode(false);
-        LockSelection();
-        ShowContinue();
-        EnableUIInteraction();
-    }
-
-    private void HandleSelectChongAndYe()
-    {
-        SetTutorialMode(true);
-        if (combineButton != null) combineButton.interactable = false;
-        else GameLogger.LogError("TutorialManager: HandleSelectChongAndYe - combineButton为空!");
-        Say(exprSideEye, SelectChongAndYeText);
-        ClearHighlightUI();
-        LockMovement();
-        EnableUIInteraction();
-        UnlockSelection();
-        AdjustTutorialPanelPosition();
-    }
-
-    private void HandleClickCombine()
-    {
-        SetInteractable(combineButton, SelectionIs(Chong, Ye));
-        Say(exprSideEye, ClickCombineText);
-        if (combineButton != null) HighlightUITarget(combineButton.gameObject);
-        LockMovement();
-        EnableUIInteraction();
-        UnlockSelection();
-    }
-
-    private void HandleAfterCombine()
-    {
-        Say(exprHappy, AfterCombineText);
-        LockMovement();
+        Say(exprHappy, text);
         ClearHighlightUI();
         ResetTutorialPanelPosition();
         SetTutorialMode(false);
