@@ -200,7 +200,7 @@ public sealed partial class Level3PlaythroughTests
 
     private static string PopupText(LevelSession game) => game.Host.Find("MessageText")!.GetComponent<TextLabel>()!.text;
 
-    private static GameObject Arrow(LevelSession game) => game.Host.Find(SceneKit.TutorialArrowName, includeInactive: true)!;
+    private static GameObject Arrow(LevelSession game) => game.Host.Find(SceneKit.GuideArrowName, includeInactive: true)!;
 
     private static float ScreenY(LevelSession game, Placement placement)
         => Camera.main!.WorldToScreenPoint(game.Host.Find(placement.Name)!.transform.position).Y;
