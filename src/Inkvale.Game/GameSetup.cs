@@ -16,7 +16,7 @@ public static class GameSetup
     /// anything: the executable checks a scene asked for on its command line against this before
     /// it builds the game once, for real. A scene added to the game is added here too.
     /// </summary>
-    public static readonly IReadOnlyList<string> SceneNames = new[] { "Startup", "level2", "level3", "EndLevel", "desk", "yard", "gallery" };
+    public static readonly IReadOnlyList<string> SceneNames = new[] { "Startup", "level1", "level2", "level3", "EndLevel", "desk", "yard", "gallery" };
 
     public static void Register(GameHost host)
     {

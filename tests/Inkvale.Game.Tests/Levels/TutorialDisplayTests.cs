@@ -86,13 +86,7 @@ public sealed class TutorialDisplayTests
         Assert.Equal(expected, tutorial.continueButtonText!.font!.name);
     }
 
-    private static readonly Lazy<byte[]> KaiBytes = new(() =>
-    {
-        using var stream = typeof(GameFonts).Assembly.GetManifestResourceStream("Fonts/InkvaleKai.ttf")!;
-        using var memory = new MemoryStream();
-        stream.CopyTo(memory);
-        return memory.ToArray();
-    });
+    private static readonly Lazy<byte[]> KaiBytes = new(() => File.ReadAllBytes(GameFonts.KaiFile));
 
     private static void FontStage(string given)
     {
