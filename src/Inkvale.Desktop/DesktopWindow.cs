@@ -158,7 +158,7 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// Runs frames until the window closes, the game quits, or <paramref name="frameLimit"/> frames
-    /// have run; <paramref name="beforeFrame"/> runs before each frame (scripted input).
+    /// have run; <paramref name="beforeFrame"/> runs before each frame (scripted input, played in fixed steps).
     /// <paramref name="finalScreenshot"/> is written from the last frame. Returns false when a
     /// screenshot could not be written. With <paramref name="fixedSteps"/> every frame is one fixed
     /// step of game time, whatever the clock says, so a script plays the same way on every run

@@ -51,6 +51,8 @@ internal sealed class UiRenderer(TextureCache textures, TextRasterCache texts, P
             source.Width *= fill;
             dest.Width *= fill;
         }
+        // A mirrored image reads its picture from right to left.
+        if (image.transform.localScale.X < 0f) source.Width = -source.Width;
         // A turned image (the guide's arrow) turns about its pivot; anything else is drawn as laid out.
         float turn = image.transform.rotationZ;
         var origin = Vector2.Zero;

@@ -16,13 +16,16 @@ public static class GameSetup
     /// anything: the executable checks a scene asked for on its command line against this before
     /// it builds the game once, for real. A scene added to the game is added here too.
     /// </summary>
-    public static readonly IReadOnlyList<string> SceneNames = new[] { "Startup", "level2", "level3", "level4", "EndLevel", "desk", "yard", "gallery" };
+    public static readonly IReadOnlyList<string> SceneNames = new[] { "Startup", "level1", "level2", "level3", "level4", "EndLevel", "desk", "yard", "gallery" };
 
     public static void Register(GameHost host)
     {
         host.RegisterLazyResource(FontResourcePath, () => GameFonts.Kai);
         // The countdown's numbers are written in the same brush as everything else.
         host.RegisterLazyResource(CountdownTimer.NumberFontPath, () => GameFonts.Kai);
+        // The two paths the tutorial falls back on for its texts hold the bundled font as well.
+        host.RegisterLazyResource(TutorialManager.HintFontPath, () => GameFonts.Kai);
+        host.RegisterLazyResource(TutorialManager.ButtonFontPath, () => GameFonts.Kai);
         host.Do(() => GameFonts.InstallDefault());
         AudioManagerTemplate.Register(host);
         DeskTemplates.Register(host);

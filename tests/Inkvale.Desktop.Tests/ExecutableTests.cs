@@ -20,7 +20,7 @@ public sealed class ExecutableTests
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     // The list names every registered scene in build order; the game's own come first.
-    [InlineData(new[] { "--scene", "nowhere" }, "unknown scene 'nowhere'. Scenes: Startup, level2, level3, level4, EndLevel, desk, yard, gallery")]
+    [InlineData(new[] { "--scene", "nowhere" }, "unknown scene 'nowhere'. Scenes: Startup, level1, level2, level3, level4, EndLevel, desk, yard, gallery")]
     [InlineData(new[] { "--script", "/nonexistent/inkvale-script.txt" }, "cannot read the script")]
     // An endless script is refused at its bound instead of filling the memory.
     [InlineData(new[] { "--script", "/dev/zero" }, "the script /dev/zero is larger than 1024 KB.")]

@@ -27,6 +27,9 @@ public sealed class TextLabel : Graphic
         set { fontValue = value; version++; UiChanges.LayoutInputChanged(); }
     }
 
+    /// <summary>Whether a font was set on this label itself, rather than falling back to the game's default.</summary>
+    public bool hasOwnFont => fontValue != null;
+
     public float fontSize
     {
         get => sizeValue;

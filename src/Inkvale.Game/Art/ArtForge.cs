@@ -55,6 +55,22 @@ public sealed class ArtForge
         ArrowRight,
         /// <summary>A brushed arrow pointing down.</summary>
         ArrowDown,
+        /// <summary>The tutorial's pointer: a brushed arrow whose tip is the left end of the picture, 200 × 110 px.</summary>
+        ArrowLeft,
+        /// <summary>The tutorial's pointer for what lies below the guide: the stroke falls from the upper right and its tip, at the left end, points left, 200 × 110 px.</summary>
+        ArrowDownLeft,
+        /// <summary>A key of the keyboard as a small paper cap with an ink rim, 96 × 96 px; stretch it for a wide key.</summary>
+        KeyCap,
+        /// <summary>
+        /// The tutorial's shade over the half of the world the player is not playing: 512 × 4 px
+        /// meant to be stretched to four screens' width — its outer quarters ink, the middle half
+        /// clear, feathered where they meet.
+        /// </summary>
+        HalfShade,
+        /// <summary>A soft white glow fading to nothing at its rim, 128 px, to be tinted: the paper behind a flying character.</summary>
+        Halo,
+        /// <summary>The tutorial guide's sheet, 1260 × 236 px: rice paper framed by a dry brush line, drawn at its own size.</summary>
+        GuidePanel,
         /// <summary>The brush cursor, 48 px, pivot at the tip (upper left).</summary>
         CursorDefault,
         /// <summary>The brush cursor pressed onto the paper.</summary>
@@ -83,8 +99,8 @@ public sealed class ArtForge
         ActionReset,
     }
 
-    /// <summary>The tutorial guide's faces.</summary>
-    public enum GuideMood { Normal, Happy, Thinking }
+    /// <summary>The tutorial guide's faces: calm, beaming, and a sideways glance at what is hidden.</summary>
+    public enum GuideMood { Normal, Happy, SideEye }
 
     /// <summary>Small particle pictures: the seasons' petals, leaves and fireflies, and a falling raindrop.</summary>
     public enum ParticleKind { Petal, Leaf, Firefly, Raindrop }
@@ -242,10 +258,10 @@ public sealed class ArtForge
         return Make($"ui/{piece}", width, height, 100f, seed => InterfacePainter.Paint(piece, width, height, seed), pivot);
     }
 
-    /// <summary>The tutorial's guide, a small scholar, 256 × 320 px.</summary>
+    /// <summary>The tutorial's guide, a study boy of the academy painted half-length, 256 × 320 px.</summary>
     public Sprite Guide(GuideMood mood) =>
-        Make($"guide/{mood}", FigurePainter.GuideWidth, FigurePainter.GuideHeight, 256f,
-            seed => FigurePainter.PaintGuide(mood, seed));
+        Make($"guide/{mood}", GuidePainter.Width, GuidePainter.Height, 256f,
+            seed => GuidePainter.Paint(mood, seed));
 
     /// <summary>A particle picture, 64 px: a season's petal, leaf or firefly, or a raindrop's streak.</summary>
     public Sprite Particle(ParticleKind kind) =>

@@ -6,15 +6,12 @@ namespace Inkvale.Game.Art;
 
 /// <summary>
 /// People in the pictures — the hunter, the children, the old man, the scholar, the commoner,
-/// the merchant, and the tutorial's guide with his three faces — drawn the way figure painting
+/// the merchant — drawn the way figure painting
 /// draws them: a robe in a few long strokes with a thin wash of colour, hanging sleeves, a pale
 /// face given by a fine contour and a few small strokes, the hair in ink, a hat or a topknot.
 /// </summary>
 internal static class FigurePainter
 {
-    public const int GuideWidth = 256;
-    public const int GuideHeight = 320;
-
     public enum Hat { None, Straw, Scholar, Round, Scarf, Buns }
     public enum Prop { None, Bow, Cane, Scroll, Pole, Hoe }
     public enum Face { Calm, Smile, Thinking }
@@ -272,24 +269,4 @@ internal static class FigurePainter
                 ink.Stroke(ink.Curve(new SKPoint(head.X + k * rx * 0.18f, head.Y + ry * 0.62f), new SKPoint(head.X + k * rx * 0.12f + rx * 0.15f, head.Y + ry * 1.9f), 0.08f, 6), rx * 0.1f, Ink(0.35f), 0.3f, 0.9f);
         }
     }
-
-    /// <summary>The tutorial guide: a young scholar in blue, with a face for each mood.</summary>
-    public static byte[] PaintGuide(ArtForge.GuideMood mood, ulong seed) =>
-        Raster.Paint(GuideWidth, GuideHeight, seed, ink =>
-        {
-            var face = mood switch { ArtForge.GuideMood.Happy => Face.Smile, ArtForge.GuideMood.Thinking => Face.Thinking, _ => Face.Calm };
-            var look = new Look(Palette.Indigo, Hat.Buns, Prop.Scroll, Child: true, Face: face);
-            FootShadow(ink, GuideWidth / 2f + 10, GuideHeight - 10, GuideWidth * 0.3f, 0.7f);
-            Person(ink, GuideWidth / 2f + 10, GuideHeight - 10, GuideHeight * 0.9f, look);
-            if (mood == ArtForge.GuideMood.Thinking)
-                Calligraphy.Write(ink, "?", new SKRect(GuideWidth - 70, 6, GuideWidth - 10, 76), Palette.InkAt(0.85f), 0.9f);
-            if (mood == ArtForge.GuideMood.Happy)
-            {
-                foreach (var (x, y) in new[] { (30f, 60f), (GuideWidth - 34f, 48f), (GuideWidth - 20f, 110f) })
-                {
-                    ink.Stroke([new SKPoint(x - 9, y), new SKPoint(x, y), new SKPoint(x + 9, y)], 3, Palette.At(Palette.Vermilion, 0.8f), 0, 1.5f);
-                    ink.Stroke([new SKPoint(x, y - 9), new SKPoint(x, y), new SKPoint(x, y + 9)], 3, Palette.At(Palette.Vermilion, 0.8f), 0, 1.5f);
-                }
-            }
-        });
 }

@@ -9,6 +9,8 @@ internal static class InterfacePainter
 {
     public const int ParticleSize = 64;
     public const int CursorSize = 48;
+    public const int GuidePanelWidth = 1260;
+    public const int GuidePanelHeight = 236;
 
     public static (int Width, int Height, Vector2? Pivot) SizeOf(InterfacePiece piece) => piece switch
     {
@@ -17,6 +19,12 @@ internal static class InterfacePainter
         InterfacePiece.Desk => (1920, 270, null),
         InterfacePiece.ArrowRight => (160, 110, null),
         InterfacePiece.ArrowDown => (110, 160, null),
+        // The tip is the pointing end of both tutorial arrows: the middle of the left edge.
+        InterfacePiece.ArrowLeft or InterfacePiece.ArrowDownLeft => (200, 110, new Vector2(0f, 0.5f)),
+        InterfacePiece.KeyCap => (96, 96, null),
+        InterfacePiece.HalfShade => (512, 4, null),
+        InterfacePiece.GuidePanel => (GuidePanelWidth, GuidePanelHeight, null),
+        InterfacePiece.Halo => (128, 128, null),
         // The brush tip is the hot spot: the upper left corner (pivots count from the lower left).
         InterfacePiece.CursorDefault or InterfacePiece.CursorPressed => (CursorSize, CursorSize, new Vector2(0.06f, 0.94f)),
         InterfacePiece.Glow => (256, 256, null),
@@ -41,6 +49,12 @@ internal static class InterfacePainter
                 case InterfacePiece.Desk: Desk(ink, width, height); break;
                 case InterfacePiece.ArrowRight: Arrow(ink, width, height, down: false); break;
                 case InterfacePiece.ArrowDown: Arrow(ink, width, height, down: true); break;
+                case InterfacePiece.ArrowLeft: PointerArrow(ink, width, height, falling: false); break;
+                case InterfacePiece.ArrowDownLeft: PointerArrow(ink, width, height, falling: true); break;
+                case InterfacePiece.KeyCap: KeyCap(ink, width, height); break;
+                case InterfacePiece.HalfShade: HalfShade(ink, width, height); break;
+                case InterfacePiece.GuidePanel: GuidePanel(ink, width, height); break;
+                case InterfacePiece.Halo: Halo(ink, width); break;
                 case InterfacePiece.CursorDefault: Cursor(ink, pressed: false); break;
                 case InterfacePiece.CursorPressed: Cursor(ink, pressed: true); break;
                 case InterfacePiece.Glow: ink.Glow(width / 2f, height / 2f, width / 2f, new SKColor(255, 226, 170, 255), new SKColor(255, 190, 110, 0)); break;
@@ -57,7 +71,8 @@ internal static class InterfacePainter
                     break;
             }
         });
-        if (piece is InterfacePiece.Button or InterfacePiece.Panel or InterfacePiece.Desk or InterfacePiece.ActionInteract or InterfacePiece.ActionSwitch or InterfacePiece.ActionReset)
+        if (piece is InterfacePiece.Button or InterfacePiece.Panel or InterfacePiece.Desk or InterfacePiece.ActionInteract or InterfacePiece.ActionSwitch or InterfacePiece.ActionReset
+            or InterfacePiece.GuidePanel or InterfacePiece.KeyCap)
             RicePaper.Apply(pixels, width, height, seed, vignette: 0.04f, grain: 0.8f);
         return pixels;
     }
@@ -158,6 +173,81 @@ internal static class InterfacePainter
         ink.DryStroke(shaft.AsSpan(0, 6).ToArray(), h * 0.1f, InkCanvas.WithAlpha(new SKColor(150, 30, 24), 0.7f), 3);
         ink.Polygon([new SKPoint(w - 64, midY - h * 0.4f), new SKPoint(w - 6, midY), new SKPoint(w - 64, midY + h * 0.4f), new SKPoint(w - 50, midY)], red);
         ink.Stroke([new SKPoint(w - 62, midY - h * 0.38f), new SKPoint(w - 30, midY - h * 0.18f), new SKPoint(w - 8, midY)], 3, InkCanvas.WithAlpha(new SKColor(130, 24, 20), 0.7f), 0.3f);
+    }
+
+    /// <summary>
+    /// The tutorial's pointer, tip at the left end. The straight one is a pressed stroke that
+    /// swells towards its head; the falling one sweeps down from the upper right before it
+    /// turns to the tip, so that turned to point below it still reads as a stroke that falls.
+    /// </summary>
+    private static void PointerArrow(InkCanvas ink, int w, int h, bool falling)
+    {
+        var red = InkCanvas.WithAlpha(InkCanvas.Vermilion, 0.94f);
+        var dark = InkCanvas.WithAlpha(new SKColor(130, 24, 20), 0.75f);
+        var midY = h / 2f;
+        const float head = 56f;
+        var neck = new SKPoint(head - 4, midY);
+        var tail = falling ? new SKPoint(w - 12, 14) : new SKPoint(w - 10, midY - 6);
+        var shaft = falling ? ink.Curve(tail, neck, -0.32f, 16) : ink.Curve(tail, neck, 0.04f, 14);
+        ink.Taper(shaft, h * 0.07f, h * 0.26f, red, 0.08f);
+        ink.DryStroke(shaft.AsSpan(0, 6).ToArray(), h * 0.11f, InkCanvas.WithAlpha(new SKColor(150, 30, 24), 0.7f), 3);
+        ink.Polygon([new SKPoint(head + 8, midY - h * 0.42f), new SKPoint(4, midY), new SKPoint(head + 8, midY + h * 0.42f), new SKPoint(head - 6, midY)], red);
+        ink.Stroke([new SKPoint(head + 6, midY - h * 0.4f), new SKPoint(head * 0.55f, midY - h * 0.19f), new SKPoint(6, midY)], 3, dark, 0.3f);
+    }
+
+    /// <summary>A keyboard key: a paper cap with a rounded ink rim, heavier along its lower edge where it stands up from the board.</summary>
+    private static void KeyCap(InkCanvas ink, int w, int h)
+    {
+        var cap = new SKRect(6, 5, w - 6, h - 9);
+        using var body = RoundRect(new SKRect(cap.Left, cap.Top + 4, cap.Right, cap.Bottom + 4), 14);
+        ink.FillPath(body, InkCanvas.WithAlpha(InkCanvas.Dark, 0.55f));
+        using var top = RoundRect(cap, 14);
+        ink.FillPath(top, SKColors.White);
+        ink.Band(cap.Bottom - 18, cap.Bottom, InkCanvas.WithAlpha(InkCanvas.Grey, 0), InkCanvas.WithAlpha(InkCanvas.Grey, 0.14f), cap.Left + 4, cap.Right - 4);
+        ink.Outline(top, 3.2f, InkCanvas.WithAlpha(InkCanvas.Dark, 0.82f));
+    }
+
+    private static SKPath RoundRect(SKRect rect, float corner)
+    {
+        using var builder = new SKPathBuilder();
+        builder.AddRoundRect(new SKRoundRect(rect, corner));
+        return builder.Detach();
+    }
+
+    /// <summary>Full white over the middle, thinning to nothing at the rim.</summary>
+    private static void Halo(InkCanvas ink, int side)
+    {
+        float r = side / 2f;
+        using var shader = SKShader.CreateRadialGradient(new SKPoint(r, r), r,
+            [SKColors.White, SKColors.White.WithAlpha(220), SKColors.White.WithAlpha(0)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { Shader = shader, IsAntialias = true };
+        ink.Canvas.DrawCircle(r, r, r, paint);
+    }
+
+    /// <summary>Ink over the outer quarters, nothing over the middle half, a soft feather between.</summary>
+    private static void HalfShade(InkCanvas ink, int w, int h)
+    {
+        var shade = InkCanvas.WithAlpha(InkCanvas.Dark, 0.32f);
+        var clear = InkCanvas.WithAlpha(InkCanvas.Dark, 0f);
+        float quarter = w / 4f, feather = w / 64f;
+        using var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0),
+            [shade, shade, clear, clear, shade, shade],
+            [0f, (quarter - feather) / w, (quarter + feather) / w, (w - quarter - feather) / w, (w - quarter + feather) / w, 1f],
+            SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { Shader = shader };
+        ink.Canvas.DrawRect(new SKRect(0, 0, w, h), paint);
+    }
+
+    /// <summary>The guide's sheet: opaque rice paper with a deckled edge, framed by one dry brush line that goes round it.</summary>
+    private static void GuidePanel(InkCanvas ink, int w, int h)
+    {
+        var sheet = Deckle(ink, new SKRect(8, 8, w - 8, h - 8), 4);
+        ink.Polygon(sheet, SKColors.White);
+        ink.SoftPolygon(Deckle(ink, new SKRect(16, 16, w - 16, h - 16), 3), InkCanvas.WithAlpha(InkCanvas.Grey, 0.07f), 14);
+        ink.Stroke([new SKPoint(40, h - 30), new SKPoint(w / 2f, h - 26), new SKPoint(w - 40, h - 31)], 16, InkCanvas.WithAlpha(InkCanvas.Grey, 0.08f), 0.5f);
+        var frame = Deckle(ink, new SKRect(22, 22, w - 22, h - 22), 2.5f);
+        ink.DryStroke(frame.Append(frame[0]).ToArray(), 5, InkCanvas.WithAlpha(InkCanvas.Dark, 0.5f), 3);
+        ink.Stroke(frame.Append(frame[0]).ToArray(), 2.4f, InkCanvas.WithAlpha(InkCanvas.Dark, 0.55f), 0.5f, 0.05f);
     }
 
     private static void Cursor(InkCanvas ink, bool pressed)

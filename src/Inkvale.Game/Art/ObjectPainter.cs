@@ -29,7 +29,11 @@ internal static class ObjectPainter
     /// strongly the paper wash behind it lifts it off the scenery (0 for none), and whether the
     /// thing stands on the ground (a sun, a cloud, a hanging token or a butterfly does not).
     /// </summary>
-    public sealed record Recipe(string Key, float WidthUnits, float HeightUnits, Func<InkCanvas, float, float, Lettering> Picture, float Ground = 0.55f, bool Grounded = true);
+    public sealed record Recipe(string Key, float WidthUnits, float HeightUnits, Func<InkCanvas, float, float, Lettering> Picture, float Ground = 0.55f, bool Grounded = true)
+    {
+        /// <summary>Scenery that only holds a lettered object (the desk under the document) carries no character of its own.</summary>
+        public bool Unlettered { get; init; }
+    }
 
     private static readonly Recipe SealRecipe = new("seal", 1.2f, 1.2f, ThingPictures.Seal, 0.4f);
 
@@ -52,6 +56,10 @@ internal static class ObjectPainter
     /// <summary>Every picture a level can show: each letter's own, plus the ones a level draws differently.</summary>
     public static IEnumerable<(string Letter, int Level)> AllPictures() =>
         ByLetter.Keys.Select(letter => (letter, 0)).Concat(ByLevel.Keys);
+
+    /// <summary>Every picture that has its character written on it.</summary>
+    public static IEnumerable<(string Letter, int Level)> LetteredPictures() =>
+        AllPictures().Where(p => !Find(p.Letter, p.Level).Unlettered);
 
     private static Dictionary<string, Recipe> BuildTable()
     {
@@ -102,7 +110,8 @@ internal static class ObjectPainter
             ["蝶"] = butterfly,
             ["汉"] = new("token", 1.15f, 1.45f, ThingPictures.Token, Grounded: false),
             ["犬"] = new("dog", 1.4f, 1.3f, CreaturePictures.Dog),
-            ["牒"] = new("desk", 1.9f, 1.4f, ThingPictures.Desk),
+            ["牒"] = new("document", 1.2f, 1.0f, ThingPictures.Document, 0.35f, Grounded: false),
+            ["案"] = new("desk", 1.9f, 0.9f, ThingPictures.Desk) { Unlettered = true },
             ["蛇"] = new("snake", 1.5f, 1.05f, CreaturePictures.Snake),
             ["汉字"] = new("scroll", 1.7f, 1.1f, ThingPictures.Scroll, 0.4f),
         };

@@ -160,25 +160,33 @@ internal static class ThingPictures
         return new Lettering(Box(w / 2, tableTop - h * 0.2f, h * 0.5f));
     }
 
+    /// <summary>A low writing desk seen from the front, bare: scenery, with no character of its own.</summary>
     public static Lettering Desk(InkCanvas ink, float w, float h)
     {
         var baseY = h * 0.97f;
         FootShadow(ink, w / 2, baseY, w * 0.46f);
-        var top = new[] { P(w, h, 0.04f, 0.58f), P(w, h, 0.96f, 0.58f), P(w, h, 0.92f, 0.68f), P(w, h, 0.08f, 0.68f) };
+        var top = new[] { P(w, h, 0.04f, 0.16f), P(w, h, 0.96f, 0.16f), P(w, h, 0.92f, 0.34f), P(w, h, 0.08f, 0.34f) };
         Wash(ink, top, Palette.Ochre, 0.3f, 0.4f);
         Outline(ink, top, 3.5f, Ink(0.8f), 3);
         foreach (var x in new[] { 0.12f, 0.86f })
-            Line(ink, [P(w, h, x, 0.68f), P(w, h, x + 0.004f, 0.83f), P(w, h, x - 0.01f, 0.97f)], 6, Ink(0.75f), 2, 0.3f, 0.2f);
-        // The document lying open on it: paper, columns of small writing, a seal in the corner.
-        var paper = new[] { P(w, h, 0.18f, 0.04f), P(w, h, 0.82f, 0.04f), P(w, h, 0.86f, 0.6f), P(w, h, 0.14f, 0.6f) };
-        ink.Polygon(paper, SKColors.White.WithAlpha(235));
-        Outline(ink, paper, 2.2f, Ink(0.5f), 4, 1);
-        foreach (var x in new[] { 0.24f, 0.3f, 0.7f, 0.76f })
-            for (var j = 0; j < 6; j++)
-                ink.Stroke([P(w, h, x, 0.1f + j * 0.075f), P(w, h, x + 0.01f, 0.13f + j * 0.075f)], 3, Ink(0.45f), 0.3f, 0.8f);
-        ink.Polygon([P(w, h, 0.72f, 0.48f), P(w, h, 0.78f, 0.48f), P(w, h, 0.78f, 0.55f), P(w, h, 0.72f, 0.55f)], Palette.At(Palette.Vermilion, 0.6f));
-        Line(ink, [P(w, h, 0.88f, 0.4f), P(w, h, 0.97f, 0.56f)], 5, Ink(0.7f), 2, 0.2f, 0.2f);
-        return new Lettering(Box(w / 2, h * 0.3f, w * 0.36f, h * 0.5f));
+            Line(ink, [P(w, h, x, 0.34f), P(w, h, x + 0.004f, 0.65f), P(w, h, x - 0.01f, 0.97f)], 6, Ink(0.75f), 2, 0.3f, 0.2f);
+        // A brush resting on its rack at one end, an ink stone at the other.
+        Line(ink, [P(w, h, 0.84f, 0.02f), P(w, h, 0.95f, 0.14f)], 5, Ink(0.7f), 2, 0.2f, 0.2f);
+        ink.Blob(w * 0.14f, h * 0.12f, w * 0.06f, h * 0.05f, Ink(0.72f), 0, 0.15f);
+        return default;
+    }
+
+    /// <summary>The document that lies open on the desk: paper, columns of small writing, a seal in the corner; its character written large across it.</summary>
+    public static Lettering Document(InkCanvas ink, float w, float h)
+    {
+        var paper = new[] { P(w, h, 0.1f, 0.08f), P(w, h, 0.9f, 0.06f), P(w, h, 0.94f, 0.92f), P(w, h, 0.06f, 0.94f) };
+        ink.Polygon(paper, SKColors.White.WithAlpha(240));
+        Outline(ink, paper, 2.4f, Ink(0.55f), 4, 1);
+        foreach (var x in new[] { 0.18f, 0.26f, 0.74f, 0.82f })
+            for (var j = 0; j < 7; j++)
+                ink.Stroke([P(w, h, x, 0.14f + j * 0.105f), P(w, h, x + 0.01f, 0.18f + j * 0.105f)], 3, Ink(0.45f), 0.3f, 0.8f);
+        ink.Polygon([P(w, h, 0.76f, 0.76f), P(w, h, 0.86f, 0.76f), P(w, h, 0.86f, 0.87f), P(w, h, 0.76f, 0.87f)], Palette.At(Palette.Vermilion, 0.65f));
+        return new Lettering(Box(w / 2, h * 0.48f, w * 0.44f, h * 0.7f));
     }
 
     public static Lettering Casket(InkCanvas ink, float w, float h)

@@ -24,6 +24,8 @@ public sealed partial class ButtonController
     public Canvas? targetCanvas;
     public FontAsset? chineseFont;
     public float flyingFontSize = 50f;
+    /// <summary>A soft paper glow laid behind a flying character, so it reads over whatever it passes; none when null.</summary>
+    public Sprite? flyingHalo;
     public bool isLevel1Flying;
 
     // ---- the combination flight ---------------------------------------------------------
@@ -120,7 +122,9 @@ public sealed partial class ButtonController
             GameLogger.LogError("ButtonController: 目标位置未设置");
             return;
         }
-        Fly(character, targetPosition);
+        // Marked as running for the whole flight, so a second request waits and the tutorial
+        // sees the character land before it turns the page.
+        StartCoroutine(Level1FlyCharacterCoroutine(character, startPosition, Vector2.Zero));
     }
 
     public IEnumerator Level1FlyCharacterCoroutine(string character, Vector2 startPosition, Vector2 endPosition)
@@ -185,6 +189,14 @@ public sealed partial class ButtonController
         rect.anchoredPosition = Vector2.Zero;
         float size = MathF.Round(flyingFontSize);
         rect.sizeDelta = new Vector2(size * 1.5f, size * 1.5f);
+        // Made before the character's label, so it is drawn under it.
+        if (flyingHalo != null)
+        {
+            var halo = flying.AddComponent<Image>();
+            halo.sprite = flyingHalo;
+            halo.color = Art.InkPalette.Paper.WithAlpha(0.95f);
+            halo.raycastTarget = false;
+        }
         var label = flying.AddComponent<TextLabel>();
         label.text = character;
         label.color = Color.black;

@@ -101,7 +101,10 @@ public sealed partial class ButtonController : Component
 
     // ---- button states ------------------------------------------------------------------
 
-    /// <summary>Split wants exactly one selected character, combine exactly two; a flight blocks both.</summary>
+    /// <summary>
+    /// Split wants exactly one selected character, combine exactly two; a flight blocks both. In
+    /// tutorial mode the tutorial sets them; either way the tutorial hears of the change.
+    /// </summary>
     public void UpdateButtonStates(int selectedCount)
     {
         if (isFlyingAnimationActive)
@@ -110,9 +113,12 @@ public sealed partial class ButtonController : Component
             SetInteractable(combineButton, false);
             return;
         }
-        if (isTutorialMode) return;
-        SetInteractable(splitButton, selectedCount == 1);
-        SetInteractable(combineButton, selectedCount == 2);
+        if (!isTutorialMode)
+        {
+            SetInteractable(splitButton, selectedCount == 1);
+            SetInteractable(combineButton, selectedCount == 2);
+        }
+        TutorialManager.Instance?.OnCharacterSelectionChanged();
     }
 
     private static void SetInteractable(Button? button, bool interactable)

@@ -3,7 +3,7 @@ using Inkvale.Engine;
 
 namespace Inkvale.Game;
 
-/// <summary>A button that sends one chosen character (蝶 by default) flying into a slot.</summary>
+/// <summary>A button that sends one chosen character (蝶 by default) flying into a slot; in the tutorial it hands its click to the tutorial.</summary>
 public sealed class CharacterFlyButton : Component
 {
     public Button? flyButton;
@@ -32,6 +32,13 @@ public sealed class CharacterFlyButton : Component
     public void OnFlyButtonClicked()
     {
         AudioManager.PlayEffect(static a => a.sfxUIClick);
+        var tutorial = TutorialManager.Instance;
+        if (tutorial != null)
+        {
+            GameLogger.LogSystem("CharacterFlyButton: 调用TutorialManager的OnCharacterFlyButtonClicked方法");
+            tutorial.OnCharacterFlyButtonClicked();
+            return;
+        }
         GameLogger.LogSystem("CharacterFlyButton: 未找到TutorialManager，使用默认飞舞逻辑");
         var controller = ButtonController.Instance;
         if (controller == null)

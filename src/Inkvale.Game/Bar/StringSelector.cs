@@ -620,6 +620,9 @@ public sealed class StringSelector : Component
             if (button != null) button.interactable = interactable;
     }
 
+    /// <summary>Whether the character buttons take clicks (false while the bar is locked).</summary>
+    public bool CharactersSelectable => charactersSelectable;
+
     public void EnableAllCharacterButtons() => SetAllCharacterButtonsInteractable(true);
 
     public void DisableAllCharacterButtons() => SetAllCharacterButtonsInteractable(false);

@@ -55,6 +55,9 @@ public sealed class ExitGameManager : Component
     public Button? cancelExitButton;
     public StringSelector? stringSelector;
 
+    // Whether the bar took clicks when the dialog locked it, so cancel gives back no more than that.
+    private bool barWasSelectable = true;
+
     private bool listening;
     // A later copy placed in a scene gives way at the end of its first frame; until then it does nothing.
     private bool isDuplicate;
@@ -254,6 +257,7 @@ public sealed class ExitGameManager : Component
         confirmationDialogInstance.SetActive(true);
         Time.timeScale = 0f;
         var bar = Bar();
+        barWasSelectable = bar == null || bar.CharactersSelectable;
         if (bar != null) bar.DisableAllCharacterButtons();
         if (ButtonController.Instance != null) ButtonController.Instance.SetAllButtonsInteractable(false);
     }
@@ -267,11 +271,14 @@ public sealed class ExitGameManager : Component
         UnlockTheDesk();
     }
 
-    /// <summary>The buttons take the state of the selection as it is now, not the one they had before the dialog.</summary>
+    /// <summary>
+    /// The buttons take the state of the selection as it is now, not the one they had before the
+    /// dialog; a bar someone else had locked (the tutorial between its desk steps) stays locked.
+    /// </summary>
     private void UnlockTheDesk()
     {
         var bar = Bar();
-        if (bar != null) bar.EnableAllCharacterButtons();
+        if (bar != null && barWasSelectable) bar.EnableAllCharacterButtons();
         if (ButtonController.Instance != null) ButtonController.Instance.UpdateButtonStates(bar != null ? bar.GetSelectionCount() : 0);
     }
 

@@ -26,8 +26,8 @@ public abstract record Backdrop
     {
         public Veil? Over { get; init; }
 
-        /// <summary>Whether the painting is composed round the level's objects (their footprints), so trees and rocks stand aside for them.</summary>
-        public bool LeavesRoom { get; init; }
+        /// <summary>Whether the painting is composed round the level's objects, leaving each the ground it stands on.</summary>
+        public bool LeaveRoom { get; init; }
     }
 
     /// <summary>The object of <paramref name="Role"/> carries the painting <paramref name="Id"/>, on an object named <paramref name="Name"/>.</summary>

@@ -86,6 +86,18 @@ public sealed class BuiltLevel
     public GameObject ObjectOf(Placement placement)
         => placed.TryGetValue(placement, out var go) ? go : throw new ArgumentException($"{placement.Name} is not placed in {Description.Name}", nameof(placement));
 
+    /// <summary>The verse blank that sends its character flying when clicked; null without one.</summary>
+    public CharacterFlyButton? FlyButton { get; internal set; }
+
+    /// <summary>The tutorial's half-screen shade; null outside the tutorial.</summary>
+    public MaskController? Shade { get; internal set; }
+
+    /// <summary>The tutorial's guidance display; null outside the tutorial.</summary>
+    public TutorialDisplay? Tutorial { get; internal set; }
+
+    /// <summary>The scene object a placement was built as, or null when the level does not place it.</summary>
+    public GameObject? ObjectOrNull(Placement placement) => placed.TryGetValue(placement, out var go) ? go : null;
+
     /// <summary>The objects serving a role, empty when none does.</summary>
     public IReadOnlyList<Highlight> Role(HintRole role) => roles.TryGetValue(role, out var found) ? found : NoObjects;
 

@@ -12,6 +12,7 @@ internal static class FlowRegistration
 
     public static void RegisterScenes(GameHost host)
     {
+        Level1Scene.Register(host);
         Level2Scene.Register(host);
         Level3Scene.Register(host);
         Level4Scene.Register(host);

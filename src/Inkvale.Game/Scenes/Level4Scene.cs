@@ -108,7 +108,7 @@ public static class Level4Scene
         Targets = Level4Manager.Targets,
         Rules = Rules,
         Desk = true,
-        Backdrop = new Backdrop.Painting(ArtForge.BackgroundId.WestLake) { LeavesRoom = true },
+        Backdrop = new Backdrop.Painting(ArtForge.BackgroundId.WestLake) { LeaveRoom = true },
         ArtLevel = ArtLevel,
         Objects = Objects,
         Figures = Figures,

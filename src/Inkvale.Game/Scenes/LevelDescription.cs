@@ -49,6 +49,15 @@ public sealed record LevelDescription
     /// <summary>Whether the auto-hint slip above the desk shows the text of each event.</summary>
     public bool AutoHint { get; init; }
 
+    /// <summary>
+    /// The character a fly button sends into the verse's last blank, after the blanks of the
+    /// targets (the tutorial's 蝶); null for none. The blank itself is the button.
+    /// </summary>
+    public string? FlyButton { get; init; }
+
+    /// <summary>Whether the tutorial's guidance display is built: the guide's sheet, the arrow, the key slips, the blocker and the half-screen shade.</summary>
+    public bool Tutorial { get; init; }
+
     public LevelScript? Script { get; init; }
 
     /// <summary>The bursts of petals and leaves that a change of season sets off; null for none.</summary>
@@ -56,4 +65,7 @@ public sealed record LevelDescription
 
     /// <summary>Whether the canvas holds a guide's arrow (hidden until the level script points it at something).</summary>
     public bool GuideArrow { get; init; }
+
+    /// <summary>The characters of the verse's blanks in order: the targets, then the fly button's.</summary>
+    public IReadOnlyList<string> SlotCharacters => FlyButton is { } flown ? [.. Targets, flown] : Targets;
 }

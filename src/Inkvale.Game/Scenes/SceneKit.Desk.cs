@@ -35,8 +35,9 @@ public static partial class SceneKit
         var slots = new List<RectTransform>();
         if (d.Verse.Length == 0) return slots;
         int blanks = d.Verse.Count(c => c == LevelDescription.Blank);
-        if (blanks != d.Targets.Count)
-            throw new ArgumentException($"{d.Name}: the verse has {blanks} blanks for {d.Targets.Count} targets", nameof(d));
+        var characters = d.SlotCharacters;
+        if (blanks != characters.Count)
+            throw new ArgumentException($"{d.Name}: the verse has {blanks} blanks for {d.Targets.Count} targets" + (d.FlyButton is { } flown ? " and the flight of " + flown : ""), nameof(d));
 
         var verse = Ui.Rect(VerseName, canvas, Anchor.Fill);
         float left = -(d.Verse.Length - 1) * VerseCellWidth / 2f;
@@ -46,7 +47,7 @@ public static partial class SceneKit
             var position = new Vector2(left + i * VerseCellWidth, VerseY);
             if (d.Verse[i] == LevelDescription.Blank)
             {
-                var slot = Ui.Rect(SlotPrefix + d.Targets[slots.Count], canvas, Anchor.Centre, position, cell - new Vector2(6f, 6f));
+                var slot = Ui.Rect(SlotPrefix + characters[slots.Count], canvas, Anchor.Centre, position, cell - new Vector2(6f, 6f));
                 Ui.Image(slot, InkPalette.Ink.WithAlpha(0.12f));
                 slots.Add(slot);
                 continue;
@@ -77,6 +78,7 @@ public static partial class SceneKit
         tools.targetCanvas = built.Canvas;
         // The made character should fill its blank at the verse's own size.
         tools.flyingFontSize = VerseFontSize;
+        tools.flyingHalo = art.Interface(ArtForge.InterfacePiece.Halo);
         BuildNotification(canvas, tools);
 
         built.Bar = bar;
@@ -99,6 +101,24 @@ public static partial class SceneKit
         bar.buttonPrefab = Resources.Load<Prefab>(DeskTemplates.CharacterButtonPath);
         bar.availableStrings = new List<string>(startingBar);
         return bar;
+    }
+
+    /// <summary>
+    /// The fly button is the last blank of the verse itself: clicking the blank sends the
+    /// character flying into it. It is locked with the rest of the interface until its step.
+    /// </summary>
+    private static void BuildFlyButton(BuiltLevel built, string character)
+    {
+        var slot = built.Slots[^1];
+        var button = slot.gameObject.AddComponent<Button>();
+        button.targetGraphic = slot.GetComponent<Image>();
+        slot.GetComponent<Image>()!.raycastTarget = true;
+        var fly = slot.gameObject.AddComponent<CharacterFlyButton>();
+        fly.flyButton = button;
+        fly.characterToFly = character;
+        fly.targetPosition = slot.transform;
+        fly.targetCanvas = built.Canvas;
+        built.FlyButton = fly;
     }
 
     /// <summary>The notification of a hidden combination: a mask over the whole desk, the panel and its continue button.</summary>

@@ -53,18 +53,13 @@ public static partial class SceneKit
         switch (built.Description.Backdrop)
         {
             case Backdrop.Painting painting:
-                var room = painting.LeavesRoom ? Footprints(built.Description) : [];
-                Painting(BackgroundName, null, art.Background(painting.Id, room), BackgroundOrder);
+                Painting(BackgroundName, null, art.Background(painting.Id, painting.LeaveRoom ? RoomFor(built.Description) : []), BackgroundOrder);
                 break;
             case Backdrop.Halves halves:
                 built.Backgrounds = BuildHalves(halves, art, halves.LeaveRoom ? RoomFor(built.Description) : []);
                 break;
         }
     }
-
-    /// <summary>Where each of the level's objects stands, shown from the start or not, for a painting to leave room for.</summary>
-    private static List<ArtForge.Footprint> Footprints(LevelDescription d)
-        => d.Objects.Select(p => ArtForge.FootprintOf(p.Letter, d.ArtLevel, p.X, p.Y, p.Scale)).ToList();
 
     private static SpriteRenderer Painting(string name, Transform? parent, Sprite sprite, int order)
     {

@@ -7,10 +7,10 @@ namespace Inkvale.Game.Scenes;
 /// The one builder of level scenes: from a <see cref="LevelDescription"/> it makes the camera
 /// and the bus, the canvas with the paper, the verse and its slots, the scene's rules, the desk,
 /// the paintings, the objects with their art, areas and glow, the figures with their squares,
-/// the hint button and the auto-hint slip, the level script and its exit service, in that
-/// order, gives every object its stored identity, and hands back what it made by type. Nothing
-/// is looked up by name and nothing is taken away afterwards: a part the description leaves out
-/// is never built.
+/// the hint button and the auto-hint slip, the tutorial's guidance, the level script and its
+/// exit service, in that order (the tutorial's shade first of all on the canvas), gives every
+/// object its stored identity, and hands back what it made by type. Nothing is looked up by name
+/// and nothing is taken away afterwards: a part the description leaves out is never built.
 /// <code>
 /// host.RegisterScene(description.Name, _ => SceneKit.Build(description));
 /// var built = SceneKit.Build(description);   // inside a scene build: built.Bar, built.Role(HintRole.Child) …
@@ -34,11 +34,13 @@ public static partial class SceneKit
         var canvas = NeedsCanvas(description) ? Ui.Canvas(CanvasName) : null;
         if (canvas != null && description.Backdrop == Backdrop.Paper)
             Ui.Image(Ui.Rect(PaperName, canvas.transform, Anchor.Fill), InkPalette.Paper);
+        var shade = canvas != null && description.Tutorial ? BuildShade(canvas.gameObject.rectTransform!, art) : null;
         var slots = canvas != null ? BuildVerse(description, canvas.gameObject.rectTransform!) : [];
 
-        var built = new BuiltLevel(description, camera, BuildRules(description, slots)) { Canvas = canvas };
+        var built = new BuiltLevel(description, camera, BuildRules(description, slots)) { Canvas = canvas, Shade = shade };
         foreach (var slot in slots) built.AddSlot(slot);
         if (description.Desk) BuildDesk(built, art);
+        if (description.FlyButton is { } flown && slots.Count > 0) BuildFlyButton(built, flown);
 
         FillCharacterPictures(built, art);
         BuildBackdrop(built, art);
@@ -50,6 +52,7 @@ public static partial class SceneKit
         if (description.AutoHint) BuildAutoHint(built, art);
         if (description.Hints is { } level) BuildHint(built, level, art);
         if (description.GuideArrow) BuildGuideArrow(built, art);
+        if (description.Tutorial && canvas != null) BuildGuidance(built, art);
         // Last, so that the figures and their controller have started when the script takes over.
         if (description.Script is { } script)
         {
@@ -63,7 +66,7 @@ public static partial class SceneKit
     }
 
     private static bool NeedsCanvas(LevelDescription d)
-        => d.Desk || d.Verse.Length > 0 || d.Figures.Count > 0 || d.Hints != null || d.AutoHint || d.GuideArrow || d.Backdrop == Backdrop.Paper;
+        => d.Desk || d.Verse.Length > 0 || d.Figures.Count > 0 || d.Hints != null || d.AutoHint || d.GuideArrow || d.Backdrop == Backdrop.Paper || d.Tutorial;
 
     /// <summary>
     /// The scene's component of rules: its rule rows (which replace the game's tables when the
@@ -73,8 +76,10 @@ public static partial class SceneKit
     {
         var data = new GameObject(nameof(PublicData)).AddComponent<PublicData>();
         data.target = new List<string>(d.Targets);
+        // Every blank is where its character lands, the fly button's too, though only the targets win the level.
+        var characters = d.SlotCharacters;
         for (int i = 0; i < slots.Count; i++)
-            data.targetPositionMappings.Add(new PublicData.CharacterTransformMapping { character = d.Targets[i], targetTransform = slots[i].transform });
+            data.targetPositionMappings.Add(new PublicData.CharacterTransformMapping { character = characters[i], targetTransform = slots[i].transform });
         foreach (var (key, part1, part2) in d.Rules.SplitRows)
             data.stringSplitMappingsList.Add(new PublicData.StringSplitMapping { key = key, value1 = part1, value2 = part2 });
         data.listofhuaList.AddRange(d.Rules.HuaList);

@@ -377,6 +377,18 @@ public sealed partial class Highlight : Component
 
     // ---- named scene objects -------------------------------------------------------------
 
+    /// <summary>Brings out this object's own child of that name.</summary>
+    public void ShowChild(string childName)
+    {
+        var child = transform.Find(childName);
+        if (child == null)
+        {
+            GameLogger.LogWarning("Highlight: '" + name + "' 没有名为 '" + childName + "' 的子对象");
+            return;
+        }
+        child.gameObject.SetActive(true);
+    }
+
     public void ShowTargetObject(string targetObjectName) => SetTargetActive(targetObjectName, true);
 
     public void HideTargetObject(string targetObjectName) => SetTargetActive(targetObjectName, false);
@@ -496,6 +508,14 @@ public sealed partial class Highlight : Component
                 TransferDisabledHighlightToCurrent();
                 break;
             case ObjectStep.Verb.Deliver: BroadcastCarryLetterValue(player!.CarryCharacter); break;
+            case ObjectStep.Verb.ShowChild: ShowChild(step.Argument); break;
+            case ObjectStep.Verb.AddCharacter: AddFixed("FunctionA", step.Argument); break;
+            case ObjectStep.Verb.Carry:
+                if (player != null) player.SetCarryCharacter(step.Argument);
+                break;
+            case ObjectStep.Verb.TellTutorial:
+                if (TutorialManager.Instance is { } tutorial) step.Tell!(tutorial);
+                break;
             case ObjectStep.Verb.WarnNoCarrier:
                 GameLogger.LogWarningFormat("FunctionA: 玩家为空或携带字符为空，玩家={0}, CarryCharacter='{1}'", player?.name ?? "null", player?.CarryCharacter ?? "");
                 break;

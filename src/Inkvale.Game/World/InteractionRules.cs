@@ -16,6 +16,7 @@ public static class InteractionRules
     public const string MelonLetter = "瓜";
     public const string BeachLetter = "滩";
     public const string SnakeCharacter = "蛇";
+    public const string GrassLetter = "草";
 
     // ---- which touching object a figure picks -------------------------------------------
 
@@ -112,6 +113,11 @@ public static class InteractionRules
         new("琴", null, HasCarrier, Script("QinSpecialLogic", "FunctionA: 琴对象 '{0}' 缺少QinSpecialLogic组件")),
         new("琴", null, null),
         new("酒", null, null, Script("WineSpecialLogic", "FunctionA: 酒对象 '{0}' 缺少WineSpecialLogic组件")),
+        // the tutorial's finds, each once and only in its step: the grass hides 虫, the desk holds the 牒 the second figure takes
+        new(GrassLetter, null, static h => TutorialAwaits(h, static t => t.IsInMoveToGrassStep() && !t.chongShown),
+            ShowChild(TutorialManager.Chong), AddCharacter(TutorialManager.Chong), TellTutorial(static t => t.OnChongShown())),
+        new(TutorialManager.Die, null, static h => TutorialAwaits(h, static t => t.IsInMoveToDieStep() && !t.dieShown),
+            Carry(TutorialManager.Die), AddCharacter(TutorialManager.Die), Hide, TellTutorial(static t => t.OnDieShown())),
         new(BeachLetter, null, HasCarrier, ScriptOrError("BeachObject", "Highlight: 滩对象没有BeachObject脚本组件！请在滩对象上添加BeachObject脚本。")),
         new(BeachLetter, null, null),
         // collectable objects
@@ -140,6 +146,10 @@ public static class InteractionRules
         }
         return null;
     }
+
+    /// <summary>A figure is at the object and the tutorial is waiting for this find.</summary>
+    private static bool TutorialAwaits(Highlight h, Func<TutorialManager, bool> waiting)
+        => h.player != null && TutorialManager.Instance is { } tutorial && waiting(tutorial);
 
     private static bool HasCarrier(Highlight h) => h.player != null && !string.IsNullOrEmpty(h.player.CarryCharacter);
 

@@ -8,7 +8,7 @@ namespace Inkvale.Game;
 /// object (<see cref="Highlight"/>) knows how to do each verb; the tables only say which, in
 /// what order, for which broadcast or interaction.
 /// </summary>
-public sealed record ObjectStep(ObjectStep.Verb Do, string Argument = "", Func<AudioManager, AudioClip?>? Clip = null, string? Missing = null, bool MissingIsError = false)
+public sealed record ObjectStep(ObjectStep.Verb Do, string Argument = "", Func<AudioManager, AudioClip?>? Clip = null, string? Missing = null, bool MissingIsError = false, Action<TutorialManager>? Tell = null)
 {
     public enum Verb
     {
@@ -46,6 +46,14 @@ public sealed record ObjectStep(ObjectStep.Verb Do, string Argument = "", Func<A
         Deliver,
         /// <summary>An object used with a carried character was asked by a figure carrying nothing.</summary>
         WarnNoCarrier,
+        /// <summary>The object's own child of that name comes out (what the grass hid).</summary>
+        ShowChild,
+        /// <summary>That character goes into the bar, whatever the object's own and its flags.</summary>
+        AddCharacter,
+        /// <summary>The figure takes that character as the one it carries.</summary>
+        Carry,
+        /// <summary>The tutorial, when there is one, hears of what the figure found.</summary>
+        TellTutorial,
     }
 
     public static readonly ObjectStep Show = new(Verb.Show);
@@ -67,6 +75,14 @@ public sealed record ObjectStep(ObjectStep.Verb Do, string Argument = "", Func<A
     public static ObjectStep ShowNamed(string objectName) => new(Verb.ShowNamed, objectName);
 
     public static ObjectStep ShowLetter(string letter) => new(Verb.ShowLetter, letter);
+
+    public static ObjectStep ShowChild(string childName) => new(Verb.ShowChild, childName);
+
+    public static ObjectStep AddCharacter(string character) => new(Verb.AddCharacter, character);
+
+    public static ObjectStep Carry(string character) => new(Verb.Carry, character);
+
+    public static ObjectStep TellTutorial(Action<TutorialManager> tell) => new(Verb.TellTutorial, Tell: tell);
 
     /// <summary>
     /// Hands over to the object's own script, found by its class name on the object. Without it,

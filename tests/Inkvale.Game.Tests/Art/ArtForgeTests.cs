@@ -19,7 +19,7 @@ public class ArtForgeTests
         "background end 3" => forge.Background(BackgroundId.EndLevel3),
         "desk" => forge.Interface(InterfacePiece.Desk),
         "cursor pressed" => forge.Interface(InterfacePiece.CursorPressed),
-        "guide thinking" => forge.Guide(GuideMood.Thinking),
+        "guide side-eye" => forge.Guide(GuideMood.SideEye),
         "petal" => forge.Particle(ParticleKind.Petal),
         "snake right" => forge.SnakeFigure(false),
         "figure shadow" => forge.FigureShadow(),
@@ -31,7 +31,7 @@ public class ArtForgeTests
     public static TheoryData<string> Requests => new()
     {
         "mizige 休 left", "mizige 枯花 right", "plain 丷", "object 雨", "object 王 level 4", "object unknown",
-        "background rainy", "background end 3", "desk", "cursor pressed", "guide thinking", "petal",
+        "background rainy", "background end 3", "desk", "cursor pressed", "guide side-eye", "petal",
         "snake right", "figure shadow", "zither played", "background with room",
     };
 

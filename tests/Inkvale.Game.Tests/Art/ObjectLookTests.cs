@@ -22,6 +22,17 @@ public class ObjectLookTests
         }
     }
 
+    /// <summary>The pictures with their character written on them (all but the scenery under a lettered object).</summary>
+    public static TheoryData<string, int> LetteredPictures
+    {
+        get
+        {
+            var data = new TheoryData<string, int>();
+            foreach (var (letter, level) in ObjectPainter.LetteredPictures().OrderBy(p => p.Letter, StringComparer.Ordinal)) data.Add(letter, level);
+            return data;
+        }
+    }
+
     private static readonly (float R, float G, float B) Paper = (239, 230, 210);
     /// <summary>A mid-grey ink wash, the darkest ground painted scenery gives an object.</summary>
     private static readonly (float R, float G, float B) Scenery = (150, 146, 138);
@@ -47,7 +58,7 @@ public class ObjectLookTests
     }
 
     [Theory]
-    [MemberData(nameof(Pictures))]
+    [MemberData(nameof(LetteredPictures))]
     public void The_character_is_large_and_dark_inside_a_light_ring(string letter, int level)
     {
         var (pixels, lettering, width, height) = Paint(letter, level);

@@ -187,10 +187,17 @@ public sealed class LevelProgressManagerTests : IDisposable
         Assert.True(game.Host.Click(SaveHost.NewGameButton));
         game.Host.RunFrames(1);
 
+        // The tutorial records its start at once: on disk is that fresh record and nothing of the old ones.
         Assert.Equal("level1", game.Host.ActiveSceneName);
-        Assert.False(File.Exists(game.MainPath) || File.Exists(game.BackupPath));
-        Assert.False(game.Service.HasGameStarted());
         Assert.False(game.Service.HasAnyLevelStates());
+        Assert.Empty(game.Service.progressData!.completedLevels);
+        foreach (var path in new[] { game.MainPath, game.BackupPath }.Where(File.Exists))
+        {
+            var kept = SaveJson.Deserialize(File.ReadAllBytes(path))!;
+            Assert.Empty(kept.completedLevels);
+            Assert.False(kept.HasAnyLevelStates());
+            Assert.Contains(kept.currentLevel, new[] { "", "level1" });
+        }
     }
 
     // ---- what a load repairs ----------------------------------------------------------
@@ -280,16 +287,15 @@ public sealed class LevelProgressManagerTests : IDisposable
     };
 
     /// <summary>
-    /// This build's level list holds no level 1: a start of level 2 must neither drop it from the
-    /// finished levels (for a moment or for good) nor drop one the build does not know, and writes
-    /// what it changes in one save.
+    /// A start of level 2 marks the tutorial finished, must not drop a finished level the build
+    /// does not know (for a moment or for good), and writes what it changes in one save.
     /// </summary>
     [Theory]
     [MemberData(nameof(LevelTwoStarts))]
     public void ALevelTwoStartWritesItsChangesOnceAndKeepsFinishedLevelsTheBuildLacks(string situation, GameProgressData? before, int writes)
     {
         using var t = new GameTestHost();
-        Assert.DoesNotContain("level1", t.Host.Do(PublicData.GetLevelSequence));
+        Assert.DoesNotContain("level9", t.Host.Do(PublicData.GetLevelSequence));
         var folder = Path.Combine(t.DataFolder, "GameSave");
         if (before != null) SaveHost.WriteFile(Path.Combine(folder, "game_progress.json"), SaveJson.Serialize(before));
         var written = new List<GameProgressData>();
