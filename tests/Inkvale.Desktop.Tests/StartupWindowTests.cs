@@ -69,8 +69,12 @@ public sealed class StartupWindowTests
         using var game = StartGame(dataDir, 900);
         var window = WaitForWindow(game);
 
+        // Each step waits for the game to have taken the one before: on a busy machine a frame can
+        // last long enough for all three to arrive in it, before the panel they aim at exists.
         XDoTool.Click(window, confirm.X, confirm.Y);
+        Assert.True(game.WaitForOutput("用户已同意隐私政策", TimeSpan.FromSeconds(30)), game.OutputSoFar);
         XDoTool.Click(window, settings.X, settings.Y);
+        Assert.True(game.WaitForOutput("设置面板已打开", TimeSpan.FromSeconds(30)), game.OutputSoFar);
         // From the handle's place at the starting volume 0.5 to where it shows 0.2.
         XDoTool.Drag(window, bar.At(0.5f), bar.Y, bar.At(0.2f), bar.Y);
         var outcome = game.WaitForExit();
