@@ -15,11 +15,22 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private const int MaxVoicesPerClip = 8;
 
+    /// <summary>
+    /// Frames in each half of a stream's double buffer. Raylib's own is a thirtieth of a second,
+    /// refilled once a frame: a frame slower than that (a busy machine, a scene loading, a
+    /// collection) leaves the music and the rain silent until the next. A quarter second or so
+    /// rides over such frames; starting, stopping and volume still act at once, as the mixer
+    /// applies them.
+    /// </summary>
+    private const int StreamBufferFrames = 8192;
+
     private readonly Dictionary<AudioClip, Effect> effects = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Stream> streams = new(ReferenceEqualityComparer.Instance);
     private readonly WaveEncoder encoder = new();
     private readonly List<(AudioSource Source, AudioClip Clip)> waitingStreams = new();
     private readonly List<(AudioSource Source, AudioClip Clip, float VolumeScale)> waitingShots = new();
+
+    public RaylibAudioDevice() => Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
 
     public bool IsAudible => true;
 

@@ -34,7 +34,7 @@ public sealed class CloseButtonWindowTests
         File.WriteAllText(script, CollectThePaddyAndWait.Replace("{0}", marker));
         var data = Path.Combine(folder, "data");
         using var game = GameProcess.Start(["--scene", "level2", "--windowed", "--size", "960x540", "--mute", "--data-dir", data, "--script", script]);
-        var window = XDoTool.FindWindow("Inkvale", TimeSpan.FromSeconds(90));
+        var window = XDoTool.FindWindow(game, WindowTest.Patience);
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(90);
         while (!File.Exists(marker) && DateTime.UtcNow < until) Thread.Sleep(100);
         Assert.True(File.Exists(marker), "the script never reached the paddy: " + game.OutputSoFar);

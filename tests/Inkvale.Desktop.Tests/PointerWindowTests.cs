@@ -17,19 +17,21 @@ public sealed class PointerWindowTests
         const int width = 1600, height = 1000, barY = 50;
         using var reference = new GalleryReference(width, height - 2 * barY);
         var dir = WindowTest.TempFolder();
-        using var game = GameProcess.Start(["--scene", "gallery", "--size", $"{width}x{height}", "--frames", "600", "--mute", "--data-dir", Path.Combine(dir, "data")]);
-        // Generous bounds: they only stop a hang, and a machine busy with other test runs starts slowly.
-        var window = XDoTool.FindWindow("Inkvale", TimeSpan.FromSeconds(90));
-        Assert.True(game.WaitForOutput("first frame presented", TimeSpan.FromSeconds(90)), game.OutputSoFar);
+        // The game runs until its window is closed, however long a busy machine takes over the clicks.
+        using var game = GameProcess.Start(["--scene", "gallery", "--size", $"{width}x{height}", "--mute", "--data-dir", Path.Combine(dir, "data")]);
+        var window = WindowTest.WaitForWindow(game);
 
-        foreach (var name in new[] { "Sound_sfxUIClick", "Sound_bgmRainy", "Sound_bgmRainy" })
+        // Each click waits for the game to have taken the one before.
+        foreach (var (name, heard) in new[] { ("Sound_sfxUIClick", "播放 sfxUIClick"), ("Sound_bgmRainy", "播放 bgmRainy"), ("Sound_bgmRainy", "停止 bgmRainy") })
         {
             var (x0, y0, x1, y1) = reference.PixelRect(name, 0, barY);
             XDoTool.Click(window, (x0 + x1) / 2, (y0 + y1) / 2, quick);
+            Assert.True(game.WaitForOutput("GalleryAudition: " + heard, WindowTest.Patience), $"the click on {name} was not taken:\n{game.OutputSoFar}");
         }
+        WindowManagerClose.Send(window);
         var outcome = game.WaitForExit();
 
-        Assert.Equal(0, outcome.ExitCode);
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
         var plays = outcome.Output.Split('\n').Where(l => l.Contains("GalleryAudition", StringComparison.Ordinal)).Select(l => l.Trim()).ToList();
         Assert.Equal(
         [

@@ -21,19 +21,41 @@ internal sealed class RunningGame : IDisposable
         process.BeginErrorReadLine();
     }
 
+    /// <summary>The game's process id, which its window carries (_NET_WM_PID).</summary>
+    public int Id => process.Id;
+
     public string OutputSoFar { get { lock (output) return output.ToString(); } }
 
-    /// <summary>Waits until the game has printed <paramref name="text"/>; false when it ended or the time ran out first.</summary>
-    public bool WaitForOutput(string text, TimeSpan within)
+    /// <summary>
+    /// Waits until the game has printed <paramref name="text"/> (at least <paramref name="times"/>
+    /// times); false when it ended or the time ran out first.
+    /// </summary>
+    public bool WaitForOutput(string text, TimeSpan within, int times = 1) =>
+        WaitUntil(said => Count(said, text) >= times, within);
+
+    /// <summary>Waits until what the game has printed so far satisfies <paramref name="seen"/>; false when it ended or the time ran out first.</summary>
+    public bool WaitUntil(Func<string, bool> seen, TimeSpan within)
     {
         var until = DateTime.UtcNow + within;
-        while (DateTime.UtcNow < until)
+        while (true)
         {
-            if (OutputSoFar.Contains(text, StringComparison.Ordinal)) return true;
-            if (process.HasExited) return OutputSoFar.Contains(text, StringComparison.Ordinal);
+            if (seen(OutputSoFar)) return true;
+            if (process.HasExited)
+            {
+                // What it printed last may still be on its way through the pipe.
+                process.WaitForExit();
+                return seen(OutputSoFar);
+            }
+            if (DateTime.UtcNow >= until) return false;
             Thread.Sleep(50);
         }
-        return false;
+    }
+
+    private static int Count(string said, string text)
+    {
+        int count = 0;
+        for (int at = said.IndexOf(text, StringComparison.Ordinal); at >= 0; at = said.IndexOf(text, at + text.Length, StringComparison.Ordinal)) count++;
+        return count;
     }
 
     public GameProcess.Outcome WaitForExit()

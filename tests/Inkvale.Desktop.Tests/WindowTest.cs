@@ -9,6 +9,20 @@ internal static class WindowTest
             "No display: DISPLAY is not set, so no window can open. Run the tests under xvfb-run (as CI does) to include them.");
     }
 
+    /// <summary>
+    /// How long a test waits for the game to show or answer something: a bound against a hang
+    /// only, generous because a machine busy with other test runs can be slow to start a game.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    /// <summary>The game's window, once the game has presented its first frame in it.</summary>
+    public static string WaitForWindow(RunningGame game)
+    {
+        var window = XDoTool.FindWindow(game, Patience);
+        Assert.True(game.WaitForOutput("first frame presented", Patience), game.OutputSoFar);
+        return window;
+    }
+
     /// <summary>A fresh folder for one run's data and screenshots.</summary>
     public static string TempFolder()
     {

@@ -7,17 +7,21 @@ internal static class XDoTool
 {
     public static bool IsInstalled => File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");
 
-    /// <summary>The id of the first window with exactly this title, waiting for it to appear.</summary>
-    public static string FindWindow(string title, TimeSpan within)
+    /// <summary>
+    /// The id of the game's window, waiting for it to appear. Only a window of this very process
+    /// counts: the window of the test before may not yet be gone from the display, and clicks
+    /// sent there are lost.
+    /// </summary>
+    public static string FindWindow(RunningGame game, TimeSpan within)
     {
         var until = DateTime.UtcNow + within;
         while (DateTime.UtcNow < until)
         {
-            var found = Run("search", "--name", $"^{title}$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var found = Run("search", "--all", "--pid", game.Id.ToString(), "--name", "^Inkvale$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (found.Length > 0) return found[0].Trim();
             Thread.Sleep(100);
         }
-        throw new TimeoutException($"No window titled {title} appeared.");
+        throw new TimeoutException("The game's window did not appear: " + game.OutputSoFar);
     }
 
     /// <summary>
