@@ -36,6 +36,9 @@ internal sealed class GameTestHost : IDisposable
 
     public IEnumerable<LogLine> Lines => Host.LogLines;
 
+    /// <summary>When set, the sessions playing on this host write their keys and clicks down here as an input script.</summary>
+    public Levels.InputScriptRecorder? Script { get; set; }
+
     public void Dispose()
     {
         scope?.Dispose();

@@ -236,8 +236,13 @@ public sealed class CountdownTimer : Component, ICountdownState
 
     // ---- expiry --------------------------------------------------------------------
 
+    /// <summary>
+    /// The time is up: no time is left (the last frame's step usually overshoots zero, and a
+    /// save must not hold a countdown below zero, which a restore rightly takes for a damaged one).
+    /// </summary>
     private void Expire()
     {
+        countdownTimer = 0f;
         isCountdownActive = false;
         ShowLabel(false);
         OnCountdownExpired();

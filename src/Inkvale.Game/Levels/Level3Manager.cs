@@ -15,7 +15,7 @@ namespace Inkvale.Game;
 /// zither grants for 雅 and 孤, keeps the characters collected in the level and plays the
 /// hidden 王 once. Its developer commands are in Level3Manager.DeveloperCommands.cs.
 /// </summary>
-public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsLevelMusic, ISeasonState, ILevelGuideState, IRestoredLevelState
+public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsLevelMusic, ISeasonState, ILevelGuideState, IRestoredLevelState, ICharacterGiver
 {
     public const string LevelName = "level3";
     public const string SeasonZitherValue = "琴季";
@@ -461,6 +461,15 @@ public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsL
             RemoveHighlightsOf(Highlight.MelonLetter);
             if (zither != null) zither.hasGuInteracted = true;
         }
+    }
+
+    /// <summary>The zither's gifts it has not given yet.</summary>
+    IEnumerable<string> ICharacterGiver.CharactersStillToGive()
+    {
+        var zither = FindObjectOfType<QinSpecialLogic>();
+        if (zither == null) yield break;
+        if (!zither.hasYaInteracted) yield return VulgarCharacter;
+        if (!zither.hasGuInteracted) yield return JoyCharacter;
     }
 
     // ---- characters collected in the level ------------------------------------------------

@@ -10,6 +10,15 @@ namespace Inkvale.Game;
 /// objects of the loaded scenes — disabled components included, since an object that disabled
 /// itself after use must still hear the event that re-enables it.
 /// </summary>
+/// <remarks>
+/// The history is the current scene's: it starts empty with every scene load. What reads it asks
+/// whether something has happened in this level (a hint about the scholar not yet enlightened,
+/// the zither's gifts and the rain's end when a level is continued), and a value from an earlier
+/// level, or from an earlier play of the same level in one run, would answer wrongly: level 2's
+/// "停" would bring a level 3 continued in spring back with summer's paintings, a first play's
+/// "琴雅" would leave the bird of a second play unusable. A continued level gets its own history
+/// back from its save.
+/// </remarks>
 public sealed class BroadcastManager : Component
 {
     public const string DefaultObjectName = "BroadcastManager";
@@ -55,7 +64,15 @@ public sealed class BroadcastManager : Component
     {
         if (!LongLivedService.Claim(Instance, this, WarnDuplicate)) return;
         instance = this;
+        SceneManager.sceneLoaded += StartSceneHistory;
     }
+
+    protected override void OnDestroy()
+    {
+        SceneManager.sceneLoaded -= StartSceneHistory;
+    }
+
+    private void StartSceneHistory(Scene scene) => broadcastHistory.Clear();
 
     private void WarnDuplicate()
     {

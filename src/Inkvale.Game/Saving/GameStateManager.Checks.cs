@@ -34,8 +34,8 @@ public sealed partial class GameStateManager
 
     /// <summary>
     /// Once the removals have taken effect: every open target must still be reachable from what
-    /// the bar holds and the objects still in the level, splitting and combining by the rule
-    /// rows. This reads counts loosely (a character present once counts as often as needed), so
+    /// the bar holds, the objects still in the level and what the level's script has yet to give,
+    /// splitting and combining by the rule rows. This reads counts loosely (a character present once counts as often as needed), so
     /// it only catches what a damaged save has really lost, and says so.
     /// </summary>
     private IEnumerator CheckLevelCanBeFinished(List<GameProgressData.FlyingCharacterData> flights)
@@ -45,6 +45,7 @@ public sealed partial class GameStateManager
         var bar = Bar();
         if (bar != null) reachable.UnionWith(bar.GetAvailableStrings());
         foreach (var highlight in FindObjectsOfType<Highlight>(includeInactive: true)) reachable.Add(highlight.letter);
+        foreach (var giver in FindObjectsOfType<ICharacterGiver>()) reachable.UnionWith(giver.CharactersStillToGive());
         for (bool grew = true; grew;)
         {
             grew = false;

@@ -7,6 +7,9 @@ internal sealed class AutoHintWatcher : Component
 {
     public readonly HashSet<string> shown = new();
 
+    /// <summary>A watcher over the scene the host is in.</summary>
+    public static AutoHintWatcher Watch(GameHost host) => host.Do(() => new GameObject("AutoHintWatcher").AddComponent<AutoHintWatcher>());
+
     protected override void LateUpdate()
     {
         foreach (var hint in FindObjectsOfType<AutoHint>())

@@ -13,7 +13,7 @@ public class LevelSession : IDisposable
     private const float Lane = 0f;
     private const float Step = 0.08f;
 
-    private readonly GameTestHost t;
+    private GameTestHost t;
     private readonly bool ownsHost;
 
     public LevelSession(string sceneName, Action<GameHost>? beforeLoad = null)
@@ -30,6 +30,14 @@ public class LevelSession : IDisposable
     {
         t = host;
         Assert.Equal(sceneName, Host.ActiveSceneName);
+    }
+
+    /// <summary>The player plays on in a new run of the game that has come back to this level; the run stays the caller's.</summary>
+    internal void MoveTo(GameTestHost run)
+    {
+        Assert.False(ownsHost, "a session that started its own game cannot move to another");
+        Assert.Equal(Host.ActiveSceneName, run.Host.ActiveSceneName);
+        t = run;
     }
 
     public GameHost Host => t.Host;
@@ -90,17 +98,7 @@ public class LevelSession : IDisposable
     private static bool Touching(Player figure, Highlight target)
         => target.enabled && target.cachedCollider2D != null && figure.GetComponent<Collider2D>()!.IsTouching(target.cachedCollider2D);
 
-    private void HoldUntil(Key key, Func<bool> done)
-    {
-        if (done()) return;
-        Note();
-        int start = Host.FrameCount;
-        Host.Input.Hold(key);
-        Host.RunUntil(done, 8f);
-        Host.Input.Release(key);
-        Record($"hold {key} {Host.FrameCount - start}");
-        Host.RunFrame();
-    }
+    private void HoldUntil(Key key, Func<bool> done) => t.HoldUntil(key, done);
 
     /// <summary>Walks there and presses F, then waits long enough for the auto hint to show.</summary>
     public void UseObject(string objectName)
@@ -138,6 +136,15 @@ public class LevelSession : IDisposable
         }
     }
 
+    /// <summary>Asks the hint button and checks the whole pool it drew from, in row order, not only the text it drew.</summary>
+    public void AssertHintPool(string moment, params string[] expected)
+    {
+        var text = AskForHint();
+        var pool = HintPool;
+        Assert.True(expected.SequenceEqual(pool), $"{moment}: the pool was [{string.Join(" | ", pool)}]");
+        Assert.Contains(text, expected);
+    }
+
     /// <summary>Clicks the first bar button holding each character in turn (a repeated character takes the next one).</summary>
     public void SelectCharacters(params string[] characters)
     {
@@ -158,13 +165,13 @@ public class LevelSession : IDisposable
         Settle();
     }
 
-    /// <summary>Combines two characters; with a film folder (and a script), every frame of the flight is saved there as the window plays it.</summary>
-    public void Combine(string first, string second, string? filmTo = null)
+    /// <summary>Combines two characters; with <paramref name="filmFlight"/> and a script, every frame of the flight is saved as the window plays it.</summary>
+    public void Combine(string first, string second, bool filmFlight = false)
     {
         SelectCharacters(first, second);
         Assert.True(ClickOn(SceneKit.CombineButtonName));
-        if (filmTo != null && Script != null)
-            for (int i = 0; i < 600 && Host.ActiveSceneName != EndLevelScene.Name; i++) Screenshot($"{filmTo}/flight-{i:D3}.png");
+        if (filmFlight && Script != null)
+            for (int i = 0; i < 600 && Host.ActiveSceneName != EndLevelScene.Name; i++) Screenshot($"flight-{i:D3}.png");
         Settle();
     }
 
@@ -175,52 +182,54 @@ public class LevelSession : IDisposable
         Host.RunSeconds(0.5f);
     }
 
+    /// <summary>Holds a key for a while, then lets go.</summary>
+    public void Hold(Key key, float seconds) => t.HoldFor(key, PlayerHands.Frames(seconds));
+
+    /// <summary>Clicks a UI element by name as the player does; false when it is missing or covered.</summary>
+    public bool Click(string name) => ClickOn(name);
+
+    // ---- the level's end -----------------------------------------------------------------
+
+    /// <summary>
+    /// Waits for the end screen the won level leads to, however long the level takes to show its
+    /// win (a flight landing, a moment of completion), and for it to have set itself up.
+    /// </summary>
+    public EndScreenManager AwaitEndScreen()
+    {
+        Assert.True(Host.RunUntil(() => Host.ActiveSceneName == EndLevelScene.Name, 20f), "the won level never reached the end screen");
+        Host.RunFrames(2);
+        return Host.FindObjectOfType<EndScreenManager>()!;
+    }
+
+    /// <summary>The end screen's button, by a click, to the next level, which the save then names as the one to continue.</summary>
+    public void GoOnFromTheEndScreen(string nextLevel, string label)
+    {
+        var button = Host.Find(EndLevelScene.ButtonName)!;
+        Assert.Equal(label, button.GetComponentInChildren<TextLabel>()!.text);
+        Assert.True(ClickOn(EndLevelScene.ButtonName));
+        Assert.True(Host.RunUntil(() => Host.ActiveSceneName == nextLevel, 5f), "the end screen's button did not lead to " + nextLevel);
+        Assert.Equal(nextLevel, Host.Do(JsonStorageManager.LoadGameProgress).currentLevel);
+    }
+
     // ---- the play as a script for the game's window ----------------------------------
 
     /// <summary>
-    /// When set, every key and click of the session is written down as a line of the game's
-    /// input script (waits between them counted in frames), so a session can be played again in
-    /// the window to look at it.
+    /// When set (on the host the session plays on), every key and click of the session is
+    /// written down as a line of the game's input script, so the play can be seen again in the
+    /// game's window.
     /// </summary>
-    public List<string>? Script { get; set; }
-
-    private int notedFrame;
-
-    private void Tap(Key key)
+    internal InputScriptRecorder? Script
     {
-        Note();
-        Host.Input.Press(key);
-        Host.RunFrame();
-        Record("press " + key);
+        get => t.Script;
+        set => t.Script = value;
     }
 
-    private bool ClickOn(string name)
-    {
-        Note();
-        bool clicked = Host.Click(name);
-        Record("click " + name);
-        return clicked;
-    }
+    private void Tap(Key key) => t.Tap(key);
 
-    /// <summary>Asks the window to save the coming frame; a frame passes here too.</summary>
-    public void Screenshot(string path)
-    {
-        Note();
-        Host.RunFrame();
-        Record("screenshot " + path);
-    }
+    private bool ClickOn(string name) => t.ClickOn(name);
 
-    private void Note()
-    {
-        if (Script != null && Host.FrameCount > notedFrame) Script.Add("wait " + (Host.FrameCount - notedFrame));
-        notedFrame = Host.FrameCount;
-    }
-
-    private void Record(string line)
-    {
-        Script?.Add(line);
-        notedFrame = Host.FrameCount;
-    }
+    /// <summary>Asks the window to save the coming frame into the script's folder; a frame passes here too.</summary>
+    public void Screenshot(string name) => t.Screenshot(name);
 
     public void Dispose()
     {

@@ -14,7 +14,8 @@ namespace Inkvale.Game.Tests.Levels;
 /// </summary>
 internal sealed class TutorialSession : IDisposable
 {
-    private readonly IDisposable owner;
+    private readonly IDisposable? owner;
+    private readonly GameTestHost run;
     private readonly List<Step> steps = new();
 
     public const string VariantName = "level1-variant";
@@ -24,17 +25,17 @@ internal sealed class TutorialSession : IDisposable
     {
         var test = new GameTestHost(registerMore: variant == null ? null : host => host.RegisterScene(VariantName, s => variant(s)));
         owner = test;
-        Host = test.Host;
+        run = test;
         Assert.True(Host.LoadScene(variant == null ? Level1Scene.SceneName : VariantName));
         Host.RunFrame();
         WatchSteps();
         Host.RunFrame();
     }
 
-    private TutorialSession(MenuSession menu)
+    private TutorialSession(GameTestHost run, IDisposable? owner)
     {
-        owner = menu;
-        Host = menu.Host;
+        this.run = run;
+        this.owner = owner;
         WatchSteps();
     }
 
@@ -42,13 +43,19 @@ internal sealed class TutorialSession : IDisposable
     public static TutorialSession FromStartMenu(string dataFolder)
     {
         var menu = new MenuSession(dataFolder).Start().AcceptPrivacy();
-        menu.Click(StartupScene.StartButtonName);
-        Assert.True(menu.Host.RunUntil(() => menu.Host.ActiveSceneName == Level1Scene.SceneName && TutorialManager.Instance != null, 5f));
-        menu.Host.RunFrame();
-        return new TutorialSession(menu);
+        return Begin(menu.Test, owner: menu);
     }
 
-    public GameHost Host { get; }
+    /// <summary>The start menu's start button pressed in a run of the game, and the tutorial it begins; the run stays the caller's unless an owner is given.</summary>
+    public static TutorialSession Begin(GameTestHost run, IDisposable? owner = null)
+    {
+        Assert.True(run.ClickOn(StartupScene.StartButtonName), "the start menu offers no start button");
+        Assert.True(run.Host.RunUntil(() => run.Host.ActiveSceneName == Level1Scene.SceneName && TutorialManager.Instance != null, 5f));
+        run.Host.RunFrame();
+        return new TutorialSession(run, owner);
+    }
+
+    public GameHost Host => run.Host;
 
     public TutorialManager Tutorial => TutorialManager.Instance ?? throw new InvalidOperationException("no tutorial");
 
@@ -97,25 +104,19 @@ internal sealed class TutorialSession : IDisposable
 
     public void Press(Key key, float settle = 0.2f)
     {
-        Host.Input.Press(key);
-        Host.RunSeconds(settle);
+        run.Tap(key);
+        Host.RunFrames(PlayerHands.Frames(settle) - 1);
     }
 
     /// <summary>Holds a key for a while, then lets go.</summary>
-    public void Hold(Key key, float seconds)
-    {
-        Host.Input.Hold(key);
-        Host.RunSeconds(seconds);
-        Host.Input.Release(key);
-        Host.RunFrame();
-    }
+    public void Hold(Key key, float seconds) => run.HoldFor(key, PlayerHands.Frames(seconds));
 
     public void Page() => Press(Key.E);
 
     /// <summary>Clicks a UI element by name; false when it is missing or covered.</summary>
     public bool Click(string name)
     {
-        bool clicked = Host.Click(name);
+        bool clicked = run.ClickOn(name);
         Host.RunFrame();
         return clicked;
     }
@@ -123,7 +124,7 @@ internal sealed class TutorialSession : IDisposable
     public void WalkTo(string objectName, WalkKeys keys)
     {
         var figure = Controlled;
-        Assert.True(keys.WalkTo(Host, figure, objectName), $"{figure.name} did not reach {objectName}");
+        Assert.True(keys.WalkTo(Host, figure, objectName, script: run.Script), $"{figure.name} did not reach {objectName}");
     }
 
     /// <summary>Clicks the bar's button of each character in turn (the first copy not clicked yet).</summary>
@@ -178,7 +179,7 @@ internal sealed class TutorialSession : IDisposable
         Press(Key.F, settle: 0.6f);
     }
 
-    public void Dispose() => owner.Dispose();
+    public void Dispose() => owner?.Dispose();
 
     /// <summary>Notes each step the tutorial shows, once a frame, for the whole level.</summary>
     private sealed class StepWatcher : Component

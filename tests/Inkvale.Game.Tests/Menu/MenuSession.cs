@@ -22,6 +22,9 @@ internal sealed class MenuSession : IDisposable
 
     public GameHost Host => test.Host;
 
+    /// <summary>The run of the game the session plays.</summary>
+    public GameTestHost Test => test;
+
     public string DataFolder { get; }
 
     /// <summary>The scenes loaded since the session began, in order.</summary>

@@ -158,18 +158,32 @@ public sealed class BroadcastManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASecondBusInANewSceneRemovesItselfAndTheFirstKeepsItsHistory()
+    public void ASecondBusInANewSceneRemovesItselfAndTheFirstRecordsTheNewScenesEvents()
     {
         var first = Bus;
-        host.Do(() => first.BroadcastToAll("门"));
         host.RegisterScene("withBus", _ => new GameObject("another bus").AddComponent<BroadcastManager>());
         host.LoadScene("withBus");
         host.RunFrame();
+        host.Do(() => BroadcastManager.Instance!.BroadcastToAll("门"));
 
         Assert.Same(first, Bus);
         Assert.Equal(new[] { "门" }, first.GetBroadcastHistoryCopy());
         Assert.Null(host.Find("another bus", includeInactive: true));
         Assert.NotNull(host.Find("bus"));
+    }
+
+    /// <summary>What happened in one level is not what happened in the next: the history a level asks is its own.</summary>
+    [Fact]
+    public void EverySceneLoadStartsTheHistoryAfreshAndTheBusRecordsOnInTheNewScene()
+    {
+        host.Do(() => Bus.BroadcastToAll("停"));
+        host.Do(() => Bus.BroadcastToAll("日"));
+        host.LoadScene("empty");
+        Assert.Empty(Bus.GetBroadcastHistoryCopy());
+        Assert.False(host.Do(() => Bus.HasBroadcastHistory("停")));
+        host.Do(() => Bus.BroadcastToAll("门"));
+        Assert.Equal(new[] { "门" }, Bus.GetBroadcastHistoryCopy());
+        Assert.Contains("survivor:门", log);
     }
 
     [Theory]
