@@ -448,6 +448,9 @@ internal static class BackgroundPainter
         Calligraphy.Write(ink, "字为画，画为字", new SKRect(660, 330, 1260, 400), InkCanvas.Grey, 0.9f, 0.6f);
         Calligraphy.Write(ink, "所有画面与声音皆由程序绘制合成", new SKRect(560, 470, 1360, 530), InkCanvas.Dark, 0.9f, 0.5f);
         Calligraphy.Write(ink, "字体：霞鹜文楷（SIL 开放字体许可）", new SKRect(560, 560, 1360, 620), InkCanvas.Dark, 0.9f, 0.5f);
+        Calligraphy.Write(ink, "感谢游玩", new SKRect(760, 670, 1160, 740), InkCanvas.Dark, 0.9f, 0.7f);
+        // The credits wait for any key; without this line nothing tells the player so.
+        Calligraphy.Write(ink, "按任意键回到开始画面", new SKRect(710, 800, 1210, 845), InkCanvas.Grey, 0.9f, 0.4f);
         Calligraphy.Seal(ink, 1400, 215, 70, "墨字");
     }
 }

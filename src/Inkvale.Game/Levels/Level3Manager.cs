@@ -102,14 +102,7 @@ public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsL
         if (levelManager != null) levelManager.OnLevelCompleted -= HandleLevelCompletion;
     }
 
-    /// <summary>Started directly, the level comes before the progress service; its start is then recorded once the service is there.</summary>
-    private static bool RecordLevelStart()
-    {
-        var progress = LevelProgressManager.Instance;
-        if (progress == null) return false;
-        progress.SetCurrentLevel(LevelName);
-        return true;
-    }
+    private static bool RecordLevelStart() => LevelScriptSteps.RecordLevelStart(nameof(Level3Manager), LevelName);
 
     public void OnBootstrapComplete()
     {

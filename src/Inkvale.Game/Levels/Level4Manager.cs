@@ -54,14 +54,7 @@ public sealed class Level4Manager : Component, IBootstrapAware, IStartsLevelMusi
         if (levelManager != null) levelManager.OnLevelCompleted -= HandleLevelCompletion;
     }
 
-    private static bool RecordLevelStart()
-    {
-        var progress = LevelProgressManager.Instance;
-        if (progress == null) return false;
-        progress.SetCurrentLevel(LevelName);
-        GameLogger.LogSystem("Level4Manager: 已设置当前关卡为 level4");
-        return true;
-    }
+    private static bool RecordLevelStart() => LevelScriptSteps.RecordLevelStart(nameof(Level4Manager), LevelName);
 
     private void TakeLevelManager()
     {

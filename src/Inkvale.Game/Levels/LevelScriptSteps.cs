@@ -68,6 +68,16 @@ internal static class LevelScriptSteps
         controller.UpdatePlayerColors();
     }
 
+    /// <summary>Records that the player is in this level; false while the progress service is not there yet, so the caller asks again once it is.</summary>
+    public static bool RecordLevelStart(string owner, string level)
+    {
+        var progress = LevelProgressManager.Instance;
+        if (progress == null) return false;
+        progress.SetCurrentLevel(level);
+        GameLogger.LogSystem(owner + ": 已设置当前关卡为 " + level);
+        return true;
+    }
+
     /// <summary>The won level goes to the level flow; without its service an emergency one is made for it.</summary>
     public static void FinishLevel(string owner)
     {

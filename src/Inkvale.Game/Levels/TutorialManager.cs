@@ -183,13 +183,7 @@ public sealed partial class TutorialManager : Component, IStartsLevelMusic
 
     // ---- the level's services -----------------------------------------------------------
 
-    private static bool RecordLevelStart()
-    {
-        var progress = LevelProgressManager.Instance;
-        if (progress == null) return false;
-        progress.SetCurrentLevel(LevelName);
-        return true;
-    }
+    private static bool RecordLevelStart() => LevelScriptSteps.RecordLevelStart(nameof(TutorialManager), LevelName);
 
     private bool StartMusic()
     {
