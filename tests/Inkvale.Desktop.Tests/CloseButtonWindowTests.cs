@@ -5,23 +5,8 @@ namespace Inkvale.Desktop.Tests;
 /// <summary>A player who closes the window mid-level by its close button keeps their place.</summary>
 public sealed class CloseButtonWindowTests
 {
-    /// <summary>Through the opening, down into the corner onto the paddy, F; the picture marks the moment; then the player waits.</summary>
-    private const string CollectThePaddyAndWait = """
-        wait 60
-        press E
-        wait 20
-        press E
-        wait 30
-        hold Down 60
-        hold Left 120
-        hold Right 6
-        wait 10
-        press F
-        wait 90
-        screenshot {0}
-        wait 3000
-        quit
-        """;
+    /// <summary>The level-2 way onto the paddy and F; the picture marks the moment; then the player waits.</summary>
+    private const string CollectThePaddyAndWait = Level2Scripts.CollectThePaddy + "wait 90\nscreenshot {0}\nwait 3000\nquit\n";
 
     [SkippableFact]
     public void Closing_the_window_by_its_close_button_mid_level_saves_the_level_and_quits()

@@ -12,27 +12,6 @@ namespace Inkvale.Desktop.Tests;
 /// </summary>
 public sealed class SoundServerWindowTests(ITestOutputHelper output)
 {
-    /// <summary>
-    /// Opening messages paged with E (nobody moves before), then down and left into the corner,
-    /// where the edges hold the figure whatever the frame rate, a short step right onto the
-    /// paddy, and F collects 粳. The step lands on the paddy at anything from 12 to 120 frames
-    /// a second (the figure walks 5 units a second; the paddy's reach starts 0.25 units from
-    /// the corner and ends 2.55 units from it).
-    /// </summary>
-    private const string CollectThePaddy = """
-        wait 60
-        press E
-        wait 20
-        press E
-        wait 30
-        hold Down 60
-        hold Left 120
-        hold Right 6
-        wait 10
-        press F
-        wait 150
-        quit
-        """;
 
     /// <summary>How much of the recording is compared with the loops: long enough for the rain's noise to stand out of the music.</summary>
     private const double ExcerptSeconds = 1.5;
@@ -94,7 +73,7 @@ public sealed class SoundServerWindowTests(ITestOutputHelper output)
     {
         var folder = WindowTest.TempFolder();
         var script = Path.Combine(folder, "collect.txt");
-        File.WriteAllText(script, CollectThePaddy);
+        File.WriteAllText(script, Level2Scripts.CollectThePaddy + "wait 150\nquit\n");
         using var server = SoundServer.Start();
         using var recording = server.Record();
         var args = new List<string> { "--scene", "level2", "--size", "960x540", "--data-dir", Path.Combine(folder, "data"), "--script", script };
