@@ -1,3 +1,4 @@
+using Inkvale.Game;
 using Inkvale.Game.Sound;
 using Inkvale.Game.Tests.Sound;
 using Xunit.Abstractions;
@@ -27,21 +28,7 @@ public sealed class SoundServerWindowTests(ITestOutputHelper output)
         WindowTest.RequireDisplay();
         Skip.IfNot(SoundServer.IsInstalled, "PulseAudio is not installed, so there is no sound server to play to (apt-get install pulseaudio pulseaudio-utils).");
 
-        var heard = Play(mute: false);
-        var acquire = AudioMeasure.Resample(Forge.Get(ClipRole.sfxAcquire).GetSamples(), EffectRate, SoundServer.Rate);
-        var collected = AudioMeasure.BestMatch(acquire, heard);
-        output.WriteLine($"recording {heard.Length / (double)SoundServer.Rate:F1} s, peak {AudioMeasure.Peak(heard):F3}; collect sound at {collected.Offset / (double)SoundServer.Rate:F2} s: {collected}");
-
-        // The bed just before the paddy was collected: the level's music and the rain under it.
-        int excerptLength = (int)(ExcerptSeconds * SoundServer.Rate);
-        int excerptStart = collected.Offset - excerptLength - SoundServer.Rate / 4;
-        Assert.True(excerptStart > 0, $"the collect sound came {collected.Offset / (double)SoundServer.Rate:F2} s into the recording, too early to hear the level before it");
-        var bed = heard[excerptStart..(excerptStart + excerptLength)];
-        var music = Find(bed, ClipRole.bgmRainy);
-        var rain = Find(bed, ClipRole.ambientRain);
-        // The measure must be able to say no: the music of the sun, not playing, is not found.
-        var other = Find(bed, ClipRole.bgmSunny);
-        output.WriteLine($"music: {music}\nrain: {rain}\nmusic not playing: {other}");
+        var (collected, music, rain, other) = Listen(Play(mute: false));
 
         Assert.True(collected.Correlation > 0.5, $"no collect sound in the recording (best match {collected.Correlation:F2})");
         Assert.True(music.Correlation > 0.4, $"no level music in the recording (best match {music.Correlation:F2})");
@@ -60,6 +47,45 @@ public sealed class SoundServerWindowTests(ITestOutputHelper output)
         Assert.True(AudioMeasure.Peak(muted) < 1e-3f, $"a muted game was heard (peak {AudioMeasure.Peak(muted):F4})");
     }
 
+    [SkippableFact]
+    public void Music_muted_in_the_settings_is_silent_while_the_rain_and_the_effects_play_on()
+    {
+        WindowTest.RequireDisplay();
+        Skip.IfNot(SoundServer.IsInstalled, "PulseAudio is not installed, so there is no sound server to play to (apt-get install pulseaudio pulseaudio-utils).");
+
+        // What a player who muted the music in an earlier run has in their preferences.
+        const string musicMuted = $$"""
+            { "{{SettingsUIManager.PREFS_BGM_MUTE}}": { "type": "int", "value": 1 } }
+            """;
+        var (collected, music, rain, other) = Listen(Play(mute: false, musicMuted));
+
+        Assert.True(collected.Correlation > 0.5, $"the effects fell silent with the music (collect sound's best match {collected.Correlation:F2})");
+        Assert.True(rain.Correlation > 0.15, $"the rain fell silent with the music (best match {rain.Correlation:F2})");
+        // Muted, the level's music is found no better than music that never played.
+        Assert.True(music.Correlation < 0.2, $"the muted music was heard (best match {music.Correlation:F2}; music not playing {other.Correlation:F2})");
+    }
+
+    /// <summary>
+    /// The collect sound in a recording, and in the 1.5 s before it the level's music, the rain
+    /// and, to show the measure can say no, the sunny music that is not playing.
+    /// </summary>
+    private (AudioMeasure.Match collected, AudioMeasure.Match music, AudioMeasure.Match rain, AudioMeasure.Match other) Listen(float[] heard)
+    {
+        var acquire = AudioMeasure.Resample(Forge.Get(ClipRole.sfxAcquire).GetSamples(), EffectRate, SoundServer.Rate);
+        var collected = AudioMeasure.BestMatch(acquire, heard);
+        output.WriteLine($"recording {heard.Length / (double)SoundServer.Rate:F1} s, peak {AudioMeasure.Peak(heard):F3}; collect sound at {collected.Offset / (double)SoundServer.Rate:F2} s: {collected}");
+
+        int excerptLength = (int)(ExcerptSeconds * SoundServer.Rate);
+        int excerptStart = collected.Offset - excerptLength - SoundServer.Rate / 4;
+        Assert.True(excerptStart > 0, $"the collect sound came {collected.Offset / (double)SoundServer.Rate:F2} s into the recording, too early to hear the level before it");
+        var bed = heard[excerptStart..(excerptStart + excerptLength)];
+        var music = Find(bed, ClipRole.bgmRainy);
+        var rain = Find(bed, ClipRole.ambientRain);
+        var other = Find(bed, ClipRole.bgmSunny);
+        output.WriteLine($"music: {music}\nrain: {rain}\nmusic not playing: {other}");
+        return (collected, music, rain, other);
+    }
+
     /// <summary>Where the excerpt sits in the start of a loop (resampled to the recording's rate), and at what gain.</summary>
     private static AudioMeasure.Match Find(float[] excerpt, ClipRole role)
     {
@@ -69,9 +95,14 @@ public sealed class SoundServerWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>Level 2 through a fresh sound server, the script played, everything the card played recorded.</summary>
-    private static float[] Play(bool mute)
+    private static float[] Play(bool mute, string? preferences = null)
     {
         var folder = WindowTest.TempFolder();
+        if (preferences != null)
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "data"));
+            File.WriteAllText(Path.Combine(folder, "data", "preferences.json"), preferences);
+        }
         var script = Path.Combine(folder, "collect.txt");
         File.WriteAllText(script, Level2Scripts.CollectThePaddy + "wait 150\nquit\n");
         using var server = SoundServer.Start();
