@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkvale.Engine;
+using Inkvale.Game.Art;
 using Inkvale.Game.Scenes;
 
 namespace Inkvale.Game.Tests.Scenes;
@@ -68,6 +69,29 @@ public sealed class SceneKitTests
         var sky = t.Host.Do(() => t.Host.Find(YardScene.RainySkyName)!.transform);
         Assert.Equal(Vector3.Zero, t.Host.Do(() => sky.position));
         Assert.Equal(1f, t.Host.Do(() => sky.lossyScale.X), 4);
+    }
+
+    [Fact]
+    public void Both_weathers_of_level2_and_the_yard_s_veil_are_painted_round_every_object_of_the_level()
+    {
+        var room = SceneKit.Footprints(Level2Scene.Description);
+        Assert.Equal(Level2Scene.Objects.Count, room.Count);
+        Assert.Contains(room, f => f.X == 7.5f && f.Y == 1.3f); // the bush the willow used to stand behind
+        var forge = new ArtForge();
+        string Composed(ArtForge.BackgroundId id) => forge.Background(id, room).name;
+
+        using (var t = Loaded(Level2Scene.SceneName))
+        {
+            var backgrounds = t.Host.FindObjectOfType<BackgroundManager>()!;
+            Assert.Equal(
+                new[] { Composed(ArtForge.BackgroundId.RiverRainy), Composed(ArtForge.BackgroundId.RiverSunny) },
+                new[] { backgrounds.initialRightBackground!.name, backgrounds.swappedLeftBackground!.name }.Select(n => n[..n.LastIndexOf('/')]));
+        }
+        using (var t = Loaded(YardScene.SceneName))
+        {
+            Assert.Equal(Composed(ArtForge.BackgroundId.RiverSunny), t.Host.Find(SceneKit.BackgroundName)!.GetComponent<SpriteRenderer>()!.sprite!.name);
+            Assert.Equal(Composed(ArtForge.BackgroundId.RiverRainy), t.Host.Find(YardScene.RainySkyName)!.GetComponent<SpriteRenderer>()!.sprite!.name);
+        }
     }
 
     [Fact]
