@@ -74,6 +74,9 @@ public sealed class BuiltLevel
 
     public AutoHint? AutoHint { get; internal set; }
 
+    /// <summary>The slip that says why something was refused; null in a scene with neither desk nor figures.</summary>
+    public RefusalSlip? RefusalSlip { get; internal set; }
+
     public Component? Script { get; internal set; }
 
     /// <summary>The season bursts' manager with its two emitters; null for a level without.</summary>

@@ -127,7 +127,7 @@ public static partial class SceneKit
         var mask = Ui.Rect(MaskName, canvas, Anchor.Fill);
         Ui.Image(mask, new Color(0f, 0f, 0f, 0.55f), takesPointer: true);
         var panel = Ui.Rect(PanelName, canvas, Anchor.Centre, size: new Vector2(1000f, 480f));
-        Ui.Image(panel, Color.white, DeskTemplates.Paper, takesPointer: true);
+        Ui.Panel(panel);
         var guide = Ui.Rect("EasterEggGuideImage", panel, Anchor.Centre, offset: new Vector2(0f, 170f), size: new Vector2(90f, 90f));
         var guideImage = Ui.Image(guide, InkPalette.SealRed);
         var text = Ui.Label("EasterEggText", panel, string.Empty, 40f, Anchor.Centre, offset: new Vector2(0f, 20f), size: new Vector2(880f, 200f));

@@ -53,6 +53,8 @@ public static partial class SceneKit
         if (description.Hints is { } level) BuildHint(built, level, art);
         if (description.GuideArrow) BuildGuideArrow(built, art);
         if (description.Tutorial && canvas != null) BuildGuidance(built, art);
+        // Anything the player can be refused (the bar, the figures) gets a slip to say why, above the rest.
+        if (description.Desk || description.Figures.Count > 0) BuildRefusalSlip(built, art);
         // Last, so that the figures and their controller have started when the script takes over.
         if (description.Script is { } script)
         {

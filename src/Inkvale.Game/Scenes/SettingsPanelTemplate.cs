@@ -35,7 +35,7 @@ public static class SettingsPanelTemplate
         Ui.Image(Ui.Rect("SettingsDimmer", root.transform, Anchor.Fill), InkPalette.Dimmer, takesPointer: true);
 
         var sheet = Ui.Rect("SettingsSheet", root.transform, Anchor.Centre, size: new Vector2(1100f, 820f));
-        Ui.Image(sheet, Color.white, art.Interface(ArtForge.InterfacePiece.Panel), takesPointer: true);
+        Ui.Panel(sheet);
         Ui.Label("SettingsTitle", sheet, "设置", 60f, Anchor.Centre, offset: new Vector2(0f, 285f), size: new Vector2(600f, 80f));
 
         settings.unmutedIcon = art.Interface(ArtForge.InterfacePiece.SoundOn);

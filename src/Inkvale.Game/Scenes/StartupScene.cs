@@ -130,7 +130,7 @@ public static class StartupScene
         Ui.Image(panel, InkPalette.Dimmer, takesPointer: true);
 
         var sheet = Ui.Rect("PrivacySheet", panel, Anchor.Centre, offset: new Vector2(0f, -10f), size: new Vector2(1240f, 760f));
-        Ui.Image(sheet, Color.white, art.Interface(ArtForge.InterfacePiece.Panel), takesPointer: true);
+        Ui.Panel(sheet);
         Ui.Label("PrivacyTitle", sheet, PrivacyTitle, 60f, Anchor.Centre, offset: new Vector2(0f, 238f), size: new Vector2(900f, 80f));
         var text = Ui.Label("PrivacyText", sheet, PrivacyText, 40f, Anchor.Centre, offset: new Vector2(0f, 25f), size: new Vector2(960f, 330f));
         text.enableWordWrapping = true;

@@ -74,6 +74,37 @@ public static class Ui
         return image;
     }
 
+    /// <summary>
+    /// A dialog's sheet, the one look every panel of the game wears: opaque rice paper with a
+    /// dry-brush ink frame, drawn sliced so the frame keeps its brush at any size. It takes the
+    /// pointer, so nothing under it is clicked through it.
+    /// </summary>
+    public static Image Panel(RectTransform rect)
+    {
+        var image = Image(rect, Color.white, SceneArt.Forge.Interface(ArtForge.InterfacePiece.Panel), takesPointer: true);
+        image.type = Engine.Image.ImageType.Sliced;
+        return image;
+    }
+
+    /// <summary>
+    /// A key's name on a small paper cap (its object named "Key" and its words "KeyName"), as
+    /// wide as the name needs: a continue button's "E", the keys of the legend.
+    /// </summary>
+    public static RectTransform KeyCap(Transform parent, string key, Anchor anchor, Vector2 offset, float height)
+    {
+        float fontSize = height * 0.56f;
+        float width = MathF.Max(height * 0.92f, key.Length * fontSize * 0.62f + height * 0.5f);
+        var cap = Rect(KeyCapName, parent, anchor, offset, new Vector2(width, height));
+        var image = Image(cap, Color.white, SceneArt.Forge.Interface(ArtForge.InterfacePiece.KeyCap));
+        image.type = Engine.Image.ImageType.Sliced;
+        // The words sit a little high: the cap's lower edge is its shadow.
+        Text(Rect(KeyNameName, cap, Margins(bottom: height * 0.1f)), key, fontSize);
+        return cap;
+    }
+
+    public const string KeyCapName = "Key";
+    public const string KeyNameName = "KeyName";
+
     /// <summary>A line of text in ink (unless told otherwise), centred in its rectangle; labels never take the pointer.</summary>
     public static TextLabel Label(string name, Transform parent, string text, float fontSize, Anchor anchor, Vector2 offset = default, Vector2 size = default, Color? color = null)
         => Text(Rect(name, parent, anchor, offset, size), text, fontSize, color);
@@ -115,8 +146,23 @@ public static class Ui
         => PaperButton(name, parent.transform, anchor, offset, size, caption, fontSize, captionName);
 
     /// <summary>A seal-red button with pale words, as the desk's tools look: a 140 px square with one large character unless told.</summary>
+    /// <remarks>
+    /// While it cannot be pressed its face fades to a fifth of its red and its words turn red, so
+    /// the two states lie more than 3:1 apart in lightness.
+    /// </remarks>
     public static Button SealButton(string name, Transform parent, Anchor anchor, Vector2 offset, string caption, Vector2? size = null, float fontSize = StringSelector.LabelFontSize)
-        => Button(Rect(name, parent, anchor, offset, size ?? new Vector2(SealSide, SealSide)), InkPalette.SealRed, null, caption, fontSize, InkPalette.Paper);
+    {
+        var button = Button(Rect(name, parent, anchor, offset, size ?? new Vector2(SealSide, SealSide)), InkPalette.SealRed, null, caption, fontSize, InkPalette.Paper);
+        button.colors = button.colors with { disabledColor = new Color(1f, 1f, 1f, SealButtonLook.DisabledFace) };
+        var look = button.gameObject.AddComponent<SealButtonLook>();
+        look.button = button;
+        look.label = button.GetComponentInChildren<TextLabel>();
+        look.enabledWords = InkPalette.Paper;
+        look.disabledWords = InkPalette.SealRed.WithAlpha(0.8f);
+        look.Apply();
+        button.gameObject.AddComponent<UnavailableShake>().control = button;
+        return button;
+    }
 
     public const string CaptionName = "Label";
     private const float SealSide = 140f;
