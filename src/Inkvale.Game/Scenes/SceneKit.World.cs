@@ -195,7 +195,7 @@ public static partial class SceneKit
     {
         var cast = built.Description.Figures;
         if (cast.Count == 0) return;
-        foreach (var figure in cast) built.AddFigure(BuildFigure(figure));
+        foreach (var figure in cast) built.AddFigure(BuildFigure(figure, art));
         if (built.Description.Countdown is { } countdown)
             foreach (var figure in built.Figures) AddCountdown(figure, countdown, built.Canvas!, art);
         foreach (var figure in cast) built.AddSquare(BuildSquare(built.Canvas!.gameObject.rectTransform!, figure, art));
@@ -207,17 +207,28 @@ public static partial class SceneKit
         built.Keys = new GameObject(nameof(PlayerKeyController)).AddComponent<PlayerKeyController>();
     }
 
-    private static Player BuildFigure(FigureDescription d)
+    public const string FigureShadowName = "Shadow";
+
+    private static Player BuildFigure(FigureDescription d, ArtForge art)
     {
         var go = new GameObject(d.IsLeft ? LeftFigureName : RightFigureName) { tag = Player.PlayerTag };
         go.transform.position = new Vector3(d.IsLeft ? -Player.DefaultStartX : Player.DefaultStartX, 0f, 0f);
         go.transform.localScale = new Vector3(FigureScale, FigureScale, 1f);
-        go.AddComponent<SpriteRenderer>().sortingOrder = FigureOrder;
+        var picture = go.AddComponent<SpriteRenderer>();
+        picture.sortingOrder = FigureOrder;
         go.AddComponent<BoxCollider2D>().size = Vector2.One;
         var figure = go.AddComponent<Player>();
         figure.isPlayer1 = d.IsLeft;
         // A softer grey than the default: the figure at rest stays legible on the ink-wash ground.
         figure.grayedOutColor = GreyedFigure;
+
+        // The shadow lies at the square's foot: half a square below its centre, in the figure's own units.
+        var shadow = Painting(FigureShadowName, go.transform, art.FigureShadow(), FigureOrder - 1);
+        shadow.transform.localPosition = new Vector3(0f, -0.5f, 0f);
+        var gait = go.AddComponent<FigureGait>();
+        gait.figure = figure;
+        gait.picture = picture;
+        gait.shadow = shadow;
         return figure;
     }
 
