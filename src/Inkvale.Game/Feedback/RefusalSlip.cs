@@ -6,7 +6,7 @@ namespace Inkvale.Game;
 /// <summary>
 /// A brief paper slip that says why something was refused, just above what refused (a slip of
 /// the bar, a figure): it fades in, holds a moment and fades out, and never takes the pointer.
-/// One per level scene; the scene kit builds it.
+/// One per level scene; the scene kit builds it, faded out.
 /// </summary>
 public sealed class RefusalSlip : Component
 {
@@ -44,7 +44,6 @@ public sealed class RefusalSlip : Component
     protected override void Awake()
     {
         if (current == null || current == this) current = this;
-        SetAlpha(0f);
         enabled = false;
     }
 
