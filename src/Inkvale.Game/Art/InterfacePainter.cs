@@ -134,7 +134,7 @@ internal static class InterfacePainter
         ink.Rect(new SKRect(0, 0, w, h), SKColors.White);
         ink.Band(0, 40, InkCanvas.WithAlpha(InkCanvas.Grey, 0.08f), InkCanvas.WithAlpha(InkCanvas.Grey, 0f));
         const float edge = 20f, rule = 40f;
-        FrameStrokes(ink, w, h, edge, 9f, InkCanvas.WithAlpha(InkCanvas.Dark, 0.8f), overshoot: 10f);
+        FrameStrokes(ink, w, h, edge, 10f, InkCanvas.WithAlpha(InkCanvas.Dark, 0.85f), overshoot: 12f, core: 0.7f);
         var fine = InkCanvas.WithAlpha(InkCanvas.Dark, 0.22f);
         ink.Stroke([new SKPoint(rule, rule), new SKPoint(w - rule, rule)], 2.2f, fine, 0.3f, 0.2f);
         ink.Stroke([new SKPoint(w - rule, rule), new SKPoint(w - rule, h - rule)], 2.2f, fine, 0.3f, 0.2f);
@@ -161,7 +161,7 @@ internal static class InterfacePainter
         foreach (var (from, to) in sides)
         {
             int segments = Math.Max(6, (int)(SKPoint.Distance(from, to) / 24f));
-            var path = ink.Curve(from, to, 0.003f, segments, 0.002f);
+            var path = ink.Curve(from, to, 0.004f, segments, 0.004f);
             ink.Stroke(path, width * core, color, 0.3f, 0.25f);
             ink.DryStroke(path, width, InkCanvas.WithAlpha(color, color.Alpha / 255f * 0.8f), 6);
         }

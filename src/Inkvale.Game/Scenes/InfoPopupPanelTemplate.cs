@@ -23,6 +23,7 @@ internal static class InfoPopupPanelTemplate
 
     private static readonly Vector2 ButtonSize = new(250f, 76f);
     private const float KeyHeight = 46f;
+    private const float KeyInset = 16f;
 
     public static void Build(GameObject root)
     {
@@ -35,7 +36,7 @@ internal static class InfoPopupPanelTemplate
         var button = Ui.PaperButton("ContinueButton", rect, Anchor.BottomRight, new Vector2(-96f, 40f), ButtonSize, TemplateButtonLabel, 32f, captionName: "Text");
         // The words keep the left of the button; the key's cap sits at its right end.
         var words = button.transform.GetChild(0).gameObject.rectTransform!;
-        words.offsetMax = new Vector2(-KeyHeight - 8f, 0f);
-        Ui.KeyCap(button.transform, ContinueKey, Anchor.Right, new Vector2(-16f, 2f), KeyHeight);
+        var key = Ui.KeyCap(button.transform, ContinueKey, Anchor.Right, new Vector2(-KeyInset, 2f), KeyHeight);
+        words.offsetMax = new Vector2(-(KeyInset + key.sizeDelta.X + 4f), 0f);
     }
 }

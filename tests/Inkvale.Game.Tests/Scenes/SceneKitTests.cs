@@ -21,7 +21,8 @@ public sealed class SceneKitTests
         {
             DeskScene.SceneName,
             [SceneKit.PaperName, SceneKit.SplitButtonName, SceneKit.CombineButtonName, SceneKit.SlotPrefix + "间"],
-            [SceneKit.LeftFigureName, SceneKit.LeftSquareName, "Rain", SceneKit.HintButtonName, SceneKit.AutoHintName, nameof(BackgroundManager), LevelScript.LevelManagerName, nameof(YardStartLogic)]
+            [SceneKit.LeftFigureName, SceneKit.LeftSquareName, "Rain", SceneKit.HintButtonName, SceneKit.AutoHintName, nameof(BackgroundManager), LevelScript.LevelManagerName, nameof(YardStartLogic),
+             SceneKit.KeyLegendName, SceneKit.HintHistoryName]
         },
         {
             YardScene.SceneName,
@@ -30,7 +31,8 @@ public sealed class SceneKitTests
         },
         {
             Level2Scene.SceneName,
-            [BackgroundManager.LeftBackgroundName, BackgroundManager.RightBackgroundName, "Rain", SceneKit.RightFigureName, SceneKit.HintButtonName, SceneKit.AutoHintName, LevelScript.LevelManagerName],
+            [BackgroundManager.LeftBackgroundName, BackgroundManager.RightBackgroundName, "Rain", SceneKit.RightFigureName, SceneKit.HintButtonName, SceneKit.AutoHintName, LevelScript.LevelManagerName,
+             SceneKit.KeyLegendName, SceneKit.HintHistoryName, SceneKit.RefusalSlipName, SceneKit.CompletionName],
             [SceneKit.BackgroundName, YardScene.RainySkyName, nameof(YardStartLogic)]
         },
     };
@@ -92,6 +94,26 @@ public sealed class SceneKitTests
             Assert.Equal(Composed(ArtForge.BackgroundId.RiverSunny), t.Host.Find(SceneKit.BackgroundName)!.GetComponent<SpriteRenderer>()!.sprite!.name);
             Assert.Equal(Composed(ArtForge.BackgroundId.RiverRainy), t.Host.Find(YardScene.RainySkyName)!.GetComponent<SpriteRenderer>()!.sprite!.name);
         }
+    }
+
+    [Fact]
+    public void A_playable_level_shows_its_keys_in_the_desk_band_under_the_bar_and_a_level_may_turn_them_off()
+    {
+        using (var t = Loaded(Level2Scene.SceneName))
+        {
+            var words = t.Host.Do(() => t.Host.Find(SceneKit.KeyLegendName)!.GetComponentsInChildren<TextLabel>()
+                .OrderBy(l => l.rectTransform.GetScreenRect().x).Select(l => l.text).ToArray());
+            Assert.Equal(KeyLegend.Keys.SelectMany(k => new[] { k.key, k.does }), words);
+            var (legend, desk, bar) = t.Host.Do(() => (t.Host.Find(SceneKit.KeyLegendRowName)!.rectTransform!.GetScreenRect(),
+                t.Host.Find(SceneKit.DeskName)!.rectTransform!.GetScreenRect(), t.Host.Find(SceneKit.BarName)!.rectTransform!.GetScreenRect()));
+            Assert.True(legend.y >= desk.y && legend.yMax <= desk.yMax, "the legend is not in the desk band");
+            Assert.True(legend.yMax <= bar.center.Y - 52f, "the legend runs into the bar's slips");
+        }
+        using var quiet = new GameTestHost();
+        var withoutKeys = Level2Scene.Description with { Name = "level2-quiet", KeyLegend = false };
+        SceneKit.Register(quiet.Host, withoutKeys);
+        quiet.Host.LoadScene(withoutKeys.Name);
+        Assert.Null(quiet.Host.Find(SceneKit.KeyLegendName, includeInactive: true));
     }
 
     [Fact]
