@@ -10,7 +10,7 @@ namespace Inkvale.Game;
 public sealed class SealButtonLook : Component
 {
     /// <summary>What the face keeps of its red while the button cannot be pressed.</summary>
-    public const float DisabledFace = 0.2f;
+    public const float DisabledFace = 0.12f;
 
     public Button? button;
     public TextLabel? label;

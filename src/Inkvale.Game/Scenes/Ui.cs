@@ -147,7 +147,7 @@ public static class Ui
 
     /// <summary>A seal-red button with pale words, as the desk's tools look: a 140 px square with one large character unless told.</summary>
     /// <remarks>
-    /// While it cannot be pressed its face fades to a fifth of its red and its words turn red, so
+    /// While it cannot be pressed its face fades to an eighth of its red and its words turn red, so
     /// the two states lie more than 3:1 apart in lightness.
     /// </remarks>
     public static Button SealButton(string name, Transform parent, Anchor anchor, Vector2 offset, string caption, Vector2? size = null, float fontSize = StringSelector.LabelFontSize)
