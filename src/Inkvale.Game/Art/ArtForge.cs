@@ -263,6 +263,19 @@ public sealed class ArtForge
         return Make($"ui/{piece}", width, height, 100f, seed => InterfacePainter.Paint(piece, width, height, seed), pivot, border: InterfacePainter.BorderOf(piece));
     }
 
+    /// <summary>
+    /// A row of keys, each name on a small paper cap with what it does beside it, as one picture
+    /// 46 px tall at the reference size and as wide as the row needs, on transparent.
+    /// </summary>
+    public Sprite KeyLegend(IReadOnlyList<(string key, string does)> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        var list = keys.ToArray();
+        int width = LegendPainter.WidthOf(list);
+        return Make("legend/" + string.Join("|", list.Select(k => k.key + "=" + k.does)), width, LegendPainter.Height, 100f,
+            seed => LegendPainter.Paint(list, width, seed));
+    }
+
     /// <summary>The tutorial's guide, a study boy of the academy painted half-length, 256 × 320 px.</summary>
     public Sprite Guide(GuideMood mood) =>
         Make($"guide/{mood}", GuidePainter.Width, GuidePainter.Height, 256f,

@@ -17,9 +17,6 @@ public static partial class SceneKit
     public const string KeyLegendRowName = "KeyLegendRow";
 
     private const float HistoryLineHeight = 46f;
-    private const float LegendCapHeight = 38f;
-    private const float LegendFontSize = 28f;
-    private const float LegendGap = 34f;
     private const float HistoryFontSize = 34f;
 
     /// <summary>Over everything else on the canvas, hidden until something refuses.</summary>
@@ -68,24 +65,18 @@ public static partial class SceneKit
 
     /// <summary>
     /// The row of keys along the foot of the desk's felt, under the bar: each key on its cap with
-    /// what it does beside it, in ink, small.
+    /// what it does beside it, in ink, small; painted as one picture, so the row costs the
+    /// interface one image a frame.
     /// </summary>
-    private static void BuildKeyLegend(BuiltLevel built)
+    private static void BuildKeyLegend(BuiltLevel built, ArtForge art)
     {
         var desk = built.Bar!.transform.parent!;
-        var holder = Ui.Rect(KeyLegendName, desk, Anchor.BottomLeft, new Vector2(70f, 34f), new Vector2(1400f, 46f));
+        var picture = art.KeyLegend(KeyLegend.Keys);
+        var holder = Ui.Rect(KeyLegendName, desk, Anchor.BottomLeft, new Vector2(70f, 34f), new Vector2(picture.width, picture.height));
         var row = Ui.Rect(KeyLegendRowName, holder, Anchor.Fill);
-        float x = 0f;
-        foreach (var (key, does) in KeyLegend.Keys)
-        {
-            var cap = Ui.KeyCap(row.transform, key, Anchor.Left, new Vector2(x, 0f), LegendCapHeight);
-            x += cap.sizeDelta.X + 8f;
-            var words = Ui.Label("KeyDoes_" + key, row, does, LegendFontSize, Anchor.Left, new Vector2(x, 1f), new Vector2(200f, 46f));
-            float width = MathF.Ceiling(words.preferredWidth) + 2f;
-            words.rectTransform.sizeDelta = new Vector2(width, 46f);
-            x += width + LegendGap;
-        }
-        holder.gameObject.AddComponent<KeyLegend>().row = row.gameObject;
-        built.KeyLegend = holder.gameObject.GetComponent<KeyLegend>();
+        Ui.Image(row, Color.white, picture);
+        var legend = holder.gameObject.AddComponent<KeyLegend>();
+        legend.row = row.gameObject;
+        built.KeyLegend = legend;
     }
 }

@@ -60,7 +60,7 @@ public static partial class SceneKit
         if (description.Desk || description.Figures.Count > 0) BuildRefusalSlip(built, art);
         // The event texts the slip shows can be read again; over the rest while open.
         if (description.AutoHint) BuildHintHistory(built);
-        if (description.KeyLegend && description.Desk && description.Figures.Count > 0) BuildKeyLegend(built);
+        if (description.KeyLegend && description.Desk && description.Figures.Count > 0) BuildKeyLegend(built, art);
         // Last, so that the figures and their controller have started when the script takes over.
         if (description.Script is { } script)
         {
