@@ -39,12 +39,14 @@ public sealed class RefusalSlip : Component
 
     public string Text => label == null ? string.Empty : label.text;
 
-    public bool IsShowing => enabled;
+    public bool IsShowing => enabled && gameObject.activeSelf;
 
     protected override void Awake()
     {
         if (current == null || current == this) current = this;
         enabled = false;
+        // Out of the scene's drawing altogether while there is nothing to say.
+        gameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -57,6 +59,7 @@ public sealed class RefusalSlip : Component
     {
         var rect = gameObject.rectTransform;
         if (label == null || rect == null) return;
+        gameObject.SetActive(true);
         label.text = text;
         float width = Math.Clamp(label.preferredWidth + contentPadding, minWidth, maxWidth);
         rect.sizeDelta = new Vector2(width, rect.sizeDelta.Y);
@@ -96,6 +99,7 @@ public sealed class RefusalSlip : Component
         {
             SetAlpha(0f);
             enabled = false;
+            gameObject.SetActive(false);
         }
     }
 

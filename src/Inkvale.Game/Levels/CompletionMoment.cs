@@ -47,6 +47,8 @@ public sealed class CompletionMoment : Component
     {
         if (current == null || current == this) current = this;
         enabled = false;
+        // Until the level is won the moment is out of the scene's drawing altogether.
+        gameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -62,6 +64,7 @@ public sealed class CompletionMoment : Component
         foreach (var blank in blanks) blankAlphas.Add(blank == null ? 0f : blank.color.a);
         IsPlaying = true;
         elapsed = 0f;
+        gameObject.SetActive(true);
         SetShown(true);
         Apply(0f);
         enabled = true;

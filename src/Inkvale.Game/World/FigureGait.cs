@@ -85,7 +85,8 @@ public sealed class FigureGait : Component
         bool shown = picture == null || picture.isVisible && picture.sprite != null;
         if (shadow.enabled != shown) shadow.enabled = shown;
         float shrink = 1f - ShadowShrink * hop;
-        shadow.transform.localScale = new Vector3(shadowScale.X * shrink, shadowScale.Y * shrink, shadowScale.Z);
+        var scale = new Vector3(shadowScale.X * shrink, shadowScale.Y * shrink, shadowScale.Z);
+        if (shadow.transform.localScale != scale) shadow.transform.localScale = scale;
         // Above the walking band only a figure carrying 仙 can be: it has left the ground.
         float aloft = Math.Clamp((height - Player.LimitY) / (Player.ImmortalTopY - Player.LimitY), 0f, 1f);
         float alpha = 1f - (1f - ShadowInTheSky) * aloft;

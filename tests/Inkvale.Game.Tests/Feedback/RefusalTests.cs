@@ -28,7 +28,7 @@ public sealed class RefusalTests
 
     private static float Drawn(GameObject go) => go.GetComponent<SpriteRenderer>()!.drawOffset.X;
 
-    private static RefusalSlip Slip(GameHost host) => host.FindObjectOfType<RefusalSlip>()!;
+    private static RefusalSlip Slip(GameHost host) => host.FindObjectOfType<RefusalSlip>(includeInactive: true)!;
 
     private static readonly string[] Tools = [Split, Combine];
 
