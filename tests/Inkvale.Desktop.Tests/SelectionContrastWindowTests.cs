@@ -99,7 +99,7 @@ public sealed class SelectionContrastWindowTests
             screenshot {Shot("two")}
             quit
             """);
-        var outcome = GameProcess.Run(["--scene", DeskScene.SceneName, "--size", $"{width}x{height}", "--mute", "--fixed-step",
+        var outcome = GameProcess.Run(["--scene", DeskScene.SceneName, "--size", $"{width}x{height}", "--mute",
             "--data-dir", Path.Combine(dir, "data"), "--script", Path.Combine(dir, "select.txt")]);
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
         var (none, one, two) = (Picture.Load(Shot("none")), Picture.Load(Shot("one")), Picture.Load(Shot("two")));

@@ -3,8 +3,10 @@ using Inkvale.Engine;
 namespace Inkvale.Game;
 
 /// <summary>
-/// The small row of keys in the desk band that tells a new player what the keys do. It keeps
-/// itself hidden in mobile mode, where the touch buttons say it instead.
+/// What tells a player the keys: the small row of keys in the desk band, and any single key's cap
+/// (a continue button's E). It keeps what it shows hidden while mobile mode is on (switched in
+/// the settings or by a first touch), where the touch buttons say it instead, and shows it again
+/// when the mode goes off.
 /// </summary>
 public sealed class KeyLegend : Component
 {
@@ -19,7 +21,7 @@ public sealed class KeyLegend : Component
         ("Esc", "退出"),
     ];
 
-    /// <summary>The row itself (a child, so this component keeps looking while the row is hidden).</summary>
+    /// <summary>What it shows: the row, or a key's cap (below this component's object, so it keeps looking while that is hidden).</summary>
     public GameObject? row;
 
     protected override void Start() => Apply();
@@ -33,7 +35,6 @@ public sealed class KeyLegend : Component
         if (row.activeSelf != shown) row.SetActive(shown);
     }
 
-    // The mobile mode service is not in the game yet: once it is, this reads its switch
-    // (MobileModeManager.Instance?.IsMobileModeEnabled() == true).
-    private static bool InMobileMode() => false;
+    // Without the mobile service (a scene started on its own) the game is played with keys.
+    private static bool InMobileMode() => MobileModeManager.Instance is { } mobile && mobile.IsMobileModeEnabled();
 }

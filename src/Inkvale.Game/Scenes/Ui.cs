@@ -87,8 +87,9 @@ public static class Ui
     }
 
     /// <summary>
-    /// A key's name on a small paper cap (its object named "Key" and its words "KeyName"), as
-    /// wide as the name needs: a continue button's "E", the keys of the legend.
+    /// A key's name on a small paper cap (its object named "KeyCap" and its words "Key"), as
+    /// wide as the name needs: a continue button's "E", the history's "H". It shows only while
+    /// the game is played with keys: mobile mode hides it.
     /// </summary>
     public static RectTransform KeyCap(Transform parent, string key, Anchor anchor, Vector2 offset, float height)
     {
@@ -99,11 +100,14 @@ public static class Ui
         image.type = Engine.Image.ImageType.Sliced;
         // The words sit a little high: the cap's lower edge is its shadow.
         Text(Rect(KeyNameName, cap, Margins(bottom: height * 0.1f)), key, fontSize);
+        // The parent keeps looking at the mode while the cap is hidden.
+        parent.gameObject.AddComponent<KeyLegend>().row = cap.gameObject;
         return cap;
     }
 
-    public const string KeyCapName = "Key";
-    public const string KeyNameName = "KeyName";
+    // The names the tutorial's key caps have too.
+    public const string KeyCapName = "KeyCap";
+    public const string KeyNameName = "Key";
 
     /// <summary>A line of text in ink (unless told otherwise), centred in its rectangle; labels never take the pointer.</summary>
     public static TextLabel Label(string name, Transform parent, string text, float fontSize, Anchor anchor, Vector2 offset = default, Vector2 size = default, Color? color = null)

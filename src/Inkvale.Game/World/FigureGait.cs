@@ -88,9 +88,16 @@ public sealed class FigureGait : Component
         var scale = new Vector3(shadowScale.X * shrink, shadowScale.Y * shrink, shadowScale.Z);
         if (shadow.transform.localScale != scale) shadow.transform.localScale = scale;
         // Above the walking band only a figure carrying 仙 can be: it has left the ground.
-        float aloft = Math.Clamp((height - Player.LimitY) / (Player.ImmortalTopY - Player.LimitY), 0f, 1f);
+        float aloft = height <= Player.LimitY ? 0f : Math.Clamp((height - Player.LimitY) / (SkyTop() - Player.LimitY), 0f, 1f);
         float alpha = 1f - (1f - ShadowInTheSky) * aloft;
         if (shadow.color.a != alpha) shadow.color = Color.white.WithAlpha(alpha);
+    }
+
+    /// <summary>The highest a figure carrying 仙 may rise here (the picture's top may stop it short of its area's).</summary>
+    private float SkyTop()
+    {
+        float top = figure != null ? figure.GetAllowedArea(Player.ImmortalCharacter).maxY : Player.ImmortalTopY;
+        return MathF.Max(top, Player.LimitY + 0.01f);
     }
 
     private static float MoveTowards(float from, float to, float step)

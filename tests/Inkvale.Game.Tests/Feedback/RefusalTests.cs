@@ -121,7 +121,8 @@ public sealed class RefusalTests
         Hold(game, Key.LeftArrow, 2f);
         game.Press(Key.F);
         Assert.Equal("停", game.Left.CarryCharacter);
-        Hold(game, Key.DownArrow, 0.6f);
+        // Down to the middle of the bank, between the pavilion and the paddy: nothing in reach.
+        Hold(game, Key.DownArrow, 0.3f);
         game.Press(Key.F, settle: 0.1f);
         Assert.True(Slip(game.Host).IsShowing);
         Assert.Equal("此形态之事已毕，先回归「人」再继续吧", Slip(game.Host).Text);
