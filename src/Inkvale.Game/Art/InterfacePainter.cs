@@ -39,14 +39,13 @@ internal static class InterfacePainter
         _ => throw new ArgumentOutOfRangeException(nameof(piece), piece, "No picture for this piece."),
     };
 
-    public const float PanelBorder = 80f, FrameBorder = 28f, KeyCapBorder = 22f;
+    public const float PanelBorder = 80f, FrameBorder = 28f;
 
     /// <summary>The edges a sliced piece keeps at their own width; none for the others.</summary>
     public static Vector4 BorderOf(InterfacePiece piece) => piece switch
     {
         InterfacePiece.Panel => new Vector4(PanelBorder),
         InterfacePiece.SelectedFrame => new Vector4(FrameBorder),
-        InterfacePiece.KeyCap => new Vector4(KeyCapBorder),
         _ => Vector4.Zero,
     };
 

@@ -96,8 +96,7 @@ public static class Ui
         float fontSize = height * 0.56f;
         float width = MathF.Max(height * 0.92f, key.Length * fontSize * 0.62f + height * 0.5f);
         var cap = Rect(KeyCapName, parent, anchor, offset, new Vector2(width, height));
-        var image = Image(cap, Color.white, SceneArt.Forge.Interface(ArtForge.InterfacePiece.KeyCap));
-        image.type = Engine.Image.ImageType.Sliced;
+        Image(cap, Color.white, SceneArt.Forge.Interface(ArtForge.InterfacePiece.KeyCap));
         // The words sit a little high: the cap's lower edge is its shadow.
         Text(Rect(KeyNameName, cap, Margins(bottom: height * 0.1f)), key, fontSize);
         // The parent keeps looking at the mode while the cap is hidden.

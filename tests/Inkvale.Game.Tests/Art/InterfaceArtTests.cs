@@ -11,7 +11,6 @@ public sealed class InterfaceArtTests
         // piece, whether its middle is paper (else transparent)
         { InterfacePiece.Panel, true },
         { InterfacePiece.SelectedFrame, false },
-        { InterfacePiece.KeyCap, true },
     };
 
     [Theory]
