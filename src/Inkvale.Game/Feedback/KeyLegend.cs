@@ -24,6 +24,10 @@ public sealed class KeyLegend : Component
     /// <summary>What it shows: the row, or a key's cap (below this component's object, so it keeps looking while that is hidden).</summary>
     public GameObject? row;
 
+    /// <summary>Words beside the cap that give up <see cref="wordsRoom"/> at their right while it shows and take it back while it hides, so they stay centred in what is left.</summary>
+    public RectTransform? words;
+    public float wordsRoom;
+
     protected override void Start() => Apply();
 
     protected override void LateUpdate() => Apply();
@@ -33,6 +37,9 @@ public sealed class KeyLegend : Component
         if (row == null) return;
         bool shown = !InMobileMode();
         if (row.activeSelf != shown) row.SetActive(shown);
+        if (words == null) return;
+        var room = new System.Numerics.Vector2(shown ? -wordsRoom : 0f, words.offsetMax.Y);
+        if (words.offsetMax != room) words.offsetMax = room;
     }
 
     // Without the mobile service (a scene started on its own) the game is played with keys.

@@ -34,9 +34,11 @@ internal static class InfoPopupPanelTemplate
         var message = Ui.Text(Ui.Rect("MessageText", rect, Ui.Margins(left: 64f, top: 50f, right: 64f, bottom: 110f)), string.Empty, 42f);
         message.enableWordWrapping = true;
         var button = Ui.PaperButton("ContinueButton", rect, Anchor.BottomRight, new Vector2(-96f, 40f), ButtonSize, TemplateButtonLabel, 32f, captionName: "Text");
-        // The words keep the left of the button; the key's cap sits at its right end.
-        var words = button.transform.GetChild(0).gameObject.rectTransform!;
+        // The words keep the left of the button; the key's cap sits at its right end. In mobile
+        // mode the cap hides and the words have the whole button again.
         var key = Ui.KeyCap(button.transform, ContinueKey, Anchor.Right, new Vector2(-KeyInset, 2f), KeyHeight);
-        words.offsetMax = new Vector2(-(KeyInset + key.sizeDelta.X + 4f), 0f);
+        var legend = button.GetComponent<KeyLegend>()!;
+        legend.words = button.transform.GetChild(0).gameObject.rectTransform!;
+        legend.wordsRoom = KeyInset + key.sizeDelta.X + 4f;
     }
 }

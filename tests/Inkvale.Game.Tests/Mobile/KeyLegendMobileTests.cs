@@ -36,6 +36,14 @@ public sealed class KeyLegendMobileTests
         // Nor a popup's E: its continue button is pressed with a finger.
         game.Host.Do(() => InfoPopupManager.Instance!.ShowPopup(["一句"]));
         game.Host.RunFrame();
-        Assert.False(game.Host.Do(() => GameObject.Find("Continue")!.transform.Find(Ui.KeyCapName)!.gameObject.activeSelf));
+        var (capShown, button, words) = game.Host.Do(() =>
+        {
+            var continueButton = GameObject.Find("Continue")!;
+            return (continueButton.transform.Find(Ui.KeyCapName)!.gameObject.activeSelf, continueButton.rectTransform!.GetScreenRect(),
+                continueButton.GetComponentInChildren<TextLabel>()!.rectTransform.GetScreenRect());
+        });
+        Assert.False(capShown);
+        // and its words have the whole button back, centred, not the room left beside a cap that is not there.
+        Assert.Equal(button.center.X, words.center.X, 0.5f);
     }
 }
