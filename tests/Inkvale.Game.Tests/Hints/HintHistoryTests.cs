@@ -7,15 +7,6 @@ namespace Inkvale.Game.Tests.Hints;
 /// <summary>The event texts can be read again: the last ten, on a sheet that H or a click on the slip opens.</summary>
 public sealed class HintHistoryTests
 {
-    private static Level2Session Playing()
-    {
-        var game = new Level2Session();
-        game.Host.RunSeconds(0.5f);
-        game.Page();
-        game.Page();
-        return game;
-    }
-
     /// <summary>Events as the world publishes them, each with its text in the hint table; one without text in between.</summary>
     private static readonly string[] Events = ["人亭停", "停", "人木休", "休", "人夹侠", "王", "combine_success", "粳", "丛", "门", "人火伙", "伙", "人山仙"];
 
@@ -38,7 +29,7 @@ public sealed class HintHistoryTests
     [Fact]
     public void H_opens_the_last_ten_texts_oldest_at_the_top_and_H_or_a_click_on_the_sheet_closes_them()
     {
-        using var game = Playing();
+        using var game = Level2Session.Playing();
         game.Press(Key.H, settle: 0.1f);
         Assert.False(Open(game.Host)); // nothing to read yet
 
@@ -64,7 +55,7 @@ public sealed class HintHistoryTests
     [Fact]
     public void A_click_on_the_slip_while_it_shows_opens_the_history_and_the_sheet_fits_what_it_holds()
     {
-        using var game = Playing();
+        using var game = Level2Session.Playing();
         Publish(game.Host, ["人亭停", "停"]);
         game.Host.RunSeconds(0.3f);
         Assert.True(game.Host.Click(SceneKit.AutoHintName));

@@ -6,15 +6,6 @@ namespace Inkvale.Game.Tests.Levels;
 /// <summary>The moment a level is won: the finished verse glows and holds before the end screen.</summary>
 public sealed class CompletionMomentTests
 {
-    private static Level2Session Playing()
-    {
-        var game = new Level2Session();
-        game.Host.RunSeconds(0.5f);
-        game.Page();
-        game.Page();
-        return game;
-    }
-
     private static void MakeEveryTarget(Level2Session game)
         => game.Host.Do(() => { foreach (var t in PublicData.GetCurrentTargetList()) PublicData.MarkTargetAsCompleted(t); });
 
@@ -27,7 +18,7 @@ public sealed class CompletionMomentTests
     [Fact]
     public void The_won_verse_glows_and_holds_two_seconds_with_the_win_already_saved_then_the_end_screen_comes()
     {
-        using var game = Playing();
+        using var game = Level2Session.Playing();
         var blankBefore = Looks(game.Host).blank;
         Assert.Equal((0f, 0f), (Looks(game.Host).veil, Looks(game.Host).glow));
         MakeEveryTarget(game);
@@ -50,7 +41,7 @@ public sealed class CompletionMomentTests
     [Fact]
     public void A_player_who_leaves_during_the_moment_is_not_pulled_to_the_end_screen_afterwards()
     {
-        using var game = Playing();
+        using var game = Level2Session.Playing();
         MakeEveryTarget(game);
         game.Host.RunSeconds(0.5f);
         Assert.True(game.Host.LoadScene(StartupScene.SceneName));
