@@ -11,7 +11,7 @@ namespace Inkvale.Game.Scenes;
 /// <code>
 /// var canvas = Ui.Canvas("MenuCanvas");
 /// var panel  = Ui.Rect("Panel", canvas.transform, Anchor.TopLeft, offset: new(24, -10), size: new(600, 400));
-/// Ui.Image(panel, Color.white, art.Interface(ArtForge.InterfacePiece.Panel), takesPointer: true);
+/// Ui.Panel(panel);                                     // a dialog's sheet: the one sliced rice-paper look
 /// Ui.Label("Title", panel, "标题", 48f, Anchor.Top, offset: new(0, -40), size: new(500, 60));
 /// var start  = Ui.PaperButton("StartButton", panel, Anchor.Bottom, offset: new(0, 40), size: new(360, 120), "开始", 44f);
 /// var body   = Ui.Text(Ui.Rect("Body", panel, Ui.Margins(left: 70, top: 40, right: 70, bottom: 80)), "……", 36f);
