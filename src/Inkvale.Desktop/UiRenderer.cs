@@ -43,6 +43,11 @@ internal sealed class UiRenderer(TextureCache textures, TextRasterCache texts, P
             return;
         }
         if (!textures.TryGet(sprite, out var texture)) return;
+        if (image.type == Engine.Image.ImageType.Sliced && sprite.border != Vector4.Zero)
+        {
+            AddSliced(commands, image, sprite, texture, dest, color);
+            return;
+        }
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
         if (image.preserveAspect) dest = Fit(dest, texture.Width / (float)texture.Height);
         if (image.type == Engine.Image.ImageType.Filled)
@@ -64,6 +69,26 @@ internal sealed class UiRenderer(TextureCache textures, TextRasterCache texts, P
             dest.Y += origin.Y;
         }
         commands.Add(DrawCommand.Quad(image, texture, source, dest, origin, -turn, color, Raylib_cs.BlendMode.AlphaPremultiply, clipped: false));
+    }
+
+    private readonly NineSlice.Patch[] patches = new NineSlice.Patch[NineSlice.PatchCount];
+
+    /// <summary>The frame at its own brush width (scaled with the screen), only the middle and the edges stretched.</summary>
+    private void AddSliced(List<DrawCommand> commands, Engine.Image image, Sprite sprite, Texture2D texture, Rectangle dest, Raylib_cs.Color color)
+    {
+        float localWidth = image.rectTransform.rect.width;
+        if (localWidth <= 0f) return;
+        // A sprite pixel is a reference pixel at 100 pixels per unit, as the image's native size counts it.
+        float pixelScale = dest.Width / localWidth * (100f / sprite.pixelsPerUnit);
+        // The texture may be the sprite's own pixels or a copy of another size.
+        float texelsPerPixelX = texture.Width / (float)sprite.width, texelsPerPixelY = texture.Height / (float)sprite.height;
+        int count = NineSlice.Cut(sprite, new Engine.Rect(dest.X, dest.Y, dest.Width, dest.Height), pixelScale, patches);
+        for (int i = 0; i < count; i++)
+        {
+            var (from, to) = (patches[i].source, patches[i].destination);
+            var source = new Rectangle(from.x * texelsPerPixelX, from.y * texelsPerPixelY, from.width * texelsPerPixelX, from.height * texelsPerPixelY);
+            commands.Add(DrawCommand.Quad(image, texture, source, new Rectangle(to.x, to.y, to.width, to.height), Vector2.Zero, 0f, color, Raylib_cs.BlendMode.AlphaPremultiply, clipped: false));
+        }
     }
 
     /// <summary>

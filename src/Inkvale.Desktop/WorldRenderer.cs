@@ -80,13 +80,14 @@ internal sealed class WorldRenderer(TextureCache textures, GlowTextures glows, P
         var scale = renderer.transform.lossyScale;
         float width = sprite.worldSize.X * MathF.Abs(scale.X) * pixelsPerUnit;
         float height = sprite.worldSize.Y * MathF.Abs(scale.Y) * pixelsPerUnit;
-        var at = ToWindow(renderer.transform.position);
+        var offset = renderer.drawOffset;
+        var at = ToWindow(renderer.transform.position + new Vector3(offset.X, offset.Y, 0f));
         // A negative source size mirrors the picture: flips and negative scales both do that.
         bool mirrorX = renderer.flipX ^ (scale.X < 0), mirrorY = renderer.flipY ^ (scale.Y < 0);
         var source = new Rectangle(0, 0, mirrorX ? -texture.Width : texture.Width, mirrorY ? -texture.Height : texture.Height);
         var dest = new Rectangle(at.X, at.Y, width, height);
         var origin = new Vector2(sprite.pivot.X * width, (1f - sprite.pivot.Y) * height);
-        commands.Add(DrawCommand.Quad(renderer, texture, source, dest, origin, -renderer.transform.rotationZ,
+        commands.Add(DrawCommand.Quad(renderer, texture, source, dest, origin, -(renderer.transform.rotationZ + renderer.drawAngle),
             DrawColor.Premultiplied(renderer.color), Raylib_cs.BlendMode.AlphaPremultiply, clipped: true));
     }
 

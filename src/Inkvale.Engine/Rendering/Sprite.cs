@@ -54,6 +54,13 @@ public sealed class Sprite
     public float pixelsPerUnit { get; }
     public Vector2 pivot { get; }
 
+    /// <summary>
+    /// The frame of a sliced picture, in pixels from each edge (x left, y bottom, z right, w
+    /// top): a sliced image keeps these edges at their own width and stretches only the middle,
+    /// so a brushed frame keeps its brush whatever the panel's size. Zero for none.
+    /// </summary>
+    public Vector4 border { get; init; }
+
     /// <summary>Size in world units.</summary>
     public Vector2 worldSize => new(width / pixelsPerUnit, height / pixelsPerUnit);
 

@@ -14,6 +14,15 @@ public sealed class SpriteRenderer : Renderer
 
     public bool flipY { get; set; }
 
+    /// <summary>
+    /// Where the picture is drawn from its object, in world units: a bob, a lean or a shake that
+    /// moves what the player sees and nothing else (the object, its areas, its children stay).
+    /// </summary>
+    public Vector2 drawOffset { get; set; }
+
+    /// <summary>A turn of the picture alone about its pivot, in degrees anticlockwise, added to its object's.</summary>
+    public float drawAngle { get; set; }
+
     /// <summary>The sprite's rectangle in world space (scale applied, rotation ignored).</summary>
     public Rect worldBounds
     {

@@ -29,6 +29,15 @@ public sealed class RectTransform : Component
         UiChanges.GeometryChanged();
     }
 
+    /// <summary>
+    /// A shift of the rectangle as drawn, in parent units, on top of where its anchors and its
+    /// layout put it: a lift or a shake that a layout group never undoes. Children go with it,
+    /// and the pointer finds it where it is drawn.
+    /// </summary>
+    public Vector2 nudge { get => nudgeValue; set => Set(ref nudgeValue, value); }
+
+    private Vector2 nudgeValue;
+
     /// <summary>Lower-left corner offset from the lower-left anchor.</summary>
     public Vector2 offsetMin
     {
@@ -126,14 +135,14 @@ public sealed class RectTransform : Component
         if (parent == null)
         {
             // Outside any rectangle (a world canvas): the anchored position is the local position.
-            var local = new Vector3(anchoredPosition, 0f);
+            var local = new Vector3(anchoredPosition + nudge, 0f);
             var w = transform.parent == null ? local : transform.parent.TransformPoint(local);
             return new Vector2(w.X, w.Y);
         }
         var parentWorld = parent.GetWorldRect();
         var parentScale = parent.WorldScale();
         var anchorRef = parent.LocalSize() * (anchorMin + (anchorMax - anchorMin) * pivot);
-        return parentWorld.min + (anchorRef + anchoredPosition) * parentScale;
+        return parentWorld.min + (anchorRef + anchoredPosition + nudge) * parentScale;
     }
 
     /// <summary>Moves the rectangle so its pivot sits at a world point.</summary>
@@ -143,7 +152,7 @@ public sealed class RectTransform : Component
         if (parent == null)
         {
             var local = transform.parent == null ? new Vector3(world, 0f) : transform.parent.InverseTransformPoint(new Vector3(world, 0f));
-            anchoredPosition = new Vector2(local.X, local.Y);
+            anchoredPosition = new Vector2(local.X, local.Y) - nudge;
             return;
         }
         var parentWorld = parent.GetWorldRect();
@@ -151,7 +160,7 @@ public sealed class RectTransform : Component
         var anchorRef = parent.LocalSize() * (anchorMin + (anchorMax - anchorMin) * pivot);
         anchoredPosition = new Vector2(
             parentScale.X == 0 ? 0 : (world.X - parentWorld.x) / parentScale.X,
-            parentScale.Y == 0 ? 0 : (world.Y - parentWorld.y) / parentScale.Y) - anchorRef;
+            parentScale.Y == 0 ? 0 : (world.Y - parentWorld.y) / parentScale.Y) - anchorRef - nudge;
     }
 
     /// <summary>The axis-aligned rectangle in world space (rotation ignored).</summary>

@@ -47,7 +47,10 @@ public sealed class ArtForge
     {
         /// <summary>A paper button, 300 × 100 px; stretch it or use it as is.</summary>
         Button,
-        /// <summary>A large paper panel, 800 × 600 px, with a calm centre and a 60 px border (9-slice friendly).</summary>
+        /// <summary>
+        /// A dialog's sheet, 800 × 600 px: opaque rice paper with a dry-brush ink frame and a
+        /// seal in its corner. Sliced (an 80 px border), so the frame keeps its brush at any size.
+        /// </summary>
         Panel,
         /// <summary>The desk strip under the inventory, 1920 × 270 px.</summary>
         Desk,
@@ -97,6 +100,8 @@ public sealed class ArtForge
         ActionSwitch,
         /// <summary>The on-screen reset button's slip: one arrow turning back, 220 px.</summary>
         ActionReset,
+        /// <summary>The vermilion brush frame a selected slip of the bar takes, 128 px, sliced (28 px), transparent inside.</summary>
+        SelectedFrame,
     }
 
     /// <summary>The tutorial guide's faces: calm, beaming, and a sideways glance at what is hidden.</summary>
@@ -255,7 +260,20 @@ public sealed class ArtForge
     public Sprite Interface(InterfacePiece piece)
     {
         var (width, height, pivot) = InterfacePainter.SizeOf(piece);
-        return Make($"ui/{piece}", width, height, 100f, seed => InterfacePainter.Paint(piece, width, height, seed), pivot);
+        return Make($"ui/{piece}", width, height, 100f, seed => InterfacePainter.Paint(piece, width, height, seed), pivot, border: InterfacePainter.BorderOf(piece));
+    }
+
+    /// <summary>
+    /// A row of keys, each name on a small paper cap with what it does beside it, as one picture
+    /// 46 px tall at the reference size and as wide as the row needs, on transparent.
+    /// </summary>
+    public Sprite KeyLegend(IReadOnlyList<(string key, string does)> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        var list = keys.ToArray();
+        int width = LegendPainter.WidthOf(list);
+        return Make("legend/" + string.Join("|", list.Select(k => k.key + "=" + k.does)), width, LegendPainter.Height, 100f,
+            seed => LegendPainter.Paint(list, width, seed));
     }
 
     /// <summary>The tutorial's guide, a study boy of the academy painted half-length, 256 × 320 px.</summary>
@@ -272,12 +290,12 @@ public sealed class ArtForge
     /// The cached sprite for a key, made lazy on first request. The seed comes from seedKey
     /// (the key itself unless pictures of one place must share a layout) and the forge's seed.
     /// </summary>
-    private Sprite Make(string key, int width, int height, float pixelsPerUnit, Func<ulong, byte[]> paint, Vector2? pivot = null, string? seedKey = null) =>
+    private Sprite Make(string key, int width, int height, float pixelsPerUnit, Func<ulong, byte[]> paint, Vector2? pivot = null, string? seedKey = null, Vector4 border = default) =>
         cache.GetOrAdd(key, k =>
         {
             var seed = SeededRandom.HashOf(seedKey ?? k) ^ ((ulong)(uint)Seed * 0x9E3779B97F4A7C15UL);
             // The sprite paints once however many threads ask at once, and holds the only copy
             // of the pixels: a sprite that lets them go really frees them.
-            return new Sprite(k, width, height, () => paint(seed), pixelsPerUnit, pivot);
+            return new Sprite(k, width, height, () => paint(seed), pixelsPerUnit, pivot) { border = border };
         });
 }

@@ -35,7 +35,18 @@ internal static class InterfacePainter
         InterfacePiece.JoystickRing => (TouchControlsPainter.RingSize, TouchControlsPainter.RingSize, null),
         InterfacePiece.JoystickKnob => (TouchControlsPainter.KnobSize, TouchControlsPainter.KnobSize, null),
         InterfacePiece.ActionInteract or InterfacePiece.ActionSwitch or InterfacePiece.ActionReset => (TouchControlsPainter.SlipSize, TouchControlsPainter.SlipSize, null),
+        InterfacePiece.SelectedFrame => (128, 128, null),
         _ => throw new ArgumentOutOfRangeException(nameof(piece), piece, "No picture for this piece."),
+    };
+
+    public const float PanelBorder = 80f, FrameBorder = 28f;
+
+    /// <summary>The edges a sliced piece keeps at their own width; none for the others.</summary>
+    public static Vector4 BorderOf(InterfacePiece piece) => piece switch
+    {
+        InterfacePiece.Panel => new Vector4(PanelBorder),
+        InterfacePiece.SelectedFrame => new Vector4(FrameBorder),
+        _ => Vector4.Zero,
     };
 
     public static byte[] Paint(InterfacePiece piece, int width, int height, ulong seed)
@@ -69,6 +80,7 @@ internal static class InterfacePainter
                     Slip(ink, width, height);
                     TouchControlsPainter.Mark(ink, piece, width, height);
                     break;
+                case InterfacePiece.SelectedFrame: SelectedFrame(ink, width, height); break;
             }
         });
         if (piece is InterfacePiece.Button or InterfacePiece.Panel or InterfacePiece.Desk or InterfacePiece.ActionInteract or InterfacePiece.ActionSwitch or InterfacePiece.ActionReset
@@ -114,23 +126,51 @@ internal static class InterfacePainter
 
     private static void Panel(InkCanvas ink, int w, int h)
     {
-        // Mounted like a scroll: silk border in pale blue-grey, the paper panel set inside it.
-        var silk = new SKRect(4, 4, w - 4, h - 4);
-        ink.Rect(silk, new SKColor(196, 204, 206));
-        for (var i = 0; i < 40; i++)
+        // Rice paper edge to edge: a dialog hides what lies under it. Inside the edge a frame of
+        // four dry-brush strokes, each laid on past its corner as a brush is, a fine rule inside
+        // it like a mount's, and the seal in the lower corner. Every stroke stays inside the
+        // 80 px border, so slicing stretches only their length, never their width.
+        ink.Rect(new SKRect(0, 0, w, h), SKColors.White);
+        ink.Band(0, 40, InkCanvas.WithAlpha(InkCanvas.Grey, 0.08f), InkCanvas.WithAlpha(InkCanvas.Grey, 0f));
+        const float edge = 20f, rule = 40f;
+        FrameStrokes(ink, w, h, edge, 10f, InkCanvas.WithAlpha(InkCanvas.Dark, 0.85f), overshoot: 12f, core: 0.7f);
+        var fine = InkCanvas.WithAlpha(InkCanvas.Dark, 0.22f);
+        ink.Stroke([new SKPoint(rule, rule), new SKPoint(w - rule, rule)], 2.2f, fine, 0.3f, 0.2f);
+        ink.Stroke([new SKPoint(w - rule, rule), new SKPoint(w - rule, h - rule)], 2.2f, fine, 0.3f, 0.2f);
+        ink.Stroke([new SKPoint(w - rule, h - rule), new SKPoint(rule, h - rule)], 2.2f, fine, 0.3f, 0.2f);
+        ink.Stroke([new SKPoint(rule, h - rule), new SKPoint(rule, rule)], 2.2f, fine, 0.3f, 0.2f);
+        Calligraphy.Seal(ink, w - 56, h - 56, 22, "墨");
+    }
+
+    /// <summary>
+    /// A frame of four brush strokes <paramref name="inset"/> in from the edges, top, right,
+    /// bottom, left: a solid core under a dry stroke, so it reads as one confident line with
+    /// flying white along it.
+    /// </summary>
+    private static void FrameStrokes(InkCanvas ink, int w, int h, float inset, float width, SKColor color, float overshoot, float core = 0.55f)
+    {
+        float l = inset, t = inset, r = w - inset, b = h - inset;
+        (SKPoint from, SKPoint to)[] sides =
+        [
+            (new SKPoint(l - overshoot * 0.5f, t + 1), new SKPoint(r + overshoot * 0.3f, t - 1)),
+            (new SKPoint(r, t - overshoot * 0.4f), new SKPoint(r + 1, b + overshoot * 0.5f)),
+            (new SKPoint(r + overshoot * 0.4f, b), new SKPoint(l - overshoot * 0.3f, b + 1)),
+            (new SKPoint(l - 1, b + overshoot * 0.3f), new SKPoint(l, t - overshoot * 0.5f)),
+        ];
+        foreach (var (from, to) in sides)
         {
-            var y = ink.Rng.Range(silk.Top, silk.Bottom);
-            ink.Line(silk.Left, y, silk.Right, y + ink.Rng.Soft() * 2, 1, new SKColor(170, 180, 186, 60));
+            int segments = Math.Max(6, (int)(SKPoint.Distance(from, to) / 24f));
+            var path = ink.Curve(from, to, 0.004f, segments, 0.004f);
+            ink.Stroke(path, width * core, color, 0.3f, 0.25f);
+            ink.DryStroke(path, width, InkCanvas.WithAlpha(color, color.Alpha / 255f * 0.8f), 6);
         }
-        var paper = new SKRect(60, 60, w - 60, h - 60);
-        ink.Rect(paper, SKColors.White);
-        ink.Band(paper.Top, paper.Top + 30, InkCanvas.WithAlpha(InkCanvas.Grey, 0.1f), InkCanvas.WithAlpha(InkCanvas.Grey, 0), paper.Left, paper.Right);
-        using var frame = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = InkCanvas.WithAlpha(InkCanvas.Dark, 0.6f) };
-        ink.Canvas.DrawRect(paper, frame);
-        frame.StrokeWidth = 2;
-        frame.Color = InkCanvas.WithAlpha(new SKColor(120, 100, 80), 0.7f);
-        ink.Canvas.DrawRect(silk, frame);
-        Calligraphy.Seal(ink, paper.Right - 34, paper.Bottom - 34, 36, "墨");
+    }
+
+    private static void SelectedFrame(InkCanvas ink, int w, int h)
+    {
+        // The seal's vermilion laid round the slip in four quick strokes, transparent inside so
+        // the character and its paper show through.
+        FrameStrokes(ink, w, h, 10f, 13f, InkCanvas.Vermilion, overshoot: 6f, core: 0.8f);
     }
 
     private static void Desk(InkCanvas ink, int w, int h)

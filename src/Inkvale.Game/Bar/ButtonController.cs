@@ -246,8 +246,10 @@ public sealed partial class ButtonController : Component
         }
         if (!PublicData.CanSplitString(character))
         {
-            GameLogger.LogWarning("ButtonController: 字符 '" + character + "' 无法拆分");
+            var why = Refusal.CannotSplit(character);
+            GameLogger.LogWarning("ButtonController: " + why);
             AudioManager.PlayEffect(static a => a.sfxOperationFailure);
+            bar.RefuseSelection(why);
             bar.ClearSelection();
             return;
         }
@@ -325,8 +327,10 @@ public sealed partial class ButtonController : Component
         var result = PublicData.FindOriginalString(first, second);
         if (result == null)
         {
-            GameLogger.LogWarning("ButtonController: 无法找到字符 '" + first + "' 和 '" + second + "' 的组合结果");
+            var why = Refusal.CannotCombine(first, second);
+            GameLogger.LogWarning("ButtonController: " + why);
             AudioManager.PlayEffect(static a => a.sfxOperationFailure);
+            bar.RefuseSelection(why);
             bar.ClearSelection();
             return;
         }

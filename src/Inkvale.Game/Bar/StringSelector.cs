@@ -178,7 +178,11 @@ public sealed class StringSelector : Component
     public void OnStringButtonClicked(int index, Button button)
     {
         var controller = ButtonController.Instance;
-        if (!charactersSelectable || (controller != null && controller.IsFlyingAnimationActive)) return;
+        if (!charactersSelectable || (controller != null && controller.IsFlyingAnimationActive))
+        {
+            Refusal.Answer(button == null ? null : button.gameObject);
+            return;
+        }
         if (!IsInsideBar(index))
         {
             GameLogger.LogErrorFormat("StringSelector: 索引错误 - 索引{0}超出范围[0, {1})", index, availableStrings.Count);
@@ -195,9 +199,22 @@ public sealed class StringSelector : Component
         }
         else
         {
+            // The slip above the desk says why; the slip clicked shakes.
+            Refusal.Answer(button == null ? null : button.gameObject);
             BroadcastManager.Instance?.BroadcastToAll(SelectLimitBroadcast);
         }
         controller?.UpdateButtonStates(selectedIndices.Count);
+    }
+
+    /// <summary>The selected slips shake, and the reason shows above the first of them.</summary>
+    internal void RefuseSelection(string? why)
+    {
+        for (int i = 0; i < selectedIndices.Count; i++)
+        {
+            int index = selectedIndices[i];
+            if (index < 0 || index >= stringButtons.Count || stringButtons[index] == null) continue;
+            Refusal.Answer(stringButtons[index].gameObject, i == 0 ? why : null);
+        }
     }
 
     public void ClearSelection()
@@ -228,6 +245,8 @@ public sealed class StringSelector : Component
             image.raycastTarget = true;
             image.color = color;
         }
+        // The tint alone is a 1.4:1 change; the lift and the frame tell it again without colour.
+        button.GetComponent<SelectionCue>()?.Show(selected);
         button.enabled = false;
         button.enabled = true;
     }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Inkvale.Engine;
 
 namespace Inkvale.Game;
@@ -37,10 +38,28 @@ public sealed class GameFlowManager : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>
+    /// Records the level as won at once (it is saved), then shows the end screen: straight away,
+    /// or, while the level's moment of completion plays, when that moment is over.
+    /// </summary>
     public void CompleteLevel(string levelName)
     {
         LastCompletedLevelName = levelName ?? string.Empty;
         if (LevelProgressManager.Instance != null) LevelProgressManager.Instance.CompleteLevel(levelName);
+        var moment = CompletionMoment.Current;
+        if (moment != null && moment.IsPlaying)
+        {
+            StartCoroutine(ShowEndScreenAfter(moment, SceneManager.GetActiveScene().name));
+            return;
+        }
+        SceneManager.LoadScene(EndSceneName);
+    }
+
+    private static IEnumerator ShowEndScreenAfter(CompletionMoment moment, string level)
+    {
+        while (moment != null && moment.IsPlaying) yield return null;
+        // A player who left the level meanwhile is not taken to its end screen.
+        if (SceneManager.GetActiveScene().name != level) yield break;
         SceneManager.LoadScene(EndSceneName);
     }
 

@@ -21,6 +21,8 @@ public sealed partial class AutoHint : Component
     public float maxWidth = 900f;
     public float contentPadding = 40f;
     public List<TextLabel?> childTexts = new();
+    /// <summary>Where every text shown is kept for reading again, if the scene has such a history.</summary>
+    public HintHistory? history;
 
     /// <summary>Traces every broadcast received; off in a release build unless the broadcast log switch is on.</summary>
     public bool enableDebugLog = GameLogger.ENABLE_BROADCAST_LOGS;
@@ -57,6 +59,7 @@ public sealed partial class AutoHint : Component
             GameLogger.LogWarning("AutoHint: 内容为空，不显示提示");
             return;
         }
+        if (history != null) history.Record(text);
         bool labelled = ShowInLabels(text);
         if (!labelled) ShowAsCharacterPicture(text);
         displayRoutine = StartCoroutine(Display());

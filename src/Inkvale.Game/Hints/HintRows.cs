@@ -9,10 +9,13 @@ namespace Inkvale.Game;
 /// </summary>
 public static class HintRows
 {
+    /// <summary>A figure still carries a form whose work is done: back to its base character first.</summary>
+    public static string FinishedFormText(string initial) => "此形态之事已毕，先回归「" + initial + "」再继续吧";
+
     public static readonly HintBook Level2 = new(
         First:
         [
-            Hint(s => s.CarriesFinishedForm, s => "此形态之事已毕，先回归「" + s.Initial + "」再继续吧"),
+            Hint(s => s.CarriesFinishedForm, s => FinishedFormText(s.Initial)),
         ],
         Pool:
         [

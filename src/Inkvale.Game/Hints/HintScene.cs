@@ -76,23 +76,34 @@ public sealed class HintScene
     /// acts on still shows. A form that has not acted yet is never done, even while its objects
     /// are still hidden (仙 made in the rain, before the suns come out).
     /// </summary>
-    public bool CarriesFinishedForm
+    public bool CarriesFinishedForm => IsFinishedForm(Carried, Initial, Objects);
+
+    private static bool IsFinishedForm(string carried, string initial, List<Highlight> objects)
     {
-        get
-        {
-            var carried = Carried;
-            if (carried.Length == 0 || carried == Initial) return false;
-            if (!PublicData.stringKeyValuePairs.TryGetValue(carried, out var objectCharacter)) return false;
-            if (PublicData.completedTargets.Contains(objectCharacter)) return true;
-            bool acted = InHistory(carried) || InHistory(objectCharacter);
-            return acted && !Objects.Exists(h => h.letter == objectCharacter && Shows(h.gameObject));
-        }
+        if (carried.Length == 0 || carried == initial) return false;
+        if (!PublicData.stringKeyValuePairs.TryGetValue(carried, out var objectCharacter)) return false;
+        if (PublicData.completedTargets.Contains(objectCharacter)) return true;
+        bool acted = InHistoryOf(carried) || InHistoryOf(objectCharacter);
+        return acted && !objects.Exists(h => h.letter == objectCharacter && Shows(h.gameObject));
+    }
+
+    private static bool InHistoryOf(string value)
+        => BroadcastManager.Instance != null && BroadcastManager.Instance.HasBroadcastHistory(value);
+
+    /// <summary>
+    /// Why a figure's request came to nothing, when the reason is the one above: it still
+    /// carries a form whose work is done. Null otherwise.
+    /// </summary>
+    public static string? FinishedFormReason(Player figure)
+    {
+        var carried = figure.CarryCharacter ?? string.Empty;
+        var initial = string.IsNullOrEmpty(figure.initialCarryCharacter) ? "人" : figure.initialCarryCharacter;
+        return IsFinishedForm(carried, initial, EngineObject.FindObjectsOfType<Highlight>()) ? HintRows.FinishedFormText(initial) : null;
     }
 
     // ---- what happened ------------------------------------------------------------------
 
-    public bool InHistory(string value)
-        => BroadcastManager.Instance != null && BroadcastManager.Instance.HasBroadcastHistory(value);
+    public bool InHistory(string value) => InHistoryOf(value);
 
     /// <summary>
     /// The merchant has had his silk. Nothing announces "商" itself; the trade is announced as the

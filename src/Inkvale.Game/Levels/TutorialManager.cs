@@ -290,6 +290,25 @@ public sealed partial class TutorialManager : Component, IStartsLevelMusic
         if (playerController != null) playerController.EnableColorManagement();
         var progress = LevelProgressManager.Instance;
         if (progress != null) progress.CompleteLevel(LevelName);
+        // The finished verse has its moment, as every won level does, before level 2 comes.
+        var moment = CompletionMoment.Current;
+        if (moment != null)
+        {
+            moment.Play();
+            StartCoroutine(LoadNextLevelAfter(moment));
+            return;
+        }
+        LoadNextLevel();
+    }
+
+    private IEnumerator LoadNextLevelAfter(CompletionMoment moment)
+    {
+        while (moment != null && moment.IsPlaying) yield return null;
+        LoadNextLevel();
+    }
+
+    private static void LoadNextLevel()
+    {
         GameLogger.LogSystem("TutorialManager: 教程完成，直接加载level2场景");
         SceneManager.LoadScene(NextLevelName);
     }

@@ -37,6 +37,9 @@ public sealed class BuiltLevel
     /// <summary>The screen canvas the desk, verse, squares and hints are on; null for a scene with none of them.</summary>
     public Canvas? Canvas { get; internal set; }
 
+    /// <summary>The finished verse's moment, behind the verse; null for a scene without a verse.</summary>
+    public CompletionMoment? CompletionMoment { get; internal set; }
+
     /// <summary>The verse's blanks, one per target in target order; each is where its target lands.</summary>
     public IReadOnlyList<RectTransform> Slots => slots;
 
@@ -73,6 +76,15 @@ public sealed class BuiltLevel
     public HintManager? Hint { get; internal set; }
 
     public AutoHint? AutoHint { get; internal set; }
+
+    /// <summary>The row of keys in the desk band; null for a scene that is not a playable level or turns it off.</summary>
+    public KeyLegend? KeyLegend { get; internal set; }
+
+    /// <summary>The last event texts, to read again; with the auto-hint slip only.</summary>
+    public HintHistory? HintHistory { get; internal set; }
+
+    /// <summary>The slip that says why something was refused; null in a scene with neither desk nor figures.</summary>
+    public RefusalSlip? RefusalSlip { get; internal set; }
 
     public Component? Script { get; internal set; }
 

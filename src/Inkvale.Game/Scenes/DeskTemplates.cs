@@ -23,7 +23,12 @@ public static class DeskTemplates
         host.RegisterTemplate(CharacterButtonPath, BuildCharacterButton);
     }
 
-    /// <summary>A paper slip with one large character on it; the bar sets its text, font and size.</summary>
+    public const string SelectedFrameName = "SelectedFrame";
+
+    /// <summary>
+    /// A paper slip with one large character on it; the bar sets its text, font and size. Under
+    /// the character lies the vermilion frame it takes when selected, hidden until then.
+    /// </summary>
     public static void BuildCharacterButton(GameObject root)
     {
         var rect = root.AddComponent<RectTransform>();
@@ -33,6 +38,11 @@ public static class DeskTemplates
         image.color = Color.white;
         var button = root.AddComponent<Button>();
         button.targetGraphic = image;
+        var frame = Ui.Image(Ui.Rect(SelectedFrameName, rect, Ui.Margins(-6f, -6f, -6f, -6f)), Color.white, SceneArt.Forge.Interface(ArtForge.InterfacePiece.SelectedFrame));
+        frame.type = Image.ImageType.Sliced;
+        frame.enabled = false;
+        root.AddComponent<SelectionCue>().frame = frame;
+        root.AddComponent<UnavailableShake>().control = button;
         Ui.Caption(CharacterButtonLabelName, rect, string.Empty, StringSelector.LabelFontSize);
     }
 

@@ -53,7 +53,7 @@ public static class ExitDialogTemplates
     {
         var rect = root.AddComponent<RectTransform>();
         rect.sizeDelta = SheetSize;
-        Ui.Image(rect, Color.white, SceneArt.Forge.Interface(ArtForge.InterfacePiece.Panel), takesPointer: true);
+        Ui.Panel(rect);
         Ui.Label("ExitTitle", rect, TitleText, 60f, Anchor.Centre, new Vector2(0f, 170f), new Vector2(700f, 80f));
         Ui.Label("ExitQuestion", rect, QuestionText, 42f, Anchor.Centre, new Vector2(0f, 30f), new Vector2(800f, 170f)).enableWordWrapping = true;
     }

@@ -104,7 +104,8 @@ public static class Level2Scene
     /// <summary>The whole level: the world on its two paintings, with the hints and the level's script.</summary>
     public static readonly LevelDescription Description = World with
     {
-        Backdrop = new Backdrop.Halves(ArtForge.BackgroundId.RiverRainy, ArtForge.BackgroundId.RiverSunny),
+        // Both weathers painted round the same objects, so the banks match when the rain stops.
+        Backdrop = new Backdrop.Halves(ArtForge.BackgroundId.RiverRainy, ArtForge.BackgroundId.RiverSunny) { LeaveRoom = true },
         Hints = HintManager.SceneType.Level2,
         AutoHint = true,
         Script = LevelScript.Level<Level2Manager>((script, built) => script.playerController = built.Controller),

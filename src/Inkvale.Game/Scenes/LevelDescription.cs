@@ -58,6 +58,12 @@ public sealed record LevelDescription
     /// <summary>Whether the tutorial's guidance display is built: the guide's sheet, the arrow, the key slips, the blocker and the half-screen shade.</summary>
     public bool Tutorial { get; init; }
 
+    /// <summary>
+    /// Whether a playable level (a desk and figures) shows the row of keys in its desk band; on
+    /// unless a level turns it off. Hidden in mobile mode whatever this says.
+    /// </summary>
+    public bool KeyLegend { get; init; } = true;
+
     public LevelScript? Script { get; init; }
 
     /// <summary>The bursts of petals and leaves that a change of season sets off; null for none.</summary>

@@ -18,7 +18,7 @@ public sealed record LevelScript(string ObjectName, Func<GameObject, BuiltLevel,
     /// <summary>A level's own script beside the level manager it reports completion through.</summary>
     public static LevelScript Level<T>(Action<T, BuiltLevel>? wire = null) where T : Component, new() => new(LevelManagerName, (go, built) =>
     {
-        go.AddComponent<LevelManager>();
+        go.AddComponent<LevelManager>().moment = built.CompletionMoment;
         var script = go.AddComponent<T>();
         wire?.Invoke(script, built);
         return script;

@@ -28,6 +28,7 @@ public static partial class SceneKit
     private const float VerseFontSize = 64f;
     /// <summary>The desk band's height in reference pixels; the world above it is where figures walk.</summary>
     public const float DeskHeight = 250f;
+    private const float BarRise = 16f;
 
     /// <summary>One cell per character of the verse; each blank is a slot directly under the canvas, where its target lands.</summary>
     private static List<RectTransform> BuildVerse(LevelDescription d, RectTransform canvas)
@@ -55,6 +56,25 @@ public static partial class SceneKit
             Ui.Label($"Verse_{i}_{d.Verse[i]}", verse, d.Verse[i].ToString(), VerseFontSize, Anchor.Centre, position, cell);
         }
         return slots;
+    }
+
+    public const string CompletionName = "CompletionMoment";
+    public const string CompletionVeilName = "CompletionVeil";
+    public const string CompletionGlowName = "CompletionGlow";
+
+    /// <summary>The paper veil over the world and the glow behind the verse, hidden until the level is won.</summary>
+    private static CompletionMoment BuildCompletionMoment(RectTransform canvas, ArtForge art)
+    {
+        var holder = Ui.Rect(CompletionName, canvas, Anchor.Fill);
+        var veil = Ui.Image(Ui.Rect(CompletionVeilName, holder, Anchor.Fill), InkPalette.PaperWarm.WithAlpha(0f));
+        var glow = Ui.Image(Ui.Rect(CompletionGlowName, holder, Anchor.Centre, new Vector2(0f, VerseY), new Vector2(1900f, 330f)),
+            Color.white.WithAlpha(0f), art.Interface(ArtForge.InterfacePiece.Glow));
+        veil.enabled = false;
+        glow.enabled = false;
+        var moment = holder.gameObject.AddComponent<CompletionMoment>();
+        moment.veil = veil;
+        moment.glow = glow;
+        return moment;
     }
 
     private static void BuildDesk(BuiltLevel built, ArtForge art)
@@ -90,7 +110,8 @@ public static partial class SceneKit
 
     private static StringSelector BuildBar(RectTransform desk, IReadOnlyList<string> startingBar)
     {
-        var barRect = Ui.Rect(BarName, desk, Anchor.Left, offset: new Vector2(60f, 0f), size: new Vector2(1400f, 140f));
+        // A little above the desk's middle: the row of keys lies under it.
+        var barRect = Ui.Rect(BarName, desk, Anchor.Left, offset: new Vector2(60f, BarRise), size: new Vector2(1400f, 140f));
         var container = Ui.Rect(ButtonContainerName, barRect, Anchor.Fill);
         var row = container.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 12f;
@@ -127,7 +148,7 @@ public static partial class SceneKit
         var mask = Ui.Rect(MaskName, canvas, Anchor.Fill);
         Ui.Image(mask, new Color(0f, 0f, 0f, 0.55f), takesPointer: true);
         var panel = Ui.Rect(PanelName, canvas, Anchor.Centre, size: new Vector2(1000f, 480f));
-        Ui.Image(panel, Color.white, DeskTemplates.Paper, takesPointer: true);
+        Ui.Panel(panel);
         var guide = Ui.Rect("EasterEggGuideImage", panel, Anchor.Centre, offset: new Vector2(0f, 170f), size: new Vector2(90f, 90f));
         var guideImage = Ui.Image(guide, InkPalette.SealRed);
         var text = Ui.Label("EasterEggText", panel, string.Empty, 40f, Anchor.Centre, offset: new Vector2(0f, 20f), size: new Vector2(880f, 200f));

@@ -50,15 +50,35 @@ public static partial class SceneKit
 
     private static void BuildBackdrop(BuiltLevel built, ArtForge art)
     {
+        var room = Footprints(built.Description);
         switch (built.Description.Backdrop)
         {
             case Backdrop.Painting painting:
-                Painting(BackgroundName, null, art.Background(painting.Id, painting.LeaveRoom ? RoomFor(built.Description) : []), BackgroundOrder);
+                Painting(BackgroundName, null, art.Background(painting.Id, painting.LeaveRoom ? room : []), BackgroundOrder);
                 break;
             case Backdrop.Halves halves:
-                built.Backgrounds = BuildHalves(halves, art, halves.LeaveRoom ? RoomFor(built.Description) : []);
+                built.Backgrounds = BuildHalves(halves, art, halves.LeaveRoom ? room : []);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Where the level's objects stand, hidden ones too (the sun waits in its place), children at
+    /// their place in the world: every painting of the level leaves the same room for them, so
+    /// nothing is pasted onto painted scenery and the states of a place still match.
+    /// </summary>
+    public static IReadOnlyList<ArtForge.Footprint> Footprints(LevelDescription d)
+    {
+        var room = new List<ArtForge.Footprint>();
+        foreach (var placement in d.Objects) AddFootprints(room, placement, d.ArtLevel, 0f, 0f, 1f);
+        return room;
+    }
+
+    private static void AddFootprints(List<ArtForge.Footprint> room, Placement p, int artLevel, float originX, float originY, float parentScale)
+    {
+        float x = originX + p.X * parentScale, y = originY + p.Y * parentScale, scale = parentScale * p.Scale;
+        room.Add(ArtForge.FootprintOf(p.Letter, artLevel, x, y, scale));
+        foreach (var child in p.Children) AddFootprints(room, child, artLevel, x, y, scale);
     }
 
     private static SpriteRenderer Painting(string name, Transform? parent, Sprite sprite, int order)
@@ -68,10 +88,6 @@ public static partial class SceneKit
         display.sortingOrder = order;
         return display;
     }
-
-    /// <summary>Where every object of the level stands, hidden ones too (they come out later on the same ground).</summary>
-    private static List<ArtForge.Footprint> RoomFor(LevelDescription d)
-        => d.Objects.Select(p => ArtForge.FootprintOf(p.Letter, d.ArtLevel, p.X, p.Y, p.Scale)).ToList();
 
     /// <summary>Both paintings split into banks; the background manager shows the first pair and swaps in the second.</summary>
     private static BackgroundManager BuildHalves(Backdrop.Halves halves, ArtForge art, IReadOnlyList<ArtForge.Footprint> room)
@@ -110,11 +126,14 @@ public static partial class SceneKit
     internal static GameObject PlaceObject(BuiltLevel built, Placement placement, Transform? parent)
     {
         var d = built.Description;
-        var veil = d.Backdrop is Backdrop.Painting { Over: { } over } ? over : null;
+        // A veil is painted with the room of the painting it lies over, so the two still match.
+        var veil = d.Backdrop is Backdrop.Painting { Over: { } over } painting ? new PaintedVeil(over, painting.LeaveRoom ? Footprints(d) : []) : null;
         return BuildObject(placement, d.ArtLevel, veil, parent, parent == null ? built.AddObject : null, built);
     }
 
-    private static GameObject BuildObject(Placement p, int artLevel, Backdrop.Veil? veil, Transform? parent, Action<Highlight, HintRole?>? onBuilt, BuiltLevel? level = null)
+    private sealed record PaintedVeil(Backdrop.Veil Veil, IReadOnlyList<ArtForge.Footprint> Room);
+
+    private static GameObject BuildObject(Placement p, int artLevel, PaintedVeil? veil, Transform? parent, Action<Highlight, HintRole?>? onBuilt, BuiltLevel? level = null)
     {
         var art = SceneArt.Forge;
         var go = new GameObject(p.Name, parent);
@@ -132,7 +151,7 @@ public static partial class SceneKit
             area.size = p.Area / p.Scale;
             area.offset = new Vector2(0f, ((p.AreaCentreY ?? p.Y) - p.Y) / p.Scale);
             if (p.Glow) BuildGlow(go.transform, art, Math.Max(p.Area.X, Placement.DefaultArea));
-            if (veil != null && veil.Role == p.Role) BuildVeil(go.transform, veil, art);
+            if (veil != null && veil.Veil.Role == p.Role) BuildVeil(go.transform, veil, art);
 
             var h = go.AddComponent<Highlight>();
             h.letter = p.Letter;
@@ -163,9 +182,9 @@ public static partial class SceneKit
     }
 
     /// <summary>A full-screen painting carried by an object over the backdrop: hiding the object switches off every picture under it, so the veil goes with it.</summary>
-    private static void BuildVeil(Transform owner, Backdrop.Veil veil, ArtForge art)
+    private static void BuildVeil(Transform owner, PaintedVeil veil, ArtForge art)
     {
-        var display = Painting(veil.Name, owner, art.Background(veil.Id), BackgroundOrder + 1);
+        var display = Painting(veil.Veil.Name, owner, art.Background(veil.Veil.Id, veil.Room), BackgroundOrder + 1);
         display.transform.localScale = new Vector3(1f / owner.localScale.X, 1f / owner.localScale.Y, 1f);
         display.transform.position = Vector3.Zero;
     }
@@ -176,7 +195,7 @@ public static partial class SceneKit
     {
         var cast = built.Description.Figures;
         if (cast.Count == 0) return;
-        foreach (var figure in cast) built.AddFigure(BuildFigure(figure));
+        foreach (var figure in cast) built.AddFigure(BuildFigure(figure, art));
         if (built.Description.Countdown is { } countdown)
             foreach (var figure in built.Figures) AddCountdown(figure, countdown, built.Canvas!, art);
         foreach (var figure in cast) built.AddSquare(BuildSquare(built.Canvas!.gameObject.rectTransform!, figure, art));
@@ -188,17 +207,28 @@ public static partial class SceneKit
         built.Keys = new GameObject(nameof(PlayerKeyController)).AddComponent<PlayerKeyController>();
     }
 
-    private static Player BuildFigure(FigureDescription d)
+    public const string FigureShadowName = "Shadow";
+
+    private static Player BuildFigure(FigureDescription d, ArtForge art)
     {
         var go = new GameObject(d.IsLeft ? LeftFigureName : RightFigureName) { tag = Player.PlayerTag };
         go.transform.position = new Vector3(d.IsLeft ? -Player.DefaultStartX : Player.DefaultStartX, 0f, 0f);
         go.transform.localScale = new Vector3(FigureScale, FigureScale, 1f);
-        go.AddComponent<SpriteRenderer>().sortingOrder = FigureOrder;
+        var picture = go.AddComponent<SpriteRenderer>();
+        picture.sortingOrder = FigureOrder;
         go.AddComponent<BoxCollider2D>().size = Vector2.One;
         var figure = go.AddComponent<Player>();
         figure.isPlayer1 = d.IsLeft;
         // A softer grey than the default: the figure at rest stays legible on the ink-wash ground.
         figure.grayedOutColor = GreyedFigure;
+
+        // The shadow lies at the square's foot: half a square below its centre, in the figure's own units.
+        var shadow = Painting(FigureShadowName, go.transform, art.FigureShadow(), FigureOrder - 1);
+        shadow.transform.localPosition = new Vector3(0f, -0.5f, 0f);
+        var gait = go.AddComponent<FigureGait>();
+        gait.figure = figure;
+        gait.picture = picture;
+        gait.shadow = shadow;
         return figure;
     }
 

@@ -35,10 +35,13 @@ public static partial class SceneKit
         if (canvas != null && description.Backdrop == Backdrop.Paper)
             Ui.Image(Ui.Rect(PaperName, canvas.transform, Anchor.Fill), InkPalette.Paper);
         var shade = canvas != null && description.Tutorial ? BuildShade(canvas.gameObject.rectTransform!, art) : null;
+        // The moment of completion lies behind the verse, so it is made first.
+        var moment = canvas != null && description.Verse.Length > 0 ? BuildCompletionMoment(canvas.gameObject.rectTransform!, art) : null;
         var slots = canvas != null ? BuildVerse(description, canvas.gameObject.rectTransform!) : [];
 
-        var built = new BuiltLevel(description, camera, BuildRules(description, slots)) { Canvas = canvas, Shade = shade };
+        var built = new BuiltLevel(description, camera, BuildRules(description, slots)) { Canvas = canvas, Shade = shade, CompletionMoment = moment };
         foreach (var slot in slots) built.AddSlot(slot);
+        if (moment != null) foreach (var slot in slots) moment.blanks.Add(slot.GetComponent<Image>()!);
         if (description.Desk) BuildDesk(built, art);
         if (description.FlyButton is { } flown && slots.Count > 0) BuildFlyButton(built, flown);
 
@@ -53,6 +56,11 @@ public static partial class SceneKit
         if (description.Hints is { } level) BuildHint(built, level, art);
         if (description.GuideArrow) BuildGuideArrow(built, art);
         if (description.Tutorial && canvas != null) BuildGuidance(built, art);
+        // Anything the player can be refused (the bar, the figures) gets a slip to say why, above the rest.
+        if (description.Desk || description.Figures.Count > 0) BuildRefusalSlip(built, art);
+        // The event texts the slip shows can be read again; over the rest while open.
+        if (description.AutoHint) BuildHintHistory(built);
+        if (description.KeyLegend && description.Desk && description.Figures.Count > 0) BuildKeyLegend(built, art);
         // Last, so that the figures and their controller have started when the script takes over.
         if (description.Script is { } script)
         {

@@ -21,8 +21,11 @@ public static class SettingsPanelTemplate
 
     /// <summary>The handle's share of a volume bar: its width over the bar's.</summary>
     public const float HandleShare = 0.12f;
+    public const string SheetName = "SettingsSheet";
 
     private static readonly Vector2 BarSize = new(540f, 64f);
+    private static readonly Vector2 SheetSize = new(1100f, 820f);
+    private const float SheetRaise = 70f;
     // A sliver along the track's left end; the scroll bar moves its anchors to the value.
     private static readonly Anchor HandleAnchor = new(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f));
 
@@ -34,8 +37,10 @@ public static class SettingsPanelTemplate
         var settings = root.AddComponent<SettingsUIManager>();
         Ui.Image(Ui.Rect("SettingsDimmer", root.transform, Anchor.Fill), InkPalette.Dimmer, takesPointer: true);
 
-        var sheet = Ui.Rect("SettingsSheet", root.transform, Anchor.Centre, size: new Vector2(1100f, 820f));
-        Ui.Image(sheet, Color.white, art.Interface(ArtForge.InterfacePiece.Panel), takesPointer: true);
+        // A little above the middle: the opaque sheet then hides the start screen's title whole
+        // instead of leaving the tops of its letters standing above it like pegs.
+        var sheet = Ui.Rect(SheetName, root.transform, Anchor.Centre, offset: new Vector2(0f, SheetRaise), size: SheetSize);
+        Ui.Panel(sheet);
         Ui.Label("SettingsTitle", sheet, "设置", 60f, Anchor.Centre, offset: new Vector2(0f, 285f), size: new Vector2(600f, 80f));
 
         settings.unmutedIcon = art.Interface(ArtForge.InterfacePiece.SoundOn);

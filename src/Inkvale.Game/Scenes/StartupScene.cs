@@ -19,6 +19,7 @@ public static class StartupScene
     public const string ContinueButtonName = "ContinueGameButton";
     public const string SettingsButtonName = "SettingsButton";
     public const string PrivacyPanelName = "PrivacyPanel";
+    public const string PrivacySheetName = "PrivacySheet";
     public const string PrivacyConfirmName = "PrivacyConfirmButton";
     public const string PrivacyRejectName = "PrivacyRejectButton";
     public const string TitleName = "TitleName";
@@ -129,8 +130,8 @@ public static class StartupScene
         var panel = Ui.Rect(PrivacyPanelName, canvas.transform, Anchor.Fill);
         Ui.Image(panel, InkPalette.Dimmer, takesPointer: true);
 
-        var sheet = Ui.Rect("PrivacySheet", panel, Anchor.Centre, offset: new Vector2(0f, -10f), size: new Vector2(1240f, 760f));
-        Ui.Image(sheet, Color.white, art.Interface(ArtForge.InterfacePiece.Panel), takesPointer: true);
+        var sheet = Ui.Rect(PrivacySheetName, panel, Anchor.Centre, offset: new Vector2(0f, -10f), size: new Vector2(1240f, 760f));
+        Ui.Panel(sheet);
         Ui.Label("PrivacyTitle", sheet, PrivacyTitle, 60f, Anchor.Centre, offset: new Vector2(0f, 238f), size: new Vector2(900f, 80f));
         var text = Ui.Label("PrivacyText", sheet, PrivacyText, 40f, Anchor.Centre, offset: new Vector2(0f, 25f), size: new Vector2(960f, 330f));
         text.enableWordWrapping = true;

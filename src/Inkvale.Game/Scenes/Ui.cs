@@ -11,7 +11,7 @@ namespace Inkvale.Game.Scenes;
 /// <code>
 /// var canvas = Ui.Canvas("MenuCanvas");
 /// var panel  = Ui.Rect("Panel", canvas.transform, Anchor.TopLeft, offset: new(24, -10), size: new(600, 400));
-/// Ui.Image(panel, Color.white, art.Interface(ArtForge.InterfacePiece.Panel), takesPointer: true);
+/// Ui.Panel(panel);                                     // a dialog's sheet: the one sliced rice-paper look
 /// Ui.Label("Title", panel, "标题", 48f, Anchor.Top, offset: new(0, -40), size: new(500, 60));
 /// var start  = Ui.PaperButton("StartButton", panel, Anchor.Bottom, offset: new(0, 40), size: new(360, 120), "开始", 44f);
 /// var body   = Ui.Text(Ui.Rect("Body", panel, Ui.Margins(left: 70, top: 40, right: 70, bottom: 80)), "……", 36f);
@@ -74,6 +74,40 @@ public static class Ui
         return image;
     }
 
+    /// <summary>
+    /// A dialog's sheet, the one look every panel of the game wears: opaque rice paper with a
+    /// dry-brush ink frame, drawn sliced so the frame keeps its brush at any size. It takes the
+    /// pointer, so nothing under it is clicked through it.
+    /// </summary>
+    public static Image Panel(RectTransform rect)
+    {
+        var image = Image(rect, Color.white, SceneArt.Forge.Interface(ArtForge.InterfacePiece.Panel), takesPointer: true);
+        image.type = Engine.Image.ImageType.Sliced;
+        return image;
+    }
+
+    /// <summary>
+    /// A key's name on a small paper cap (its object named "KeyCap" and its words "Key"), as
+    /// wide as the name needs: a continue button's "E", the history's "H". It shows only while
+    /// the game is played with keys: mobile mode hides it.
+    /// </summary>
+    public static RectTransform KeyCap(Transform parent, string key, Anchor anchor, Vector2 offset, float height)
+    {
+        float fontSize = height * 0.56f;
+        float width = MathF.Max(height * 0.92f, key.Length * fontSize * 0.62f + height * 0.5f);
+        var cap = Rect(KeyCapName, parent, anchor, offset, new Vector2(width, height));
+        Image(cap, Color.white, SceneArt.Forge.Interface(ArtForge.InterfacePiece.KeyCap));
+        // The words sit a little high: the cap's lower edge is its shadow.
+        Text(Rect(KeyNameName, cap, Margins(bottom: height * 0.1f)), key, fontSize);
+        // The parent keeps looking at the mode while the cap is hidden.
+        parent.gameObject.AddComponent<KeyLegend>().row = cap.gameObject;
+        return cap;
+    }
+
+    // The names the tutorial's key caps have too.
+    public const string KeyCapName = "KeyCap";
+    public const string KeyNameName = "Key";
+
     /// <summary>A line of text in ink (unless told otherwise), centred in its rectangle; labels never take the pointer.</summary>
     public static TextLabel Label(string name, Transform parent, string text, float fontSize, Anchor anchor, Vector2 offset = default, Vector2 size = default, Color? color = null)
         => Text(Rect(name, parent, anchor, offset, size), text, fontSize, color);
@@ -115,8 +149,23 @@ public static class Ui
         => PaperButton(name, parent.transform, anchor, offset, size, caption, fontSize, captionName);
 
     /// <summary>A seal-red button with pale words, as the desk's tools look: a 140 px square with one large character unless told.</summary>
+    /// <remarks>
+    /// While it cannot be pressed its face fades to an eighth of its red and its words turn red, so
+    /// the two states lie more than 3:1 apart in lightness.
+    /// </remarks>
     public static Button SealButton(string name, Transform parent, Anchor anchor, Vector2 offset, string caption, Vector2? size = null, float fontSize = StringSelector.LabelFontSize)
-        => Button(Rect(name, parent, anchor, offset, size ?? new Vector2(SealSide, SealSide)), InkPalette.SealRed, null, caption, fontSize, InkPalette.Paper);
+    {
+        var button = Button(Rect(name, parent, anchor, offset, size ?? new Vector2(SealSide, SealSide)), InkPalette.SealRed, null, caption, fontSize, InkPalette.Paper);
+        button.colors = button.colors with { disabledColor = new Color(1f, 1f, 1f, SealButtonLook.DisabledFace) };
+        var look = button.gameObject.AddComponent<SealButtonLook>();
+        look.button = button;
+        look.label = button.GetComponentInChildren<TextLabel>();
+        look.enabledWords = InkPalette.Paper;
+        look.disabledWords = InkPalette.SealRed.WithAlpha(0.8f);
+        look.Apply();
+        button.gameObject.AddComponent<UnavailableShake>().control = button;
+        return button;
+    }
 
     public const string CaptionName = "Label";
     private const float SealSide = 140f;

@@ -22,6 +22,7 @@ public static class YardScene
         Name = SceneName,
         Backdrop = new Backdrop.Painting(ArtForge.BackgroundId.RiverSunny)
         {
+            LeaveRoom = true,
             Over = new Backdrop.Veil(RainySkyName, ArtForge.BackgroundId.RiverRainy, HintRole.Rain),
         },
         Script = LevelScript.FreeStart,

@@ -151,20 +151,25 @@ public sealed partial class Highlight : Component
 
     // ---- interaction ---------------------------------------------------------------------
 
-    public void TriggerInteraction()
+    public void TriggerInteraction() => Interact();
+
+    /// <summary>The interaction, telling whether anything came of it: false when the object refused or nothing happened.</summary>
+    internal bool Interact()
     {
-        if (!enabled || !isHighlighted || InteractionRules.Refuses(letter)) return;
-        FunctionA();
+        if (!enabled || !isHighlighted || InteractionRules.Refuses(letter)) return false;
+        return FunctionA();
     }
 
     private bool HasCarryingFigure => player != null && !string.IsNullOrEmpty(player.CarryCharacter);
 
-    /// <summary>The interaction: the first row of the interaction steps that fits this object and its figure.</summary>
-    private void FunctionA()
+    /// <summary>The interaction: the first row of the interaction steps that fits this object and its figure. True when a step did something.</summary>
+    private bool FunctionA()
     {
         var row = InteractionRules.StepFor(this);
-        if (row == null) return;
-        foreach (var step in row.Steps) Do(step, broadcast: null);
+        if (row == null) return false;
+        bool answered = false;
+        foreach (var step in row.Steps) answered |= Do(step, broadcast: null);
+        return answered;
     }
 
     /// <summary>The figure gives up the form it carried, and the form is announced.</summary>
@@ -202,9 +207,12 @@ public sealed partial class Highlight : Component
     /// Turns the figure into the character its base character makes with this object. The figure
     /// always transforms from its base: 休 (人 + 木) at the fire 火 becomes 伙.
     /// </summary>
-    public void ChangeMi()
+    public void ChangeMi() => TryChangeMi();
+
+    /// <summary>The transformation; true when the figure became a new character.</summary>
+    private bool TryChangeMi()
     {
-        if (!canControlMisquare || !CanPerformCharacterTransformation()) return;
+        if (!canControlMisquare || !CanPerformCharacterTransformation()) return false;
         var figure = player!;
         var made = PublicData.FindOriginalString(letter, BaseOf(figure));
         if (made != null)
@@ -222,6 +230,7 @@ public sealed partial class Highlight : Component
         }
         SetLight(false);
         enabled = false;
+        return made != null;
 
         static IEnumerator NextFrame(Action then)
         {
@@ -478,8 +487,12 @@ public sealed partial class Highlight : Component
 
     // ---- the verbs of the rule rows --------------------------------------------------------
 
-    /// <summary>Carries out one step of a reaction row (<paramref name="broadcast"/> set) or of an interaction row.</summary>
-    private void Do(ObjectStep step, string? broadcast)
+    /// <summary>
+    /// Carries out one step of a reaction row (<paramref name="broadcast"/> set) or of an
+    /// interaction row; false when the step came to nothing the player could see (a warning, a
+    /// transformation that did not take, a collection that was not allowed).
+    /// </summary>
+    private bool Do(ObjectStep step, string? broadcast)
     {
         switch (step.Do)
         {
@@ -489,7 +502,7 @@ public sealed partial class Highlight : Component
             case ObjectStep.Verb.ShowNamed: ShowNamedWithPictures(step.Argument); break;
             case ObjectStep.Verb.SunnyWeather: SwitchToSunnyBGM(); break;
             case ObjectStep.Verb.Collect:
-                if (!collectable) break;
+                if (!collectable) return false;
                 AddLetterToAvailableList();
                 Publish(letter);
                 break;
@@ -504,9 +517,9 @@ public sealed partial class Highlight : Component
                 break;
             case ObjectStep.Verb.Destroy: Destroy(gameObject); break;
             case ObjectStep.Verb.TransformFigure:
-                ChangeMi();
+                bool transformed = TryChangeMi();
                 TransferDisabledHighlightToCurrent();
-                break;
+                return transformed;
             case ObjectStep.Verb.Deliver: BroadcastCarryLetterValue(player!.CarryCharacter); break;
             case ObjectStep.Verb.ShowChild: ShowChild(step.Argument); break;
             case ObjectStep.Verb.AddCharacter: AddFixed("FunctionA", step.Argument); break;
@@ -518,8 +531,9 @@ public sealed partial class Highlight : Component
                 break;
             case ObjectStep.Verb.WarnNoCarrier:
                 GameLogger.LogWarningFormat("FunctionA: 玩家为空或携带字符为空，玩家={0}, CarryCharacter='{1}'", player?.name ?? "null", player?.CarryCharacter ?? "");
-                break;
+                return false;
         }
+        return true;
     }
 
     /// <summary>The object's own script, found by its class name, takes the broadcast or the interaction; without it the row's message is written.</summary>

@@ -248,11 +248,25 @@ public sealed partial class Player : Component
         bool melonInReach = objects.Exists(h => IsInteractableMelon(h, own));
         UpdateBeachHighlight(objects, melonInReach, own);
         var chosen = ChooseTarget(objects, melonInReach, own);
-        if (chosen == null) return;
+        if (chosen == null)
+        {
+            Refuse();
+            return;
+        }
         CheckAndSendSnakeBroadcast(chosen.letter);
         // The object acts on the figure that asks: with both figures in a shared area, the one
         // that walked in last must not answer for the one pressing the key.
-        if (chosen.AcceptFigure(this)) chosen.TriggerInteraction();
+        if (!chosen.AcceptFigure(this) || !chosen.Interact()) Refuse();
+    }
+
+    /// <summary>
+    /// Nothing came of the request: the figure shakes and the refusal sounds; a figure still
+    /// carrying a form whose work is done is told to go back to its base character.
+    /// </summary>
+    private void Refuse()
+    {
+        AudioManager.PlayEffect(static a => a.sfxOperationFailure);
+        Refusal.Answer(gameObject, HintScene.FinishedFormReason(this));
     }
 
     private static bool IsInteractableMelon(Highlight h, Collider2D own)

@@ -13,16 +13,6 @@ public sealed class ExitGameManagerTests
 
     private static float TimeScale(GameHost host) => host.Do(() => Time.timeScale);
 
-    /// <summary>Level 2 with its opening read, the left figure in control.</summary>
-    private static Level2Session Level2()
-    {
-        var game = new Level2Session();
-        game.Host.RunSeconds(0.5f);
-        game.Page();
-        game.Page();
-        return game;
-    }
-
     private static void Open(GameHost host)
     {
         host.Input.Press(Key.Escape);
@@ -35,7 +25,7 @@ public sealed class ExitGameManagerTests
     [InlineData("Alt+F4", 0)]
     public void A_key_opens_the_dialog_and_holds_time(string keys, int framesLater)
     {
-        using var game = Level2();
+        using var game = Level2Session.Playing();
         if (keys == "Esc") game.Host.Input.Press(Key.Escape);
         else
         {
@@ -94,7 +84,7 @@ public sealed class ExitGameManagerTests
     [Fact]
     public void Esc_again_and_again_shows_one_dialog_and_one_cancel_closes_it()
     {
-        using var game = Level2();
+        using var game = Level2Session.Playing();
         for (int i = 0; i < 3; i++)
         {
             game.Host.Input.Press(Key.Escape);
@@ -112,7 +102,7 @@ public sealed class ExitGameManagerTests
     [Fact]
     public void Behind_the_dialog_the_figures_take_no_keys_and_the_desk_no_clicks_until_cancel()
     {
-        using var game = Level2();
+        using var game = Level2Session.Playing();
         game.WalkTo("Pavilion");
         var left = game.Left;
         var where = left.transform.position;
@@ -164,7 +154,7 @@ public sealed class ExitGameManagerTests
     [MemberData(nameof(Leavings))]
     public void Leaving_saves_the_level_as_it_stands_with_time_running(string how)
     {
-        using var game = Level2();
+        using var game = Level2Session.Playing();
         game.UseObject("Pavilion");
         game.UseObject("Rain");
         game.Host.RunSeconds(3f);

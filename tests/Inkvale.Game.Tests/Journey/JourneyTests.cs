@@ -44,7 +44,9 @@ public sealed class JourneyTests
         run.Screenshot("level1-desk.png");
         tutorial.PlayTo(Step.End_Part2);
         tutorial.Perform();
-        Assert.True(runs.Host.RunUntil(() => runs.Host.ActiveSceneName == Level2Scene.SceneName, 2f), "the tutorial did not lead to level 2");
+        // The finished verse holds its moment before level 2 loads; level 2 records its start in its first frame.
+        Assert.True(runs.Host.RunUntil(() => runs.Host.ActiveSceneName == Level2Scene.SceneName, CompletionMoment.Duration + 2f), "the tutorial did not lead to level 2");
+        runs.Host.RunFrame();
         AssertProgress(runs, current: Level2Scene.SceneName, "level1");
 
         var play = new LevelSession(runs.Run, Level2Scene.SceneName);

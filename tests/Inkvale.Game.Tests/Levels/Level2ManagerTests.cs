@@ -102,7 +102,8 @@ public class Level2ManagerTests
         game.Page();
         game.Page();
         MakeEveryTarget(game);
-        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneName == EndLevelScene.Name, 2f));
+        // The finished verse holds for its moment first.
+        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneName == EndLevelScene.Name, CompletionMoment.Duration + 1f));
         game.Host.RunFrames(2);
         Assert.Equal(new[]
         {
@@ -129,7 +130,8 @@ public class Level2ManagerTests
         game.Host.RunFrame();
         // The completion comes in this frame; the figures are frozen before the end screen replaces them.
         Assert.True(Frozen(left) && Frozen(right));
-        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneName == EndLevelScene.Name, 2f));
+        // The finished verse holds for its moment first.
+        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneName == EndLevelScene.Name, CompletionMoment.Duration + 1f));
         Assert.Single(game.Lines, l => l.text == "[SYSTEM] Level2Manager: GameFlowManager实例存在，调用CompleteLevel");
         Assert.Equal("level2", GameFlowManager.LastCompletedLevelName);
     }

@@ -155,7 +155,12 @@ public sealed class TutorialPlaythroughTests : IDisposable
         Assert.Equal(TutorialManager.FinishLabel, game.ContinueLabel);
         game.Perform();
 
-        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneName == Level2Scene.SceneName, 2f));
+        // The finished verse has its moment before level 2 comes.
+        game.Host.RunSeconds(CompletionMoment.Duration / 2f);
+        Assert.Equal(TutorialManager.LevelName, game.Host.ActiveSceneName);
+        Assert.True(game.Host.Do(() => CompletionMoment.Current!.IsPlaying));
+        Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneName == Level2Scene.SceneName, CompletionMoment.Duration));
+        game.Host.RunFrames(2);
         Assert.Equal(Enum.GetValues<Step>(), game.StepsSeen);
         var saved = game.Host.Do(() => LevelProgressManager.Instance!.progressData!);
         Assert.Contains(TutorialManager.LevelName, saved.completedLevels);

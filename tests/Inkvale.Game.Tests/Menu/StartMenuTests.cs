@@ -192,4 +192,22 @@ public sealed class StartMenuTests : IDisposable
         record.InitializeVersion();
         return record;
     }
+
+    [Fact]
+    public void The_settings_sheet_hides_the_title_whole_instead_of_cutting_through_its_letters()
+    {
+        using var game = new MenuSession(folder).Start();
+        game.AcceptPrivacy();
+        game.Click(StartupScene.SettingsButtonName);
+        var (title, picture, sheet) = game.Host.Do(() =>
+        {
+            var name = game.Host.Find(StartupScene.TitleName)!;
+            return (name.rectTransform!.GetScreenRect(), name.GetComponent<Image>()!.sprite!, game.Host.Find(SettingsPanelTemplate.SheetName)!.rectTransform!.GetScreenRect());
+        });
+        // The highest row of the painted name with anything on it, on the screen (whose y grows upwards).
+        var px = new Art.SpritePixels(picture);
+        int row = Enumerable.Range(0, px.Height).First(y => Enumerable.Range(0, px.Width).Any(x => px.At(x, y).A > 40));
+        float inkTop = title.yMax - title.height * row / px.Height;
+        Assert.True(sheet.yMax >= inkTop, $"the sheet's top {sheet.yMax} cuts through the title, whose letters reach {inkTop}");
+    }
 }

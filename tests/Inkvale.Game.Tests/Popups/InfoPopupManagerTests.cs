@@ -301,3 +301,35 @@ public class InfoPopupManagerTests
         Assert.Equal(0, bar.GetSelectionCount());
     }
 }
+
+/// <summary>The opening popup of level 2 as the player sees it.</summary>
+public sealed class InfoPopupLookTests
+{
+    [Fact]
+    public void The_popup_is_an_opaque_framed_sheet_clear_of_the_hint_button_and_its_button_shows_its_key()
+    {
+        using var game = new Levels.Level2Session();
+        game.Host.RunSeconds(0.5f);
+        Assert.True(InfoPopupManager.Instance!.IsPopupActive);
+        var (popup, hint, sheet, button, words, key) = game.Host.Do(() =>
+        {
+            var message = GameObject.Find("MessageText")!;
+            var panel = message.transform.parent!.gameObject;
+            var continueButton = GameObject.Find("Continue")!;
+            return (panel.rectTransform!.GetScreenRect(), GameObject.Find(SceneKit.HintButtonName)!.rectTransform!.GetScreenRect(),
+                panel.GetComponent<Image>()!, continueButton.rectTransform!.GetScreenRect(),
+                continueButton.GetComponentInChildren<TextLabel>()!, continueButton.transform.Find(Ui.KeyCapName)!.gameObject.GetComponentInChildren<TextLabel>()!);
+        });
+        Assert.False(popup.Overlaps(hint), $"the popup {popup} covers the hint button {hint}");
+        Assert.Equal(1f, sheet.color.a);
+        Assert.Same(SceneArt.Forge.Interface(Inkvale.Game.Art.ArtForge.InterfacePiece.Panel), sheet.sprite);
+        Assert.Equal(Image.ImageType.Sliced, sheet.type);
+        // The words stay the service's own; the key sits beside them, inside the button.
+        Assert.Equal("继续", words.text);
+        Assert.Equal("E", key.text);
+        var (wordsRect, keyRect) = game.Host.Do(() => (words.rectTransform.GetScreenRect(), key.rectTransform.GetScreenRect()));
+        Assert.True(keyRect.x >= wordsRect.xMax - 1f && keyRect.xMax <= button.xMax, "the key is not beside the words inside the button");
+        game.Page();
+        Assert.Equal("点击继续", game.Host.Do(() => GameObject.Find("Continue")!.GetComponentInChildren<TextLabel>()!.text));
+    }
+}

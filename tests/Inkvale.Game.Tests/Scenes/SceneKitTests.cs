@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkvale.Engine;
+using Inkvale.Game.Art;
 using Inkvale.Game.Scenes;
 
 namespace Inkvale.Game.Tests.Scenes;
@@ -20,7 +21,8 @@ public sealed class SceneKitTests
         {
             DeskScene.SceneName,
             [SceneKit.PaperName, SceneKit.SplitButtonName, SceneKit.CombineButtonName, SceneKit.SlotPrefix + "间"],
-            [SceneKit.LeftFigureName, SceneKit.LeftSquareName, "Rain", SceneKit.HintButtonName, SceneKit.AutoHintName, nameof(BackgroundManager), LevelScript.LevelManagerName, nameof(YardStartLogic)]
+            [SceneKit.LeftFigureName, SceneKit.LeftSquareName, "Rain", SceneKit.HintButtonName, SceneKit.AutoHintName, nameof(BackgroundManager), LevelScript.LevelManagerName, nameof(YardStartLogic),
+             SceneKit.KeyLegendName, SceneKit.HintHistoryName]
         },
         {
             YardScene.SceneName,
@@ -29,7 +31,8 @@ public sealed class SceneKitTests
         },
         {
             Level2Scene.SceneName,
-            [BackgroundManager.LeftBackgroundName, BackgroundManager.RightBackgroundName, "Rain", SceneKit.RightFigureName, SceneKit.HintButtonName, SceneKit.AutoHintName, LevelScript.LevelManagerName],
+            [BackgroundManager.LeftBackgroundName, BackgroundManager.RightBackgroundName, "Rain", SceneKit.RightFigureName, SceneKit.HintButtonName, SceneKit.AutoHintName, LevelScript.LevelManagerName,
+             SceneKit.KeyLegendName, SceneKit.HintHistoryName, SceneKit.RefusalSlipName, SceneKit.CompletionName],
             [SceneKit.BackgroundName, YardScene.RainySkyName, nameof(YardStartLogic)]
         },
     };
@@ -68,6 +71,49 @@ public sealed class SceneKitTests
         var sky = t.Host.Do(() => t.Host.Find(YardScene.RainySkyName)!.transform);
         Assert.Equal(Vector3.Zero, t.Host.Do(() => sky.position));
         Assert.Equal(1f, t.Host.Do(() => sky.lossyScale.X), 4);
+    }
+
+    [Fact]
+    public void Both_weathers_of_level2_and_the_yard_s_veil_are_painted_round_every_object_of_the_level()
+    {
+        var room = SceneKit.Footprints(Level2Scene.Description);
+        Assert.Equal(Level2Scene.Objects.Count, room.Count);
+        Assert.Contains(room, f => f.X == 7.5f && f.Y == 1.3f); // the bush the willow used to stand behind
+        var forge = new ArtForge();
+        string Composed(ArtForge.BackgroundId id) => forge.Background(id, room).name;
+
+        using (var t = Loaded(Level2Scene.SceneName))
+        {
+            var backgrounds = t.Host.FindObjectOfType<BackgroundManager>()!;
+            Assert.Equal(
+                new[] { Composed(ArtForge.BackgroundId.RiverRainy), Composed(ArtForge.BackgroundId.RiverSunny) },
+                new[] { backgrounds.initialRightBackground!.name, backgrounds.swappedLeftBackground!.name }.Select(n => n[..n.LastIndexOf('/')]));
+        }
+        using (var t = Loaded(YardScene.SceneName))
+        {
+            Assert.Equal(Composed(ArtForge.BackgroundId.RiverSunny), t.Host.Find(SceneKit.BackgroundName)!.GetComponent<SpriteRenderer>()!.sprite!.name);
+            Assert.Equal(Composed(ArtForge.BackgroundId.RiverRainy), t.Host.Find(YardScene.RainySkyName)!.GetComponent<SpriteRenderer>()!.sprite!.name);
+        }
+    }
+
+    [Fact]
+    public void A_playable_level_shows_its_keys_in_the_desk_band_under_the_bar_and_a_level_may_turn_them_off()
+    {
+        using (var t = Loaded(Level2Scene.SceneName))
+        {
+            var picture = t.Host.Do(() => t.Host.Find(SceneKit.KeyLegendRowName)!.GetComponent<Image>()!.sprite);
+            Assert.Same(SceneArt.Forge.KeyLegend(KeyLegend.Keys), picture);
+            Assert.Equal(new[] { "F", "Space", "R", "E", "H", "Esc" }, KeyLegend.Keys.Select(k => k.key));
+            var (legend, desk, bar) = t.Host.Do(() => (t.Host.Find(SceneKit.KeyLegendRowName)!.rectTransform!.GetScreenRect(),
+                t.Host.Find(SceneKit.DeskName)!.rectTransform!.GetScreenRect(), t.Host.Find(SceneKit.BarName)!.rectTransform!.GetScreenRect()));
+            Assert.True(legend.y >= desk.y && legend.yMax <= desk.yMax, "the legend is not in the desk band");
+            Assert.True(legend.yMax <= bar.center.Y - 52f, "the legend runs into the bar's slips");
+        }
+        using var quiet = new GameTestHost();
+        var withoutKeys = Level2Scene.Description with { Name = "level2-quiet", KeyLegend = false };
+        SceneKit.Register(quiet.Host, withoutKeys);
+        quiet.Host.LoadScene(withoutKeys.Name);
+        Assert.Null(quiet.Host.Find(SceneKit.KeyLegendName, includeInactive: true));
     }
 
     [Fact]

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Inkvale.Engine;
+
+namespace Inkvale.Game;
+
+/// <summary>
+/// The second sign of a selected slip, beside the green the bar tints it: the slip lifts a few
+/// pixels and takes a vermilion brush frame, so what is selected reads without telling colours
+/// apart. The bar shows or hides it wherever it draws a slip selected or not.
+/// </summary>
+public sealed class SelectionCue : Component
+{
+    /// <summary>How far a selected slip rises, in reference pixels.</summary>
+    public const float Lift = 9f;
+
+    public Image? frame;
+
+    public bool IsShown { get; private set; }
+
+    public void Show(bool selected)
+    {
+        IsShown = selected;
+        if (frame != null) frame.enabled = selected;
+        var rect = gameObject.rectTransform;
+        // Only the height is the cue's: a shake moves the slip sideways at the same time.
+        if (rect != null) rect.nudge = new Vector2(rect.nudge.X, selected ? Lift : 0f);
+    }
+}

@@ -1,0 +1,100 @@
+using Inkvale.Engine;
+
+namespace Inkvale.Game;
+
+/// <summary>
+/// The last texts the auto-hint slip showed, so the player can read a pun again after its slip
+/// has faded: the H key, or a click on the slip while it shows, opens them on a sheet (oldest at
+/// the top in the palest ink, newest at the foot in full ink); H or a click on the sheet closes
+/// it. The slip tells it each text it shows. The sheet's lines are made once; opening it only
+/// writes texts into them and fits the sheet to them.
+/// </summary>
+public sealed class HintHistory : Component, IPointerClickHandler
+{
+    public const int Capacity = 10;
+    public const Key ToggleKey = Key.H;
+
+    /// <summary>The sheet shown while open; its lines, top to bottom.</summary>
+    public GameObject? sheet;
+    public List<TextLabel> lines = new();
+    /// <summary>The height of a line, and the sheet's margin above the first and below the last.</summary>
+    public float lineHeight = 46f;
+    public float margin = 62f;
+
+    private readonly string[] ring = new string[Capacity];
+    private int count;
+    private int next;
+
+    public bool IsOpen => sheet != null && sheet.activeSelf;
+
+    /// <summary>How many texts are kept (at most <see cref="Capacity"/>).</summary>
+    public int Count => count;
+
+    protected override void Start()
+    {
+        if (sheet != null) sheet.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(ToggleKey)) Toggle();
+    }
+
+    /// <summary>Keeps a text the slip shows; the oldest goes once ten are kept.</summary>
+    public void Record(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        ring[next] = text;
+        next = (next + 1) % Capacity;
+        if (count < Capacity) count++;
+        if (IsOpen) Fill();
+    }
+
+    /// <summary>The kept texts, oldest first.</summary>
+    public string At(int index)
+    {
+        if (index < 0 || index >= count) throw new ArgumentOutOfRangeException(nameof(index));
+        return ring[(next - count + index + Capacity) % Capacity];
+    }
+
+    public void Toggle()
+    {
+        if (IsOpen) Close();
+        else Open();
+    }
+
+    /// <summary>Opens the sheet, when there is anything to read on it.</summary>
+    public void Open()
+    {
+        if (sheet == null || count == 0) return;
+        Fill();
+        sheet.SetActive(true);
+    }
+
+    public void Close()
+    {
+        if (sheet != null) sheet.SetActive(false);
+    }
+
+    // The sheet closes on a click.
+    public void OnPointerClick(PointerEventData eventData) => Close();
+
+    private void Fill()
+    {
+        var rect = sheet == null ? null : sheet.rectTransform;
+        if (rect != null) rect.sizeDelta = new System.Numerics.Vector2(rect.sizeDelta.X, 2f * margin + count * lineHeight);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (line == null) continue;
+            bool used = i < count;
+            var text = used ? At(i) : string.Empty;
+            if (line.text != text) line.text = text;
+            if (!used) continue;
+            line.rectTransform.anchoredPosition = new System.Numerics.Vector2(0f, -margin - i * lineHeight);
+            // The older the text, the paler its ink.
+            float ink = count == 1 ? 1f : 0.5f + 0.5f * i / (count - 1);
+            if (line.color.a != ink) line.color = line.color.WithAlpha(ink);
+        }
+    }
+}
