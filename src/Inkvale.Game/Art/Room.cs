@@ -53,22 +53,31 @@ internal sealed class Room
 
     /// <summary>
     /// Where a piece of scenery with these bounds may stand: the sideways shift that frees it
-    /// (0 when it is free already, the smallest shift otherwise, kept inside the picture), or
-    /// null when no place within reach is free and the piece is better left out.
+    /// (0 when it is free already, the smallest shift otherwise), or null when no place within
+    /// reach is free and the piece is better left out. A piece is never pushed across an edge
+    /// of the picture it stood inside: a lotus moved half out of the frame reads as a mistake,
+    /// while a willow painted leaning in from the edge was meant so.
     /// </summary>
     public float? Shift(SKRect bounds)
     {
         if (IsFree(bounds)) return 0f;
         for (var d = ShiftStep; d <= MaxShift; d += ShiftStep)
-            foreach (var sign in new[] { -1f, 1f })
+            for (var sign = -1f; sign <= 1f; sign += 2f)
             {
                 var moved = bounds;
                 moved.Offset(sign * d, 0);
-                var centre = moved.MidX;
-                if (centre < 0 || centre > BackgroundPainter.Width) continue;
+                if (CrossesAnEdge(bounds, moved)) continue;
                 if (IsFree(moved)) return sign * d;
             }
         return null;
+    }
+
+    /// <summary>Whether the move takes the piece over an edge of the picture it did not cross where it was painted.</summary>
+    private static bool CrossesAnEdge(SKRect painted, SKRect moved)
+    {
+        var width = BackgroundPainter.Width;
+        if (moved.MidX < 0 || moved.MidX > width) return true;
+        return (painted.Left >= 0 && moved.Left < 0) || (painted.Right <= width && moved.Right > width);
     }
 
     /// <summary>

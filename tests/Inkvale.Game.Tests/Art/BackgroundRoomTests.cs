@@ -66,6 +66,38 @@ public class BackgroundRoomTests
         Assert.False(FootprintOf("雨", 2, 0f, 2.2f).Grounded);
     }
 
+    /// <summary>A piece of scenery, an object standing on it, and how far the piece moves.</summary>
+    public static TheoryData<string, float, float, float> EdgeShifts => new()
+    {
+        // In the open middle, the smallest step either way that clears the object.
+        { "middle, object on its right half", 960, 990, -60 },
+        // Near an edge, blocked from inside: a step of 20 px towards the edge would clear the
+        // object but leave the piece partly out of the frame, so it goes past the object instead.
+        { "left edge, object just right of it", 40, 100, 140 },
+        { "right edge, object just left of it", 1880, 1820, -140 },
+        { "left edge, object over it", 30, 30, 80 },
+        // Painted over the edge already (a willow leaning in): it may go on doing so.
+        { "over the left edge, object on its right", 20, 90, -20 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeShifts))]
+    public void Scenery_moved_aside_never_slides_out_of_the_picture_it_stood_in(string _, float pieceX, float objectX, float expected)
+    {
+        // A 60 px wide object and a 50 px wide piece standing on the same ground line.
+        var ppu = BackgroundPainter.PixelsPerUnit;
+        var footprint = new Footprint((objectX - BackgroundPainter.Width / 2f) / ppu, (BackgroundPainter.Height / 2f - 760) / ppu, 60 / ppu, 60 / ppu, true);
+        var room = new Room([footprint]);
+        var piece = new SkiaSharp.SKRect(pieceX - 25, 740, pieceX + 25, 790);
+
+        var shift = room.Shift(piece);
+
+        Assert.Equal(expected, shift);
+        var moved = piece;
+        moved.Offset(expected, 0);
+        Assert.True(room.IsFree(moved));
+    }
+
     /// <summary>The share of the rectangle that is dark ink, sampled every second pixel.</summary>
     private static double InkShare(SpritePixels px, SkiaSharp.SKRect rect)
     {
