@@ -33,6 +33,42 @@ public class StorageTests
         Directory.Delete(folder, true);
     }
 
+    [Fact]
+    public void A_commit_writes_the_file_only_when_a_preference_changed()
+    {
+        var folder = NewFolder();
+        var file = Path.Combine(folder, PreferenceStore.FileName);
+        using (new TestHost(folder))
+        {
+            PlayerPrefs.SetInt("game_started", 1);
+            PlayerPrefs.SetString("name", "墨");
+            PlayerPrefs.Save();
+            Assert.True(File.Exists(file));
+            // The file taken away shows whether a commit writes: setting what is stored is no change.
+            File.Delete(file);
+            PlayerPrefs.SetInt("game_started", 1);
+            PlayerPrefs.SetString("name", "墨");
+            PlayerPrefs.Save();
+            Assert.False(File.Exists(file));
+            PlayerPrefs.SetInt("game_started", 2);
+            PlayerPrefs.Save();
+            Assert.True(File.Exists(file));
+        }
+        using (new TestHost(folder))
+        {
+            // A value of another kind under the same key is a change too.
+            Assert.Equal(2, PlayerPrefs.GetInt("game_started"));
+            Assert.Equal("墨", PlayerPrefs.GetString("name"));
+            File.Delete(file);
+            PlayerPrefs.SetString("game_started", "2");
+            PlayerPrefs.Save();
+            Assert.True(File.Exists(file));
+        }
+        using (new TestHost(folder))
+            Assert.Equal("2", PlayerPrefs.GetString("game_started"));
+        Directory.Delete(folder, true);
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]

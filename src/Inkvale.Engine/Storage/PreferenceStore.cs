@@ -97,6 +97,8 @@ internal sealed class PreferenceStore
     public void Set(string key, Entry entry)
     {
         EnsureLoaded();
+        // Setting what is stored already changes nothing the file would hold.
+        if (entries.TryGetValue(key, out var stored) && stored == entry) return;
         entries[key] = entry;
         dirty = true;
     }
@@ -119,10 +121,16 @@ internal sealed class PreferenceStore
         if (dirty) Save();
     }
 
-    /// <summary>Writes the file (temporary file, then rename). A failed write is logged and the game goes on: nothing escapes a commit.</summary>
+    /// <summary>
+    /// Writes the file (temporary file, then rename) when anything changed since it was read or
+    /// last written: a commit of nothing new would only spend a frame waiting on the disk (scenes
+    /// commit as they start). A failed write is logged and the game goes on: nothing escapes a
+    /// commit, and the next one tries again.
+    /// </summary>
     public void Save()
     {
         EnsureLoaded();
+        if (!dirty) return;
         if (path == null) { dirty = false; return; }
         try
         {
