@@ -78,7 +78,8 @@ public static class StartupScene
         progress.startNewGameButton = menu.startNewGameButton;
 
         BuildSettingsButton(canvas);
-        var legend = Ui.Label("KeyLegend", canvas.transform, "F11 全屏　Esc 退出全屏", 36f, Anchor.BottomRight, offset: new Vector2(-40f, 28f), size: new Vector2(520f, 50f));
+        // Esc asks to leave the game here as everywhere (and leaves full screen on the way).
+        var legend = Ui.Label("KeyLegend", canvas.transform, "F11 全屏　Esc 退出", 36f, Anchor.BottomRight, offset: new Vector2(-40f, 28f), size: new Vector2(520f, 50f));
         legend.alignment = TextAnchor.MiddleRight;
 
         BuildPrivacyNotice(art);
