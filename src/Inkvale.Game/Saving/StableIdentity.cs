@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using Inkvale.Engine;
 
@@ -58,8 +57,8 @@ public static class StableIdentity
         var input = new byte[16 + nameBytes.Length];
         namespaceId.TryWriteBytes(input, bigEndian: true, out _);
         nameBytes.CopyTo(input, 16);
-        Span<byte> hash = stackalloc byte[20];
-        SHA1.HashData(input, hash);
+        Span<byte> hash = stackalloc byte[Sha1.HashSize];
+        Sha1.HashData(input, hash);
         var bytes = hash[..16];
         bytes[6] = (byte)((bytes[6] & 0x0F) | 0x50);
         bytes[8] = (byte)((bytes[8] & 0x3F) | 0x80);
