@@ -26,12 +26,24 @@ internal sealed class WaveEncoder
         if (!work.TryGetValue(clip, out var task))
         {
             if (clip.IsSynthesised && clip.samplesPerChannel * (long)clip.channels <= OnTheSpot) return WaveFile.Encode(clip);
-            task = Task.Run(() => WaveFile.Encode(clip));
+            task = Task.Run(() => EncodeAndRelease(clip));
             work[clip] = task;
         }
         if (!task.IsCompleted) return null;
         work.Remove(clip);
         return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// A long clip (a minute of music or rain) as a wave file, its float samples let go: the
+    /// sound card plays from the file, and the floats would hold twice its size for nothing for
+    /// the rest of the session. Playing it again later makes it again, on the worker.
+    /// </summary>
+    private static byte[] EncodeAndRelease(AudioClip clip)
+    {
+        var bytes = WaveFile.Encode(clip);
+        clip.ReleaseSamples();
+        return bytes;
     }
 
     /// <summary>Clips being made or made and not yet taken.</summary>

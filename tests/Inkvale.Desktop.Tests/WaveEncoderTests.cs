@@ -32,6 +32,29 @@ public sealed class WaveEncoderTests
     }
 
     [Fact]
+    public void A_made_clip_lets_its_samples_go_once_encoded_and_makes_them_again_the_same()
+    {
+        int made = 0;
+        var clip = new AudioClip("loop", 300_000, 1, 32000, () =>
+        {
+            Interlocked.Increment(ref made);
+            return Enumerable.Range(0, 300_000).Select(i => MathF.Sin(i * 0.003f) * 0.4f).ToArray();
+        });
+        var given = new AudioClip("given", Enumerable.Range(0, 300_000).Select(i => MathF.Cos(i * 0.002f) * 0.3f).ToArray(), 1, 32000);
+        var encoder = new WaveEncoder();
+
+        var first = Poll(encoder, clip);
+        Assert.False(clip.IsSynthesised);
+        var again = Poll(encoder, clip);
+        Assert.Equal(first, again);
+        Assert.Equal(2, made);
+
+        // Samples nothing could make again stay with their clip.
+        Assert.Equal(WaveFile.Encode(given), Poll(encoder, given));
+        Assert.True(given.IsSynthesised);
+    }
+
+    [Fact]
     public void A_synthesis_that_fails_is_reported_on_the_thread_that_asks()
     {
         var clip = new AudioClip("broken", 1000, 1, 44100, () => throw new InvalidOperationException("A synthesised clip came out silent."));

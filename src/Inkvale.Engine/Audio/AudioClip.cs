@@ -57,5 +57,16 @@ public sealed class AudioClip
         return samples;
     }
 
+    /// <summary>
+    /// Lets a synthesised clip's samples go; they are made again, the same, if asked for. A clip
+    /// given its samples keeps them (nothing could make them again): false.
+    /// </summary>
+    public bool ReleaseSamples()
+    {
+        if (generator == null) return false;
+        lock (synthesisLock) samples = null;
+        return true;
+    }
+
     public override string ToString() => name;
 }
