@@ -45,7 +45,9 @@ public sealed class AudioClip
     /// <summary>The samples, synthesising them first if needed (once, even when several threads ask at once).</summary>
     public float[] GetSamples()
     {
-        if (samples != null) return samples;
+        // Read once: the encoder's worker may let the samples go at any moment (ReleaseSamples).
+        var ready = samples;
+        if (ready != null) return ready;
         lock (synthesisLock)
         {
             if (samples != null) return samples;
@@ -53,8 +55,8 @@ public sealed class AudioClip
             if (made.Length != samplesPerChannel * channels)
                 throw new InvalidOperationException($"AudioClip {name}: generator returned {made.Length} samples, expected {samplesPerChannel * channels}.");
             samples = made;
+            return made;
         }
-        return samples;
     }
 
     /// <summary>
