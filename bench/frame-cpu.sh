@@ -25,23 +25,7 @@ while [ $# -gt 0 ]; do
     esac
 done
 
-work=$(mktemp -d "${TMPDIR:-/tmp}/inkvale-frame-cpu.XXXXXX")
-xvfb_pid=
-cleanup() {
-    [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
-    rm -rf "$work"
-}
-trap cleanup EXIT
-
-if [ -z "${DISPLAY:-}" ]; then
-    for n in $(seq 90 140); do
-        [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || break
-    done
-    Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY=":$n"
-    for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
-fi
+source bench/display.sh frame-cpu
 
 dotnet publish src/Inkvale -c Release -r linux-x64 -o "$work/game" -nologo -v:q >/dev/null
 dotnet publish bench/Inkvale.BareWindow -c Release -r linux-x64 -o "$work/bare" -nologo -v:q >/dev/null
