@@ -52,7 +52,7 @@ public sealed class HintScene
         get
         {
             var controller = hint.playerController;
-            return controller == null ? "人" : controller.GetInitialCarryCharacter(controller.GetCurrentPlayerIndex());
+            return controller == null ? PlayerController.DefaultCarryCharacter : controller.GetInitialCarryCharacter(controller.GetCurrentPlayerIndex());
         }
     }
 
@@ -97,7 +97,7 @@ public sealed class HintScene
     public static string? FinishedFormReason(Player figure)
     {
         var carried = figure.CarryCharacter ?? string.Empty;
-        var initial = string.IsNullOrEmpty(figure.initialCarryCharacter) ? "人" : figure.initialCarryCharacter;
+        var initial = figure.BaseCharacter;
         return IsFinishedForm(carried, initial, EngineObject.FindObjectsOfType<Highlight>()) ? HintRows.FinishedFormText(initial) : null;
     }
 

@@ -214,7 +214,7 @@ public sealed partial class Highlight : Component
     {
         if (!canControlMisquare || !CanPerformCharacterTransformation()) return false;
         var figure = player!;
-        var made = PublicData.FindOriginalString(letter, BaseOf(figure));
+        var made = PublicData.FindOriginalString(letter, figure.BaseCharacter);
         if (made != null)
         {
             var audio = AudioManager.Instance;
@@ -246,10 +246,8 @@ public sealed partial class Highlight : Component
     public string? FormMadeOf(Player figure)
     {
         if (!canControlMisquare || string.IsNullOrEmpty(figure.CarryCharacter) || !CanTransform(figure)) return null;
-        return PublicData.FindOriginalString(letter, BaseOf(figure));
+        return PublicData.FindOriginalString(letter, figure.BaseCharacter);
     }
-
-    private static string BaseOf(Player figure) => string.IsNullOrEmpty(figure.initialCarryCharacter) ? "人" : figure.initialCarryCharacter;
 
     private bool CanTransform(Player figure)
     {

@@ -364,6 +364,9 @@ public sealed partial class Player : Component
 
     public string GetInitialCarryCharacter() => initialCarryCharacter;
 
+    /// <summary>What the figure is made of when it takes a form: the character it started the level as, the plain 人 when none was set.</summary>
+    public string BaseCharacter => string.IsNullOrEmpty(initialCarryCharacter) ? PlayerController.DefaultCarryCharacter : initialCarryCharacter;
+
     public void ResetToInitialCarryCharacter() => SetCarryCharacter(initialCarryCharacter);
 
     /// <summary>Draws the figure as its character: the figure's own MiZiGe variant, else the plain character.</summary>
