@@ -69,16 +69,12 @@ public sealed class ExitGameManager : Component
 
     // ---- life --------------------------------------------------------------------------
 
+    private void MarkDuplicate() => isDuplicate = true;
+
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            isDuplicate = true;
-            Destroy(gameObject);
-            return;
-        }
+        if (!LongLivedService.Claim(Instance, this, MarkDuplicate)) return;
         Instance = this;
-        DontDestroyOnLoad(gameObject);
         SceneManager.sceneLoaded += OnSceneLoaded;
         Application.closeRequested += OnCloseRequested;
         listening = true;

@@ -42,16 +42,12 @@ public sealed partial class GameStateManager : Component
 
     // ---- service life ----------------------------------------------------------------
 
+    private void MarkDuplicate() => isDuplicate = true;
+
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            isDuplicate = true;
-            Destroy(gameObject);
-            return;
-        }
+        if (!LongLivedService.Claim(Instance, this, MarkDuplicate)) return;
         Instance = this;
-        DontDestroyOnLoad(gameObject);
         currentLevelName = SceneManager.GetActiveScene().name;
         GameLogger.LogSystem("GameStateManager 初始化并设置为跨场景持久化");
         SceneManager.sceneLoaded += OnSceneLoaded;

@@ -46,14 +46,8 @@ public sealed partial class LevelProgressManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            LogDebug("已存在实例，销毁重复的对象");
-            Destroy(gameObject);
-            return;
-        }
+        if (!LongLivedService.Claim(Instance, this, () => LogDebug("已存在实例，销毁重复的对象"))) return;
         Instance = this;
-        DontDestroyOnLoad(gameObject);
         InitializeProgress();
     }
 
