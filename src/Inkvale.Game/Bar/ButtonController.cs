@@ -55,14 +55,11 @@ public sealed partial class ButtonController : Component
 
     // ---- lifecycle ----------------------------------------------------------------------
 
+    private void MarkDuplicate() => isDuplicate = true;
+
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            isDuplicate = true;
-            Destroy(gameObject);
-            return;
-        }
+        if (!LongLivedService.ClaimInScene(Instance, this, MarkDuplicate)) return;
         instance = this;
     }
 

@@ -3,8 +3,9 @@ using Inkvale.Engine;
 namespace Inkvale.Game;
 
 /// <summary>
-/// The claim every long-lived single-instance service makes in its Awake: the first one to wake
-/// keeps its object across scene loads, and any later copy destroys its own object.
+/// The claim every single-instance service makes in its Awake: the first one to wake is the
+/// instance (a long-lived one keeps its object across scene loads), and any later copy destroys
+/// its own object.
 /// </summary>
 public static class LongLivedService
 {
@@ -16,13 +17,24 @@ public static class LongLivedService
     /// </summary>
     public static bool Claim(Component? current, Component candidate, Action? onDuplicate = null)
     {
+        if (!ClaimInScene(current, candidate, onDuplicate)) return false;
+        EngineObject.DontDestroyOnLoad(candidate.gameObject);
+        return true;
+    }
+
+    /// <summary>
+    /// The same claim for a service that belongs to one scene (the bar's controller, the tutorial,
+    /// the touch controls): the first keeps it and stays in its scene, a later copy destroys its
+    /// own object and the answer is false.
+    /// </summary>
+    public static bool ClaimInScene(Component? current, Component candidate, Action? onDuplicate = null)
+    {
         if (current != null && current != candidate)
         {
             onDuplicate?.Invoke();
             EngineObject.Destroy(candidate.gameObject);
             return false;
         }
-        EngineObject.DontDestroyOnLoad(candidate.gameObject);
         return true;
     }
 }

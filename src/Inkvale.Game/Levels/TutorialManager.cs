@@ -95,14 +95,11 @@ public sealed partial class TutorialManager : Component, IStartsLevelMusic
 
     // ---- lifecycle ----------------------------------------------------------------------
 
+    private void MarkDuplicate() => isDuplicate = true;
+
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            isDuplicate = true;
-            Destroy(gameObject);
-            return;
-        }
+        if (!LongLivedService.ClaimInScene(Instance, this, MarkDuplicate)) return;
         instance = this;
     }
 

@@ -35,11 +35,7 @@ public sealed class MobileUIController : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (!LongLivedService.ClaimInScene(Instance, this)) return;
         Instance = this;
     }
 

@@ -40,11 +40,7 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IDragHandl
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (!LongLivedService.ClaimInScene(Instance, this)) return;
         Instance = this;
     }
 
