@@ -25,7 +25,7 @@ while [ $# -gt 0 ]; do
     esac
 done
 
-source bench/display.sh frame-cpu
+source bench/common.sh frame-cpu
 
 dotnet publish src/Inkvale -c Release -r linux-x64 -o "$work/game" -nologo -v:q >/dev/null
 dotnet publish bench/Inkvale.BareWindow -c Release -r linux-x64 -o "$work/bare" -nologo -v:q >/dev/null
@@ -60,13 +60,7 @@ for round in $(seq "$rounds"); do
 done
 
 echo
-awk '
-    function median(list, n,    i, j, t, a) {
-        for (i = 1; i <= n; i++) a[i] = list[i]
-        for (i = 2; i <= n; i++) for (j = i; j > 1 && a[j - 1] > a[j]; j--) { t = a[j]; a[j] = a[j - 1]; a[j - 1] = t }
-        lo = a[1]; hi = a[n]
-        return n % 2 ? a[(n + 1) / 2] : (a[n / 2] + a[n / 2 + 1]) / 2
-    }
+awk "$median_awk"'
     { n[$1]++; cpu[$1, n[$1]] = $2; rss[$1, n[$1]] = $3 }
     END {
         printf "%-22s %22s %22s %12s\n", "median [min-max]", "bare", "game", "game vs bare"

@@ -27,7 +27,7 @@ while [ $# -gt 0 ]; do
     esac
 done
 
-source bench/display.sh startup
+source bench/common.sh startup
 
 game_args=(--scene "$scene" --windowed --size "$size" --frames 3 --data-dir "$work/data" $mute)
 bare_args=(--frames 3 --size "$size")
@@ -80,13 +80,7 @@ for round in $(seq "$rounds"); do
 done
 
 echo
-awk '
-    function median(list, n,    i, j, t, a) {
-        for (i = 1; i <= n; i++) a[i] = list[i]
-        for (i = 2; i <= n; i++) for (j = i; j > 1 && a[j - 1] > a[j]; j--) { t = a[j]; a[j] = a[j - 1]; a[j - 1] = t }
-        lo[0] = a[1]; hi[0] = a[n]
-        return n % 2 ? a[(n + 1) / 2] : (a[n / 2] + a[n / 2 + 1]) / 2
-    }
+awk "$median_awk"'
     { n[$1]++; for (f = 2; f <= 5; f++) v[$1, f, n[$1]] = $f }
     END {
         split("first frame (ms),wall (ms),cpu (ms),peak rss (MB)", label, ",")
@@ -95,7 +89,7 @@ awk '
             for (who = 1; who <= 2; who++) {
                 name = who == 1 ? "bare" : "game"
                 delete l; for (i = 1; i <= n[name]; i++) l[i] = v[name, f, i]
-                m[who] = median(l, n[name]); span[who] = sprintf("%g [%g-%g]", m[who], lo[0], hi[0])
+                m[who] = median(l, n[name]); span[who] = sprintf("%g [%g-%g]", m[who], lo, hi)
             }
             printf "%-17s %22s %22s %6.2fx\n", label[f - 1], span[1], span[2], m[1] ? m[2] / m[1] : 0
         }
