@@ -5,10 +5,10 @@ using Inkvale.Game.Sound;
 namespace Inkvale.Game;
 
 /// <summary>
-/// The yard's whole set-up, for playing the world without a level script: the audio service
-/// (from its template, as the start-up would make it), the scene's music and ambience, and the
-/// controlled figure released at once. It must start after the player controller, which freezes
-/// every figure when it starts.
+/// The whole set-up of a world without a level script (the yard, and a level of the list that
+/// has no script of its own): the audio service (from its template, as the start-up would make
+/// it), the scene's music and ambience, and the controlled figure released at once. It must
+/// start after the player controller, which freezes every figure when it starts.
 /// </summary>
 public sealed class YardStartLogic : Component, IStartsLevelMusic
 {

@@ -33,7 +33,8 @@ public sealed partial class PublicData : Component
     public static List<string> targetList = new(DefaultTargets);
     public static HashSet<string> completedTargets = new(StringComparer.Ordinal);
     public static Dictionary<string, Transform> targetPositionDict = new(StringComparer.Ordinal);
-    public static string[] LevelSequence = { "level1", "level2", "level3", "level4" };
+    /// <summary>The game's levels in playing order, as its level list installs them; empty until then.</summary>
+    public static string[] LevelSequence = Array.Empty<string>();
     public static string[]? _cachedLevelSequence;
     public static Dictionary<string, Sprite> LevelEndBackgrounds = new(StringComparer.Ordinal);
     public static Dictionary<string, Sprite> LevelEndButtonSprites = new(StringComparer.Ordinal);
@@ -54,7 +55,7 @@ public sealed partial class PublicData : Component
         targetList = new List<string>(DefaultTargets);
         completedTargets = new HashSet<string>(StringComparer.Ordinal);
         targetPositionDict = new Dictionary<string, Transform>(StringComparer.Ordinal);
-        LevelSequence = new[] { "level1", "level2", "level3", "level4" };
+        LevelSequence = Array.Empty<string>();
         _cachedLevelSequence = null;
         LevelEndBackgrounds = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         LevelEndButtonSprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
@@ -142,9 +143,19 @@ public sealed partial class PublicData : Component
 
     // ---- level sequence ----------------------------------------------------------------
 
+    /// <summary>
+    /// The level order, computed once: the levels the game's level list installed, in its order;
+    /// without a list, the build's scenes whose names begin with "level", in build order.
+    /// </summary>
     public static string[] GetLevelSequence()
     {
         if (_cachedLevelSequence is { Length: > 0 }) return _cachedLevelSequence;
+        if (LevelSequence is { Length: > 0 })
+        {
+            _cachedLevelSequence = (string[])LevelSequence.Clone();
+            Debug.Log("[PublicData] 使用默认关卡序列: [" + string.Join(", ", _cachedLevelSequence) + "]");
+            return _cachedLevelSequence;
+        }
         var fromBuild = new List<string>();
         try
         {
@@ -166,16 +177,8 @@ public sealed partial class PublicData : Component
             Debug.Log("[PublicData] 从构建设置获取关卡序列: [" + string.Join(", ", _cachedLevelSequence) + "]");
             return _cachedLevelSequence;
         }
-        if (LevelSequence is { Length: > 0 })
-        {
-            _cachedLevelSequence = (string[])LevelSequence.Clone();
-            Debug.Log("[PublicData] 使用默认关卡序列: [" + string.Join(", ", _cachedLevelSequence) + "]");
-        }
-        else
-        {
-            Debug.LogError("[PublicData] 警告：关卡序列为空！使用紧急回退方案");
-            _cachedLevelSequence = new[] { "level1" };
-        }
+        Debug.LogError("[PublicData] 警告：关卡序列为空！使用紧急回退方案");
+        _cachedLevelSequence = new[] { "level1" };
         return _cachedLevelSequence;
     }
 

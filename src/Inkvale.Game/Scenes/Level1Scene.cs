@@ -52,8 +52,6 @@ public static class Level1Scene
         Script = new LevelScript(nameof(TutorialManager), (go, built) => Wire(go.AddComponent<TutorialManager>(), built)),
     };
 
-    public static void Register(GameHost host) => SceneKit.Register(host, Description);
-
     /// <summary>Hands the tutorial everything of the scene it drives, as a designer sets it in the editor.</summary>
     public static TutorialManager Wire(TutorialManager tutorial, BuiltLevel built)
     {

@@ -109,7 +109,7 @@ public static class Level2Scene
         Hints = HintManager.SceneType.Level2,
         AutoHint = true,
         Script = LevelScript.Level<Level2Manager>((script, built) => script.playerController = built.Controller),
+        // 前往江城: on to the river town of the next level.
+        End = new EndScreen(ArtForge.BackgroundId.EndLevel2, "前往江城"),
     };
-
-    public static void Register(GameHost host) => SceneKit.Register(host, Description);
 }

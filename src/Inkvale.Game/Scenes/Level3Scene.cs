@@ -135,9 +135,9 @@ public static class Level3Scene
         SeasonParticles = new SeasonBursts(0f, 0f),
         GuideArrow = true,
         Script = LevelScript.Level<Level3Manager>(WireScript),
+        // 前往西湖: on to the lake of the next level.
+        End = new EndScreen(ArtForge.BackgroundId.EndLevel3, "前往西湖"),
     };
-
-    public static void Register(GameHost host) => SceneKit.Register(host, Description);
 
     /// <summary>The zither plays its picture and outline while a figure stands at it.</summary>
     private static QinSpecialLogic AttachZither(GameObject zither, BuiltLevel built)

@@ -117,7 +117,6 @@ public static class Level4Scene
         Hints = HintManager.SceneType.Level4,
         AutoHint = true,
         Script = LevelScript.Level<Level4Manager>((script, built) => script.playerController = built.Controller),
+        End = new EndScreen(ArtForge.BackgroundId.EndLevel4),
     };
-
-    public static void Register(GameHost host) => SceneKit.Register(host, Description);
 }

@@ -64,7 +64,15 @@ public sealed record LevelDescription
     /// </summary>
     public bool KeyLegend { get; init; } = true;
 
+    /// <summary>
+    /// What runs the level. A level of the level list without one gets the plain script (its
+    /// figures free at once, its goal watcher handing it to the flow once won); any other
+    /// description without one runs nothing (a desk whose targets simply fly into their blanks).
+    /// </summary>
     public LevelScript? Script { get; init; }
+
+    /// <summary>What the end screen shows once the level is won; null for a level that hands over without one (the tutorial).</summary>
+    public EndScreen? End { get; init; }
 
     /// <summary>The bursts of petals and leaves that a change of season sets off; null for none.</summary>
     public SeasonBursts? SeasonParticles { get; init; }
