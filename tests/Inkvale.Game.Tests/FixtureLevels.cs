@@ -34,7 +34,8 @@ internal static class FixtureLevels
 
     public static readonly IReadOnlyList<string> Names = List.Names;
 
-    private static LevelDescription Tiny(string name, string part1, string part2, string target) => new()
+    /// <summary>A tiny level won by combining the two characters its bar starts with into its one target.</summary>
+    public static LevelDescription Tiny(string name, string part1, string part2, string target) => new()
     {
         Name = name,
         Verse = "「" + LevelDescription.Blank + "」",

@@ -41,6 +41,9 @@ public sealed partial class PublicData : Component
     public static Dictionary<string, string> LevelEndButtonTexts = new(StringComparer.Ordinal);
     public static Dictionary<string, Sprite> CreditsBackgrounds = new(StringComparer.Ordinal);
 
+    /// <summary>Level (normalised) → the level whose end-screen material, and that of every later one, entering it drops; "" for none.</summary>
+    public static Dictionary<string, string> EndScreenCachesClearedOnEntry = new(StringComparer.Ordinal);
+
     /// <summary>The scene name the scene's component names next; kept for tools, nothing reads it.</summary>
     public static string nextScene = "NextLevel";
 
@@ -61,6 +64,7 @@ public sealed partial class PublicData : Component
         LevelEndButtonSprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         LevelEndButtonTexts = new Dictionary<string, string>(StringComparer.Ordinal);
         CreditsBackgrounds = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        EndScreenCachesClearedOnEntry = new Dictionary<string, string>(StringComparer.Ordinal);
         nextScene = "NextLevel";
         ResetRuleTables();
     }
@@ -214,6 +218,13 @@ public sealed partial class PublicData : Component
         }
         for (int i = start; i < sequence.Length; i++) ClearSpecificLevelCache(sequence[i]);
         Debug.Log("[PublicData] 已清空关卡 " + name + " 及后续关卡的缓存");
+    }
+
+    /// <summary>The level from which entering <paramref name="levelName"/> drops the end-screen material: as the level list says, else the level itself; "" for none.</summary>
+    public static string EndScreenCachesClearedFrom(string? levelName)
+    {
+        var name = NormalizeLevelName(levelName);
+        return EndScreenCachesClearedOnEntry.TryGetValue(name, out var from) ? from : name;
     }
 
     public static void ClearSpecificLevelCache(string? levelName)

@@ -50,6 +50,8 @@ public static class Level1Scene
         Music = new LevelMusic(SoundForge.ClipRole.bgmTutorial),
         Tutorial = true,
         Script = new LevelScript(nameof(TutorialManager), (go, built) => Wire(go.AddComponent<TutorialManager>(), built)),
+        // Entering the tutorial drops the end screens of every level after it.
+        EnteringClears = LevelDescription.EndScreenClearing.FromNextLevel,
     };
 
     /// <summary>Hands the tutorial everything of the scene it drives, as a designer sets it in the editor.</summary>

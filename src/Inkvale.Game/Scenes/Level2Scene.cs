@@ -111,5 +111,7 @@ public static class Level2Scene
         Script = LevelScript.Level<Level2Manager>((script, built) => script.playerController = built.Controller),
         // 前往江城: on to the river town of the next level.
         End = new EndScreen(ArtForge.BackgroundId.EndLevel2, "前往江城"),
+        // Entering level 2 drops the end screens of the levels after it, its own stays.
+        EnteringClears = LevelDescription.EndScreenClearing.FromNextLevel,
     };
 }

@@ -137,6 +137,8 @@ public static class Level3Scene
         Script = LevelScript.Level<Level3Manager>(WireScript),
         // 前往西湖: on to the lake of the next level.
         End = new EndScreen(ArtForge.BackgroundId.EndLevel3, "前往西湖"),
+        // Entering level 3 drops no end screen.
+        EnteringClears = LevelDescription.EndScreenClearing.Nothing,
     };
 
     /// <summary>The zither plays its picture and outline while a figure stands at it.</summary>

@@ -74,6 +74,17 @@ public sealed record LevelDescription
     /// <summary>What the end screen shows once the level is won; null for a level that hands over without one (the tutorial).</summary>
     public EndScreen? End { get; init; }
 
+    /// <summary>Which levels' end-screen pictures and labels entering this level drops, as the progress service clears them.</summary>
+    public EndScreenClearing EnteringClears { get; init; } = EndScreenClearing.FromThisLevel;
+
+    /// <summary>Entering a level drops the end-screen material of the levels from here on, or from the next one on, or of none.</summary>
+    public enum EndScreenClearing
+    {
+        FromThisLevel,
+        FromNextLevel,
+        Nothing,
+    }
+
     /// <summary>The bursts of petals and leaves that a change of season sets off; null for none.</summary>
     public SeasonBursts? SeasonParticles { get; init; }
 

@@ -59,10 +59,24 @@ public sealed record LevelList
         Install();
     }
 
-    /// <summary>Makes these levels the game's level sequence, as the progress service and the flow read it.</summary>
+    /// <summary>
+    /// Makes these levels the game's level sequence, as the progress service and the flow read
+    /// it, with the level each one's entry clears the end-screen material from.
+    /// </summary>
     public void Install()
     {
         PublicData.LevelSequence = Names.ToArray();
         PublicData._cachedLevelSequence = null;
+        PublicData.EndScreenCachesClearedOnEntry.Clear();
+        for (int i = 0; i < Levels.Count; i++)
+        {
+            var from = Levels[i].EnteringClears switch
+            {
+                LevelDescription.EndScreenClearing.FromThisLevel => Levels[i].Name,
+                LevelDescription.EndScreenClearing.FromNextLevel when i + 1 < Levels.Count => Levels[i + 1].Name,
+                _ => string.Empty,
+            };
+            PublicData.EndScreenCachesClearedOnEntry[PublicData.NormalizeLevelName(Levels[i].Name)] = from;
+        }
     }
 }
