@@ -6,25 +6,14 @@ namespace Inkvale.Game;
 /// What a scene's name says about the level it holds. Two tests are in use and they differ on
 /// purpose, so each has its own name here:
 /// <list type="bullet">
-/// <item>the figures and the two fixed special combinations read the lower-cased name, where a
-/// bare digit is enough ("garden3b" counts as level 3) and level 3 is tested first;</item>
+/// <item>the two fixed special combinations read the lower-cased name, where a bare digit is
+/// enough ("garden3b" counts as level 3) and level 3 is tested first;</item>
 /// <item>who may collect a snake-only object reads the name as written, which must spell out
 /// "Level4" or "level4".</item>
 /// </list>
 /// </summary>
 public static class LevelTraits
 {
-    /// <summary>The characters the two figures start a level with, by the level the name counts as.</summary>
-    public sealed record StartingFigures(Func<string, bool> When, string Left, string Right);
-
-    public static readonly IReadOnlyList<StartingFigures> FiguresByLevel =
-    [
-        new(CountsAsLevel3, "牙", "子"),
-        new(CountsAsLevel4, "白", "青"),
-    ];
-
-    public const string DefaultFigure = "人";
-
     /// <summary>Lower-cased, the name holds "level3" or just the digit 3.</summary>
     public static bool CountsAsLevel3(string sceneName)
     {
@@ -49,14 +38,6 @@ public static class LevelTraits
     public static bool ActiveSceneCountsAsLevel3() => CountsAsLevel3(ActiveSceneName());
 
     public static bool ActiveSceneCountsAsLevel4() => CountsAsLevel4(ActiveSceneName());
-
-    /// <summary>The character a figure starts a scene with: levels 3 and 4 have figures of their own, every other scene 人.</summary>
-    public static string StartingFigure(string sceneName, bool leftFigure)
-    {
-        foreach (var row in FiguresByLevel)
-            if (row.When(sceneName)) return leftFigure ? row.Left : row.Right;
-        return DefaultFigure;
-    }
 
     private static string ActiveSceneName() => SceneManager.GetActiveScene().name;
 }

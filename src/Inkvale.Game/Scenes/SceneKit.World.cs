@@ -219,6 +219,9 @@ public static partial class SceneKit
         go.AddComponent<BoxCollider2D>().size = Vector2.One;
         var figure = go.AddComponent<Player>();
         figure.isPlayer1 = d.IsLeft;
+        // The character the figure starts as and returns to is the level's, as its description says.
+        figure.initialCarryCharacter = d.Start;
+        figure.CarryCharacter = d.Start;
         // A softer grey than the default: the figure at rest stays legible on the ink-wash ground.
         figure.grayedOutColor = GreyedFigure;
 
