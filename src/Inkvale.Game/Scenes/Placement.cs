@@ -23,7 +23,7 @@ public sealed record Placement(string Name, string Letter, float X, float Y)
 
     public bool StartHidden { get; init; }
 
-    /// <summary>Who may take it (anyone, or a figure carrying the snake only).</summary>
+    /// <summary>Who may take it: anyone, or a figure carrying the snake only (level 4's horse and butterfly).</summary>
     public Highlight.CollectType CollectType { get; init; } = Highlight.CollectType.Unconditional;
 
     /// <summary>The trigger area in world units, whatever the object's scale.</summary>

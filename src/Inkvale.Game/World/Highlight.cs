@@ -14,7 +14,7 @@ namespace Inkvale.Game;
 /// </summary>
 public sealed partial class Highlight : Component
 {
-    /// <summary>Who may collect an object in level 4.</summary>
+    /// <summary>Who may collect an object: anyone, or (as its level describes it) the snake alone.</summary>
     public enum CollectType
     {
         Unconditional = 0,
@@ -179,10 +179,9 @@ public sealed partial class Highlight : Component
         Publish(carryLetter);
     }
 
-    /// <summary>Outside level 4 anyone collects; in level 4 a snake-only object waits for the snake.</summary>
+    /// <summary>Anyone collects an object; one its level describes as snake-only waits for the snake.</summary>
     public bool CanCollectBasedOnType()
     {
-        if (!LevelTraits.ActiveSceneNamesLevel4()) return true;
         switch (collectType)
         {
             case CollectType.Unconditional: return true;
@@ -606,7 +605,7 @@ public sealed partial class Highlight : Component
     {
         var audio = AudioManager.Instance;
         if (audio == null) return;
-        bool snakeEats = snakeMayEat && LevelTraits.ActiveSceneNamesLevel4() && player != null && player.CarryCharacter == Player.SnakeCharacter && audio.sfxSnakeEat != null;
+        bool snakeEats = snakeMayEat && player != null && player.CarryCharacter == Player.SnakeCharacter && audio.sfxSnakeEat != null;
         var clip = snakeEats ? audio.sfxSnakeEat : audio.sfxAcquire;
         if (clip != null) audio.PlaySFX(clip);
     }

@@ -310,13 +310,15 @@ public class HighlightTests
         Assert.Equal("人", w.Left.CarryCharacter);
     }
 
+    /// <summary>Who may take an object is the object's own trait, as its level describes it; the scene's name has no say.</summary>
     [Theory]
-    [InlineData("level4-stage", "白", false, null)]
-    [InlineData("level4-stage", "蛇", true, "sfxSnakeEat")]
-    [InlineData("meadow", "人", true, "sfxAcquire")]
-    public void A_snake_only_object_waits_for_the_snake_in_level_4_and_goes_to_anyone_elsewhere(string scene, string carried, bool collected, string? sound)
+    [InlineData("meadow", Highlight.CollectType.SnakeOnly, "白", false, null)]
+    [InlineData("meadow", Highlight.CollectType.SnakeOnly, "蛇", true, "sfxSnakeEat")]
+    [InlineData("level4-stage", Highlight.CollectType.Unconditional, "人", true, "sfxAcquire")]
+    [InlineData("level4-stage", Highlight.CollectType.SnakeOnly, "人", false, null)]
+    public void A_snake_only_object_waits_for_the_snake_and_any_other_goes_to_anyone(string scene, Highlight.CollectType type, string carried, bool collected, string? sound)
     {
-        using var w = WorldFixture.Load(s => s.Object("Casket", "椟", LeftStart, 0f, collectable: true, collectType: Highlight.CollectType.SnakeOnly),
+        using var w = WorldFixture.Load(s => s.Object("Casket", "椟", LeftStart, 0f, collectable: true, collectType: type),
             sceneName: scene, desk: true, audio: true);
         w.Host.Do(() => w.Left.SetCarryCharacter(carried));
         w.Press(Key.F);

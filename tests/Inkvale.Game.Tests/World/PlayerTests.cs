@@ -369,7 +369,7 @@ public class PlayerTests
         {
             s.Object("Horse", "乔", -Player.DefaultStartX, 0f, collectable: true, collectType: Highlight.CollectType.SnakeOnly);
             s.Object("Butterfly", "胡", -7f, 0f, collectable: true, collectType: Highlight.CollectType.SnakeOnly);
-        }, sceneName: "level4-stage");
+        });
         w.Host.Do(() => w.Left.SetCarryCharacter("蛇"));
         w.Press(Key.F);
         Assert.Equal(new[] { "蛇骄" }, w.History);
