@@ -22,7 +22,8 @@ public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsL
     public const string ElegantZitherValue = "琴雅";
     public const string LonelyZitherValue = "琴孤";
     public const string SummerArrivesValue = "季夏";
-    public const string HiddenKingValue = ButtonController.HiddenKingBroadcast;
+    /// <summary>The broadcast of the hidden 王 that 一 and 土 make at level 3's desk.</summary>
+    public const string HiddenKingValue = "拼一土";
     public const string VulgarCharacter = "俗";
     public const string JoyCharacter = "欣";
     public const string BirdLetter = "隹";

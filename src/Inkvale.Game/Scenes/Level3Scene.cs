@@ -43,7 +43,14 @@ public static class Level3Scene
             ("欲", "谷", "欠"), ("付", "人", "寸"), ("音", "立", "日"), ("听", "口", "斤"),
         ],
         ["禾", "米", "瓜", "皿", "艹", "隹", "虫", "穴"],
-        [("蚜", "叶"), ("孟", "生"), ("穿", "老")]);
+        [("蚜", "叶"), ("孟", "生"), ("穿", "老")])
+    {
+        // What is left over, 一 and 土, makes the hidden 王: a keepsake, not a target.
+        Combinations = [new("一", "土", "王", Combination.Handling.Keepsake) { Announcement = Level3Manager.HiddenKingValue, Notice = HiddenKingText }],
+    };
+
+    /// <summary>The words of the hidden 王's notification.</summary>
+    public const string HiddenKingText = "知音难觅，亦如王者之路。将这份「王」者之证好生收藏，或许在未来的旅途中另有他用。";
 
     public static readonly LevelMusic Music = new(SoundForge.ClipRole.bgmLevel3);
 

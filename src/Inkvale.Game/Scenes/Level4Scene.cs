@@ -34,7 +34,11 @@ public static class Level4Scene
             ("桥", "木", "乔"), ("难", "又", "隹"), ("续", "纟", "卖"),
         ],
         [.. PublicData.BuiltInHuaList, "王", "巾", "氵", "目"],
-        [.. PublicData.BuiltInFormObjectRows, ("皇", "民"), ("帛", "商"), ("柏", "鼠"), ("清", "枯花"), ("睛", "商")]);
+        [.. PublicData.BuiltInFormObjectRows, ("皇", "民"), ("帛", "商"), ("柏", "鼠"), ("清", "枯花"), ("睛", "商")])
+    {
+        // The second way to the lake: 沽 and 月 make 湖 with a broadcast of their own.
+        Combinations = [new("沽", "月", "湖", Combination.Handling.OwnAnnouncement) { Announcement = "拼沽月" }],
+    };
 
     public static readonly IReadOnlyList<FigureDescription> Figures =
     [

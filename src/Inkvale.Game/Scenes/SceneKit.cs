@@ -93,6 +93,7 @@ public static partial class SceneKit
         data.listofhuaList.AddRange(d.Rules.HuaList);
         foreach (var (form, objectCharacter) in d.Rules.FormObjectRows)
             data.stringKeyValuePairsList.Add(new PublicData.StringKeyValueMapping { key = form, value = objectCharacter });
+        data.combinationsList.AddRange(d.Rules.Combinations);
         return data;
     }
 

@@ -173,7 +173,7 @@ public sealed class Level3Walk : LevelWalk
         game.Split("日");
         game.Combine("一", "土");
         Assert.True(game.Host.Find(SceneKit.PanelName)!.activeInHierarchy);
-        Assert.Equal(ButtonController.HiddenKingText, game.Host.Find("EasterEggText")!.GetComponent<TextLabel>()!.text);
+        Assert.Equal(Level3Scene.HiddenKingText, game.Host.Find("EasterEggText")!.GetComponent<TextLabel>()!.text);
         Assert.Contains("王", game.Held);
         Assert.True(game.Click(SceneKit.ContinueButtonName));
         game.Host.RunSeconds(0.3f);

@@ -123,6 +123,37 @@ public sealed class RuleTableTests : IDisposable
         });
     }
 
+    /// <summary>
+    /// A level's combinations of its own are merged over the built-in ones, its row for a pair
+    /// taking that pair's place, half rows skipped; the next scene's level has only its own again.
+    /// </summary>
+    [Fact]
+    public void ASceneMergesItsCombinationsOverTheBuiltInOnesForItsLevelAlone()
+    {
+        LoadWithComponent(data =>
+        {
+            data.combinationsList.Add(new Combination("月", "沽", "胡", Combination.Handling.OwnAnnouncement) { Announcement = "拼沽月" });
+            data.combinationsList.Add(new Combination("一", "土", "王", Combination.Handling.Keepsake));
+            data.combinationsList.Add(new Combination("", "土", "王"));
+        });
+        host.Do(() =>
+        {
+            Assert.Equal("胡", PublicData.FindOriginalString("沽", "月"));
+            Assert.Equal(Combination.Handling.OwnAnnouncement, PublicData.FindCombination("沽", "月")!.How);
+            Assert.Equal("王", PublicData.FindOriginalString("土", "一"));
+            Assert.Equal(2, PublicData.combinations.Count);
+        });
+
+        host.RegisterScene("next", _ => new GameObject("PublicData").AddComponent<PublicData>());
+        host.LoadScene("next");
+        host.Do(() =>
+        {
+            Assert.Equal(PublicData.BuiltInCombinations, PublicData.combinations);
+            Assert.Equal(Combination.Handling.AsRule, PublicData.FindCombination("月", "沽")!.How);
+            Assert.Null(PublicData.FindOriginalString("一", "土"));
+        });
+    }
+
     [Fact]
     public void SpriteListsFillTheirTablesSkippingMappingsWithoutCharacterOrSprite()
     {
