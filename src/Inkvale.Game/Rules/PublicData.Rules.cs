@@ -67,6 +67,9 @@ public sealed partial class PublicData
     public List<StringKeyValueMapping> autoHintDictList = new();
     public List<Combination> combinationsList = new();
 
+    /// <summary>How the level's objects answer its broadcasts; the rows in force while the scene plays.</summary>
+    public List<ReactionTable.Reaction> reactionRows = new();
+
     /// <summary>Puts the built-in content back, as a fresh process has it.</summary>
     private static void ResetRuleTables()
     {
@@ -86,8 +89,9 @@ public sealed partial class PublicData
     }
 
     /// <summary>
-    /// A scene's component decides that level's rules: splits, hua list and form–object table
-    /// are replaced by its lists; hint texts only grow, so every level keeps every text.
+    /// A scene's component decides that level's rules: splits, hua list, form–object table and
+    /// the objects' reactions are replaced by its lists, its combinations merged over the
+    /// built-in ones; hint texts only grow, so every level keeps every text.
     /// </summary>
     private void RefillRuleTables()
     {
@@ -101,6 +105,7 @@ public sealed partial class PublicData
         stringKeyValuePairs.Clear();
         FillKeyValues(stringKeyValuePairs, stringKeyValuePairsList);
         FillKeyValues(autoHintDict, autoHintDictList);
+        ReactionTable.Use(reactionRows ?? new List<ReactionTable.Reaction>());
     }
 
     private static void FillSprites(Dictionary<string, Sprite> table, List<CharacterSpriteMapping>? mappings)

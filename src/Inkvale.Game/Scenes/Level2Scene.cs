@@ -92,11 +92,12 @@ public static class Level2Scene
         Desk = true,
     };
 
-    /// <summary>The page with the level's world on it: the objects, the two figures, the rain's music.</summary>
+    /// <summary>The page with the level's world on it: the objects and how they answer, the two figures, the rain's music.</summary>
     public static readonly LevelDescription World = Page with
     {
         ArtLevel = ArtLevel,
         Objects = Objects,
+        Reactions = ReactionTable.Level2,
         Figures = Figures,
         Music = Music,
     };

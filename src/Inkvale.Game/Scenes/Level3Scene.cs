@@ -133,6 +133,7 @@ public static class Level3Scene
         Backdrop = new Backdrop.Halves(ArtForge.BackgroundId.TerraceSpring, ArtForge.BackgroundId.TerraceSummer) { LeaveRoom = true },
         ArtLevel = ArtLevel,
         Objects = Objects,
+        Reactions = ReactionTable.Level3,
         Figures = Figures,
         Music = Music,
         Hints = HintManager.SceneType.Level3,

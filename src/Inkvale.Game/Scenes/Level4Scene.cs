@@ -68,7 +68,8 @@ public static class Level4Scene
         new("Commoner", "民", -7.4f, BottomRow),
         new("Horse", "乔", -7.4f, BottomRow) { Collectable = true, StartHidden = true, CollectType = Highlight.CollectType.SnakeOnly },
         new("Squirrel", "鼠", -4.9f, BottomRow),
-        new("Rope", "维", -4.9f, BottomRow) { Collectable = false, StartHidden = true },
+        // Collectable once the squirrel has gone ("柏"); taking it takes the rope's picture along.
+        new("Rope", "维", -4.9f, BottomRow) { Collectable = false, StartHidden = true, Collected = [ObjectStep.HideNamed(RopeName)] },
         new(RopeName, "绳", -3.6f, -1.7f) { Plain = true, StartHidden = true, Scale = 0.7f },
         // right bank, 青
         new(MerchantSpotName, "商", 2.7f, TopRow) { Plain = true, StartHidden = true },
@@ -115,6 +116,7 @@ public static class Level4Scene
         Backdrop = new Backdrop.Painting(ArtForge.BackgroundId.WestLake) { LeaveRoom = true },
         ArtLevel = ArtLevel,
         Objects = Objects,
+        Reactions = ReactionTable.Level4,
         Figures = Figures,
         Countdown = new SnakeCountdown(),
         Music = new LevelMusic(SoundForge.ClipRole.bgmLevel4),

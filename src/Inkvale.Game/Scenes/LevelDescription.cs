@@ -23,6 +23,9 @@ public sealed record LevelDescription
 
     public LevelRules Rules { get; init; } = LevelRules.BuiltIn;
 
+    /// <summary>How the level's objects answer its broadcasts: its own rows, the only ones in force while it plays.</summary>
+    public IReadOnlyList<ReactionTable.Reaction> Reactions { get; init; } = [];
+
     /// <summary>Whether the desk (the bar with 拆 and 拼, the message line, the notification) lies along the bottom.</summary>
     public bool Desk { get; init; }
 

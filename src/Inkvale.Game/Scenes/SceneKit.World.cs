@@ -159,6 +159,7 @@ public static partial class SceneKit
             h.canControlMisquare = p.Hua;
             h.startHidden = p.StartHidden;
             h.collectType = p.CollectType;
+            h.collectSteps.AddRange(p.Collected);
             onBuilt?.Invoke(h, p.Role);
         }
         if (p.Emitter != null) BuildEmitter(go.transform, p, art);

@@ -77,8 +77,8 @@ public static partial class SceneKit
         => d.Desk || d.Verse.Length > 0 || d.Figures.Count > 0 || d.Hints != null || d.AutoHint || d.GuideArrow || d.Backdrop == Backdrop.Paper || d.Tutorial;
 
     /// <summary>
-    /// The scene's component of rules: its rule rows (which replace the game's tables when the
-    /// scene starts), its targets and their slots.
+    /// The scene's component of rules: its rule rows and its objects' reactions (which replace
+    /// the game's tables when the scene starts), its targets and their slots.
     /// </summary>
     private static PublicData BuildRules(LevelDescription d, IReadOnlyList<RectTransform> slots)
     {
@@ -94,6 +94,7 @@ public static partial class SceneKit
         foreach (var (form, objectCharacter) in d.Rules.FormObjectRows)
             data.stringKeyValuePairsList.Add(new PublicData.StringKeyValueMapping { key = form, value = objectCharacter });
         data.combinationsList.AddRange(d.Rules.Combinations);
+        data.reactionRows.AddRange(d.Reactions);
         return data;
     }
 

@@ -48,7 +48,8 @@ internal sealed class WorldFixture : IDisposable
 
     /// <summary>Builds and loads the stage; <paramref name="figures"/> 0 leaves the figures out.</summary>
     public static WorldFixture Load(Action<Stage> place, string sceneName = "stage", int figures = 2, bool release = true,
-        bool withController = true, bool desk = false, bool audio = false, IReadOnlyList<FigureDescription>? cast = null, LevelRules? rules = null)
+        bool withController = true, bool desk = false, bool audio = false, IReadOnlyList<FigureDescription>? cast = null, LevelRules? rules = null,
+        IReadOnlyList<ReactionTable.Reaction>? reactions = null)
     {
         var t = new GameTestHost();
         var fixture = new WorldFixture(t);
@@ -56,6 +57,8 @@ internal sealed class WorldFixture : IDisposable
         {
             Figures = (cast ?? Level2Scene.Figures).Take(figures).ToList(),
             Rules = rules ?? LevelRules.BuiltIn,
+            // Every level's reactions unless others are given, so one stage shows each of them.
+            Reactions = reactions ?? ReactionTable.BuiltIn,
         };
         t.Host.RegisterScene(sceneName, scene =>
         {
@@ -134,6 +137,9 @@ internal sealed class WorldFixture : IDisposable
                 StartHidden = startHidden,
                 CollectType = collectType,
             }).GetComponent<Highlight>()!;
+
+        /// <summary>One of a level's own placements, built as that level builds it.</summary>
+        public Highlight Place(Placement placement) => built.Place(placement).GetComponent<Highlight>()!;
 
         /// <summary>A plain scene object (no component of the world) that scripts look up by name.</summary>
         public GameObject Named(string name, Transform? parent = null, bool active = true)
