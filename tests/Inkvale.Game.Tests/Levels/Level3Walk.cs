@@ -152,6 +152,8 @@ public sealed class Level3Walk : LevelWalk
         Assert.Equal(guqin + 1, GuqinPlays(game));
         Assert.Single(game.History, v => v == Level3Manager.ElegantZitherValue);
         Assert.Equal(new[] { "童", "欣", "时", "俗" }, game.Held);
+        // What the figures took from the world, as the level's script noted it.
+        Assert.Equal(new[] { "童", "时" }, game.Host.Do(() => Manager(game).GetCollectedStrings().ToArray()));
         Assert.Equal(AllGathered, game.AskForHint());
 
         // Back to spring: no "季夏" this time, spring's paintings and petals.
