@@ -90,8 +90,9 @@ public sealed partial class PublicData
 
     /// <summary>
     /// A scene's component decides that level's rules: splits, hua list, form–object table and
-    /// the objects' reactions are replaced by its lists, its combinations merged over the
-    /// built-in ones; hint texts only grow, so every level keeps every text.
+    /// the objects' reactions are replaced by its lists; its combinations and its event texts are
+    /// merged over the built-in ones, so every level has every built-in text and its own, and
+    /// no level shows the texts another level brought.
     /// </summary>
     private void RefillRuleTables()
     {
@@ -104,6 +105,8 @@ public sealed partial class PublicData
         if (listofhuaList != null) listofhua.AddRange(listofhuaList);
         stringKeyValuePairs.Clear();
         FillKeyValues(stringKeyValuePairs, stringKeyValuePairsList);
+        autoHintDict.Clear();
+        foreach (var (key, text) in BuiltInAutoHintRows) autoHintDict.Add(key, text);
         FillKeyValues(autoHintDict, autoHintDictList);
         ReactionTable.Use(reactionRows ?? new List<ReactionTable.Reaction>());
     }

@@ -26,6 +26,13 @@ public sealed record LevelDescription
     /// <summary>How the level's objects answer its broadcasts: its own rows, the only ones in force while it plays.</summary>
     public IReadOnlyList<ReactionTable.Reaction> Reactions { get; init; } = [];
 
+    /// <summary>
+    /// The texts the auto-hint slip shows for the level's own events, or in place of a built-in
+    /// text for an event it shares with another level (its 休 is not level 2's hunter); merged
+    /// over the built-in texts as the scene starts.
+    /// </summary>
+    public IReadOnlyList<(string key, string text)> EventTexts { get; init; } = [];
+
     /// <summary>Whether the desk (the bar with 拆 and 拼, the message line, the notification) lies along the bottom.</summary>
     public bool Desk { get; init; }
 

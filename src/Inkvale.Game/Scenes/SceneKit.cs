@@ -77,8 +77,9 @@ public static partial class SceneKit
         => d.Desk || d.Verse.Length > 0 || d.Figures.Count > 0 || d.Hints != null || d.AutoHint || d.GuideArrow || d.Backdrop == Backdrop.Paper || d.Tutorial;
 
     /// <summary>
-    /// The scene's component of rules: its rule rows and its objects' reactions (which replace
-    /// the game's tables when the scene starts), its targets and their slots.
+    /// The scene's component of rules: its rule rows, its objects' reactions and its event texts
+    /// (which replace, or are merged over, the game's tables when the scene starts), its targets
+    /// and their slots.
     /// </summary>
     private static PublicData BuildRules(LevelDescription d, IReadOnlyList<RectTransform> slots)
     {
@@ -95,6 +96,8 @@ public static partial class SceneKit
             data.stringKeyValuePairsList.Add(new PublicData.StringKeyValueMapping { key = form, value = objectCharacter });
         data.combinationsList.AddRange(d.Rules.Combinations);
         data.reactionRows.AddRange(d.Reactions);
+        foreach (var (key, text) in d.EventTexts)
+            data.autoHintDictList.Add(new PublicData.StringKeyValueMapping { key = key, value = text });
         return data;
     }
 

@@ -121,6 +121,16 @@ public sealed class RuleTableTests : IDisposable
             Assert.False(PublicData.autoHintDict.ContainsKey("空键"));
             Assert.Equal(89, PublicData.autoHintDict.Count);
         });
+
+        // The next scene's level shows the built-in texts again, and none of the texts this one brought.
+        host.RegisterScene("next", _ => new GameObject("PublicData").AddComponent<PublicData>());
+        host.LoadScene("next");
+        host.Do(() =>
+        {
+            Assert.Equal("人倚木而息，得以「休」", PublicData.autoHintDict["人木休"]);
+            Assert.False(PublicData.autoHintDict.ContainsKey("新键"));
+            Assert.Equal(PublicData.BuiltInAutoHintRows.Select(r => r.key), PublicData.autoHintDict.Keys);
+        });
     }
 
     /// <summary>
@@ -228,7 +238,8 @@ public sealed class RuleTableTests : IDisposable
     [Fact]
     public void ANewHostStartsFromTheBuiltInContentAgain()
     {
-        LoadWithComponent(d => d.ClearAllMappings());
+        var data = LoadWithComponent(_ => { });
+        host.Do(data.ClearAllMappings);
         Assert.Empty(host.Do(() => PublicData.autoHintDict));
 
         using var fresh = GameHost.CreateHeadless(new HostOptions { WriteLogToConsole = false });
