@@ -107,7 +107,7 @@ public static class Level2Scene
     {
         // Both weathers painted round the same objects, so the banks match when the rain stops.
         Backdrop = new Backdrop.Halves(ArtForge.BackgroundId.RiverRainy, ArtForge.BackgroundId.RiverSunny) { LeaveRoom = true },
-        Hints = HintManager.SceneType.Level2,
+        Hints = HintRows.Level2,
         AutoHint = true,
         Script = LevelScript.Level<Level2Manager>((script, built) => script.playerController = built.Controller),
         // 前往江城: on to the river town of the next level.

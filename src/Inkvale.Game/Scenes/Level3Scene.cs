@@ -136,7 +136,7 @@ public static class Level3Scene
         Reactions = ReactionTable.Level3,
         Figures = Figures,
         Music = Music,
-        Hints = HintManager.SceneType.Level3,
+        Hints = HintRows.Level3,
         AutoHint = true,
         // The season's petals and leaves fly out over the whole world band, from between the
         // zither that turns the season and the mud flat that feels it.

@@ -120,7 +120,7 @@ public static class Level4Scene
         Figures = Figures,
         Countdown = new SnakeCountdown(),
         Music = new LevelMusic(SoundForge.ClipRole.bgmLevel4),
-        Hints = HintManager.SceneType.Level4,
+        Hints = HintRows.Level4,
         AutoHint = true,
         Script = LevelScript.Level<Level4Manager>((script, built) => script.playerController = built.Controller),
         End = new EndScreen(ArtForge.BackgroundId.EndLevel4),

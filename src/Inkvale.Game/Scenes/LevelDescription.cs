@@ -53,8 +53,8 @@ public sealed record LevelDescription
 
     public LevelMusic? Music { get; init; }
 
-    /// <summary>The hint button and its panel, choosing hints as this level's; null for none.</summary>
-    public HintManager.SceneType? Hints { get; init; }
+    /// <summary>The hint button and its panel, choosing hints from this book of the level's; null for none.</summary>
+    public HintBook? Hints { get; init; }
 
     /// <summary>Whether the auto-hint slip above the desk shows the text of each event.</summary>
     public bool AutoHint { get; init; }

@@ -53,7 +53,7 @@ public static partial class SceneKit
         BuildFigures(built, art);
 
         if (description.AutoHint) BuildAutoHint(built, art);
-        if (description.Hints is { } level) BuildHint(built, level, art);
+        if (description.Hints is { } book) BuildHint(built, book, art);
         if (description.GuideArrow) BuildGuideArrow(built, art);
         if (description.Tutorial && canvas != null) BuildGuidance(built, art);
         // Anything the player can be refused (the bar, the figures) gets a slip to say why, above the rest.
