@@ -17,7 +17,6 @@ namespace Inkvale.Game;
 /// </summary>
 public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsLevelMusic, ISeasonState, ILevelGuideState, IRestoredLevelState, ICharacterGiver, ICollectionWatcher
 {
-    public const string LevelName = "level3";
     public const string SeasonZitherValue = "琴季";
     public const string ElegantZitherValue = "琴雅";
     public const string LonelyZitherValue = "琴孤";
@@ -103,7 +102,7 @@ public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsL
         if (levelManager != null) levelManager.OnLevelCompleted -= HandleLevelCompletion;
     }
 
-    private static bool RecordLevelStart() => LevelScriptSteps.RecordLevelStart(nameof(Level3Manager), LevelName);
+    private bool RecordLevelStart() => LevelScriptSteps.RecordLevelStart(nameof(Level3Manager), gameObject.scene.name);
 
     public void OnBootstrapComplete()
     {
@@ -431,7 +430,7 @@ public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsL
 
     public void SetGuideCompleted(bool completed) => guideCompleted = completed;
 
-    string ILevelGuideState.GuideLevelName => LevelName;
+    string ILevelGuideState.GuideLevelName => gameObject.scene.name;
 
     /// <summary>The restore writes the flag as it was saved; the figures are released by the restore's own check.</summary>
     void ILevelGuideState.RestoreGuideCompleted(bool completed) => guideCompleted = completed;

@@ -192,6 +192,21 @@ public sealed partial class PublicData : Component
         Debug.Log("[PublicData] 已清除关卡序列缓存");
     }
 
+    /// <summary>The level after the named one in the sequence (names compared normalised); "" for the last level or one not in it.</summary>
+    public static string LevelAfter(string? levelName) => Neighbour(levelName, +1);
+
+    /// <summary>The level before the named one in the sequence (names compared normalised); "" for the first level or one not in it.</summary>
+    public static string LevelBefore(string? levelName) => Neighbour(levelName, -1);
+
+    private static string Neighbour(string? levelName, int step)
+    {
+        var name = NormalizeLevelName(levelName);
+        var sequence = GetLevelSequence();
+        int index = name.Length == 0 ? -1 : Array.FindIndex(sequence, s => NormalizeLevelName(s) == name);
+        int neighbour = index + step;
+        return index < 0 || neighbour < 0 || neighbour >= sequence.Length ? string.Empty : sequence[neighbour];
+    }
+
     public static string NormalizeLevelName(string? levelName)
         => string.IsNullOrEmpty(levelName) ? string.Empty : levelName.Trim().ToLowerInvariant();
 

@@ -12,7 +12,7 @@ namespace Inkvale.Game.Scenes;
 /// </summary>
 public static class Level1Scene
 {
-    public const string SceneName = TutorialManager.LevelName;
+    public const string SceneName = "level1";
     public const int ArtLevel = 1;
     public const string Verse = "「万松书院同窗情，化□双飞永不离」";
 

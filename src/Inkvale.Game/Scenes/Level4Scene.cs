@@ -13,7 +13,7 @@ namespace Inkvale.Game.Scenes;
 /// </summary>
 public static class Level4Scene
 {
-    public const string SceneName = Level4Manager.LevelName;
+    public const string SceneName = "level4";
     public const int ArtLevel = 4;
     public const string MerchantSpotName = "商-2";
     public const string MerchantRevealName = "汉字";
