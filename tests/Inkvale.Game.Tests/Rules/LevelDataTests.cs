@@ -88,6 +88,19 @@ public sealed class LevelDataTests : IDisposable
         Assert.Contains(host.LogLines, l => l.level == LogLevel.Error && l.text == "[PublicData] 警告：关卡序列为空！使用紧急回退方案");
     }
 
+    /// <summary>What the tutorial hands over to and what a level's start marks finished before it: neighbours in the sequence, by normalised name.</summary>
+    [Theory]
+    [InlineData("orchard", "", "ferry")]
+    [InlineData(" Ferry ", "orchard", "harbour")]
+    [InlineData("harbour", "ferry", "")]
+    [InlineData("level9", "", "")]
+    [InlineData("", "", "")]
+    public void ALevelsNeighboursAreTheSequencesEntriesBeforeAndAfterIt(string level, string before, string after)
+    {
+        host.Do(() => PublicData.LevelSequence = ["orchard", "ferry", "harbour"]);
+        Assert.Equal((before, after), host.Do(() => (PublicData.LevelBefore(level), PublicData.LevelAfter(level))));
+    }
+
     [Theory]
     [InlineData("  Level3 ", "level3")]
     [InlineData("LEVEL1", "level1")]
