@@ -91,7 +91,7 @@ def main():
     chars.update(chr(c) for c in range(0x3000, 0x3040))   # CJK punctuation
     chars.update(chr(c) for c in range(0xFF00, 0xFFF0))   # fullwidth forms
     chars.update(chr(c) for c in range(0x2010, 0x2070))   # dashes, quotes, ellipsis
-    chars.update("·—…“”‘’《》「」『』【】〔〕□○×÷")
+    chars.update("·—…“”‘’《》「」『』【】〔〕□○×÷→")   # → joins parts to what they make in the book
     chars.update(characters_in_sources())
     chars.update(PINYIN)
     chars.update(characters_in_book())
