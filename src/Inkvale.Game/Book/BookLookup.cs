@@ -82,7 +82,15 @@ public sealed class BookLookup : Component
     {
         hits.Clear();
         EventSystem.RaycastAll(screen, hits);
-        if (hits.Count > 0) return OnInterface(hits[0]);
+        foreach (var hit in hits)
+        {
+            // The floating joystick comes up under the very finger that presses long.
+            if (hit.GetComponentInParent<VirtualJoystick>(includeInactive: true) != null) continue;
+            return OnInterface(hit);
+        }
+        // The corner squares show a character but take no pointer.
+        foreach (var square in FindObjectsOfType<MiSquareController>())
+            if (square.gameObject.rectTransform is { } rect && rect.GetScreenRect().Contains(screen)) return FirstBookCharacter(square.currentCharacter);
         var camera = Camera.main;
         if (camera == null) return null;
         var point = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
