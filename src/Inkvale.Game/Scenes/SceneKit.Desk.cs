@@ -122,7 +122,8 @@ public static partial class SceneKit
     private static void BuildBook(RectTransform canvas, StringSelector bar, IReadOnlyList<string> targets)
     {
         var at = new Vector2(HintAreaLeft + 190f, -10f);
-        var glow = Ui.Image(Ui.Rect(BookButtonGlowName, canvas, Anchor.TopLeft, at + new Vector2(-30f, 24f), new Vector2(210f, 144f)),
+        // The glow stays inside the picture: a window's bars above it keep black.
+        var glow = Ui.Image(Ui.Rect(BookButtonGlowName, canvas, Anchor.TopLeft, new Vector2(at.X - 30f, 0f), new Vector2(210f, 130f)),
             InkPalette.Glow.WithAlpha(0.85f), SceneArt.Forge.Interface(ArtForge.InterfacePiece.Glow));
         glow.enabled = false;
         var button = Ui.PaperButton(BookButtonName, canvas, Anchor.TopLeft, at, new Vector2(150f, 96f), "字典", 40f);
