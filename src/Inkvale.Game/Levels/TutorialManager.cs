@@ -312,7 +312,8 @@ public sealed partial class TutorialManager : Component, IStartsLevelMusic
             return;
         }
         GameLogger.LogSystem("TutorialManager: 教程完成，直接加载" + next + "场景");
-        SceneManager.LoadScene(next);
+        // The tutorial played again as a chapter goes back to the start menu.
+        SceneManager.LoadScene(ChapterPlay.SceneAfterWin(next));
     }
 
     // ---- locks --------------------------------------------------------------------------
