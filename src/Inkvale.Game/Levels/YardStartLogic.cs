@@ -12,7 +12,8 @@ namespace Inkvale.Game;
 /// </summary>
 public sealed class YardStartLogic : Component, IStartsLevelMusic
 {
-    public SoundForge.ClipRole music = SoundForge.ClipRole.bgmRainy;
+    /// <summary>The music to start; null to start none (a level that describes no music of its own).</summary>
+    public SoundForge.ClipRole? music = SoundForge.ClipRole.bgmRainy;
     public SoundForge.ClipRole? ambience = SoundForge.ClipRole.ambientRain;
 
     public void UseMusic(SoundForge.ClipRole music, SoundForge.ClipRole? ambience)
@@ -24,7 +25,7 @@ public sealed class YardStartLogic : Component, IStartsLevelMusic
     protected override void Start()
     {
         var audio = AudioManagerTemplate.EnsureService();
-        audio.PlayBGM(audio.GetClip(music.ToString()));
+        if (music is { } tune) audio.PlayBGM(audio.GetClip(tune.ToString()));
         if (ambience is { } loop) audio.PlayAmbient(audio.GetClip(loop.ToString()));
 
         var controller = FindObjectOfType<PlayerController>();

@@ -2,10 +2,11 @@ namespace Inkvale.Game.Scenes;
 
 /// <summary>
 /// Everything a level scene holds, read top to bottom as the level's page: the verse and its
-/// targets, the desk and what its bar starts with, the rule rows, the world (objects, figures,
-/// paintings), the music, the hint panel and the script. <see cref="SceneKit"/> builds any
-/// description; a part left out is simply not built (a desk with no world, a world with no
-/// script, a test stage with two objects).
+/// targets, the desk and what its bar starts with, the rule rows and reactions, the event
+/// texts, the world (objects, figures, paintings), the music, the hint book, the script and the
+/// end screen. <see cref="SceneKit"/> builds any description; a part left out is simply not
+/// built (a desk with no world, a world with no script, a test stage with two objects). A level
+/// of the game is its description and one entry in the level list (<see cref="LevelList"/>).
 /// </summary>
 public sealed record LevelDescription
 {

@@ -24,7 +24,10 @@ public sealed record LevelScript(string ObjectName, Func<GameObject, BuiltLevel,
         var goal = go.AddComponent<LevelManager>();
         goal.moment = built.CompletionMoment;
         goal.finishesLevel = true;
-        return go.AddComponent<YardStartLogic>();
+        var start = go.AddComponent<YardStartLogic>();
+        // A level that describes no music starts none of its own: the yard's rain is the yard's.
+        if (built.Description.Music == null) (start.music, start.ambience) = (null, null);
+        return start;
     });
 
     /// <summary>A level's own script beside the level manager it reports completion through.</summary>

@@ -36,6 +36,8 @@ public class LevelListTests
         Assert.True(t.Host.Click(StartupScene.StartButtonName));
         Assert.True(t.Host.RunUntil(() => t.Host.ActiveSceneName == FixtureLevels.First, 2f));
         t.Host.RunFrames(2);
+        // A level that describes no music of its own starts none: not the yard's rain.
+        Assert.False(t.Host.Do(() => AudioManager.Instance!.ambientSource!.isPlaying));
 
         FixtureLevels.Win(t.Host);
         Assert.Same(SceneArt.Forge.Background(ArtForge.BackgroundId.EndLevel2), Background(t.Host));
