@@ -362,7 +362,7 @@ public sealed partial class ButtonController : Component
     /// <summary>A level's keepsake (level 3's hidden 王 of 一 and 土): made in place and shown in the special notification.</summary>
     private void CombineKeepsake(StringSelector bar, Combination row)
     {
-        GameLogger.LogUser("ButtonController: 触发彩蛋！" + row.First + "+" + row.Second + "=" + row.Result);
+        GameLogger.LogUser("ButtonController: 触发" + row.Title + "！" + row.First + "+" + row.Second + "=" + row.Result);
         AudioManager.PlayEffect(static a => a.sfxCombineSuccess);
         bar.CombineSelectedPair(row.Result, appendAtEnd: false);
         bar.SetMaxSelectionCount(StringSelector.SelectionLimit);
@@ -376,14 +376,14 @@ public sealed partial class ButtonController : Component
             bus.BroadcastToAll(row.Announcement);
             GameLogger.LogUser("ButtonController: 发送彩蛋广播消息 (combine_success, " + row.Announcement + ")");
         }
-        GameLogger.LogUser("ButtonController: 彩蛋处理完成，获得'" + row.Result + "'字！");
+        GameLogger.LogUser("ButtonController: " + row.Title + "处理完成，获得'" + row.Result + "'字！");
     }
 
     /// <summary>A level's combination with a broadcast of its own (level 4's 湖 of 沽 and 月); without a slot the target counts as made at once.</summary>
     private void CombineWithOwnAnnouncement(StringSelector bar, Combination row)
     {
         var made = row.Result;
-        GameLogger.LogUser("ButtonController: 触发特殊拼字！" + row.First + "+" + row.Second + "=" + made);
+        GameLogger.LogUser("ButtonController: 触发" + row.Title + "！" + row.First + "+" + row.Second + "=" + made);
         AudioManager.PlayEffect(static a => a.sfxCombineSuccess);
         bar.CombineSelectedPair(made, appendAtEnd: false);
         if (PublicData.IsCharacterInTargetList(made))

@@ -34,6 +34,9 @@ public sealed record Combination(string First, string Second, string Result, Com
     /// <summary>The words of a keepsake's notification.</summary>
     public string Notice { get; init; } = string.Empty;
 
+    /// <summary>What the desk's log calls it ("Level3彩蛋").</summary>
+    public string Title { get; init; } = string.Empty;
+
     /// <summary>Whether the two characters are this row's parts, in either order.</summary>
     public bool Joins(string? a, string? b) => a == First && b == Second || a == Second && b == First;
 }

@@ -46,7 +46,7 @@ public static class Level3Scene
         [("蚜", "叶"), ("孟", "生"), ("穿", "老")])
     {
         // What is left over, 一 and 土, makes the hidden 王: a keepsake, not a target.
-        Combinations = [new("一", "土", "王", Combination.Handling.Keepsake) { Announcement = Level3Manager.HiddenKingValue, Notice = HiddenKingText }],
+        Combinations = [new("一", "土", "王", Combination.Handling.Keepsake) { Announcement = Level3Manager.HiddenKingValue, Notice = HiddenKingText, Title = "Level3彩蛋" }],
     };
 
     /// <summary>The words of the hidden 王's notification.</summary>

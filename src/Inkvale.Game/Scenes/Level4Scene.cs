@@ -37,7 +37,7 @@ public static class Level4Scene
         [.. PublicData.BuiltInFormObjectRows, ("皇", "民"), ("帛", "商"), ("柏", "鼠"), ("清", "枯花"), ("睛", "商")])
     {
         // The second way to the lake: 沽 and 月 make 湖 with a broadcast of their own.
-        Combinations = [new("沽", "月", "湖", Combination.Handling.OwnAnnouncement) { Announcement = "拼沽月" }],
+        Combinations = [new("沽", "月", "湖", Combination.Handling.OwnAnnouncement) { Announcement = "拼沽月", Title = "Level4特殊拼字" }],
     };
 
     public static readonly IReadOnlyList<FigureDescription> Figures =

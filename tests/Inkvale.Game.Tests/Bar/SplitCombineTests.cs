@@ -139,6 +139,7 @@ public sealed class SplitCombineTests
 
         Assert.Equal(new[] { "日", "王", "口" }, desk.Held);
         Assert.Equal(new[] { "combine_success", "拼一土" }, desk.History);
+        Assert.Contains("[USER] ButtonController: 触发Level3彩蛋！一+土=王", desk.LogTexts);
         desk.Host.Do(() =>
         {
             Assert.True(GameObject.Find(SceneKit.PanelName)!.activeSelf);
