@@ -23,6 +23,18 @@ public static class CommandLine
                               buttons) on or off, whatever the settings say
           --help              show this text
 
+        Verifying a level (headless, no window):
+          --verify LEVEL      explore every state a player can reach in LEVEL, leaving and
+                              continuing at each; print the shortest win, every dead end and
+                              every continue fault, and last "LEVEL: N states, shortest win M
+                              steps, K dead ends" (K counts continue faults too)
+          --max-states N      stop after N states (the run then says it was cut)
+          --max-seconds N     stop after N seconds (likewise)
+          --reach restore|replay
+                              reach each state by continuing the one before it and taking one
+                              step, every new state also replayed from the start (restore, the
+                              default), or by replaying its path from the start (replay)
+
         Script steps:
           wait N              let N frames pass
           press KEY           tap KEY (down and up within one frame)
@@ -41,9 +53,11 @@ public static class CommandLine
         A script holds at most {{InputScript.MaxBytes / 1024}} KB, each line at most {{InputScript.MaxLineLength}} characters.
 
         Exit codes:
-          {{ExitCodes.Success}}  the run ended as asked (the window closed, the game quit, or the frames ran)
-          {{ExitCodes.Failure}}  no display, no OpenGL, no window or no scenes, or a screenshot could not be written
-          {{ExitCodes.Usage}}  a bad option, scene name or script
+          {{ExitCodes.Success}}  the run ended as asked (the window closed, the game quit, or the frames ran);
+             with --verify, the level can be won and nothing is wrong
+          {{ExitCodes.Failure}}  no display, no OpenGL, no window or no scenes, or a screenshot could not be written;
+             with --verify, the level cannot be won, has dead ends or continue faults, or the run was cut
+          {{ExitCodes.Usage}}  a bad option, scene name, level name or script
           {{ExitCodes.ScriptFailed}}  a script step could not be carried out (a click on an element that is not there)
         """;
 
@@ -74,6 +88,10 @@ public static class CommandLine
                 case "--script": options = options with { ScriptPath = NonEmpty(name, Value(), ref error) }; break;
                 case "--frames": options = options with { Frames = PositiveInt(name, Value(), ref error) }; break;
                 case "--mobile": options = options with { MobileMode = OnOff(name, Value(), ref error) }; break;
+                case "--verify": options = options with { Verify = NonEmpty(name, Value(), ref error) }; break;
+                case "--max-states": options = options with { MaxStates = PositiveInt(name, Value(), ref error) }; break;
+                case "--max-seconds": options = options with { MaxSeconds = PositiveInt(name, Value(), ref error) }; break;
+                case "--reach": options = options with { Reach = ReachOption(name, Value(), ref error) }; break;
                 case "--size":
                     var value = Value();
                     if (error != null) break;
@@ -121,6 +139,15 @@ public static class CommandLine
         if (value.Equals("on", StringComparison.OrdinalIgnoreCase)) return true;
         if (value.Equals("off", StringComparison.OrdinalIgnoreCase)) return false;
         error = $"{name} wants on or off, not '{value}'.";
+        return null;
+    }
+
+    private static Inkvale.Game.Verification.VerifierOptions.Reaching? ReachOption(string name, string value, ref string? error)
+    {
+        if (error != null) return null;
+        if (value.Equals("restore", StringComparison.OrdinalIgnoreCase)) return Inkvale.Game.Verification.VerifierOptions.Reaching.Restore;
+        if (value.Equals("replay", StringComparison.OrdinalIgnoreCase)) return Inkvale.Game.Verification.VerifierOptions.Reaching.Replay;
+        error = $"{name} wants restore or replay, not '{value}'.";
         return null;
     }
 

@@ -21,6 +21,7 @@ public static class GameLauncher
             output.WriteLine(CommandLine.Usage);
             return ExitCodes.Success;
         }
+        if (options.Verify != null) return VerifyCommand.Run(options, output, errors);
         InputScript? script = null;
         if (options.ScriptPath != null && !TryLoadScript(options.ScriptPath, errors, out script)) return ExitCodes.Usage;
         var sceneNames = GameSetup.SceneNames;

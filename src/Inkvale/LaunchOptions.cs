@@ -25,4 +25,14 @@ public sealed record LaunchOptions
     public bool? MobileMode { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Verify this level instead of playing (no window).</summary>
+    public string? Verify { get; init; }
+
+    /// <summary>The verifier's bounds and its way of reaching states; null keeps its own.</summary>
+    public int? MaxStates { get; init; }
+
+    public int? MaxSeconds { get; init; }
+
+    public Inkvale.Game.Verification.VerifierOptions.Reaching? Reach { get; init; }
 }

@@ -1,0 +1,343 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Inkvale.Engine;
+
+namespace Inkvale.Game.Verification;
+
+/// <summary>
+/// A state of a level as the verifier tells states apart: what the level's capture holds, the
+/// bar and both figures, made canonical so that equal states are found equal. It is a sorted
+/// list of lines, one per fact ("object Rope active=1/1 …", "bar 王 门", "figure Player1 人 at
+/// Tree"), so two states are compared line by line and a difference reads as the lines that
+/// differ.
+/// <para>
+/// Made canonical: what no rule reads is left out (the interface's own objects, the lights that
+/// follow a figure, identities, the time of the capture, the desk's record of its own splits and
+/// combinations in the history, whose results are in the bar); order that nothing depends on is
+/// sorted away (the bar, the history, the targets); a figure's place is only which objects it
+/// stands at; a snake's countdown is only whether it runs (the time left is the wait step's
+/// business). Whatever else the capture holds, now or once it holds more, is kept as it reads.
+/// </para>
+/// </summary>
+public sealed class VerifierState : IEquatable<VerifierState>
+{
+    private VerifierState(IReadOnlyList<string> lines, bool won)
+    {
+        Lines = lines;
+        IsWon = won;
+        Key = string.Join('\n', lines);
+        Identity = PlacesLeftOut();
+        Desk = string.Join('\n', lines.Where(IsDeskLine));
+        World = string.Join('\n', PlacesLeftOutLines().Where(static l => !IsDeskLine(l)));
+        Bar = ParseBar(lines);
+    }
+
+    public IReadOnlyList<string> Lines { get; }
+
+    /// <summary>The level is won: its targets are all made, or it has handed the player on.</summary>
+    public bool IsWon { get; }
+
+    /// <summary>Every line: what a continued level is compared by.</summary>
+    public string Key { get; }
+
+    /// <summary>
+    /// The state apart from where the figures stand: what tells states apart for exploring. Every
+    /// walk goes to the middle of its object whatever the start, so a figure's place changes what
+    /// no step does; it is still compared when a level comes back.
+    /// </summary>
+    public string Identity { get; }
+
+    public bool Equals(VerifierState? other) => other is not null && other.Key == Key;
+
+    public override bool Equals(object? obj) => Equals(obj as VerifierState);
+
+    public override int GetHashCode() => Key.GetHashCode(StringComparison.Ordinal);
+
+    /// <summary>The same state apart from where the figures stand (what a step that came to nothing leaves).</summary>
+    public bool SameApartFromPlaces(VerifierState other) => Identity == other.Identity;
+
+    /// <summary>The desk's part: the bar, the targets made and open, the flown characters, the keepsake notification.</summary>
+    public string Desk { get; }
+
+    /// <summary>Everything else, places apart: the world, the figures, the history, the level's own state.</summary>
+    public string World { get; }
+
+    /// <summary>The bar's characters, sorted.</summary>
+    public IReadOnlyList<string> Bar { get; }
+
+    /// <summary>The bar's part of <see cref="Desk"/> for a bar holding <paramref name="bar"/> instead (the rest of the desk as it is).</summary>
+    public string DeskWithBar(IEnumerable<string> bar)
+        => string.Join('\n', Lines.Where(IsDeskLine).Select(l => l.StartsWith(BarPrefix, StringComparison.Ordinal) ? BarLine(bar) : l).Order(StringComparer.Ordinal));
+
+    private const string BarPrefix = "bar ";
+
+    private static string BarLine(IEnumerable<string> bar) => BarPrefix + string.Join(' ', bar.Order(StringComparer.Ordinal));
+
+    private static IReadOnlyList<string> ParseBar(IReadOnlyList<string> lines)
+    {
+        var bar = lines.FirstOrDefault(static l => l.StartsWith(BarPrefix, StringComparison.Ordinal));
+        return bar == null ? [] : bar[BarPrefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    private static bool IsDeskLine(string line)
+        => line.StartsWith(BarPrefix, StringComparison.Ordinal) || line.StartsWith("completedTargets", StringComparison.Ordinal)
+            || line.StartsWith("currentTargetList", StringComparison.Ordinal) || line.StartsWith(FlownPrefix, StringComparison.Ordinal)
+            || line.StartsWith(NoticePrefix, StringComparison.Ordinal);
+
+    private const string FlownPrefix = "flown ";
+    private const string NoticePrefix = "notice ";
+
+    private string PlacesLeftOut() => string.Join('\n', PlacesLeftOutLines());
+
+    private IEnumerable<string> PlacesLeftOutLines() => Lines.Select(static l => l.StartsWith(FigurePrefix, StringComparison.Ordinal) ? l[..l.IndexOf(AtMarker, StringComparison.Ordinal)] : l);
+
+    /// <summary>The lines only one of the two has, this one's marked "-", the other's "+".</summary>
+    public IReadOnlyList<string> Difference(VerifierState other)
+    {
+        var mine = new HashSet<string>(Lines, StringComparer.Ordinal);
+        var theirs = new HashSet<string>(other.Lines, StringComparer.Ordinal);
+        var lines = new List<string>();
+        foreach (var line in Lines)
+            if (!theirs.Contains(line)) lines.Add("- " + line);
+        foreach (var line in other.Lines)
+            if (!mine.Contains(line)) lines.Add("+ " + line);
+        return lines;
+    }
+
+    public override string ToString() => Key;
+
+    // ---- reading a state off the running game ------------------------------------------
+
+    private const string FigurePrefix = "figure ";
+    private const string AtMarker = " at ";
+
+    /// <summary>
+    /// History values that only record what the state shows anyway: the desk's own splits and
+    /// combinations (what they made is in the bar) and a figure's turning at an object (the
+    /// figure carries it, the object is out of use). Nothing reads these back from the history.
+    /// </summary>
+    private static bool RecordsWhatShows(string value, HashSet<string> turnings)
+        => value is ButtonController.SplitSuccessBroadcast or ButtonController.CombineSuccessBroadcast
+            || value.StartsWith(ButtonController.SplitPrefix, StringComparison.Ordinal)
+            || value.StartsWith(ButtonController.CombinePrefix, StringComparison.Ordinal)
+            || turnings.Contains(value);
+
+    /// <summary>What a figure's turning at an object announces: its base, the object's letter and the form made, for every figure and object of the scene.</summary>
+    private static HashSet<string> Turnings(SceneObjects scene)
+    {
+        var turnings = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var h in EngineObject.FindObjectsOfType<Highlight>(includeInactive: true))
+        {
+            if (!h.canControlMisquare) continue;
+            foreach (var figure in scene.Figures)
+                if (PublicData.FindOriginalString(h.letter, figure.BaseCharacter) is { } made) turnings.Add(figure.initialCarryCharacter + h.letter + made);
+        }
+        return turnings;
+    }
+
+    /// <summary>Reads the state of the level playing in <paramref name="host"/> (which must be settled: nothing under way).</summary>
+    public static VerifierState Of(GameHost host, string level) => host.Do(() => Read(host, level));
+
+    private static VerifierState Read(GameHost host, string level)
+    {
+        var lines = new List<string>();
+        bool inLevel = string.Equals(host.ActiveSceneName, level, StringComparison.Ordinal);
+        if (!inLevel)
+        {
+            lines.Add("scene " + host.ActiveSceneName);
+            return new VerifierState(lines, won: true);
+        }
+        var capture = GameStateManager.Instance?.CaptureLevelState();
+        var scene = SceneObjects.Of(host.ActiveScene);
+        if (capture != null) ReadCapture(capture, scene, lines);
+        ReadFigures(scene, lines);
+        ReadHolds(lines);
+        lines.Sort(StringComparer.Ordinal);
+        bool won = PublicData.GetCurrentTargetList().Count == 0 && PublicData.GetCompletedTargets().Count > 0;
+        return new VerifierState(lines, won);
+    }
+
+    /// <summary>The capture, through the save's own JSON writer, so whatever it holds is read without naming it here.</summary>
+    private static void ReadCapture(GameProgressData.LevelStateData capture, SceneObjects scene, List<string> lines)
+    {
+        var record = new GameProgressData();
+        record.levelStates.Add(new GameProgressData.LevelStateEntry(capture.levelName, capture));
+        using var document = JsonDocument.Parse(SaveJson.Serialize(record));
+        var state = document.RootElement.GetProperty("levelStates")[0].GetProperty("stateData");
+        foreach (var member in state.EnumerateObject())
+        {
+            switch (member.Name)
+            {
+                case "levelName" or "saveTime": break;
+                case "objectStates":
+                    foreach (var o in member.Value.EnumerateArray()) ReadObject(o, scene, lines);
+                    break;
+                case "broadcastHistory":
+                    var turnings = Turnings(scene);
+                    var history = Texts(member.Value).Where(v => !RecordsWhatShows(v, turnings)).Distinct().Order(StringComparer.Ordinal);
+                    lines.Add("history " + string.Join(' ', history));
+                    break;
+                case "availableStrings":
+                    lines.Add(BarLine(Texts(member.Value)));
+                    break;
+                case "completedTargets" or "currentTargetList" or "collectedStrings":
+                    lines.Add(member.Name + " " + string.Join(' ', Texts(member.Value).Order(StringComparer.Ordinal)));
+                    break;
+                case "flyingCharacters":
+                    foreach (var flight in member.Value.EnumerateArray()) lines.Add(FlownPrefix + flight.GetProperty("character").GetString());
+                    break;
+                case "countdownTimerStates":
+                    foreach (var timer in member.Value.EnumerateArray())
+                        lines.Add("countdown " + timer.GetProperty("objectPath").GetString() + " running=" + Flag(timer.GetProperty("isActive").GetBoolean()));
+                    break;
+                default:
+                    Generic(member.Name, member.Value, lines);
+                    break;
+            }
+        }
+    }
+
+    private static IEnumerable<string> Texts(JsonElement array) => array.EnumerateArray().Select(static e => e.GetString() ?? string.Empty);
+
+    private static readonly HashSet<string> LeftOutOfObjects = new(StringComparer.Ordinal)
+    {
+        "objectName", "objectPath", "uniqueId", "position", "hasLight", "lightEnabled", "playerInputEnabled",
+    };
+
+    /// <summary>
+    /// A world object's record: its flags as the capture wrote them, and its position where it is
+    /// not a figure's (the merchant walks; a figure's place is read as what it stands at). The
+    /// interface's objects are left out.
+    /// </summary>
+    private static void ReadObject(JsonElement o, SceneObjects scene, List<string> lines)
+    {
+        var path = o.GetProperty("objectPath").GetString() ?? string.Empty;
+        var kind = scene.KindOf(path);
+        if (kind == SceneObjects.Kind.Interface) return;
+        var text = new StringBuilder("object ").Append(path);
+        foreach (var field in o.EnumerateObject())
+        {
+            if (LeftOutOfObjects.Contains(field.Name)) continue;
+            text.Append(' ').Append(field.Name).Append('=').Append(Value(field.Value));
+        }
+        if (kind == SceneObjects.Kind.World && o.TryGetProperty("position", out var position))
+            text.Append(" at=").Append(Value(position));
+        lines.Add(text.ToString());
+        // Whether the figure in hand may walk (a popup or a lock holds it); the other's flag is not read while it is not in hand.
+        if (kind == SceneObjects.Kind.ControlledFigure && o.TryGetProperty("playerInputEnabled", out var input))
+            lines.Add("in hand walks=" + Value(input));
+    }
+
+    /// <summary>A member the verifier has no rule for: every value as it reads, lists in any order.</summary>
+    private static void Generic(string name, JsonElement value, List<string> lines)
+    {
+        if (value.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var item in value.EnumerateArray()) lines.Add(name + " " + Value(item));
+            return;
+        }
+        lines.Add(name + " " + Value(value));
+    }
+
+    /// <summary>A value as canonical text: numbers to two places, objects with their members sorted and identities left out, arrays sorted.</summary>
+    private static string Value(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.True => "1",
+        JsonValueKind.False => "0",
+        JsonValueKind.Number => value.TryGetDouble(out var d) ? Math.Round(d, 2).ToString("0.##", CultureInfo.InvariantCulture) : value.GetRawText(),
+        JsonValueKind.String => value.GetString() ?? string.Empty,
+        JsonValueKind.Array => "[" + string.Join(",", value.EnumerateArray().Select(Value).Order(StringComparer.Ordinal)) + "]",
+        JsonValueKind.Object => "{" + string.Join(",", value.EnumerateObject()
+            .Where(static m => m.Name != "uniqueId")
+            .Select(static m => m.Name + ":" + Value(m.Value)).Order(StringComparer.Ordinal)) + "}",
+        _ => string.Empty,
+    };
+
+    private static string Flag(bool on) => on ? "1" : "0";
+
+    // ---- what the capture does not say --------------------------------------------------
+
+    /// <summary>
+    /// Each figure: what it carries and which objects it stands at; and which figure is in the
+    /// player's hands, while switching is closed (while it is open, Space gives either, so which
+    /// one is in hand is no part of the state: a step takes its figure).
+    /// </summary>
+    private static void ReadFigures(SceneObjects scene, List<string> lines)
+    {
+        var controller = EngineObject.FindObjectOfType<PlayerController>();
+        foreach (var figure in scene.Figures)
+        {
+            var at = StandingAt(figure);
+            lines.Add(FigurePrefix + figure.name + " " + figure.CarryCharacter + AtMarker + (at.Count == 0 ? "-" : string.Join(',', at)));
+        }
+        if (controller != null && !VerifierGame.SwitchingOpen(controller)) lines.Add("in hand " + (controller.currentPlayer?.name ?? "-"));
+    }
+
+    /// <summary>The objects whose areas the figure's area touches now, by name, in scene order.</summary>
+    public static List<string> StandingAt(Player figure)
+    {
+        var names = new List<string>();
+        var own = figure.GetComponent<Collider2D>();
+        if (own == null) return names;
+        foreach (var h in EngineObject.FindObjectsOfType<Highlight>())
+            if (h.cachedCollider2D != null && own.IsTouching(h.cachedCollider2D)) names.Add(h.name);
+        return names;
+    }
+
+    /// <summary>What holds the player now: a popup being read, the keepsake notification.</summary>
+    private static void ReadHolds(List<string> lines)
+    {
+        if (InfoPopupManager.Instance is { IsPopupActive: true } popups)
+        {
+            // The page being read: the popup's own labels.
+            var texts = EngineObject.FindObjectsOfType<TextLabel>().Where(l => popups.OwnsObject(l.gameObject)).Select(static l => l.text);
+            lines.Add("popup " + string.Join(" | ", texts));
+        }
+        var buttons = ButtonController.Instance;
+        if (buttons != null && buttons.easterEggPanel != null && buttons.easterEggPanel.activeInHierarchy)
+            lines.Add(NoticePrefix + (buttons.easterEggText != null ? buttons.easterEggText.text : string.Empty));
+    }
+
+    /// <summary>The objects of a scene by path, as the capture names them: the interface's, the figures' and the world's.</summary>
+    private sealed class SceneObjects
+    {
+        public enum Kind
+        {
+            World,
+            Figure,
+            ControlledFigure,
+            Interface,
+        }
+
+        private readonly Dictionary<string, Kind> kinds = new(StringComparer.Ordinal);
+
+        public List<Player> Figures { get; } = new();
+
+        public static SceneObjects Of(Scene scene)
+        {
+            var objects = new SceneObjects();
+            var controller = EngineObject.FindObjectOfType<PlayerController>();
+            foreach (var root in scene.GetRootGameObjects()) objects.Walk(root, root.name, Kind.World, controller);
+            return objects;
+        }
+
+        public Kind KindOf(string path) => kinds.TryGetValue(path, out var kind) ? kind : Kind.Interface;
+
+        private void Walk(GameObject go, string path, Kind inherited, PlayerController? controller)
+        {
+            if (go.IsDestroyed) return;
+            var kind = inherited;
+            if (go.rectTransform != null) kind = Kind.Interface;
+            else if (go.GetComponent<Player>() is { } figure)
+            {
+                Figures.Add(figure);
+                kind = controller != null && controller.currentPlayer == figure ? Kind.ControlledFigure : Kind.Figure;
+            }
+            else if (inherited == Kind.ControlledFigure) kind = Kind.Figure;
+            kinds.TryAdd(path, kind);
+            var children = go.transform.Children;
+            for (int i = 0; i < children.Count; i++) Walk(children[i].gameObject, path + ScenePath.Separator + children[i].gameObject.name, kind, controller);
+        }
+    }
+}
