@@ -48,6 +48,12 @@ public static class LevelVerifier
         public Node? DeskOf { get; set; }
 
         public VerifierSave? Save { get; set; }
+
+        /// <summary>The level as leaving saved it: the state itself, unless saving ended something under way.</summary>
+        public VerifierState? Saved { get; set; }
+
+        /// <summary>Leaving saves the state as it is, so a run continued from its save is at the state.</summary>
+        public bool SavedAsIs => Save != null && Saved != null && Saved.Equals(State);
         public bool Expanded { get; set; }
         public List<Node> Next { get; } = new();
 
@@ -122,10 +128,10 @@ public static class LevelVerifier
         {
             VerifierGame game;
             // Past a state found faulty on continuing, its continued run is not the game: play from the start.
-            if (Reaching == VerifierOptions.Reaching.Replay || node.Parent?.Save == null || faulty.Contains(node.Parent)) game = Replay(node);
+            if (Reaching == VerifierOptions.Reaching.Replay || node.Parent is not { SavedAsIs: true } || faulty.Contains(node.Parent)) game = Replay(node);
             else
             {
-                game = Counted(VerifierGame.Continue(setup, node.Parent.Save));
+                game = Counted(VerifierGame.Continue(setup, node.Parent.Save!));
                 if (!game.Do(node.Step!)) throw new VerifierException("the step that led to a state could not be taken again: " + node.Step);
             }
             var state = game.State();
@@ -151,7 +157,7 @@ public static class LevelVerifier
             {
                 if (node.State.IsWon) return;
                 if (!game.CanLeave) return;
-                node.Save = game.Leave();
+                (node.Save, node.Saved) = game.Leave();
                 if (!snapshotsChecked)
                 {
                     snapshotsChecked = true;
@@ -243,7 +249,7 @@ public static class LevelVerifier
             {
                 Done(live);
             }
-            if (ChecksContinue && node.Save != null) CompareContinued(node, outcomes);
+            if (ChecksContinue && node.Save != null) CompareContinued(node, node.SavedAsIs ? outcomes : []);
         }
 
         private static bool Walks(VerifierStep step) => step.Does == VerifierStep.Kind.Use;
@@ -253,8 +259,9 @@ public static class LevelVerifier
 
         /// <summary>
         /// The same steps, the same way, in runs that left at the state and continued: the level must
-        /// come back as it was left, and each step must do what it did in the game left running.
-        /// The first difference is the state's continue fault.
+        /// come back as it was saved, and each step must do what it did in the game left running.
+        /// The first difference is the state's continue fault. (Where saving ended something
+        /// under way, the level comes back past it, a state of its own, and only that is compared.)
         /// </summary>
         private void CompareContinued(Node node, List<Outcome> outcomes)
         {
@@ -262,7 +269,7 @@ public static class LevelVerifier
             try
             {
                 continued = Continue(node);
-                if (!Compare(node, null, node.State, continued.State())) return;
+                if (!Compare(node, null, node.Saved!, continued.State())) return;
                 foreach (var outcome in outcomes)
                 {
                     continued ??= Continue(node);

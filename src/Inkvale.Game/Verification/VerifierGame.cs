@@ -109,8 +109,13 @@ internal sealed class VerifierGame : IDisposable
     /// <summary>The game offers a way out now: not while a popup is read.</summary>
     public bool CanLeave => !PopupShown();
 
-    /// <summary>Esc, then the exit dialog's 退出: the game saves the level and quits. What it wrote is returned (null: it wrote nothing).</summary>
-    public VerifierSave? Leave()
+    /// <summary>
+    /// Esc, then the exit dialog's 退出: the game saves the level and quits. What it wrote is
+    /// returned (null: it wrote nothing), with the level as it stands once saved: saving ends
+    /// what is under way as it would have ended (a notification waiting for its 继续, say), and
+    /// the level the save holds is that one.
+    /// </summary>
+    public (VerifierSave? save, VerifierState saved) Leave()
     {
         host.Input.Press(Key.Escape);
         host.RunFrame();
@@ -118,7 +123,7 @@ internal sealed class VerifierGame : IDisposable
             throw new VerifierException("Esc did not open the exit dialog in this state:\n" + State());
         if (!host.Click(ExitDialogTemplates.ConfirmButtonName)) throw new VerifierException("the exit dialog's 退出 could not be clicked");
         if (!host.QuitRequested) throw new VerifierException("退出 did not quit the game");
-        return VerifierSave.ReadFrom(setup.DataFolder);
+        return (VerifierSave.ReadFrom(setup.DataFolder), State());
     }
 
     // ---- what the player can do -------------------------------------------------------------

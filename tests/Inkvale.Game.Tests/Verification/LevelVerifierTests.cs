@@ -1,0 +1,134 @@
+using Inkvale.Game.Scenes;
+using Inkvale.Game.Verification;
+
+namespace Inkvale.Game.Tests.Verification;
+
+/// <summary>
+/// The level verifier on small levels that each hold one kind of fault (a missing rule row, a
+/// character that can be spent, a switch no capture holds), and on the game's levels as far as
+/// a run of a minute goes. Every printed win is played again by the tests' own hands.
+/// </summary>
+public class LevelVerifierTests
+{
+    private static readonly VerifierOptions Everything = new();
+
+    private static VerifierReport Verify(LevelDescription level, VerifierOptions? options = null)
+        => LevelVerifier.Verify(VerifierFixtures.ListOf(level), level.Name, options ?? Everything);
+
+    // ---- winnable or not --------------------------------------------------------------
+
+    public static TheoryData<string, bool> Rules => new()
+    {
+        { "built-in rows", true },
+        { "without 从's split", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rules))]
+    public void A_level_is_winnable_exactly_when_its_rows_make_its_targets(string rows, bool winnable)
+    {
+        var level = VerifierFixtures.Convenience(winnable ? LevelRules.BuiltIn : VerifierFixtures.WithoutSplitOfFrom);
+        var report = Verify(level);
+        var printed = PrintedSteps.Printed(report);
+        Assert.Null(report.Cut);
+        Assert.True(report.CheckedContinue, printed);
+        if (winnable)
+        {
+            // 丛 → 从 一, 从 → 人 人, 粳 → 米 更, then 人 + 更.
+            Assert.Equal(4, report.ShortestWin?.Count);
+            Assert.Equal(0, report.Problems);
+            Assert.Equal(0, report.ExitCode);
+            Assert.EndsWith($"convenience: {report.States} states, shortest win 4 steps, 0 dead ends{Environment.NewLine}", printed);
+        }
+        else
+        {
+            // Without 从 → 人 人 no state can reach 便: every one is a dead end, the start too.
+            Assert.True(report.ShortestWin == null, rows + ":\n" + printed);
+            Assert.True(report.States > 1);
+            Assert.Equal(report.States, report.DeadEnds.Count);
+            Assert.Contains(report.DeadEnds, static d => d.Path.Count == 0);
+            Assert.Equal(1, report.ExitCode);
+            Assert.EndsWith($"convenience: {report.States} states, shortest win none, {report.States} dead ends{Environment.NewLine}", printed);
+            Assert.Contains("convenience cannot be won from its start.", printed);
+        }
+    }
+
+    // ---- dead ends --------------------------------------------------------------------
+
+    [Fact]
+    public void Spending_a_character_the_verse_needs_is_a_dead_end_found_with_its_path()
+    {
+        var report = Verify(VerifierFixtures.SpentCharacter);
+        var printed = PrintedSteps.Printed(report);
+        Assert.Null(report.Cut);
+        // Still winnable the right way: 日 + 一, then 木 + 目.
+        Assert.Equal(2, report.ShortestWin?.Count);
+        Assert.NotEmpty(report.DeadEnds);
+        // Each dead end is entered by making the keepsake, which takes 一 with it; the shortest
+        // are the notification still open (nothing but its 继续 to press), then closed.
+        Assert.All(report.DeadEnds, d => Assert.Equal(VerifierStep.Combine("一", "土"), d.Path[0]));
+        Assert.Equal([VerifierStep.Combine("一", "土")], report.DeadEnds[0].Path);
+        Assert.Equal([VerifierStep.Combine("一", "土"), VerifierStep.CloseNotice], report.DeadEnds[1].Path);
+        Assert.Equal("bar 日 木", report.DeadEnds[1].Summary);
+        Assert.Contains("dead end 2 after 2 steps (bar 日 木):\n  1. combine 一 and 土 (click both, then 拼)\n  2. click 继续 on the notification\n", printed.Replace("\r\n", "\n"));
+        Assert.Equal(1, report.ExitCode);
+    }
+
+    // ---- continue faults --------------------------------------------------------------
+
+    [Fact]
+    public void A_switch_the_capture_forgets_is_a_continue_fault_at_the_state_where_it_matters()
+    {
+        var report = Verify(VerifierFixtures.Latched);
+        var printed = PrintedSteps.Printed(report);
+        Assert.Null(report.Cut);
+        Assert.Equal(3, report.ShortestWin?.Count);
+        var take = VerifierStep.Use("Key", "人", SceneKit.LeftFigureName, "the left figure (人)");
+        // Left after the latch opened and before the box was taken: continued, the box is shut
+        // again. Where the capture holds the box's own switch, the level comes back with the box
+        // not to be taken; where it does not, the box comes back looking the same and does not
+        // give its 木, which in the game left running it does.
+        int fault = Enumerable.Range(0, report.ContinueFaults).Single(i => report.ContinueFaultPaths[i].SequenceEqual([take]));
+        var (_, step) = report.ContinueFaultKinds[fault];
+        var difference = report.ContinueFaultDifferences[fault];
+        if (step == null) Assert.Contains(difference, static l => l.Contains("Box", StringComparison.Ordinal));
+        else
+        {
+            Assert.Equal("Box", step.ObjectName);
+            Assert.Contains("- bar 人 木", difference);
+            Assert.Contains("+ bar 人", difference);
+        }
+        Assert.Contains("continue fault 1 after 1 steps: continued here", printed);
+        Assert.Single(report.ContinueFaultPaths);
+        Assert.Equal(1, report.ExitCode);
+    }
+
+    [Fact]
+    public void A_run_cut_short_says_so_and_fails()
+    {
+        var report = Verify(VerifierFixtures.Convenience(LevelRules.BuiltIn), Everything with { MaxStates = 3 });
+        var printed = PrintedSteps.Printed(report);
+        Assert.NotNull(report.Cut);
+        Assert.StartsWith("convenience: the run was cut short: the state limit (3) was reached", printed);
+        Assert.Equal(1, report.ExitCode);
+    }
+
+    // ---- printed wins, played -----------------------------------------------------------
+
+    public static TheoryData<string> Winnable => new() { "convenience", "spent", "latched" };
+
+    [Theory]
+    [MemberData(nameof(Winnable))]
+    public void A_printed_shortest_win_played_by_hand_wins_the_level(string name)
+    {
+        var level = name switch
+        {
+            "convenience" => VerifierFixtures.Convenience(LevelRules.BuiltIn),
+            "spent" => VerifierFixtures.SpentCharacter,
+            _ => VerifierFixtures.Latched,
+        };
+        var steps = PrintedSteps.ShortestWin(PrintedSteps.Printed(Verify(level)));
+        Assert.NotEmpty(steps);
+        PrintedSteps.PlayToTheEnd(VerifierFixtures.ListOf(level), level.Name, steps);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Text.RegularExpressions;
+using Inkvale.Engine;
+using Inkvale.Game.Scenes;
+using Inkvale.Game.Tests.Levels;
+using Inkvale.Game.Verification;
+
+namespace Inkvale.Game.Tests.Verification;
+
+/// <summary>
+/// A verifier's printed steps read back and played as a player would follow them, with the
+/// tests' own hands (<see cref="LevelSession"/>): keys held until the figure touches the object,
+/// F, Space, R and E pressed, the slips, 拆, 拼 and 继续 clicked. Nothing of the verifier's own
+/// way of playing is used, so a printed win that only the verifier could play fails here.
+/// </summary>
+internal static partial class PrintedSteps
+{
+    /// <summary>The numbered lines under "shortest win (M steps):" in a printed report, without their numbers.</summary>
+    public static List<string> ShortestWin(string report)
+    {
+        var lines = report.Replace("\r\n", "\n").Split('\n');
+        int start = Array.FindIndex(lines, static l => l.StartsWith("shortest win (", StringComparison.Ordinal));
+        Assert.True(start >= 0, "the report prints no shortest win:\n" + report);
+        var steps = new List<string>();
+        for (int i = start + 1; i < lines.Length && Numbered().Match(lines[i]) is { Success: true } m; i++) steps.Add(m.Groups["step"].Value);
+        return steps;
+    }
+
+    /// <summary>Plays the steps in the level loaded from the start screen, and waits for the end screen the won level leads to.</summary>
+    public static void PlayToTheEnd(LevelList levels, string level, IReadOnlyList<string> steps)
+    {
+        using var run = new GameTestHost(levels: levels);
+        Assert.True(run.Host.LoadScene(StartupScene.SceneName));
+        run.Host.RunFrames(2);
+        if (run.Host.Find(StartupScene.PrivacyConfirmName) != null) Assert.True(run.Host.Click(StartupScene.PrivacyConfirmName));
+        Assert.True(run.Host.LoadScene(level));
+        run.Host.RunFrames(30);
+        var game = new LevelSession(run, level);
+        foreach (var step in steps) Play(game, step);
+        game.AwaitEndScreen();
+    }
+
+    private static void Play(LevelSession game, string step)
+    {
+        var text = step;
+        if (text.StartsWith(TakeTheOther, StringComparison.Ordinal))
+        {
+            game.Press(Key.Space);
+            text = text[TakeTheOther.Length..];
+        }
+        Match m;
+        if (text == "press E to read on") game.Page();
+        else if (text == "press Space to switch figures") game.Press(Key.Space);
+        else if (text == "click 继续 on the notification") Assert.True(game.Click(SceneKit.ContinueButtonName), step);
+        else if (text == "wait until the snake's countdown runs out")
+            Assert.True(game.Host.RunUntil(() => !game.Host.FindObjectsOfType<CountdownTimer>().Exists(static t => t.IsCountdownActive()), 20f), step);
+        else if ((m = Walk().Match(text)).Success) game.UseObject(m.Groups["name"].Value);
+        else if (Reset().IsMatch(text)) game.Press(Key.R);
+        else if ((m = SplitStep().Match(text)).Success) game.Split(m.Groups["c"].Value);
+        else if ((m = CombineStep().Match(text)).Success) game.Combine(m.Groups["a"].Value, m.Groups["b"].Value);
+        else Assert.Fail("a printed step no player could follow: " + step);
+    }
+
+    private const string TakeTheOther = "press Space, then ";
+
+    [GeneratedRegex(@"^\s+\d+\. (?<step>.+)$")]
+    private static partial Regex Numbered();
+
+    [GeneratedRegex(@"^the (left|right) figure \(\S+\): walk to (?<name>\S+) \S+ and press F$")]
+    private static partial Regex Walk();
+
+    [GeneratedRegex(@"^the (left|right) figure \(\S+\): press R to return to its base character$")]
+    private static partial Regex Reset();
+
+    [GeneratedRegex(@"^split (?<c>\S+) \(click it, then 拆\)$")]
+    private static partial Regex SplitStep();
+
+    [GeneratedRegex(@"^combine (?<a>\S+) and (?<b>\S+) \(click both, then 拼\)$")]
+    private static partial Regex CombineStep();
+
+    /// <summary>The report as the executable prints it.</summary>
+    public static string Printed(VerifierReport report)
+    {
+        using var text = new StringWriter();
+        report.Write(text);
+        return text.ToString();
+    }
+}
