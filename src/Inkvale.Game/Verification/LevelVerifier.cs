@@ -72,6 +72,9 @@ public static class LevelVerifier
         private readonly Dictionary<string, Node> desks = new(StringComparer.Ordinal);
         private readonly List<Node> nodes = new();
         private readonly Queue<Node> queue = new();
+        // The desk's states are explored as soon as their world state is, breadth first among
+        // themselves: a desk's deep states are checked without waiting for the world to be as deep.
+        private readonly Queue<Node> deskQueue = new();
         private readonly List<VerifierReport.Fault> faults = new();
         private readonly HashSet<Node> faulty = new();
         private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -85,27 +88,30 @@ public static class LevelVerifier
 
         private bool ChecksContinue => keepsSnapshots && options.CheckContinue;
 
+        /// <summary>A tutorial watches the desk and the world alike, so its desk is no world apart.</summary>
+        private bool DeskApart => options.DeskApart && !setup.Description.Tutorial;
+
         public VerifierReport Explore()
         {
             var first = Counted(VerifierGame.Start(setup));
             var root = Add(null, null, first.State(), atDesk: false);
             LeaveOrDispose(first, root);
             string? cut = null;
-            while (queue.Count > 0)
+            while (queue.Count > 0 || deskQueue.Count > 0)
             {
                 if (nodes.Count >= options.MaxStates) { cut = $"the state limit ({options.MaxStates}) was reached"; break; }
                 if (clock.Elapsed > options.MaxTime) { cut = $"the time limit ({options.MaxTime.TotalSeconds:0} s) was reached"; break; }
-                Expand(queue.Dequeue());
+                Expand(deskQueue.Count > 0 ? deskQueue.Dequeue() : queue.Dequeue());
                 Report();
             }
-            return VerifierReport.Make(setup.Level, nodes, faults, faulty, cut, keepsSnapshots && options.CheckContinue, keepsSnapshots, options.DeskApart, clock.Elapsed, games, frames);
+            return VerifierReport.Make(setup.Level, nodes, faults, faulty, cut, keepsSnapshots && options.CheckContinue, keepsSnapshots, DeskApart, clock.Elapsed, games, frames);
         }
 
         private void Report()
         {
             if (progress == null || clock.Elapsed < nextProgress) return;
             nextProgress = clock.Elapsed + TimeSpan.FromSeconds(10);
-            progress($"{setup.Level}: {nodes.Count} states explored ({nodes.Count(static n => !n.AtDesk)} of the world), {queue.Count} waiting, {games} runs, {clock.Elapsed.TotalSeconds:0} s");
+            progress($"{setup.Level}: {nodes.Count} states explored ({nodes.Count(static n => !n.AtDesk)} of the world), {queue.Count + deskQueue.Count} waiting, {games} runs, {clock.Elapsed.TotalSeconds:0} s");
         }
 
         // ---- the runs of the game ------------------------------------------------------
@@ -195,14 +201,14 @@ public static class LevelVerifier
                 if (!desks.TryGetValue(characters, out var desk)) desks.Add(characters, desk = node);
                 node.DeskOf = desk;
             }
-            if (!state.IsWon) queue.Enqueue(node);
+            if (!state.IsWon) (atDesk ? deskQueue : queue).Enqueue(node);
             return node;
         }
 
         /// <summary>Which steps are tried at the state: the world's at a world state, the desk's where the desk is explored.</summary>
         private bool Tries(Node node, VerifierStep step)
         {
-            if (!options.DeskApart) return true;
+            if (!DeskApart) return true;
             bool desk = step.AtDesk;
             return node.AtDesk ? desk : !desk || node.DeskOf == node;
         }
@@ -287,7 +293,7 @@ public static class LevelVerifier
         /// <summary>A step led somewhere: to a state already known, or to a new one, which its run leaves to make its save.</summary>
         private void Follow(Node node, VerifierStep step, VerifierState after, VerifierGame live)
         {
-            bool atDesk = options.DeskApart && step.AtDesk;
+            bool atDesk = DeskApart && step.AtDesk;
             if (atDesk && !after.IsWon && after.World != node.State.World)
                 AddFault(node, "a step of the desk changed the world, which the desk is explored apart from", step, node.State.Difference(after));
             if (known.TryGetValue(after.Identity, out var seen))

@@ -50,49 +50,45 @@ internal sealed class VerifierGame : IDisposable
     // ---- starting -------------------------------------------------------------------------
 
     /// <summary>
-    /// The game started at its start screen (which sets up the services every level relies on),
-    /// then the level loaded as the flow loads one, from its first frame, settled: its opening,
-    /// if it has one, is showing, to be read step by step.
+    /// The game's services set up as its start does, then the level loaded as the flow loads one,
+    /// from its first frame, settled: its opening, if it has one, is showing, to be read step by step.
     /// </summary>
     public static VerifierGame Start(VerifierSetup setup)
     {
         // A level started afresh: no save of an earlier run may put a left level back over it.
         VerifierSave.Forget(setup.DataFolder);
         var game = new VerifierGame(setup);
-        game.OpenStartScreen();
         if (!game.host.LoadScene(setup.Level)) throw new InvalidOperationException("the level " + setup.Level + " does not load");
+        game.host.Do(GameBootstrap.EnsureInitialized);
         game.host.RunFrame();
         game.Settle();
         return game;
     }
 
-    /// <summary>The start screen, its services up; the privacy notice answered the first time it asks (the data folder is the verifier's own).</summary>
-    private void OpenStartScreen()
-    {
-        host.LoadScene(StartupScene.SceneName);
-        host.RunFrames(2);
-        if (host.Find(StartupScene.PrivacyConfirmName) != null) host.Click(StartupScene.PrivacyConfirmName);
-    }
-
     /// <summary>
-    /// The game started again over the same data folder, holding the save that leaving wrote:
-    /// the start menu's 继续游戏, the level put back, its opening read again. (Which figure is
-    /// in hand is the player's to choose again; a step takes its figure with Space.)
+    /// The game started again over the same data folder, holding the save that leaving wrote, and
+    /// continued as the start menu's 继续游戏 continues (its own call, once the game's services are
+    /// up: building the painted start screen would cost each run more than the rest of it); the
+    /// level put back, its opening read again. (Which figure is in hand is the player's to choose
+    /// again; a step takes its figure with Space.)
     /// </summary>
     public static VerifierGame Continue(VerifierSetup setup, VerifierSave save)
     {
         save.WriteTo(setup.DataFolder);
         var game = new VerifierGame(setup);
         var host = game.host;
-        game.OpenStartScreen();
-        if (!host.Click(StartupScene.ContinueButtonName)) throw new VerifierException("the start menu offers no 继续游戏 for the level just left");
+        host.Do(GameBootstrap.EnsureInitialized);
+        if (!host.RunUntil(() => host.Do(static () => LevelProgressManager.Instance != null), MaxWaitSeconds))
+            throw new VerifierException("the game's services did not start");
+        host.Do(static () => LevelProgressManager.Instance!.ContinueGame());
         if (!host.RunUntil(() => host.ActiveSceneName == setup.Level, MaxWaitSeconds))
             throw new VerifierException("继续游戏 did not lead back to " + setup.Level + " but to " + host.ActiveSceneName);
         // The level's own start, then the restore half a second later, then the flights it replays.
         host.RunSeconds(GameStateManager.RestoreDelaySeconds + 2f * GameHost.FixedStep);
         game.WaitWhileBusy();
         game.ReadOpening();
-        game.Settle();
+        // What the restore hands on a frame later (the figures released once no popup holds them).
+        game.Settle(DeskSettleSeconds);
         return game;
     }
 
@@ -146,10 +142,19 @@ internal sealed class VerifierGame : IDisposable
             steps.Add(VerifierStep.Page);
             return steps;
         }
+        // A guide's page with its continue button (the tutorial's) is read on with E as well.
+        if (GameObject.Find(SceneKit.GuideContinueName) != null) steps.Add(VerifierStep.Page);
         var buttons = ButtonController.Instance;
         if (buttons != null && buttons.easterEggPanel != null && buttons.easterEggPanel.activeInHierarchy) steps.Add(VerifierStep.CloseNotice);
         var bar = buttons?.stringSelector;
-        if (bar != null)
+        if (bar != null && setup.Description.Tutorial)
+        {
+            // The tutorial takes the desk click by click: each slip, then 拆 or 拼.
+            foreach (var c in bar.GetAvailableStrings().Distinct()) steps.Add(VerifierStep.Select(c));
+            steps.Add(VerifierStep.PressSplit);
+            steps.Add(VerifierStep.PressCombine);
+        }
+        else if (bar != null)
         {
             var held = bar.GetAvailableStrings();
             var distinct = held.Distinct().ToList();
@@ -204,16 +209,20 @@ internal sealed class VerifierGame : IDisposable
             VerifierStep.Kind.Split => Select(step.Character) && host.Click(SceneKit.SplitButtonName),
             VerifierStep.Kind.Combine => Select(step.Character, step.Other) && host.Click(SceneKit.CombineButtonName),
             VerifierStep.Kind.CloseNotice => host.Click(SceneKit.ContinueButtonName),
+            VerifierStep.Kind.Select => ClickSlip(step.Character),
+            VerifierStep.Kind.PressSplit => host.Click(SceneKit.SplitButtonName),
+            VerifierStep.Kind.PressCombine => host.Click(SceneKit.CombineButtonName),
             VerifierStep.Kind.Page => Page(),
             VerifierStep.Kind.WaitForCountdown => host.RunUntil(() => !CountdownRunning, MaxWaitSeconds),
             _ => false,
         };
-        // A step the player could not finish leaves no half-made selection behind.
-        if (!done) ClearSelection();
-        // A page changes nothing in the world, and nothing in the world answers the desk (but a
-        // tutorial, which watches it); anything else is given time to play out.
-        if (step.Does == VerifierStep.Kind.Page) WaitWhileBusy();
-        else if (step.AtDesk && !setup.Description.Tutorial) Settle(DeskSettleSeconds);
+        // A step the player could not finish leaves no half-made selection behind (where a step is a whole split or combination).
+        if (!done && step.Does is VerifierStep.Kind.Split or VerifierStep.Kind.Combine) ClearSelection();
+        // A page changes nothing in the world, and nothing in the world answers the desk; anything
+        // else is given time to play out, and so is every step of a tutorial, which keeps time itself.
+        if (setup.Description.Tutorial) Settle(SettleSeconds);
+        else if (step.Does == VerifierStep.Kind.Page) WaitWhileBusy();
+        else if (step.AtDesk) Settle(DeskSettleSeconds);
         else Settle(SettleSeconds);
         return done;
     }
@@ -239,6 +248,13 @@ internal sealed class VerifierGame : IDisposable
         Press(Key.E);
         host.RunSeconds(PageSeconds);
         return true;
+    }
+
+    private bool ClickSlip(string character)
+    {
+        var held = host.Do(static () => ButtonController.Instance?.stringSelector?.GetAvailableStrings() ?? new List<string>());
+        int index = held.IndexOf(character);
+        return index >= 0 && host.Click(StringSelector.ButtonName(index, character));
     }
 
     /// <summary>Clicks the first slip holding each character (a repeated character takes the next one).</summary>
@@ -306,8 +322,8 @@ internal sealed class VerifierGame : IDisposable
 
     // ---- settling ---------------------------------------------------------------------------
 
-    /// <summary>A character flying to its blank, or the moment of a won level playing.</summary>
-    private bool Busy() => host.Do(static () => ButtonController.Instance is { IsFlyingAnimationActive: true } || CompletionMoment.Current is { IsPlaying: true });
+    /// <summary>A character flying to its blank (the tutorial's too), or the moment of a won level playing.</summary>
+    private bool Busy() => host.Do(static () => ButtonController.Instance is { IsFlyingAnimationActive: true } or { isLevel1Flying: true } || CompletionMoment.Current is { IsPlaying: true });
 
     private void WaitWhileBusy() => host.RunUntil(() => !Busy(), MaxWaitSeconds);
 

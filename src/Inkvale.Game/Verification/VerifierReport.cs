@@ -107,7 +107,8 @@ public sealed class VerifierReport
     internal static VerifierReport Make(string level, List<Node> nodes, List<Fault> faults, HashSet<Node> faulty, string? cut,
         bool checkedContinue, bool keepsSnapshots, bool deskApart, TimeSpan elapsed, long runs, long frames)
     {
-        var win = nodes.Find(static n => n.State.IsWon);
+        // The first won state of the fewest steps: the desk is explored breadth first within itself, after its world state.
+        var win = nodes.Where(static n => n.State.IsWon).MinBy(static n => n.Depth);
         var (states, deadEnds) = deskApart ? Pairs(nodes) : Whole(nodes);
         deadEnds.Sort(static (a, b) => a.Path.Count.CompareTo(b.Path.Count));
         return new VerifierReport(level, states, nodes.Count, nodes.Count(static n => !n.AtDesk), win?.Path(), deadEnds, faults, faulty.Count,

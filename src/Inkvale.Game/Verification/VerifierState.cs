@@ -83,9 +83,10 @@ public sealed class VerifierState : IEquatable<VerifierState>
     private static bool IsDeskLine(string line)
         => line.StartsWith(BarPrefix, StringComparison.Ordinal) || line.StartsWith("completedTargets", StringComparison.Ordinal)
             || line.StartsWith("currentTargetList", StringComparison.Ordinal) || line.StartsWith(FlownPrefix, StringComparison.Ordinal)
-            || line.StartsWith(NoticePrefix, StringComparison.Ordinal);
+            || line.StartsWith(NoticePrefix, StringComparison.Ordinal) || line.StartsWith(SelectedPrefix, StringComparison.Ordinal);
 
     private const string FlownPrefix = "flown ";
+    private const string SelectedPrefix = "selected ";
     private const string NoticePrefix = "notice ";
 
     private string PlacesLeftOut() => string.Join('\n', PlacesLeftOutLines());
@@ -127,7 +128,7 @@ public sealed class VerifierState : IEquatable<VerifierState>
     private static HashSet<string> Turnings(SceneObjects scene)
     {
         var turnings = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var h in EngineObject.FindObjectsOfType<Highlight>(includeInactive: true))
+        foreach (var h in scene.Highlights)
         {
             if (!h.canControlMisquare) continue;
             foreach (var figure in scene.Figures)
@@ -150,9 +151,17 @@ public sealed class VerifierState : IEquatable<VerifierState>
         }
         var capture = GameStateManager.Instance?.CaptureLevelState();
         var scene = SceneObjects.Of(host.ActiveScene);
-        if (capture != null) ReadCapture(capture, scene, lines);
+        if (capture != null)
+        {
+            // The interface's records are left out before the capture is written out, not after: most records are its.
+            capture.objectStates.RemoveAll(o => scene.KindOf(o.objectPath) == SceneObjects.Kind.Interface);
+            ReadCapture(capture, scene, lines);
+        }
+        // Slips left selected between steps (the tutorial's desk goes click by click).
+        if (ButtonController.Instance?.stringSelector is { } bar && bar.SelectedStrings is { Count: > 0 } selected)
+            lines.Add(SelectedPrefix + string.Join(' ', selected.Order(StringComparer.Ordinal)));
         ReadFigures(scene, lines);
-        ReadHolds(lines);
+        ReadHolds(scene, lines);
         lines.Sort(StringComparer.Ordinal);
         bool won = PublicData.GetCurrentTargetList().Count == 0 && PublicData.GetCompletedTargets().Count > 0;
         return new VerifierState(lines, won);
@@ -268,26 +277,28 @@ public sealed class VerifierState : IEquatable<VerifierState>
         var controller = EngineObject.FindObjectOfType<PlayerController>();
         foreach (var figure in scene.Figures)
         {
-            var at = StandingAt(figure);
+            var at = StandingAt(figure, scene.Highlights);
             lines.Add(FigurePrefix + figure.name + " " + figure.CarryCharacter + AtMarker + (at.Count == 0 ? "-" : string.Join(',', at)));
         }
         if (controller != null && !VerifierGame.SwitchingOpen(controller)) lines.Add("in hand " + (controller.currentPlayer?.name ?? "-"));
     }
 
     /// <summary>The objects whose areas the figure's area touches now, by name, in scene order.</summary>
-    public static List<string> StandingAt(Player figure)
+    private static List<string> StandingAt(Player figure, List<Highlight> objects)
     {
         var names = new List<string>();
         var own = figure.GetComponent<Collider2D>();
         if (own == null) return names;
-        foreach (var h in EngineObject.FindObjectsOfType<Highlight>())
-            if (h.cachedCollider2D != null && own.IsTouching(h.cachedCollider2D)) names.Add(h.name);
+        foreach (var h in objects)
+            if (h.enabled && h.gameObject.activeInHierarchy && h.cachedCollider2D != null && own.IsTouching(h.cachedCollider2D)) names.Add(h.name);
         return names;
     }
 
-    /// <summary>What holds the player now: a popup being read, the keepsake notification.</summary>
-    private static void ReadHolds(List<string> lines)
+    /// <summary>What holds the player now: a popup being read, a guide's page, the keepsake notification.</summary>
+    private static void ReadHolds(SceneObjects scene, List<string> lines)
     {
+        // A guide's page (the tutorial's): which one is showing is where the tutorial stands.
+        if (scene.Guide is { } guide) lines.Add("guide " + guide.text);
         if (InfoPopupManager.Instance is { IsPopupActive: true } popups)
         {
             // The page being read: the popup's own labels.
@@ -314,6 +325,12 @@ public sealed class VerifierState : IEquatable<VerifierState>
 
         public List<Player> Figures { get; } = new();
 
+        /// <summary>Every interactable object of the scene, inactive ones too, in scene order.</summary>
+        public List<Highlight> Highlights { get; } = new();
+
+        /// <summary>The text of a guide's page on screen (the tutorial's), if one shows.</summary>
+        public TextLabel? Guide { get; private set; }
+
         public static SceneObjects Of(Scene scene)
         {
             var objects = new SceneObjects();
@@ -328,6 +345,8 @@ public sealed class VerifierState : IEquatable<VerifierState>
         {
             if (go.IsDestroyed) return;
             var kind = inherited;
+            if (go.GetComponent<Highlight>() is { } h) Highlights.Add(h);
+            if (go.activeInHierarchy && go.name == Scenes.SceneKit.GuideTextName) Guide = go.GetComponent<TextLabel>();
             if (go.rectTransform != null) kind = Kind.Interface;
             else if (go.GetComponent<Player>() is { } figure)
             {

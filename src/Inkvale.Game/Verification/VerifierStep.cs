@@ -20,6 +20,9 @@ public sealed record VerifierStep
         CloseNotice,
         Page,
         WaitForCountdown,
+        Select,
+        PressSplit,
+        PressCombine,
     }
 
     public required Kind Does { get; init; }
@@ -40,7 +43,7 @@ public sealed record VerifierStep
     public string Figure { get; init; } = string.Empty;
 
     /// <summary>A step of the desk (a split, a combination, the keepsake notification's 继续): it changes the bar and the verse, never the world.</summary>
-    public bool AtDesk => Does is Kind.Split or Kind.Combine or Kind.CloseNotice;
+    public bool AtDesk => Does is Kind.Split or Kind.Combine or Kind.CloseNotice or Kind.Select or Kind.PressSplit or Kind.PressCombine;
 
     public static VerifierStep Use(string objectName, string letter, string figureName, string figure)
         => new() { Does = Kind.Use, ObjectName = objectName, Character = letter, FigureName = figureName, Figure = figure };
@@ -59,6 +62,13 @@ public sealed record VerifierStep
 
     public static readonly VerifierStep WaitForCountdown = new() { Does = Kind.WaitForCountdown };
 
+    /// <summary>A click on the first slip holding the character (it is selected, or no longer): the tutorial asks for its clicks one by one.</summary>
+    public static VerifierStep Select(string character) => new() { Does = Kind.Select, Character = character };
+
+    public static readonly VerifierStep PressSplit = new() { Does = Kind.PressSplit };
+
+    public static readonly VerifierStep PressCombine = new() { Does = Kind.PressCombine };
+
     /// <summary>The step as a player reads it, with the figure taken in hand first where it says so (the tests read it back and play it).</summary>
     public string Describe(bool takeFigure) => (takeFigure ? "press Space, then " : string.Empty) + ToString();
 
@@ -72,6 +82,9 @@ public sealed record VerifierStep
         Kind.CloseNotice => "click 继续 on the notification",
         Kind.Page => "press E to read on",
         Kind.WaitForCountdown => "wait until the snake's countdown runs out",
+        Kind.Select => $"click {Character} in the bar",
+        Kind.PressSplit => "click 拆",
+        Kind.PressCombine => "click 拼",
         _ => Does.ToString(),
     };
 }

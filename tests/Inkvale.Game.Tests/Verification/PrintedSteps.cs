@@ -53,6 +53,9 @@ internal static partial class PrintedSteps
         else if (text == "click 继续 on the notification") Assert.True(game.Click(SceneKit.ContinueButtonName), step);
         else if (text == "wait until the snake's countdown runs out")
             Assert.True(game.Host.RunUntil(() => !game.Host.FindObjectsOfType<CountdownTimer>().Exists(static t => t.IsCountdownActive()), 20f), step);
+        else if (text == "click 拆") Assert.True(game.Click(SceneKit.SplitButtonName), step);
+        else if (text == "click 拼") Assert.True(game.Click(SceneKit.CombineButtonName), step);
+        else if ((m = SelectStep().Match(text)).Success) game.SelectCharacters(m.Groups["c"].Value);
         else if ((m = Walk().Match(text)).Success) game.UseObject(m.Groups["name"].Value);
         else if (Reset().IsMatch(text)) game.Press(Key.R);
         else if ((m = SplitStep().Match(text)).Success) game.Split(m.Groups["c"].Value);
@@ -73,6 +76,9 @@ internal static partial class PrintedSteps
 
     [GeneratedRegex(@"^split (?<c>\S+) \(click it, then 拆\)$")]
     private static partial Regex SplitStep();
+
+    [GeneratedRegex(@"^click (?<c>\S+) in the bar$")]
+    private static partial Regex SelectStep();
 
     [GeneratedRegex(@"^combine (?<a>\S+) and (?<b>\S+) \(click both, then 拼\)$")]
     private static partial Regex CombineStep();
