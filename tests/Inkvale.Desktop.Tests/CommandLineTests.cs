@@ -12,6 +12,8 @@ public sealed class CommandLineTests
         { ["--data-dir", "/tmp/x", "--script", "s.txt", "--help"], new LaunchOptions { DataDir = "/tmp/x", ScriptPath = "s.txt", Help = true } },
         { ["--mobile", "on"], new LaunchOptions { MobileMode = true } },
         { ["--mobile=OFF"], new LaunchOptions { MobileMode = false } },
+        { ["--verify", "level3", "--max-states", "500", "--max-seconds", "60"], new LaunchOptions { Verify = "level3", MaxStates = 500, MaxSeconds = 60 } },
+        { ["--verify=level2", "--reach", "replay"], new LaunchOptions { Verify = "level2", Reach = Inkvale.Game.Verification.VerifierOptions.Reaching.Replay } },
     };
 
     [Theory]
@@ -36,6 +38,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--size", "1600x900x2" }, "--size wants WIDTHxHEIGHT")]
     [InlineData(new[] { "--mobile", "yes" }, "--mobile wants on or off")]
     [InlineData(new[] { "--mobile" }, "--mobile needs a value")]
+    [InlineData(new[] { "--verify" }, "--verify needs a value")]
+    [InlineData(new[] { "--verify", "level2", "--max-states", "0" }, "--max-states wants a whole number of at least 1")]
+    [InlineData(new[] { "--verify", "level2", "--reach", "guess" }, "--reach wants restore or replay")]
     public void A_bad_command_line_is_refused_with_a_reason(string[] args, string reason)
     {
         var result = CommandLine.Parse(args);

@@ -23,6 +23,7 @@ public sealed class ExecutableTests
         // The list names every registered scene in build order: the start screen, the game's levels, the end screen, then the rest.
         { ["--scene", "nowhere"], "unknown scene 'nowhere'. Scenes: Startup, " + string.Join(", ", Inkvale.Game.GameSetup.Levels.Names) + ", EndLevel, desk, yard, gallery" },
         { ["--script", "/nonexistent/inkvale-script.txt"], "cannot read the script" },
+        { ["--verify", "level9"], "unknown level 'level9'. Levels: " + string.Join(", ", Inkvale.Game.GameSetup.Levels.Names) + "." },
         // An endless script is refused at its bound instead of filling the memory.
         { ["--script", "/dev/zero"], "the script /dev/zero is larger than 1024 KB." },
     };
@@ -35,6 +36,18 @@ public sealed class ExecutableTests
         Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
         Assert.Contains(message, outcome.Errors);
         Assert.Single(outcome.Errors.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void A_verification_cut_short_reports_what_it_found_and_fails_without_a_display()
+    {
+        var outcome = GameProcess.Run(["--verify", "level2", "--max-states", "4"], NoDisplay);
+        Assert.Equal(ExitCodes.Failure, outcome.ExitCode);
+        var lines = outcome.Output.Replace("\r\n", "\n").TrimEnd().Split('\n');
+        Assert.Equal("level2: the run was cut short: the state limit (4) was reached; what follows covers the states it came to.", lines[0]);
+        Assert.Matches(@"^level2: \d+ states, shortest win none, 0 dead ends$", lines[^1]);
+        // What it cost goes beside the report, not into it.
+        Assert.Contains("states/s", outcome.Errors);
     }
 
     [Fact]

@@ -132,3 +132,37 @@ public class LevelVerifierTests
         PrintedSteps.PlayToTheEnd(VerifierFixtures.ListOf(level), level.Name, steps);
     }
 }
+
+/// <summary>
+/// The game's own levels, as far as a run of about a minute each goes (the whole of each is the
+/// bench's, bench/verify-levels.sh): no state reached has a continue fault or is a dead end, and
+/// the tutorial, small enough to explore whole, is proved winnable.
+/// </summary>
+public class GameLevelVerifierTests
+{
+    /// <summary>How many states each level's run explores; the tutorial's whole is within its bound.</summary>
+    public static TheoryData<string, int> Levels => new()
+    {
+        { "level1", 1000 },
+        { "level2", 250 },
+        { "level3", 250 },
+        { "level4", 250 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void No_state_a_run_reaches_traps_the_player_or_comes_back_otherwise(string level, int states)
+    {
+        var report = LevelVerifier.Verify(GameSetup.Levels, level, new VerifierOptions { MaxStates = states });
+        var printed = PrintedSteps.Printed(report);
+        Assert.True(report.ContinueFaults == 0, printed);
+        Assert.True(report.DeadEnds.Count == 0, printed);
+        if (report.Cut == null)
+        {
+            Assert.NotNull(report.ShortestWin);
+            Assert.Equal(0, report.ExitCode);
+        }
+        else Assert.True(report.Explored >= states, printed);
+        Assert.Equal(level != "level1", report.CheckedContinue);
+    }
+}
