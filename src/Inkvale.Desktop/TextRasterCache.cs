@@ -65,14 +65,14 @@ internal sealed class TextRasterCache : IDisposable
             : TextRasterizer.Render(font, label.text, label.fontSize, key.alignment, key.wrap, key.width, key.height, key.scale);
         if (!entry.hasTexture || entry.texture.Width != raster.width || entry.texture.Height != raster.height)
         {
-            if (entry.hasTexture) Raylib.UnloadTexture(entry.texture);
+            if (entry.hasTexture) GpuTextures.Unload(entry.texture);
             // The raster is made at the exact on-screen size: sample it pixel for pixel.
             entry.texture = GpuTextures.Create(raster.pixels, raster.width, raster.height, TextureFilter.Point);
             entry.hasTexture = true;
         }
         else
         {
-            Raylib.UpdateTexture(entry.texture, (ReadOnlySpan<byte>)raster.pixels);
+            GpuTextures.Update(entry.texture, raster.pixels);
         }
         entry.key = key;
     }
@@ -83,7 +83,7 @@ internal sealed class TextRasterCache : IDisposable
             if (frame - entry.lastUsedFrame > EvictAfterFrames) evicted.Add(label);
         foreach (var label in evicted)
         {
-            if (entries[label].hasTexture) Raylib.UnloadTexture(entries[label].texture);
+            if (entries[label].hasTexture) GpuTextures.Unload(entries[label].texture);
             entries.Remove(label);
         }
         evicted.Clear();
@@ -92,7 +92,7 @@ internal sealed class TextRasterCache : IDisposable
     public void Dispose()
     {
         foreach (var entry in entries.Values)
-            if (entry.hasTexture) Raylib.UnloadTexture(entry.texture);
+            if (entry.hasTexture) GpuTextures.Unload(entry.texture);
         entries.Clear();
     }
 

@@ -28,10 +28,10 @@ public sealed class StaticLayerWindowTests
             for (int y = 0; y < a.Height; y++)
                 for (int x = 0; x < a.Width; x++)
                 {
-                    if (Difference(a.At(x, y), a2.At(x, y)) > 0 || Difference(b.At(x, y), b2.At(x, y)) > 0) continue;
+                    if (Picture.Difference(a.At(x, y), a2.At(x, y)) > 0 || Picture.Difference(b.At(x, y), b2.At(x, y)) > 0) continue;
                     still++;
                     // Blending into the layer may round a channel by one or two; nothing more.
-                    if (Difference(a.At(x, y), b.At(x, y)) > 2) differing++;
+                    if (Picture.Difference(a.At(x, y), b.At(x, y)) > 2) differing++;
                 }
             int picture = a.Width * a.Height;
             Assert.True(still > 0.8 * picture, $"{moment}: only {still} of {picture} pixels stand still");
@@ -42,9 +42,6 @@ public sealed class StaticLayerWindowTests
             Assert.Equal(1f, a.Share(0, 0, a.Width, 50, Picture.IsBlack));
         }
     }
-
-    private static int Difference(SkiaSharp.SKColor p, SkiaSharp.SKColor q) =>
-        Math.Max(Math.Abs(p.Red - q.Red), Math.Max(Math.Abs(p.Green - q.Green), Math.Abs(p.Blue - q.Blue)));
 
     /// <summary>Plays the script in level 2 at 1600 × 1000 and returns the folder its screenshots went to.</summary>
     private static string Run(bool direct, string script)
