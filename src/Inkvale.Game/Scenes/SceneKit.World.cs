@@ -23,11 +23,7 @@ public static partial class SceneKit
 
     // ---- pictures and paintings ------------------------------------------------------
 
-    /// <summary>
-    /// Every character a figure may carry gets its squares on its own side and its plain picture.
-    /// The right square also shows what the controlled figure carries after a combination,
-    /// whichever figure that is, so it gets a square for every figure's characters.
-    /// </summary>
+    /// <summary>Every character a figure may carry gets its square on its own side (the figure and its corner square show it) and its plain picture.</summary>
     private static void FillCharacterPictures(BuiltLevel built, ArtForge art)
     {
         var data = built.Data;
@@ -41,9 +37,6 @@ public static partial class SceneKit
                 if (!plain.Contains(character)) plain.Add(character);
             }
         }
-        foreach (var character in plain)
-            if (!data.rightMiZiGeSpriteMappings.Exists(m => m.character == character))
-                data.rightMiZiGeSpriteMappings.Add(new PublicData.CharacterSpriteMapping { character = character, sprite = art.MiZiGe(character, left: false) });
         foreach (var character in plain)
             data.characterSpriteMappings.Add(new PublicData.CharacterSpriteMapping { character = character, sprite = art.PlainCharacter(character) });
     }
@@ -198,7 +191,7 @@ public static partial class SceneKit
         foreach (var figure in cast) built.AddFigure(BuildFigure(figure, art));
         if (built.Description.Countdown is { } countdown)
             foreach (var figure in built.Figures) AddCountdown(figure, countdown, built.Canvas!, art);
-        foreach (var figure in cast) built.AddSquare(BuildSquare(built.Canvas!.gameObject.rectTransform!, figure, art));
+        for (int i = 0; i < cast.Count; i++) built.AddSquare(BuildSquare(built.Canvas!.gameObject.rectTransform!, cast[i], built.Figures[i], art));
 
         var controller = new GameObject(nameof(PlayerController)).AddComponent<PlayerController>();
         controller.players = new List<Player>(built.Figures);
@@ -246,8 +239,8 @@ public static partial class SceneKit
         countdown.sceneCanvas = canvas;
     }
 
-    /// <summary>A figure's MiZiGe square in its upper corner, first showing its starting character; the right one follows combinations.</summary>
-    private static MiSquareController BuildSquare(RectTransform canvas, FigureDescription d, ArtForge art)
+    /// <summary>A figure's MiZiGe square in its upper corner, first showing its starting character, then whatever the figure becomes.</summary>
+    private static MiSquareController BuildSquare(RectTransform canvas, FigureDescription d, Player figure, ArtForge art)
     {
         var rect = d.IsLeft
             ? Ui.Rect(LeftSquareName, canvas, Anchor.TopLeft, new Vector2(SquareMargin, -SquareMargin), new Vector2(SquareSize, SquareSize))
@@ -258,6 +251,7 @@ public static partial class SceneKit
         square.imageComponent = image;
         square.miZiGeType = d.IsLeft ? MiSquareController.MiZiGeType.Left : MiSquareController.MiZiGeType.Right;
         square.currentCharacter = d.Start;
+        square.figure = figure;
         if (!d.IsLeft) rect.gameObject.AddComponent<RightMiSquareBroadcastReceiver>().rightMiSquareController = square;
         return square;
     }
