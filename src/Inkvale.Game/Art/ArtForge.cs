@@ -200,6 +200,22 @@ public sealed class ArtForge
     }
 
     /// <summary>
+    /// An object's character on a small paper slip of its own, 0.75 world units tall and as many
+    /// squares wide as the name has characters: what a figure standing at the object shows above
+    /// itself while it covers the object's own lettering.
+    /// </summary>
+    public Sprite NameSlip(string letter)
+    {
+        ArgumentNullException.ThrowIfNull(letter);
+        const int height = 104;
+        int width = 84 * Math.Max(1, ObjectPainter.CellCount(letter)) + 20;
+        return Make($"name-slip/{letter}", width, height, ObjectPainter.PixelsPerUnit * 104f / 120f, seed => ObjectPainter.PaintNameSlip(letter, width, height, seed));
+    }
+
+    /// <summary>Whether the object of this letter has its character written on its picture (scenery under a lettered object has none).</summary>
+    public static bool IsLettered(string letter, int level = 0) => !ObjectPainter.Find(letter, level).Unlettered;
+
+    /// <summary>
     /// The object's picture lit: the same picture and size with a warm glow round its shape,
     /// for an object that shows a figure's coming in its own picture instead of under a light.
     /// </summary>

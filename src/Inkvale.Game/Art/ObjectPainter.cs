@@ -162,6 +162,26 @@ internal static class ObjectPainter
     }
 
     /// <summary>
+    /// An object's character alone on a paper slip, tied on with its thread: what a figure
+    /// standing at the object shows above itself, so the character it covers stays readable.
+    /// The slip fills the picture below a short top margin for the thread.
+    /// </summary>
+    public static byte[] PaintNameSlip(string letter, int width, int height, ulong seed)
+    {
+        var pixels = Raster.Paint(width, height, seed, ink =>
+        {
+            // The slip grows 10 % either side of its lettering box and hangs 18 % of it on a thread.
+            var box = new SKRect(width * 0.1f, height * 0.2f, width * 0.9f, height * 0.92f);
+            Letter(ink, letter, new Lettering(box, Slip: true));
+        });
+        RicePaper.Apply(pixels, width, height, seed, vignette: 0, grain: 0.6f);
+        return pixels;
+    }
+
+    /// <summary>How many characters wide a name is (枯花 two, 犬 one).</summary>
+    public static int CellCount(string letter) => Cells(letter, new SKRect(0, 0, 1, 1)).Count();
+
+    /// <summary>
     /// The boxes the characters of a name are written in: one box for a single character, and
     /// for a word (枯花, 汉字) the box split into a row of squares, so each character keeps
     /// its full size instead of the word shrinking to fit.

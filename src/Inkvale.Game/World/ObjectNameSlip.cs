@@ -1,0 +1,67 @@
+using System.Numerics;
+using Inkvale.Engine;
+
+namespace Inkvale.Game;
+
+/// <summary>
+/// The object's character shown again above a figure that stands at it: a figure drawn over an
+/// object covers the character written on it, so while a figure's area touches the object's
+/// (before, during and after it uses the object) a paper slip with the character hangs just
+/// above that figure's head, drawn over it; below its feet when there is no room above. The
+/// slip shows only while the object's own picture does.
+/// </summary>
+public sealed class ObjectNameSlip : Component
+{
+    /// <summary>Air between the figure and the slip, in world units.</summary>
+    private const float Gap = 0.04f;
+
+    /// <summary>The highest the slip's top may reach: under the verse.</summary>
+    public float topLimit = 3.2f;
+
+    /// <summary>The slip's picture, on a child of the object.</summary>
+    public SpriteRenderer? slip;
+
+    private SpriteRenderer? picture;
+    private Collider2D? area;
+    private PlayerController? controller;
+    private readonly List<(Player figure, Collider2D area, SpriteRenderer? picture)> figures = new();
+
+    protected override void Start()
+    {
+        picture = GetComponent<SpriteRenderer>();
+        area = GetComponent<Collider2D>();
+        controller = FindObjectOfType<PlayerController>();
+        foreach (var figure in FindObjectsOfType<Player>())
+            if (figure.GetComponent<Collider2D>() is { } own) figures.Add((figure, own, figure.spriteRenderer));
+        if (slip != null) slip.enabled = false;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (slip == null) return;
+        var at = Standing();
+        slip.enabled = at != null;
+        if (at == null) return;
+        var (figure, figurePicture) = at.Value;
+        float figureHalf = figurePicture != null && figurePicture.sprite != null ? figurePicture.worldBounds.size.Y / 2f : 0.6f;
+        float slipHalf = slip.worldBounds.size.Y / 2f;
+        var p = figure.transform.position;
+        float above = p.Y + figureHalf + Gap + slipHalf;
+        float y = above + slipHalf <= topLimit ? above : p.Y - figureHalf - Gap - slipHalf;
+        slip.transform.position = new Vector3(p.X, y, p.Z);
+    }
+
+    /// <summary>The figure standing at the object while its picture shows: the controlled one first.</summary>
+    private (Player figure, SpriteRenderer? picture)? Standing()
+    {
+        if (picture == null || !picture.isVisible || area == null || !gameObject.activeInHierarchy) return null;
+        (Player, SpriteRenderer?)? other = null;
+        foreach (var (figure, own, figurePicture) in figures)
+        {
+            if (figure == null || figure.IsDestroyed || !figure.gameObject.activeInHierarchy || !own.IsTouching(area)) continue;
+            if (controller != null && controller.currentPlayer == figure) return (figure, figurePicture);
+            other ??= (figure, figurePicture);
+        }
+        return other;
+    }
+}
