@@ -37,7 +37,7 @@ internal sealed class TextRasterCache : IDisposable
         var font = label.font;
         if (font == null || label.text.Length == 0 || boxWidth < 1 || boxHeight < 1) return;
         var key = new Key(label.version, font, boxWidth, boxHeight, scale, label.alignment, label.enableWordWrapping);
-        renderedAhead.Enqueue((label, key, TextRasterizer.Render(font, label.text, label.fontSize, key.alignment, key.wrap, key.width, key.height, key.scale)));
+        renderedAhead.Enqueue((label, key, TextRasterizer.Render(font, label.text, label.fontSize, key.alignment, key.wrap, key.width, key.height, key.scale, label.inkCentred)));
     }
 
     /// <summary>The label's raster for a box of <paramref name="boxWidth"/> × <paramref name="boxHeight"/> pixels at <paramref name="scale"/> pixels per canvas unit.</summary>
@@ -62,7 +62,7 @@ internal sealed class TextRasterCache : IDisposable
     {
         var raster = ahead.Remove(label, out var made) && made.key == key
             ? made.raster
-            : TextRasterizer.Render(font, label.text, label.fontSize, key.alignment, key.wrap, key.width, key.height, key.scale);
+            : TextRasterizer.Render(font, label.text, label.fontSize, key.alignment, key.wrap, key.width, key.height, key.scale, label.inkCentred);
         if (!entry.hasTexture || entry.texture.Width != raster.width || entry.texture.Height != raster.height)
         {
             if (entry.hasTexture) GpuTextures.Unload(entry.texture);

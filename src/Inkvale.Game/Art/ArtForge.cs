@@ -212,6 +212,14 @@ public sealed class ArtForge
         return Make($"name-slip/{letter}", width, height, ObjectPainter.PixelsPerUnit * 104f / 120f, seed => ObjectPainter.PaintNameSlip(letter, width, height, seed));
     }
 
+    /// <summary>A vermilion seal stamp with the text cut into it in white, 128 px square, on transparent (what a notification shows for a character found).</summary>
+    public Sprite SealStamp(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        const int size = 128;
+        return Make($"seal-stamp/{text}", size, size, 100f, seed => Raster.Paint(size, size, seed, ink => Calligraphy.Seal(ink, size / 2f, size / 2f, size * 0.86f, text)));
+    }
+
     /// <summary>Whether the object of this letter has its character written on its picture (scenery under a lettered object has none).</summary>
     public static bool IsLettered(string letter, int level = 0) => !ObjectPainter.Find(letter, level).Unlettered;
 

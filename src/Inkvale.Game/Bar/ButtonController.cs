@@ -19,7 +19,7 @@ public sealed partial class ButtonController : Component
     public const string LakeBroadcast = "拼沽月";
     public const string HiddenKingText = "知音难觅，亦如王者之路。将这份「王」者之证好生收藏，或许在未来的旅途中另有他用。";
 
-    private const string King = "王";
+    public const string King = "王";
     private const string One = "一";
     private const string Earth = "土";
     private const string Lake = "湖";

@@ -99,7 +99,7 @@ public static partial class SceneKit
         // The made character should fill its blank at the verse's own size.
         tools.flyingFontSize = VerseFontSize;
         tools.flyingHalo = art.Interface(ArtForge.InterfacePiece.Halo);
-        BuildNotification(canvas, tools);
+        BuildNotification(canvas, tools, art);
 
         built.Bar = bar;
         built.Split = split;
@@ -142,15 +142,15 @@ public static partial class SceneKit
         built.FlyButton = fly;
     }
 
-    /// <summary>The notification of a hidden combination: a mask over the whole desk, the panel and its continue button.</summary>
-    private static void BuildNotification(RectTransform canvas, ButtonController tools)
+    /// <summary>The notification of a hidden combination: a mask over the whole desk, the panel with the seal of what was found (王), and its continue button.</summary>
+    private static void BuildNotification(RectTransform canvas, ButtonController tools, ArtForge art)
     {
         var mask = Ui.Rect(MaskName, canvas, Anchor.Fill);
         Ui.Image(mask, new Color(0f, 0f, 0f, 0.55f), takesPointer: true);
         var panel = Ui.Rect(PanelName, canvas, Anchor.Centre, size: new Vector2(1000f, 480f));
         Ui.Panel(panel);
         var guide = Ui.Rect("EasterEggGuideImage", panel, Anchor.Centre, offset: new Vector2(0f, 170f), size: new Vector2(90f, 90f));
-        var guideImage = Ui.Image(guide, InkPalette.SealRed);
+        var guideImage = Ui.Image(guide, Color.white, art.SealStamp(ButtonController.King));
         var text = Ui.Label("EasterEggText", panel, string.Empty, 40f, Anchor.Centre, offset: new Vector2(0f, 20f), size: new Vector2(880f, 200f));
         text.enableWordWrapping = true;
         var continueButton = Ui.SealButton(ContinueButtonName, panel.transform, Anchor.Centre, new Vector2(0f, -160f), "继续", new Vector2(220f, 100f), fontSize: 48f);
