@@ -212,6 +212,26 @@ public sealed class ArtForge
         return Make($"name-slip/{letter}", width, height, ObjectPainter.PixelsPerUnit * 104f / 120f, seed => ObjectPainter.PaintNameSlip(letter, width, height, seed));
     }
 
+    /// <summary>
+    /// West Lake's bridge mended: its broken middle painted whole, to lie over the painting at
+    /// <see cref="MendedBridgeAt"/> (world units) at the painting's own scale.
+    /// </summary>
+    public Sprite MendedBridge()
+    {
+        var patch = BackgroundPainter.MendedBridgePatch;
+        return Make("mended-bridge", patch.Width, patch.Height, BackgroundPainter.PixelsPerUnit, BackgroundPainter.PaintMendedBridge);
+    }
+
+    /// <summary>Where the mended bridge's centre lies in the world: over the painted bridge's gap.</summary>
+    public static Vector2 MendedBridgeAt
+    {
+        get
+        {
+            var patch = BackgroundPainter.MendedBridgePatch;
+            return new Vector2((patch.MidX - BackgroundPainter.Width / 2f) / BackgroundPainter.PixelsPerUnit, (BackgroundPainter.Height / 2f - patch.MidY) / BackgroundPainter.PixelsPerUnit);
+        }
+    }
+
     /// <summary>A vermilion seal stamp with the text cut into it in white, 128 px square, on transparent (what a notification shows for a character found).</summary>
     public Sprite SealStamp(string text)
     {

@@ -85,8 +85,8 @@ internal static class ObjectPainter
             ["芽"] = new("sprout", 1.2f, 1.35f, PlantPictures.Sprout),
             ["瓜"] = new("melon", 1.4f, 1.25f, PlantPictures.Melon),
             ["花"] = flower,
-            ["鲜花"] = flower,
-            ["枯花"] = new("withered", 1.3f, 1.7f, (ink, w, h) => PlantPictures.Flower(ink, w, h, withered: true)),
+            ["鲜花"] = new("potted-bloom", 1.5f, 1.9f, (ink, w, h) => PlantPictures.PottedFlower(ink, w, h, withered: false)),
+            ["枯花"] = new("potted-withered", 1.5f, 1.9f, (ink, w, h) => PlantPictures.PottedFlower(ink, w, h, withered: true)),
             ["隹"] = new("bird", 1.3f, 1.25f, CreaturePictures.Bird),
             ["艹"] = grass,
             ["草"] = grass,
@@ -113,7 +113,7 @@ internal static class ObjectPainter
             ["牒"] = new("document", 1.2f, 1.0f, ThingPictures.Document, 0.35f, Grounded: false),
             ["案"] = new("desk", 1.9f, 0.9f, ThingPictures.Desk) { Unlettered = true },
             ["蛇"] = new("snake", 1.5f, 1.05f, CreaturePictures.Snake),
-            ["汉字"] = new("scroll", 1.7f, 1.1f, ThingPictures.Scroll, 0.4f),
+            ["汉字"] = new("scroll", 1.9f, 1.1f, ThingPictures.Scroll, 0.4f),
         };
         foreach (var (letter, key, look) in FigurePainter.People)
             table[letter] = new Recipe(key, 1.3f, 1.8f, (ink, w, h) => FigurePainter.Standing(ink, w, h, look));

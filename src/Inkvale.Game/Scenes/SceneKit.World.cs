@@ -70,7 +70,7 @@ public static partial class SceneKit
     private static void AddFootprints(List<ArtForge.Footprint> room, Placement p, int artLevel, float originX, float originY, float parentScale)
     {
         float x = originX + p.X * parentScale, y = originY + p.Y * parentScale, scale = parentScale * p.Scale;
-        room.Add(ArtForge.FootprintOf(p.Letter, artLevel, x, y, scale));
+        if (p.LeavesRoom) room.Add(ArtForge.FootprintOf(p.Letter, artLevel, x, y, scale));
         foreach (var child in p.Children) AddFootprints(room, child, artLevel, x, y, scale);
     }
 
