@@ -19,13 +19,7 @@ public sealed class MadeTargetPictureTests
     {
         var walk = new Level4Walk();
         using var runs = new GameRuns();
-        runs.Start();
-        runs.AcceptPrivacy();
-        runs.Click(StartupScene.StartButtonName);
-        Assert.True(runs.Host.RunUntil(() => runs.Host.ActiveSceneName == Level1Scene.SceneName, 5f));
-        Assert.True(runs.Host.LoadScene(Level4Scene.SceneName));
-        runs.Host.RunFrame();
-        var play = new LevelSession(runs.Run, Level4Scene.SceneName);
+        var play = ContinueTests.NewGameInto(runs, Level4Scene.SceneName);
         using var steps = walk.PlayUntil(play, Level4Walk.SnakesDone);
         Assert.False(Mended(runs.Host));
 

@@ -18,13 +18,7 @@ public class MiSquareTests
     {
         var walk = new Level2Walk();
         using var runs = new GameRuns();
-        runs.Start();
-        runs.AcceptPrivacy();
-        runs.Click(StartupScene.StartButtonName);
-        Assert.True(runs.Host.RunUntil(() => runs.Host.ActiveSceneName == Level1Scene.SceneName, 5f));
-        Assert.True(runs.Host.LoadScene(Level2Scene.SceneName));
-        runs.Host.RunFrame();
-        var play = new LevelSession(runs.Run, Level2Scene.SceneName);
+        var play = ContinueTests.NewGameInto(runs, Level2Scene.SceneName);
         play.Host.RunSeconds(0.5f);
         play.Page();
         play.Page();
