@@ -53,8 +53,8 @@ public static class Level2Scene
         new("Bush", "丛", 7.5f, 1.3f) { Collectable = true },
         new("Child", "孩", 3.4f, -1.4f) { Role = HintRole.Child },
         new("Door", "门", 5.8f, -1.4f) { Collectable = true },
-        new("SunLeft", "日", -6.6f, SunY) { Collectable = true, StartHidden = true, Area = SunArea, AreaCentreY = SunAreaY, Role = HintRole.Sun },
-        new("SunRight", "日", 6.6f, SunY) { Collectable = true, StartHidden = true, Area = SunArea, AreaCentreY = SunAreaY, Role = HintRole.Sun },
+        new("SunLeft", "日", -6.75f, SunY) { Collectable = true, StartHidden = true, Area = SunArea, AreaCentreY = SunAreaY, Role = HintRole.Sun },
+        new("SunRight", "日", 6.75f, SunY) { Collectable = true, StartHidden = true, Area = SunArea, AreaCentreY = SunAreaY, Role = HintRole.Sun },
         // Last in the scene's order, so an object beside the middle wins over the wide rain.
         new("Rain", "雨", 0f, 2.2f) { Area = new(2.6f, 4.8f), AreaCentreY = 0f, Scale = 0.7f, Role = HintRole.Rain, Emitter = RainDrops },
     ];
