@@ -7,8 +7,8 @@ namespace Inkvale.Game;
 /// The object's character shown again above a figure that stands at it: a figure drawn over an
 /// object covers the character written on it, so while a figure's area touches the object's
 /// (before, during and after it uses the object) a paper slip with the character hangs just
-/// above that figure's head, drawn over it; below its feet when there is no room above. The
-/// slip shows only while the object's own picture does.
+/// above that figure's head, drawn over it; below its feet when there is no room above or the
+/// figure's countdown stands there. The slip shows only while the object's own picture does.
 /// </summary>
 public sealed class ObjectNameSlip : Component
 {
@@ -24,7 +24,7 @@ public sealed class ObjectNameSlip : Component
     private SpriteRenderer? picture;
     private Collider2D? area;
     private PlayerController? controller;
-    private readonly List<(Player figure, Collider2D area, SpriteRenderer? picture)> figures = new();
+    private readonly List<(Player figure, Collider2D area, SpriteRenderer? picture, CountdownTimer? countdown)> figures = new();
 
     protected override void Start()
     {
@@ -32,7 +32,7 @@ public sealed class ObjectNameSlip : Component
         area = GetComponent<Collider2D>();
         controller = FindObjectOfType<PlayerController>();
         foreach (var figure in FindObjectsOfType<Player>())
-            if (figure.GetComponent<Collider2D>() is { } own) figures.Add((figure, own, figure.spriteRenderer));
+            if (figure.GetComponent<Collider2D>() is { } own) figures.Add((figure, own, figure.spriteRenderer, figure.GetComponent<CountdownTimer>()));
         if (slip != null) slip.enabled = false;
     }
 
@@ -42,25 +42,27 @@ public sealed class ObjectNameSlip : Component
         var at = Standing();
         slip.enabled = at != null;
         if (at == null) return;
-        var (figure, figurePicture) = at.Value;
+        var (figure, figurePicture, countdown) = at.Value;
         float figureHalf = figurePicture != null && figurePicture.sprite != null ? figurePicture.worldBounds.size.Y / 2f : 0.6f;
         float slipHalf = slip.worldBounds.size.Y / 2f;
         var p = figure.transform.position;
         float above = p.Y + figureHalf + Gap + slipHalf;
-        float y = above + slipHalf <= topLimit ? above : p.Y - figureHalf - Gap - slipHalf;
+        bool countingDown = countdown != null && countdown.IsCountdownActive();
+        bool roomAbove = above + slipHalf <= topLimit && !countingDown;
+        float y = roomAbove ? above : p.Y - figureHalf - Gap - slipHalf;
         slip.transform.position = new Vector3(p.X, y, p.Z);
     }
 
     /// <summary>The figure standing at the object while its picture shows: the controlled one first.</summary>
-    private (Player figure, SpriteRenderer? picture)? Standing()
+    private (Player figure, SpriteRenderer? picture, CountdownTimer? countdown)? Standing()
     {
         if (picture == null || !picture.isVisible || area == null || !gameObject.activeInHierarchy) return null;
-        (Player, SpriteRenderer?)? other = null;
-        foreach (var (figure, own, figurePicture) in figures)
+        (Player, SpriteRenderer?, CountdownTimer?)? other = null;
+        foreach (var (figure, own, figurePicture, countdown) in figures)
         {
             if (figure == null || figure.IsDestroyed || !figure.gameObject.activeInHierarchy || !own.IsTouching(area)) continue;
-            if (controller != null && controller.currentPlayer == figure) return (figure, figurePicture);
-            other ??= (figure, figurePicture);
+            if (controller != null && controller.currentPlayer == figure) return (figure, figurePicture, countdown);
+            other ??= (figure, figurePicture, countdown);
         }
         return other;
     }

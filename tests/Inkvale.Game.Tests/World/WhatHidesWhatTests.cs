@@ -61,6 +61,37 @@ public sealed class WhatHidesWhatTests
         Assert.All(new[] { "Fire", "Mountain", "Door", "Child", "Bush" }, name => Assert.False(NameSlip(game, name).enabled));
     }
 
+    [Fact]
+    public void A_snake_counting_down_at_an_object_shows_the_objects_slip_under_its_feet_clear_of_the_countdown()
+    {
+        using var game = new LevelSession(Level4Scene.SceneName);
+        game.Host.RunSeconds(0.5f);
+        game.Page();
+        game.Page();
+        game.Press(Key.Space);
+        game.UseObject("Spring");
+        game.UseObject("WitheredFlower");
+        game.UseObject("WineJar");
+        Assert.Equal(Player.SnakeCharacter, game.Right.CarryCharacter);
+        game.WalkTo("Butterfly");
+        game.Host.RunFrame();
+        var countdown = game.Right.GetComponent<CountdownTimer>()!;
+        Assert.True(countdown.IsCountdownActive());
+        game.Host.Do(() =>
+        {
+            var slip = NameSlip(game, "Butterfly");
+            Assert.True(slip.enabled, "the butterfly's slip does not show");
+            var s = slip.worldBounds;
+            var f = game.Right.spriteRenderer!.worldBounds;
+            Assert.True(s.yMax <= f.yMin, $"the slip {s} is not under the figure {f}");
+            Assert.Equal(f.center.X, s.center.X, 3);
+        });
+        // Swallowed, the butterfly goes, and its slip with it.
+        game.Press(Key.F);
+        Assert.Contains("胡", game.Held);
+        Assert.False(game.Host.Find("Butterfly")?.transform.Find(SceneKit.NameSlipName)?.GetComponent<SpriteRenderer>()?.enabled ?? false);
+    }
+
     /// <summary>The slip shows, wholly above the figure's picture and clear of it, centred over it, drawn over it.</summary>
     private static void AssertAbove(LevelSession game, SpriteRenderer slip, Player figure) => game.Host.Do(() =>
     {
