@@ -240,6 +240,24 @@ public sealed class ArtForge
         return Make($"seal-stamp/{text}", size, size, 100f, seed => Raster.Paint(size, size, seed, ink => Calligraphy.Seal(ink, size / 2f, size / 2f, size * 0.86f, text)));
     }
 
+    private readonly ConcurrentDictionary<(string, int), Engine.Rect> letterings = new();
+
+    /// <summary>
+    /// Where an object's character is written on its picture, in world units from the picture's
+    /// centre at scale 1 (x right, y up); empty for a picture without one. Measured once per
+    /// picture, without painting it.
+    /// </summary>
+    public Engine.Rect LetteringOf(string letter, int level = 0) => letterings.GetOrAdd((letter, level), static key =>
+    {
+        var recipe = ObjectPainter.Find(key.Item1, key.Item2);
+        var width = (int)MathF.Round(recipe.WidthUnits * ObjectPainter.PixelsPerUnit);
+        var height = (int)MathF.Round(recipe.HeightUnits * ObjectPainter.PixelsPerUnit);
+        var box = ObjectPainter.LetteringOf(recipe, key.Item1, width, height);
+        if (box.IsEmpty) return default;
+        float ppu = ObjectPainter.PixelsPerUnit;
+        return Engine.Rect.MinMax((box.Left - width / 2f) / ppu, (height / 2f - box.Bottom) / ppu, (box.Right - width / 2f) / ppu, (height / 2f - box.Top) / ppu);
+    });
+
     /// <summary>Whether the object of this letter has its character written on its picture (scenery under a lettered object has none).</summary>
     public static bool IsLettered(string letter, int level = 0) => !ObjectPainter.Find(letter, level).Unlettered;
 

@@ -134,6 +134,30 @@ internal static class ObjectPainter
     public static byte[] Paint(Recipe recipe, string letter, int width, int height, ulong seed) =>
         PaintWithLettering(recipe, letter, width, height, seed).Pixels;
 
+    /// <summary>
+    /// Where the picture's character is written, in sprite pixels, without painting it: the
+    /// picture is drawn into a recording that is thrown away (its strokes are only measured out,
+    /// never filled into pixels). The lettering box does not depend on the seed.
+    /// </summary>
+    public static SKRect LetteringOf(Recipe recipe, string letter, int width, int height)
+    {
+        if (recipe.Unlettered) return SKRect.Empty;
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, width, height));
+        var m = ObjectBrush.Margin;
+        SKRect box;
+        using (var ink = new InkCanvas(canvas, 0))
+        {
+            canvas.Translate(m, m);
+            box = recipe.Picture(ink, width - 2 * m, height - 2 * m).Box;
+        }
+        using var _ = recorder.EndRecording();
+        if (box.Width <= 0) return SKRect.Empty;
+        box = LargeEnough(letter, box);
+        box.Offset(m, m);
+        return box;
+    }
+
     /// <summary>Paints the picture and reports where its character was written, in sprite pixels.</summary>
     public static (byte[] Pixels, Lettering Lettering) PaintWithLettering(Recipe recipe, string letter, int width, int height, ulong seed)
     {

@@ -144,7 +144,7 @@ public static partial class SceneKit
             area.size = p.Area / p.Scale;
             area.offset = new Vector2(0f, ((p.AreaCentreY ?? p.Y) - p.Y) / p.Scale);
             if (p.Glow) BuildGlow(go.transform, art, Math.Max(p.Area.X, Placement.DefaultArea));
-            if (p.Letter.Length > 0 && ArtForge.IsLettered(p.Letter, artLevel)) BuildNameSlip(go, p, art);
+            if (p.Letter.Length > 0 && ArtForge.IsLettered(p.Letter, artLevel)) BuildNameSlip(go, p, artLevel, art);
             if (veil != null && veil.Veil.Role == p.Role) BuildVeil(go.transform, veil, art);
 
             var h = go.AddComponent<Highlight>();
@@ -178,12 +178,14 @@ public static partial class SceneKit
     public const string NameSlipName = "NameSlip";
 
     /// <summary>The slip with the object's character that a figure standing at it shows above itself, drawn over the figures; hidden until then.</summary>
-    private static void BuildNameSlip(GameObject owner, Placement p, ArtForge art)
+    private static void BuildNameSlip(GameObject owner, Placement p, int artLevel, ArtForge art)
     {
         var slip = Painting(NameSlipName, owner.transform, art.NameSlip(p.Letter), FigureOrder + 2);
         slip.transform.localScale = new Vector3(1f / p.Scale, 1f / p.Scale, 1f);
         slip.enabled = false;
-        owner.AddComponent<ObjectNameSlip>().slip = slip;
+        var names = owner.AddComponent<ObjectNameSlip>();
+        names.slip = slip;
+        names.letteringOf = () => art.LetteringOf(p.Letter, artLevel);
     }
 
     /// <summary>A full-screen painting carried by an object over the backdrop: hiding the object switches off every picture under it, so the veil goes with it.</summary>

@@ -6,9 +6,11 @@ namespace Inkvale.Game;
 /// <summary>
 /// The object's character shown again above a figure that stands at it: a figure drawn over an
 /// object covers the character written on it, so while a figure's area touches the object's
-/// (before, during and after it uses the object) a paper slip with the character hangs just
-/// above that figure's head, drawn over it; below its feet when there is no room above or the
-/// figure's countdown stands there. The slip shows only while the object's own picture does.
+/// and its picture lies over the character (before, during and after it uses the object) a
+/// paper slip with the character hangs just above that figure's head, drawn over it; below its
+/// feet when there is no room above or the figure's countdown stands there. A figure standing
+/// beside the character leaves it to be read where it is. The slip shows only while the
+/// object's own picture does.
 /// </summary>
 public sealed class ObjectNameSlip : Component
 {
@@ -20,6 +22,11 @@ public sealed class ObjectNameSlip : Component
 
     /// <summary>The slip's picture, on a child of the object.</summary>
     public SpriteRenderer? slip;
+
+    /// <summary>Where the object's character is written, in world units from its centre at scale 1; asked once, when a figure first comes. Without it a touching figure is taken to cover it.</summary>
+    public Func<Rect>? letteringOf;
+
+    private Rect? lettering;
 
     private SpriteRenderer? picture;
     private Collider2D? area;
@@ -61,9 +68,22 @@ public sealed class ObjectNameSlip : Component
         foreach (var (figure, own, figurePicture, countdown) in figures)
         {
             if (figure == null || figure.IsDestroyed || !figure.gameObject.activeInHierarchy || !own.IsTouching(area)) continue;
+            if (figurePicture != null && !Covers(figurePicture.worldBounds)) continue;
             if (controller != null && controller.currentPlayer == figure) return (figure, figurePicture, countdown);
             other ??= (figure, figurePicture, countdown);
         }
         return other;
+    }
+
+    /// <summary>Whether a figure's picture lies over the object's character.</summary>
+    private bool Covers(Rect figure)
+    {
+        lettering ??= letteringOf?.Invoke() ?? default;
+        var local = lettering.Value;
+        if (local.width <= 0f) return true;
+        var p = transform.position;
+        var scale = transform.lossyScale;
+        var written = Rect.MinMax(p.X + local.xMin * scale.X, p.Y + local.yMin * scale.Y, p.X + local.xMax * scale.X, p.Y + local.yMax * scale.Y);
+        return written.Overlaps(figure);
     }
 }

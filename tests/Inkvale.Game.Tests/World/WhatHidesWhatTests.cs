@@ -6,9 +6,10 @@ using Inkvale.Game.Tests.Levels;
 namespace Inkvale.Game.Tests.World;
 
 /// <summary>
-/// What a figure may cover and what may cover a figure, in level 2 played by keys: an object's
-/// character stays readable while a figure stands at it (its slip hangs above the figure), and
-/// the slip of an event's text moves off a figure it would lie over.
+/// What a figure may cover and what may cover a figure, played by keys: an object's character
+/// stays readable while a figure stands over it (its slip hangs above the figure, or under it
+/// while a countdown stands above), and the slip of an event's text moves off a figure it would
+/// lie over.
 /// </summary>
 public sealed class WhatHidesWhatTests
 {
@@ -40,8 +41,11 @@ public sealed class WhatHidesWhatTests
         Assert.False(slip.enabled);
         Assert.Equal("name-slip/木", slip.sprite!.name);
 
+        // Come up to the tree, its character is still to be read: no slip. On over it, the slip.
         game.WalkTo("Tree");
         game.Host.RunFrame();
+        Assert.False(slip.enabled, "a figure beside the tree's 木 hides it");
+        game.Hold(Key.UpArrow, 0.3f);
         AssertAbove(game, slip, game.Left);
         // Using the tree (the figure is 休 now) changes nothing: the figure still covers the tree's 木.
         game.Press(Key.F);
@@ -55,7 +59,7 @@ public sealed class WhatHidesWhatTests
         Assert.False(game.Object("Hunter").cachedSpriteRenderer!.enabled);
         Assert.False(NameSlip(game, "Hunter").enabled);
         game.WalkTo("Pavilion");
-        game.Host.RunFrame();
+        game.Hold(Key.UpArrow, 0.3f);
         AssertAbove(game, NameSlip(game, "Pavilion"), game.Left);
         // The other figure, far off, shows nothing.
         Assert.All(new[] { "Fire", "Mountain", "Door", "Child", "Bush" }, name => Assert.False(NameSlip(game, name).enabled));
@@ -73,8 +77,10 @@ public sealed class WhatHidesWhatTests
         game.UseObject("WitheredFlower");
         game.UseObject("WineJar");
         Assert.Equal(Player.SnakeCharacter, game.Right.CarryCharacter);
+        // Onto it: the snake comes down on it from the lane above.
         game.WalkTo("Butterfly");
-        game.Host.RunFrame();
+        game.Hold(Key.RightArrow, 0.25f);
+        game.Hold(Key.DownArrow, 0.15f);
         var countdown = game.Right.GetComponent<CountdownTimer>()!;
         Assert.True(countdown.IsCountdownActive());
         game.Host.Do(() =>
