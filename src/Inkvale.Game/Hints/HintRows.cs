@@ -9,8 +9,8 @@ namespace Inkvale.Game;
 /// </summary>
 public static class HintRows
 {
-    /// <summary>A figure still carries a form whose work is done: back to its base character first.</summary>
-    public static string FinishedFormText(string initial) => "此形态之事已毕，先回归「" + initial + "」再继续吧";
+    /// <summary>A figure still carries a form whose work is done: back to its base character first, with the control that does it (R, or 还原 with touch controls).</summary>
+    public static string FinishedFormText(string initial) => "此形态之事已毕，" + ControlWords.Reset + "回归「" + initial + "」再继续吧";
 
     public static readonly HintBook Level2 = new(
         First:

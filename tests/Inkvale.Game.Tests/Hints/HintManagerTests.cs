@@ -158,7 +158,7 @@ public class HintManagerTests
         f.Host.Do(() => f.Figure(0).SetCarryCharacter("停"));
         Assert.Equal(RainHint, f.Ask());
         f.Host.Do(() => PublicData.completedTargets.Add("雨"));
-        Assert.Equal("此形态之事已毕，先回归「人」再继续吧", f.Ask());
+        Assert.Equal("此形态之事已毕，按 R 键回归「人」再继续吧", f.Ask());
     }
 
     /// <summary>A form, what has been announced, how many of its two objects still show, and whether it is sent back.</summary>
@@ -182,7 +182,7 @@ public class HintManagerTests
         });
         f.Host.Do(() => f.Figure(0).SetCarryCharacter(form));
         foreach (var value in announced) f.Broadcast(value);
-        Assert.Equal(sentBack, f.Ask() == "此形态之事已毕，先回归「人」再继续吧");
+        Assert.Equal(sentBack, f.Ask() == "此形态之事已毕，按 R 键回归「人」再继续吧");
     }
 
     [Fact]
