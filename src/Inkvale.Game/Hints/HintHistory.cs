@@ -9,7 +9,7 @@ namespace Inkvale.Game;
 /// it. The slip tells it each text it shows. The sheet's lines are made once; opening it only
 /// writes texts into them and fits the sheet to them.
 /// </summary>
-public sealed class HintHistory : Component, IPointerClickHandler
+public sealed class HintHistory : Component, IPointerClickHandler, IRestoredLevelState
 {
     public const int Capacity = 10;
     public const Key ToggleKey = Key.H;
@@ -77,6 +77,9 @@ public sealed class HintHistory : Component, IPointerClickHandler
     {
         if (sheet != null) sheet.SetActive(false);
     }
+
+    /// <summary>The sheet open when the level was left comes back closed.</summary>
+    void IRestoredLevelState.OnLevelStateRestored(GameProgressData.LevelStateData restored) => Close();
 
     // The sheet closes on a click.
     public void OnPointerClick(PointerEventData eventData) => Close();

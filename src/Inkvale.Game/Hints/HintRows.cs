@@ -66,8 +66,15 @@ public static class HintRows
             Hint(s => s.AnyCarries("睛") && s.TradeMade, "以「睛」辨「玉」，方知其源。"),
             Hint(s => s.AnyCarries("柏") && s.Visible("鼠"), "观「柏」间松鼠，其戏耍之绳或可一用。"),
             Hint(s => s.AnyCarries("帛") && !s.TradeMade, "以「帛」易物，乃商人之道。"),
+            // The forms still to be made, each while what it is for waits: the level's first steps.
+            Hint(s => !s.AnyCarries("皇") && s.Visible("民"), "白衣近「王」，或成「皇」者之姿。"),
+            Hint(s => !s.AnyCarries("帛") && !s.TradeMade && s.ObjectExists("商"), "商人爱「帛」，白衣或可借「巾」成之。"),
+            Hint(s => !s.AnyCarries("柏") && s.Visible("鼠"), "松鼠栖「柏」，白衣倚「木」或可近之。"),
+            Hint(s => !s.AnyCarries("清") && s.Visible("枯花"), "青衣临「氵」，可得一泓「清」泉。"),
+            Hint(s => !s.AnyCarries("睛") && s.TradeMade && !s.InHistory("睛"), "青衣对「目」，或得一双明「睛」。"),
             Hint(s => s.HasUncollectedObject, "湖光山色间，似乎还藏着文字。"),
-            Hint(s => !s.HasUncollectedObject && s.HasSnakeOnlyObject, "饮雄黄之酒，可变身蛇形，吞食字中飞禽走兽"),
+            // The wine only once something waits to be swallowed, and nothing else to take.
+            Hint(s => !s.AnyCarries("蛇") && s.OnlySnakePreyLeft, "饮雄黄之酒，可变身蛇形，吞食字中飞禽走兽"),
             Hint(s => !s.HasUncollectedObject && s.PoolCount == 0, "材料已齐，去解字台组合吧。"),
         ],
         Otherwise:

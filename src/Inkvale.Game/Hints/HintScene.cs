@@ -146,7 +146,12 @@ public sealed class HintScene
     public bool HasUncollectedObject => Objects.Exists(h => h.collectable && IsPresent(h));
 
     /// <summary>An object only the snake may take: snake-only, or the horse or the butterfly.</summary>
-    public bool HasSnakeOnlyObject => Objects.Exists(h => h.collectType == Highlight.CollectType.SnakeOnly || h.letter is "乔" or "胡");
+    public bool HasSnakeOnlyObject => Objects.Exists(IsSnakeOnly);
+
+    /// <summary>What only the snake may take shows, and it is all that is left to take.</summary>
+    public bool OnlySnakePreyLeft => Objects.Exists(h => IsSnakeOnly(h) && IsPresent(h)) && !Objects.Exists(h => h.collectable && IsPresent(h) && !IsSnakeOnly(h));
+
+    private static bool IsSnakeOnly(Highlight h) => h.collectType == Highlight.CollectType.SnakeOnly || h.letter is "乔" or "胡";
 
     private bool LookVisible(string character)
     {

@@ -29,7 +29,14 @@ public class HintManagerTests
         Assert.Equal("请仔细观察周围，或许有所发现", text.GetComponent<TextLabel>()!.text);
         Assert.Equal(f.Hint.targetWidth, f.PanelRect.sizeDelta.X);
 
+        // A click on the button while the hint shows shows the hint of this moment: the same, and it stays.
         Assert.True(f.Host.Click(HintFixture.Button));
+        f.Host.RunSeconds(0.15f);
+        Assert.True(text.activeInHierarchy);
+        Assert.Equal(f.Hint.targetWidth, f.PanelRect.sizeDelta.X);
+
+        // A click on the hint itself puts it away.
+        Assert.True(f.Host.Click(HintFixture.Panel));
         f.Host.RunSeconds(0.15f);
         Assert.Null(f.Host.Find(HintFixture.Panel));
         Assert.Equal(f.Hint.initialWidth, f.PanelRect.sizeDelta.X);
@@ -253,7 +260,8 @@ public class HintManagerTests
             HintFixture.Thing("胡", collectable: true, hidden: true, type: Highlight.CollectType.SnakeOnly);
         });
         f.Ask();
-        Assert.Equal(new[] { "饮下雄黄酒，或可显露真身。", "湖光山色间，似乎还藏着文字。" }, PoolEntries(f));
+        // The horse is all there is left to take: the wine, in both its words.
+        Assert.Equal(new[] { "饮下雄黄酒，或可显露真身。", "湖光山色间，似乎还藏着文字。", "饮雄黄之酒，可变身蛇形，吞食字中飞禽走兽" }, PoolEntries(f));
         f.Host.Do(() => f.Figure(1).SetCarryCharacter("蛇"));
         f.Ask();
         Assert.Equal(new[] { "「蛇」之本性，或可吞食骄马。", "湖光山色间，似乎还藏着文字。" }, PoolEntries(f));
@@ -270,9 +278,15 @@ public class HintManagerTests
     }
 
     [Fact]
-    public void With_only_snake_objects_left_hidden_level4_suggests_the_wine()
+    public void Level4_suggests_the_wine_only_once_something_waits_to_be_swallowed()
     {
-        using var f = new HintFixture(HintManager.SceneType.Level4, place: () => HintFixture.Thing("胡", collectable: true, hidden: true));
-        Assert.Equal("饮雄黄之酒，可变身蛇形，吞食字中飞禽走兽", f.Ask());
+        Highlight butterfly = null!;
+        using var f = new HintFixture(HintManager.SceneType.Level4, place: () => butterfly = HintFixture.Thing("胡", collectable: true, hidden: true));
+        // Hidden, the butterfly is nothing to swallow yet: no word of the wine.
+        var texts = Enumerable.Range(0, 4).Select(_ => f.Ask()).ToList();
+        Assert.DoesNotContain(texts, t => t.Contains("雄黄", StringComparison.Ordinal));
+        f.Host.Do(() => butterfly.ShowObject());
+        f.Ask();
+        Assert.Contains("饮雄黄之酒，可变身蛇形，吞食字中飞禽走兽", PoolEntries(f));
     }
 }
