@@ -1,3 +1,4 @@
+using Inkvale.Game.Scenes;
 using Inkvale.Engine;
 using static Inkvale.Game.GameProgressData;
 
@@ -185,6 +186,7 @@ public sealed class LevelProgressManagerTests : IDisposable
         game.Host.RunFrames(1);
 
         Assert.True(game.Host.Click(SaveHost.NewGameButton));
+        Assert.True(game.Host.Click(StartupScene.NewGameConfirmName));
         game.Host.RunFrames(1);
 
         // The tutorial records its start at once: on disk is that fresh record and nothing of the old ones.
