@@ -164,8 +164,10 @@ public static class InteractionRules
     /// <summary>The first row that fits the object as it stands, or null when none does.</summary>
     public static Step? StepFor(Highlight h)
     {
-        foreach (var row in Steps)
+        // Asked each frame for the object a figure stands at: by index, no enumerator to make.
+        for (int i = 0; i < Steps.Count; i++)
         {
+            var row = Steps[i];
             if (row.Letter != null && row.Letter != h.letter) continue;
             if (row.Collectable != null && row.Collectable != h.collectable) continue;
             if (row.When != null && !row.When(h)) continue;
