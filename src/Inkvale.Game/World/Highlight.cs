@@ -123,9 +123,16 @@ public sealed partial class Highlight : Component
     /// </summary>
     private void RefreshLight()
     {
-        bool on = isHighlighted && (cachedSpriteRenderer == null || cachedSpriteRenderer.enabled) && InteractionRules.Answers(this);
+        bool on = isHighlighted && (cachedSpriteRenderer == null || cachedSpriteRenderer.enabled) && FigureStandsHere() && InteractionRules.Answers(this);
         if (light2d != null && light2d.enabled != on) light2d.enabled = on;
     }
+
+    /// <summary>
+    /// The figure is still in the area: one that walked off while the object was out of use (its
+    /// leaving went unheard) is remembered but no longer stands here, and nothing glows for it.
+    /// </summary>
+    private bool FigureStandsHere()
+        => player != null && cachedCollider2D != null && player.GetComponent<Collider2D>() is { } area && area.IsTouching(cachedCollider2D);
 
     protected override void LateUpdate()
     {

@@ -108,4 +108,28 @@ public sealed class ObjectRefusalTests
         w.Host.RunFrames(2);
         Assert.False(w.Host.Do(() => rain.light2d!.enabled), "the rain still glows for 人");
     }
+
+    [Fact]
+    public void An_object_used_and_walked_away_from_glows_no_more_once_it_is_back_in_use()
+    {
+        // The tree makes 休 and is out of use as the figure walks off to the hunter; 休 there
+        // brings every object back into use, the tree too, with nobody standing at it.
+        using var w = WorldFixture.Load(s =>
+        {
+            s.Object("Tree", "木", LeftStart, 0f, hua: true);
+            s.Object("Hunter", "猎", -7.5f, 0f);
+        });
+        w.Press(Key.F);
+        Assert.Equal("休", w.Left.CarryCharacter);
+        Assert.True(w.Walk(Key.LeftArrow, () => w.Object("Hunter").isHighlighted), "did not reach the hunter");
+        w.Press(Key.F);
+        w.Host.RunFrames(2);
+        var tree = w.Object("Tree");
+        Assert.True(tree.enabled);
+        Assert.False(w.Host.Do(() => tree.light2d!.enabled), "the tree glows for a figure that is not there");
+        // Back at the tree, 人 again, it glows for the figure standing in it.
+        Assert.True(w.Walk(Key.RightArrow, () => w.Host.Do(() => w.Left.GetComponent<Collider2D>()!.IsTouching(tree.cachedCollider2D!))), "did not get back to the tree");
+        w.Host.RunFrames(2);
+        Assert.True(w.Host.Do(() => tree.light2d!.enabled));
+    }
 }
