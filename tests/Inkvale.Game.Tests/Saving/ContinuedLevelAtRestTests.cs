@@ -19,7 +19,7 @@ public sealed class ContinuedLevelAtRestTests : IDisposable
     [Fact]
     public void A_level_left_with_its_hint_history_and_refusal_on_show_continues_with_none_of_them_standing()
     {
-        using (var run = new GameTestHost(folder, registerMore: MenuSession.RegisterStandIns))
+        using (var run = new GameTestHost(folder))
         {
             Assert.True(run.Host.LoadScene(StartupScene.SceneName));
             run.Host.RunFrames(10);
@@ -45,7 +45,7 @@ public sealed class ContinuedLevelAtRestTests : IDisposable
             Assert.True(run.Host.QuitRequested);
         }
 
-        using var next = new GameTestHost(folder, registerMore: MenuSession.RegisterStandIns);
+        using var next = new GameTestHost(folder);
         Assert.True(next.Host.LoadScene(StartupScene.SceneName));
         next.Host.RunFrames(10);
         Assert.True(next.ClickOn(StartupScene.ContinueButtonName));
