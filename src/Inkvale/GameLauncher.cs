@@ -21,6 +21,11 @@ public static class GameLauncher
             output.WriteLine(CommandLine.Usage);
             return ExitCodes.Success;
         }
+        if (options.Version)
+        {
+            output.WriteLine(GameVersion.Line);
+            return ExitCodes.Success;
+        }
         InputScript? script = null;
         if (options.ScriptPath != null && !TryLoadScript(options.ScriptPath, errors, out script)) return ExitCodes.Usage;
         var sceneNames = GameSetup.SceneNames;
@@ -81,6 +86,7 @@ public static class GameLauncher
         var input = new DeferredInputSource();
         var hostOptions = new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), KeptLogLines = KeptLogLines };
         var host = GameHost.Create(hostOptions, scripted ? new ScriptedInput() : input, audio, window.Screen);
+        host.Do(() => Debug.Log(GameVersion.LogLine));
         MobileModeSetting.LaunchChoice = options.MobileMode;
         var startScene = options.Scene ?? StartScene;
         GameSetup.Register(host);

@@ -61,6 +61,39 @@ public sealed class ExecutableTests
         Assert.Equal($"Inkvale: no OpenGL: the X display {server.Display} has no GLX extension, so no OpenGL window can open there.", outcome.Errors.Trim());
     }
 
+    /// <summary>The one Version property the build reads, in the repository's Directory.Build.props.</summary>
+    private static string BuildVersion()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var props = Path.Combine(dir.FullName, "Directory.Build.props");
+            if (File.Exists(props))
+                return System.Xml.Linq.XDocument.Load(props).Descendants("Version").Single().Value;
+        }
+        throw new InvalidOperationException("no Directory.Build.props above the tests");
+    }
+
+    [Fact]
+    public void Version_prints_the_version_the_build_was_given_and_needs_no_display()
+    {
+        var outcome = GameProcess.Run(["--version"], NoDisplay);
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Equal($"Inkvale {BuildVersion()}", outcome.Output.Trim());
+        Assert.Contains("--version", GameProcess.Run(["--help"], NoDisplay).Output);
+    }
+
+    [SkippableFact]
+    public void A_window_run_begins_its_log_with_the_version_and_the_system_it_was_built_for()
+    {
+        WindowTest.RequireDisplay();
+        var data = WindowTest.TempFolder();
+        var outcome = GameProcess.Run(["--scene", "level2", "--size", "640x360", "--frames", "5", "--mute", "--data-dir", data]);
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        var first = File.ReadLines(Path.Combine(data, "inkvale.log")).First();
+        Assert.Equal($"Inkvale {BuildVersion()} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})", first);
+    }
+
     [Fact]
     public void An_unreachable_display_fails_instead_of_hanging()
     {
