@@ -117,6 +117,17 @@ public sealed class DesktopWindow : IDisposable
         return new NativeWindow(buttons);
     }
 
+    /// <summary>
+    /// The window's icon (title bar, task bar, task switcher), from a PNG. macOS shows the app
+    /// bundle's icon instead, whatever the window asks.
+    /// </summary>
+    public static void SetIcon(byte[] png)
+    {
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        if (Raylib.IsImageValid(image)) Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
     /// <summary>Takes over the window <see cref="OpenNativeWindow"/> opened with this window's settings.</summary>
     public void UseOpenedWindow(NativeWindow native)
     {

@@ -1,6 +1,7 @@
 using Inkvale.Desktop;
 using Inkvale.Engine;
 using Inkvale.Game;
+using Inkvale.Game.Art;
 
 namespace Inkvale;
 
@@ -44,7 +45,9 @@ public static class GameLauncher
         // picture; the game is built and its first pictures painted on another thread meanwhile.
         // This thread only opens the window, and touches nothing of the game until it is built.
         var gameBuilt = Task.Run(() => BuildGame(options, script != null, settings));
+        var icon = Task.Run(() => IconFiles.Png(IconFiles.WindowSize));
         var opened = DesktopWindow.OpenNativeWindow(settings, out var windowError);
+        if (opened != null) DesktopWindow.SetIcon(icon.GetAwaiter().GetResult());
         var (window, host, input, audio) = gameBuilt.GetAwaiter().GetResult();
         using var windowScope = window;
         using var hostScope = host;
