@@ -1,11 +1,13 @@
 #!/usr/bin/env bash
 # Start-up of the game against a bare Raylib-cs window (bench/Inkvale.BareWindow, three frames of
-# text), in alternating runs under /usr/bin/time -v. Prints each run, then the median and spread
+# text; --painted for the painted bare window, which also uploads a painting and draws rain),
+# in alternating runs under /usr/bin/time -v. Prints each run, then the median and spread
 # of every figure and the game-to-bare ratio of the medians.
 #
-#   bench/startup.sh [--mode published|built|run] [--rounds N] [--scene NAME] [--size WxH] [--sound]
+#   bench/startup.sh [--mode published|built|run] [--rounds N] [--scene NAME] [--size WxH] [--sound] [--painted]
 #
-#   published  the self-contained ReadyToRun builds (dotnet publish -c Release -r linux-x64)
+#   published  the builds for players, both published the same way (dotnet publish -c Release
+#              -r linux-x64: native executables, PlayerBuild.props)
 #   built      the executables of a Debug build tree (what the tests run)
 #   run        dotnet run --no-restore of a built tree, both projects (the README's play command)
 #
@@ -15,7 +17,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-mode=published rounds=10 scene=level2 size=1280x720 mute=--mute
+mode=published rounds=10 scene=level2 size=1280x720 mute=--mute painted=
 while [ $# -gt 0 ]; do
     case "$1" in
         --mode) mode=$2; shift 2 ;;
@@ -23,6 +25,7 @@ while [ $# -gt 0 ]; do
         --scene) scene=$2; shift 2 ;;
         --size) size=$2; shift 2 ;;
         --sound) mute=; shift ;;
+        --painted) painted=--painted; shift ;;
         *) echo "unknown option $1" >&2; exit 2 ;;
     esac
 done
@@ -30,7 +33,7 @@ done
 source bench/common.sh startup
 
 game_args=(--scene "$scene" --windowed --size "$size" --frames 3 --data-dir "$work/data" $mute)
-bare_args=(--frames 3 --size "$size")
+bare_args=(--frames 3 --size "$size" $painted)
 case "$mode" in
     published)
         dotnet publish src/Inkvale -c Release -r linux-x64 -o "$work/game" -nologo -v:q >/dev/null
