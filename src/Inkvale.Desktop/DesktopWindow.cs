@@ -21,6 +21,7 @@ public sealed class DesktopWindow : IDisposable
     private bool? focusedBefore;
     private bool? minimizedBefore;
     private bool captureFailed;
+    private bool completeReported;
     private bool disposed;
 
     private readonly WindowSettings settings;
@@ -214,6 +215,7 @@ public sealed class DesktopWindow : IDisposable
                 settling.FrameRan(host, frameScene, logicTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
                 FramesRun++;
                 if (FramesRun == 1) ReportFirstFrame(host);
+                if (!completeReported && !renderer.PicturePending) ReportCompletePicture(host);
                 if (lastPlanned || host.QuitRequested) break;
             }
         }
@@ -232,6 +234,18 @@ public sealed class DesktopWindow : IDisposable
     {
         var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         host.Do(() => Debug.Log($"Window: first frame presented {sinceStart.TotalMilliseconds:F0} ms after the process started."));
+    }
+
+    /// <summary>
+    /// The first frames draw what is painted and leave out what is still painting; the first
+    /// frame with every picture in is the one a player sees the scene whole.
+    /// </summary>
+    private void ReportCompletePicture(GameHost host)
+    {
+        completeReported = true;
+        var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        int frame = FramesRun;
+        host.Do(() => Debug.Log($"Window: every picture drawn by frame {frame}, {sinceStart.TotalMilliseconds:F0} ms after the process started."));
     }
 
     private void ApplyWindowRequests()
