@@ -83,15 +83,20 @@ public sealed class ExecutableTests
     }
 
     [SkippableFact]
-    public void A_window_run_begins_its_log_with_the_version_and_the_system_it_was_built_for()
+    public void A_window_run_begins_its_log_with_the_version_and_tells_when_its_first_frame_and_whole_picture_came()
     {
         WindowTest.RequireDisplay();
         var data = WindowTest.TempFolder();
-        var outcome = GameProcess.Run(["--scene", "level2", "--size", "640x360", "--frames", "5", "--mute", "--data-dir", data]);
+        var outcome = GameProcess.Run(["--scene", "level2", "--size", "640x360", "--frames", "120", "--mute", "--data-dir", data]);
 
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
-        var first = File.ReadLines(Path.Combine(data, "inkvale.log")).First();
-        Assert.Equal($"Inkvale {BuildVersion()} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})", first);
+        var log = File.ReadAllLines(Path.Combine(data, "inkvale.log"));
+        Assert.Equal($"Inkvale {BuildVersion()} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})", log[0]);
+        // Start-up is told in two steps: the first frame, then the first with every picture in (no sooner).
+        int Millis(string pattern) => int.Parse(log.Select(l => System.Text.RegularExpressions.Regex.Match(l, pattern)).Single(m => m.Success).Groups[1].Value);
+        int firstFrame = Millis(@"^Window: first frame presented (\d+) ms after the process started\.$");
+        int whole = Millis(@"^Window: every picture drawn by frame \\d+, (\d+) ms after the process started\.$");
+        Assert.True(whole >= firstFrame, $"the whole picture at {whole} ms came before the first frame at {firstFrame} ms");
     }
 
     [Fact]
