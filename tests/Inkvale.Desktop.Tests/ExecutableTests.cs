@@ -95,7 +95,7 @@ public sealed class ExecutableTests
         // Start-up is told in two steps: the first frame, then the first with every picture in (no sooner).
         int Millis(string pattern) => int.Parse(log.Select(l => System.Text.RegularExpressions.Regex.Match(l, pattern)).Single(m => m.Success).Groups[1].Value);
         int firstFrame = Millis(@"^Window: first frame presented (\d+) ms after the process started\.$");
-        int whole = Millis(@"^Window: every picture drawn by frame \\d+, (\d+) ms after the process started\.$");
+        int whole = Millis(@"^Window: every picture drawn by frame \d+, (\d+) ms after the process started\.$");
         Assert.True(whole >= firstFrame, $"the whole picture at {whole} ms came before the first frame at {firstFrame} ms");
     }
 
