@@ -118,11 +118,25 @@ public sealed class DesktopWindow : IDisposable
         return new NativeWindow(buttons);
     }
 
+    private Func<byte[]>? iconPainter;
+    private Task<byte[]>? iconPainting;
+
     /// <summary>
-    /// The window's icon (title bar, task bar, task switcher), from a PNG. macOS shows the app
-    /// bundle's icon instead, whatever the window asks.
+    /// The window's icon (title bar, task bar, task switcher), painted as a PNG by
+    /// <paramref name="paintPng"/> on a worker thread once the first frame is shown (nobody waits
+    /// for an icon; the first picture must not wait for it) and set as soon as it is ready.
+    /// macOS shows the app bundle's icon instead, whatever the window asks.
     /// </summary>
-    public static void SetIcon(byte[] png)
+    public void PaintIconAfterFirstFrame(Func<byte[]> paintPng) => iconPainter = paintPng;
+
+    private void TakeIconWhenPainted()
+    {
+        if (iconPainting is not { IsCompleted: true } done) return;
+        iconPainting = null;
+        if (done.IsCompletedSuccessfully) SetIcon(done.Result);
+    }
+
+    private static void SetIcon(byte[] png)
     {
         var image = Raylib.LoadImageFromMemory(".png", png);
         if (Raylib.IsImageValid(image)) Raylib.SetWindowIcon(image);
@@ -214,7 +228,12 @@ public sealed class DesktopWindow : IDisposable
                 long logicTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart - drawTicks;
                 settling.FrameRan(host, frameScene, logicTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
                 FramesRun++;
-                if (FramesRun == 1) ReportFirstFrame(host);
+                if (FramesRun == 1)
+                {
+                    ReportFirstFrame(host);
+                    if (iconPainter != null) iconPainting = Task.Run(iconPainter);
+                }
+                TakeIconWhenPainted();
                 if (!completeReported && !renderer.PicturePending) ReportCompletePicture(host);
                 if (lastPlanned || host.QuitRequested) break;
             }

@@ -45,14 +45,13 @@ public static class GameLauncher
         // picture; the game is built and its first pictures painted on another thread meanwhile.
         // This thread only opens the window, and touches nothing of the game until it is built.
         var gameBuilt = Task.Run(() => BuildGame(options, script != null, settings));
-        var icon = Task.Run(() => IconFiles.Png(IconFiles.WindowSize));
         var opened = DesktopWindow.OpenNativeWindow(settings, out var windowError);
-        if (opened != null) DesktopWindow.SetIcon(icon.GetAwaiter().GetResult());
         var (window, host, input, audio) = gameBuilt.GetAwaiter().GetResult();
         using var windowScope = window;
         using var hostScope = host;
         if (opened == null) return Fail(errors, ExitCodes.Failure, windowError);
         window.UseOpenedWindow(opened);
+        window.PaintIconAfterFirstFrame(() => IconFiles.Png(IconFiles.WindowSize));
         input.Attach(window.Input);
         var sound = window.OpenAudio(options.Mute);
         audio.Attach(sound.Device);
