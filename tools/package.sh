@@ -56,6 +56,8 @@ dotnet run --project tools/Inkvale.Icons -c Release -- "$work/icons" >"$work/ico
 licences() { # RID FOLDER
     mkdir -p "$2"
     cp src/Inkvale.Game/Assets/Fonts/OFL.txt "$2/InkvaleKai-OFL.txt"
+    cp src/Inkvale.Game/Assets/Book/UNICODE-LICENSE.txt "$2/Unihan-UNICODE-LICENSE.txt"
+    cp src/Inkvale.Game/Assets/Book/ARPHICPL.TXT "$2/hanzi-writer-data-ARPHICPL.txt"
     cp tools/licences/raylib.txt "$2/raylib.txt"
     cp "$packages/skiasharp/"*/LICENSE.txt "$2/SkiaSharp-LICENSE.txt"
     cp "$packages/skiasharp.nativeassets.linux.nodependencies/"*/THIRD-PARTY-NOTICES.txt "$2/SkiaSharp-THIRD-PARTY-NOTICES.txt"
@@ -122,6 +124,10 @@ Inkvale $version
 
 The game, its art and its sounds are made by its own code. It carries:
   Inkvale Kai, a subset of LXGW WenKai (SIL Open Font Licence 1.1): InkvaleKai-OFL.txt
+  the character book's readings and meanings, from the Unicode Han Database (Unicode licence):
+    Unihan-UNICODE-LICENSE.txt
+  the character book's strokes, from hanzi-writer-data 2.0.1 (Arphic Public License):
+    hanzi-writer-data-ARPHICPL.txt
   raylib and Raylib-cs (zlib licence): raylib.txt
   SkiaSharp and Skia (MIT; BSD-3-Clause): SkiaSharp-LICENSE.txt, SkiaSharp-THIRD-PARTY-NOTICES.txt
   the .NET runtime, compiled into the executable (MIT): dotnet-LICENSE.txt, dotnet-THIRD-PARTY-NOTICES.txt
