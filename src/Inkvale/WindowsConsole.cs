@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Inkvale;
 
@@ -7,7 +8,8 @@ namespace Inkvale;
 /// it. Started from a console (cmd, PowerShell, Windows Terminal), it attaches to that console
 /// before anything is written, so --help, --version and its error lines print there, in UTF-8
 /// (the console's code page is set for the run and put back at exit). Output the parent
-/// redirected to a file or a pipe stays where it was sent. Elsewhere this does nothing.
+/// redirected to a file or a pipe stays where it was sent, in UTF-8 too. Elsewhere this does
+/// nothing.
 /// </summary>
 internal static class WindowsConsole
 {
@@ -29,9 +31,16 @@ internal static class WindowsConsole
             if (!errorsSent) ToConsole(StandardError);
         }
         uint before = GetConsoleOutputCP();
-        if (before == 0 || before == Utf8CodePage) return;
-        if (SetConsoleOutputCP(Utf8CodePage) != 0) AppDomain.CurrentDomain.ProcessExit += (_, _) => SetConsoleOutputCP(before);
+        if (before != 0 && before != Utf8CodePage && SetConsoleOutputCP(Utf8CodePage) != 0)
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => SetConsoleOutputCP(before);
+        // UTF-8 whatever the streams are: the console (now reading UTF-8), or a file or pipe the
+        // parent gave, which would otherwise get the console's old code page or none.
+        Console.SetOut(Utf8Writer(Console.OpenStandardOutput()));
+        Console.SetError(Utf8Writer(Console.OpenStandardError()));
     }
+
+    private static TextWriter Utf8Writer(Stream stream) =>
+        TextWriter.Synchronized(new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true });
 
     private static bool Usable(IntPtr handle) => handle != IntPtr.Zero && handle != new IntPtr(-1);
 
