@@ -15,8 +15,16 @@ public sealed class WindowIconWindowTests
         using var game = GameProcess.Start(["--size", "640x360", "--mute", "--data-dir", WindowTest.TempFolder()]);
         var window = WindowTest.WaitForWindow(game);
 
+        // The icon is painted after the first frame, and set once painted: wait for it to be there.
         // "_NET_WM_ICON = 64, 64, ARGB, ARGB, …": the width, the height, then a pixel a number.
+        var until = DateTime.UtcNow + WindowTest.Patience;
         var said = Xprop(window);
+        while (!said.Contains('=') && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(100);
+            said = Xprop(window);
+        }
+        Assert.True(said.Contains('='), "the window got no icon: " + said);
         var numbers = said[(said.IndexOf('=') + 1)..].Split(',', StringSplitOptions.TrimEntries).Select(uint.Parse).ToArray();
         int size = IconFiles.WindowSize;
         Assert.Equal(new uint[] { (uint)size, (uint)size }, numbers[..2]);
