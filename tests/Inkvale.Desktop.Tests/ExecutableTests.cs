@@ -91,8 +91,14 @@ public sealed class ExecutableTests
     public void A_window_run_begins_its_log_with_the_version_and_tells_when_its_first_frame_and_whole_picture_came()
     {
         WindowTest.RequireDisplay();
+        Skip.IfNot(XDoTool.IsInstalled, "xdotool is not installed, so the game's window cannot be found to close it (apt-get install xdotool).");
         var data = WindowTest.TempFolder();
-        var outcome = GameProcess.Run(["--scene", "level2", "--size", "640x360", "--frames", "120", "--mute", "--data-dir", data]);
+        using var game = GameProcess.Start(["--scene", "level2", "--size", "640x360", "--mute", "--data-dir", data]);
+        // However busy the machine, the pictures come in the end; then the window is closed.
+        var window = WindowTest.WaitForWindow(game);
+        Assert.True(game.WaitForOutput("Window: every picture drawn by frame", WindowTest.Patience), game.OutputSoFar);
+        WindowManagerClose.Send(window);
+        var outcome = game.WaitForExit();
 
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
         var log = File.ReadAllLines(Path.Combine(data, "inkvale.log"));
