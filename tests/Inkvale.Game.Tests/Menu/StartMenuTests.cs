@@ -180,8 +180,23 @@ public sealed class StartMenuTests : IDisposable
             });
         using var game = new MenuSession(folder).Start();
 
+        // 新游戏 asks first, saying what goes: nothing is erased or loaded until it is confirmed.
         game.Click(StartupScene.NewGameButtonName);
+        var sheet = game.Host.Find(StartupScene.NewGameSheetName);
+        Assert.True(sheet != null, "新游戏 did not ask first");
+        Assert.Equal("新游戏会从教学重新开始，并抹去已通过的 2 章，和「继续游戏」要回到的第三章。\n字典里记下的字会留着。",
+            game.Host.Find(StartupScene.NewGameMessageName)!.GetComponent<TextLabel>()!.text);
+        Assert.Equal(new[] { StartupScene.SceneName }, game.Loads);
+        Assert.True(File.Exists(Path.Combine(folder, "GameSave", "game_progress.json")));
 
+        // 取消 changes nothing: the menu still offers to continue.
+        game.Click(StartupScene.NewGameCancelName);
+        Assert.Null(game.Host.Find(StartupScene.NewGameSheetName));
+        Assert.Equal(new[] { "level1", "level2" }, game.Host.Do(JsonStorageManager.LoadGameProgress).completedLevels);
+        Assert.NotNull(game.Host.Find(StartupScene.ContinueButtonName));
+
+        game.Click(StartupScene.NewGameButtonName);
+        game.Click(StartupScene.NewGameConfirmName);
         Assert.Equal(new[] { StartupScene.SceneName, "level1" }, game.Loads);
         var progress = game.Host.Do(JsonStorageManager.LoadGameProgress);
         Assert.Empty(progress.completedLevels);
