@@ -7,7 +7,7 @@ namespace Inkvale.Game;
 /// the second figure (the right square's own) now carries, in its grid when there is one, else
 /// plainly. The square follows its figure by itself as well; a combination only makes sure.
 /// </summary>
-public sealed partial class RightMiSquareBroadcastReceiver : Component
+public sealed partial class RightMiSquareBroadcastReceiver : Component, IBroadcastReceiver
 {
     public const string CombineSuccess = "combine_success";
 
