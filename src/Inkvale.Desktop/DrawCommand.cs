@@ -17,6 +17,8 @@ internal readonly struct DrawCommand
     public readonly Component owner;
     public readonly Kind kind;
     public readonly Texture2D texture;
+    /// <summary>Which writing of the texture's pixels it draws (<see cref="GpuTextures.ContentVersion"/>): a label written again in place has other pixels under the same texture.</summary>
+    public readonly long contentVersion;
     public readonly Rectangle source;
     public readonly Rectangle dest;
     public readonly Vector2 origin;
@@ -34,6 +36,7 @@ internal readonly struct DrawCommand
         this.owner = owner;
         this.kind = kind;
         this.texture = texture;
+        contentVersion = kind == Kind.Texture ? GpuTextures.ContentVersion(texture.Id) : 0;
         this.source = source;
         this.dest = dest;
         this.origin = origin;
@@ -54,9 +57,10 @@ internal readonly struct DrawCommand
     /// <summary>A particle system, drawn by its renderer at its turn; never static.</summary>
     public static DrawCommand Particles(ParticleSystem system, Rectangle bounds) => new(system, Kind.Particles, default, default, default, Vector2.Zero, 0f, default, default, true, bounds);
 
-    /// <summary>Whether the two draw the same pixels (the owner aside).</summary>
+    /// <summary>Whether the two draw the same pixels (the owner aside): the same writing of the same texture, placed and tinted alike.</summary>
     public bool LooksLike(in DrawCommand other) =>
-        kind == other.kind && texture.Id == other.texture.Id && texture.Width == other.texture.Width && texture.Height == other.texture.Height
+        kind == other.kind && texture.Id == other.texture.Id && contentVersion == other.contentVersion
+        && texture.Width == other.texture.Width && texture.Height == other.texture.Height
         && Same(source, other.source) && Same(dest, other.dest) && origin == other.origin && rotation == other.rotation
         && tint.R == other.tint.R && tint.G == other.tint.G && tint.B == other.tint.B && tint.A == other.tint.A
         && blend == other.blend && clipped == other.clipped;

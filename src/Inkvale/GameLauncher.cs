@@ -1,6 +1,7 @@
 using Inkvale.Desktop;
 using Inkvale.Engine;
 using Inkvale.Game;
+using Inkvale.Game.Art;
 
 namespace Inkvale;
 
@@ -19,6 +20,11 @@ public static class GameLauncher
         if (options.Help)
         {
             output.WriteLine(CommandLine.Usage);
+            return ExitCodes.Success;
+        }
+        if (options.Version)
+        {
+            output.WriteLine(GameVersion.Line);
             return ExitCodes.Success;
         }
         if (options.Verify != null) return VerifyCommand.Run(options, output, errors);
@@ -46,6 +52,7 @@ public static class GameLauncher
         using var hostScope = host;
         if (opened == null) return Fail(errors, ExitCodes.Failure, windowError);
         window.UseOpenedWindow(opened);
+        window.PaintIconAfterFirstFrame(() => IconFiles.Png(IconFiles.WindowSize));
         input.Attach(window.Input);
         var sound = window.OpenAudio(options.Mute);
         audio.Attach(sound.Device);
@@ -69,6 +76,9 @@ public static class GameLauncher
     /// </summary>
     private const int KeptLogLines = 256;
 
+    /// <summary>The seed of the game's chances (which hint the hint button draws) under a script.</summary>
+    private const int ScriptedRandomSeed = 1;
+
     /// <summary>
     /// The window's managed parts, the host and the game in it: the first scene loaded, its first
     /// frame's logic run (its components started; nothing is drawn, pressed or heard yet) and its
@@ -80,8 +90,10 @@ public static class GameLauncher
         var audio = new DeferredAudioDevice();
         // A script's input is the host's own and needs no window; the window's is handed over once it is open.
         var input = new DeferredInputSource();
-        var hostOptions = new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), KeptLogLines = KeptLogLines };
+        // A script plays in fixed steps; with the same chances too, the same script shows the same frames on every run.
+        var hostOptions = new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), KeptLogLines = KeptLogLines, RandomSeed = scripted ? ScriptedRandomSeed : null };
         var host = GameHost.Create(hostOptions, scripted ? new ScriptedInput() : input, audio, window.Screen);
+        host.Do(() => Debug.Log(GameVersion.LogLine));
         MobileModeSetting.LaunchChoice = options.MobileMode;
         var startScene = options.Scene ?? StartScene;
         GameSetup.Register(host);

@@ -26,6 +26,8 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    public bool Version { get; init; }
+
     /// <summary>Verify this level instead of playing (no window).</summary>
     public string? Verify { get; init; }
 

@@ -12,6 +12,7 @@ public sealed class CommandLineTests
         { ["--data-dir", "/tmp/x", "--script", "s.txt", "--help"], new LaunchOptions { DataDir = "/tmp/x", ScriptPath = "s.txt", Help = true } },
         { ["--mobile", "on"], new LaunchOptions { MobileMode = true } },
         { ["--mobile=OFF"], new LaunchOptions { MobileMode = false } },
+        { ["--version"], new LaunchOptions { Version = true } },
         { ["--verify", "level3", "--max-states", "500", "--max-seconds", "60"], new LaunchOptions { Verify = "level3", MaxStates = 500, MaxSeconds = 60 } },
         { ["--verify=level2", "--reach", "replay"], new LaunchOptions { Verify = "level2", Reach = Inkvale.Game.Verification.VerifierOptions.Reaching.Replay } },
     };

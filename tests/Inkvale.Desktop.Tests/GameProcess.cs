@@ -14,10 +14,10 @@ internal static class GameProcess
     }
 
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
-    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? patience = null)
     {
         using var game = Start(args, environment);
-        return game.WaitForExit();
+        return game.WaitForExit(patience ?? Timeout);
     }
 
     public static RunningGame Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)

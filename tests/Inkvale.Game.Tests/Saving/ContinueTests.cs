@@ -62,7 +62,7 @@ public sealed class ContinueTests
     }
 
     /// <summary>A first run (the notice confirmed) or the start menu of this one: a new game, then the level loaded as the one before it would load it.</summary>
-    private static LevelSession NewGameInto(GameRuns runs, string level, string? button = null)
+    internal static LevelSession NewGameInto(GameRuns runs, string level, string? button = null)
     {
         if (button == null)
         {
@@ -70,6 +70,8 @@ public sealed class ContinueTests
             runs.AcceptPrivacy();
         }
         runs.Click(button ?? StartupScene.StartButtonName);
+        // 新游戏 over a game in progress asks first.
+        if (button == StartupScene.NewGameButtonName) runs.Click(StartupScene.NewGameConfirmName);
         Assert.True(runs.Host.RunUntil(() => runs.Host.ActiveSceneName == Level1Scene.SceneName, 5f));
         Assert.True(runs.Host.LoadScene(level));
         runs.Host.RunFrame();
