@@ -12,8 +12,8 @@ namespace Inkvale.Game.Verification;
 /// Tree"), so two states are compared line by line and a difference reads as the lines that
 /// differ.
 /// <para>
-/// Made canonical: what no rule reads is left out (the interface's own objects, the lights that
-/// follow a figure, identities, the time of the capture, the desk's record of its own splits and
+/// Made canonical: what no rule reads is left out (the interface's own objects, the lights and
+/// name slips that follow a figure, identities, the time of the capture, the desk's record of its own splits and
 /// combinations in the history, whose results are in the bar); order that nothing depends on is
 /// sorted away (the bar, the history, the targets); a figure's place is only which objects it
 /// stands at; a snake's countdown is only whether it runs (the time left is the wait step's
@@ -347,7 +347,8 @@ public sealed class VerifierState : IEquatable<VerifierState>
             var kind = inherited;
             if (go.GetComponent<Highlight>() is { } h) Highlights.Add(h);
             if (go.activeInHierarchy && go.name == Scenes.SceneKit.GuideTextName) Guide = go.GetComponent<TextLabel>();
-            if (go.rectTransform != null) kind = Kind.Interface;
+            // The name slips are drawn in the world but follow the figures every frame, as the lights do.
+            if (go.rectTransform != null || go.name == Scenes.SceneKit.NameSlipName) kind = Kind.Interface;
             else if (go.GetComponent<Player>() is { } figure)
             {
                 Figures.Add(figure);
