@@ -57,6 +57,9 @@ public static class LevelVerifier
         public bool Expanded { get; set; }
         public List<Node> Next { get; } = new();
 
+        /// <summary>Continued here, the level started again from its beginning (what the game does with a level that can no longer be finished).</summary>
+        public VerifierState? StartedAgain { get; set; }
+
         public List<VerifierStep> Path()
         {
             var steps = new List<VerifierStep>();
@@ -134,7 +137,7 @@ public static class LevelVerifier
         {
             VerifierGame game;
             // Past a state found faulty on continuing, its continued run is not the game: play from the start.
-            if (Reaching == VerifierOptions.Reaching.Replay || node.Parent is not { SavedAsIs: true } || faulty.Contains(node.Parent)) game = Replay(node);
+            if (Reaching == VerifierOptions.Reaching.Replay || node.Parent is not { SavedAsIs: true, StartedAgain: null } || faulty.Contains(node.Parent)) game = Replay(node);
             else
             {
                 game = Counted(VerifierGame.Continue(setup, node.Parent.Save!));
@@ -333,9 +336,21 @@ public static class LevelVerifier
         private bool Compare(Node node, VerifierStep? step, VerifierState left, VerifierState continued)
         {
             if (left.Equals(continued)) return true;
+            // The level as a player finds it at its start, its opening read: the game's way out of
+            // a level left where it can no longer be finished. Whether this one could be is known
+            // once every state is; the report decides.
+            if (step == null && IsTheStart(continued))
+            {
+                node.StartedAgain = continued;
+                return false;
+            }
             AddFault(node, step == null ? "continued here, the level is not as it was left" : "continued here, a step does not do what it does in the game left running", step, left.Difference(continued));
             return false;
         }
+
+        /// <summary>The state is one the level is in at its start: its first, or one reached from it by reading its opening.</summary>
+        private bool IsTheStart(VerifierState state)
+            => known.TryGetValue(state.Identity, out var n) && n.Path().TrueForAll(static s => s.Does == VerifierStep.Kind.Page);
 
         private void AddFault(Node node, string what, VerifierStep? step, IReadOnlyList<string> difference)
         {

@@ -67,6 +67,9 @@ public sealed class VerifierReport
     /// <summary>How many states have a continue fault (each is reported with its first difference).</summary>
     public int ContinueFaults { get; }
 
+    /// <summary>Dead ends at which continuing started the level again, as the game does with a level that can no longer be finished (no fault).</summary>
+    public int DeadEndsStartedAgain { get; private init; }
+
     /// <summary>The paths into the states with a continue fault, in the order they were found.</summary>
     public IReadOnlyList<IReadOnlyList<VerifierStep>> ContinueFaultPaths => faults.Select(static f => (IReadOnlyList<VerifierStep>)f.Node.Path()).ToList();
 
@@ -109,19 +112,29 @@ public sealed class VerifierReport
     {
         // The first won state of the fewest steps: the desk is explored breadth first within itself, after its world state.
         var win = nodes.Where(static n => n.State.IsWon).MinBy(static n => n.Depth);
-        var (states, deadEnds) = deskApart ? Pairs(nodes) : Whole(nodes);
+        var deadHere = new HashSet<Node>();
+        var (states, deadEnds) = deskApart ? Pairs(nodes, deadHere) : Whole(nodes, deadHere);
         deadEnds.Sort(static (a, b) => a.Path.Count.CompareTo(b.Path.Count));
-        return new VerifierReport(level, states, nodes.Count, nodes.Count(static n => !n.AtDesk), win?.Path(), deadEnds, faults, faulty.Count,
-            cut, checkedContinue, keepsSnapshots, elapsed, runs, frames);
+        // Continued where it could no longer be finished, a level starting again is the game's way
+        // out; where it could still be finished, starting again throws the player's progress away.
+        var restarts = nodes.Where(static n => n.StartedAgain != null).ToList();
+        var allFaults = new List<Fault>(faults);
+        foreach (var n in restarts.Where(n => !deadHere.Contains(n)))
+            allFaults.Add(new Fault(n, "continued here, the level starts again from its beginning though it could still be won", null, n.Saved!.Difference(n.StartedAgain!)));
+        var faultyStates = new HashSet<Node>(faulty);
+        faultyStates.UnionWith(restarts.Where(n => !deadHere.Contains(n)));
+        return new VerifierReport(level, states, nodes.Count, nodes.Count(static n => !n.AtDesk), win?.Path(), deadEnds, allFaults, faultyStates.Count,
+            cut, checkedContinue, keepsSnapshots, elapsed, runs, frames) { DeadEndsStartedAgain = restarts.Count(deadHere.Contains) };
     }
 
     /// <summary>Every state explored on its own: dead ends are the states from which no win is reached (nor a state left unexplored).</summary>
-    private static (long, List<DeadEnd>) Whole(List<Node> nodes)
+    private static (long, List<DeadEnd>) Whole(List<Node> nodes, HashSet<Node> deadHere)
     {
         var winnable = Back(nodes, nodes.Where(static n => n.State.IsWon), static _ => true);
         var undecided = Back(nodes, nodes.Where(static n => !n.State.IsWon && !n.Expanded), static _ => true);
-        var ends = nodes.Where(n => !winnable.Contains(n) && !undecided.Contains(n)).Select(static n => new DeadEnd(n.Path(), Summary(n.State))).ToList();
-        return (nodes.Count, ends);
+        var dead = nodes.Where(n => !winnable.Contains(n) && !undecided.Contains(n)).ToList();
+        deadHere.UnionWith(dead);
+        return (nodes.Count, dead.Select(static n => new DeadEnd(n.Path(), Summary(n.State))).ToList());
     }
 
     /// <summary>
@@ -129,7 +142,7 @@ public sealed class VerifierReport
     /// world state after it and every desk state those lead to were explored; a decided pair
     /// from which no verse can be finished is a dead end.
     /// </summary>
-    private static (long, List<DeadEnd>) Pairs(List<Node> nodes)
+    private static (long, List<DeadEnd>) Pairs(List<Node> nodes, HashSet<Node> deadHere)
     {
         var world = nodes.Where(static n => !n.AtDesk).ToList();
         var desks = world.Where(static w => w.DeskOf == w).ToDictionary(static h => h, DeskStates);
@@ -163,6 +176,9 @@ public sealed class VerifierReport
                 }
                 if (wins || unknown) continue;
                 ends.Add(new DeadEnd([.. w.Path(), .. d.Path().Skip(host.Depth)], Summary(d.State)));
+                // An explored state is itself a pair: a world state with its own bar, or a desk state with its host.
+                if (d == host) deadHere.Add(w);
+                else if (w == host) deadHere.Add(d);
             }
         }
         return (count, ends);
@@ -235,6 +251,7 @@ public sealed class VerifierReport
             WriteSteps(output, ShortestWin, "  ");
         }
         else output.WriteLine($"{Level} cannot be won from its start.");
+        if (DeadEndsStartedAgain > 0) output.WriteLine($"{Level}: left at {DeadEndsStartedAgain} of the dead ends and continued, the level starts again from its beginning.");
         for (int i = 0; i < DeadEnds.Count; i++)
         {
             output.WriteLine($"dead end {i + 1} after {DeadEnds[i].Path.Count} steps ({DeadEnds[i].Summary}):");

@@ -99,7 +99,8 @@ public class LevelVerifierTests
             Assert.Contains("+ bar 人", difference);
         }
         Assert.Contains("continue fault 1 after 1 steps: continued here", printed);
-        Assert.Single(report.ContinueFaultPaths);
+        // Every fault is a state with the latch open and the box still there to take.
+        Assert.All(report.ContinueFaultPaths, path => Assert.Contains(take, path));
         Assert.Equal(1, report.ExitCode);
     }
 
