@@ -240,12 +240,12 @@ public static class LevelVerifier
                     live ??= Reach(node);
                     bool done = live.Do(step);
                     var after = live.State();
-                    bool nothing = !done || (!after.IsWon && after.SameApartFromPlaces(node.State));
+                    bool nothing = !done || (!after.IsWon && after.Identity == node.State.Identity);
                     // A run goes on to the next step only as it was, or after a walk that was
                     // refused when the next step is the same figure's walk (a walk ends where it
                     // goes, wherever it set off); never while a countdown runs: time has passed.
                     bool kept = nothing && !live.CountdownRunning
-                        && (after.Equals(node.State) || (i + 1 < steps.Count && Walks(step) && Walks(steps[i + 1]) && steps[i + 1].FigureName == step.FigureName));
+                        && (after.Equals(node.State) || (after.SameApartFromPlaces(node.State) && i + 1 < steps.Count && Walks(step) && Walks(steps[i + 1]) && steps[i + 1].FigureName == step.FigureName));
                     outcomes.Add(new Outcome(step, after, kept));
                     if (kept) continue;
                     var game = live;

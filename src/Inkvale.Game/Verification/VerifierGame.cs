@@ -220,7 +220,7 @@ internal sealed class VerifierGame : IDisposable
         if (!done && step.Does is VerifierStep.Kind.Split or VerifierStep.Kind.Combine) ClearSelection();
         // A page changes nothing in the world, and nothing in the world answers the desk; anything
         // else is given time to play out, and so is every step of a tutorial, which keeps time itself.
-        if (setup.Description.Tutorial) Settle(SettleSeconds);
+        if (setup.Description.Tutorial) SettleUntilQuiet();
         else if (step.Does == VerifierStep.Kind.Page) WaitWhileBusy();
         else if (step.AtDesk) Settle(DeskSettleSeconds);
         else Settle(SettleSeconds);
@@ -340,6 +340,27 @@ internal sealed class VerifierGame : IDisposable
         if (host.Do(static () => PublicData.GetCurrentTargetList().Count == 0 && PublicData.GetCompletedTargets().Count > 0))
             host.RunUntil(() => host.ActiveSceneName != setup.Level, MaxWaitSeconds);
     }
+
+    /// <summary>
+    /// A tutorial keeps time itself (a page a moment after a flight that starts a second after its
+    /// step): after the usual settling, the game is given more time until three quarters of a second pass
+    /// with nothing changing.
+    /// </summary>
+    private void SettleUntilQuiet()
+    {
+        Settle(SettleSeconds);
+        var before = State();
+        for (float waited = 0f; waited < MaxWaitSeconds && host.ActiveSceneName == setup.Level; waited += QuietSeconds)
+        {
+            host.RunSeconds(QuietSeconds);
+            WaitWhileBusy();
+            var now = State();
+            if (now.Equals(before)) return;
+            before = now;
+        }
+    }
+
+    private const float QuietSeconds = 0.75f;
 
     public VerifierState State() => VerifierState.Of(host, setup.Level);
 

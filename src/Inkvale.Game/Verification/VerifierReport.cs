@@ -146,7 +146,9 @@ public sealed class VerifierReport
     {
         var world = nodes.Where(static n => !n.AtDesk).ToList();
         var desks = world.Where(static w => w.DeskOf == w).ToDictionary(static h => h, DeskStates);
-        var byKey = desks.ToDictionary(static d => d.Key, static d => d.Value.ToDictionary(static n => n.State.Desk, StringComparer.Ordinal));
+        // A desk's states by what the desk holds (should a desk step have changed the world, which
+        // is a fault of its own, the first state with that desk stands for it).
+        var byKey = desks.ToDictionary(static d => d.Key, static d => d.Value.OrderBy(static n => n.Id).DistinctBy(static n => n.State.Desk).ToDictionary(static n => n.State.Desk, StringComparer.Ordinal));
         var finishes = new HashSet<Node>();
         var open = new HashSet<Node>();
         foreach (var (_, states) in desks)

@@ -27,7 +27,8 @@ public sealed class VerifierState : IEquatable<VerifierState>
         Lines = lines;
         IsWon = won;
         Key = string.Join('\n', lines);
-        Identity = PlacesLeftOut();
+        placesLeftOut = PlacesLeftOut();
+        Identity = string.Join('\n', PlacesLeftOutLines().Where(static l => !l.StartsWith(HistoryPrefix, StringComparison.Ordinal)));
         Desk = string.Join('\n', lines.Where(IsDeskLine));
         World = string.Join('\n', PlacesLeftOutLines().Where(static l => !IsDeskLine(l)));
         Bar = ParseBar(lines);
@@ -42,11 +43,15 @@ public sealed class VerifierState : IEquatable<VerifierState>
     public string Key { get; }
 
     /// <summary>
-    /// The state apart from where the figures stand: what tells states apart for exploring. Every
-    /// walk goes to the middle of its object whatever the start, so a figure's place changes what
-    /// no step does; it is still compared when a level comes back.
+    /// The state apart from where the figures stand and from the event history: what tells states
+    /// apart for exploring. Every walk goes to the middle of its object whatever the start, so a
+    /// figure's place changes what no step does; and no step reads the history (the hint button
+    /// does, and a continued level puts it back): what the events did is in the world, the
+    /// figures and the bar. Both are still compared when a level comes back.
     /// </summary>
     public string Identity { get; }
+
+    private readonly string placesLeftOut;
 
     public bool Equals(VerifierState? other) => other is not null && other.Key == Key;
 
@@ -54,8 +59,8 @@ public sealed class VerifierState : IEquatable<VerifierState>
 
     public override int GetHashCode() => Key.GetHashCode(StringComparison.Ordinal);
 
-    /// <summary>The same state apart from where the figures stand (what a step that came to nothing leaves).</summary>
-    public bool SameApartFromPlaces(VerifierState other) => Identity == other.Identity;
+    /// <summary>The same state apart from where the figures stand (what a walk that came to nothing leaves).</summary>
+    public bool SameApartFromPlaces(VerifierState other) => placesLeftOut == other.placesLeftOut;
 
     /// <summary>The desk's part: the bar, the targets made and open, the flown characters, the keepsake notification.</summary>
     public string Desk { get; }
@@ -86,6 +91,7 @@ public sealed class VerifierState : IEquatable<VerifierState>
             || line.StartsWith(NoticePrefix, StringComparison.Ordinal) || line.StartsWith(SelectedPrefix, StringComparison.Ordinal);
 
     private const string FlownPrefix = "flown ";
+    private const string HistoryPrefix = "history ";
     private const string SelectedPrefix = "selected ";
     private const string NoticePrefix = "notice ";
 
@@ -185,7 +191,7 @@ public sealed class VerifierState : IEquatable<VerifierState>
                 case "broadcastHistory":
                     var turnings = Turnings(scene);
                     var history = Texts(member.Value).Where(v => !RecordsWhatShows(v, turnings)).Distinct().Order(StringComparer.Ordinal);
-                    lines.Add("history " + string.Join(' ', history));
+                    lines.Add(HistoryPrefix + string.Join(' ', history));
                     break;
                 case "availableStrings":
                     lines.Add(BarLine(Texts(member.Value)));

@@ -162,6 +162,7 @@ public class GameLevelVerifierTests
         {
             Assert.NotNull(report.ShortestWin);
             Assert.Equal(0, report.ExitCode);
+            PrintedSteps.PlayToTheEnd(GameSetup.Levels, level, PrintedSteps.ShortestWin(printed));
         }
         else Assert.True(report.Explored >= states, printed);
         Assert.Equal(level != "level1", report.CheckedContinue);

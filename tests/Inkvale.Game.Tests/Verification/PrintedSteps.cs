@@ -25,7 +25,11 @@ internal static partial class PrintedSteps
         return steps;
     }
 
-    /// <summary>Plays the steps in the level loaded from the start screen, and waits for the end screen the won level leads to.</summary>
+    /// <summary>
+    /// Plays the steps in the level, loaded from the start screen, and waits for the won level to
+    /// hand the player on (to its end screen, or the tutorial to the next level) with the level
+    /// counted as finished.
+    /// </summary>
     public static void PlayToTheEnd(LevelList levels, string level, IReadOnlyList<string> steps)
     {
         using var run = new GameTestHost(levels: levels);
@@ -36,7 +40,9 @@ internal static partial class PrintedSteps
         run.Host.RunFrames(30);
         var game = new LevelSession(run, level);
         foreach (var step in steps) Play(game, step);
-        game.AwaitEndScreen();
+        Assert.True(run.Host.RunUntil(() => run.Host.ActiveSceneName != level, 20f), "played as printed, " + level + " was not won");
+        run.Host.RunFrames(2);
+        Assert.True(run.Host.Do(() => LevelProgressManager.Instance!.IsLevelCompleted(level)), level + " was left but not counted as finished");
     }
 
     private static void Play(LevelSession game, string step)
@@ -48,7 +54,12 @@ internal static partial class PrintedSteps
             text = text[TakeTheOther.Length..];
         }
         Match m;
-        if (text == "press E to read on") game.Page();
+        // A player reads on once there is a page to read.
+        if (text == "press E to read on")
+        {
+            Assert.True(game.Host.RunUntil(() => game.Host.Do(static () => InfoPopupManager.Instance is { IsPopupActive: true } || GameObject.Find(SceneKit.GuideContinueName) != null), 10f), step);
+            game.Page();
+        }
         else if (text == "press Space to switch figures") game.Press(Key.Space);
         else if (text == "click 继续 on the notification") Assert.True(game.Click(SceneKit.ContinueButtonName), step);
         else if (text == "wait until the snake's countdown runs out")
