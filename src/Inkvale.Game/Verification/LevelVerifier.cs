@@ -71,7 +71,7 @@ public static class LevelVerifier
 
     private sealed class Exploration(VerifierSetup setup, VerifierOptions options, Action<string>? progress)
     {
-        private readonly Dictionary<string, Node> known = new(StringComparer.Ordinal);
+        private readonly Dictionary<UInt128, Node> known = new();
         private readonly Dictionary<string, Node> desks = new(StringComparer.Ordinal);
         private readonly List<Node> nodes = new();
         private readonly Queue<Node> queue = new();
@@ -167,6 +167,8 @@ public static class LevelVerifier
                 if (node.State.IsWon) return;
                 if (!game.CanLeave) return;
                 (node.Save, node.Saved) = game.Leave();
+                // Most saves hold the state as it is; one state then serves for both.
+                if (node.Saved.Equals(node.State)) node.Saved = node.State;
                 if (!snapshotsChecked)
                 {
                     snapshotsChecked = true;

@@ -362,7 +362,7 @@ internal sealed class VerifierGame : IDisposable
 
     private const float QuietSeconds = 0.75f;
 
-    public VerifierState State() => VerifierState.Of(host, setup.Level);
+    public VerifierState State() => VerifierState.Of(host, setup.Level, setup.Lines);
 
     /// <summary>Lines the game logged as errors in this run.</summary>
     public IEnumerable<string> Errors => host.LogLines.Where(static l => l.level >= LogLevel.Error).Select(static l => l.text);

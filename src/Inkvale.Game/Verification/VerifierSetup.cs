@@ -25,6 +25,9 @@ internal sealed class VerifierSetup : IDisposable
 
     public LevelDescription Description { get; }
 
+    /// <summary>Every line of a state read so far, once: the states of a run share their lines.</summary>
+    public Dictionary<string, string> Lines { get; } = new(StringComparer.Ordinal);
+
     public string DataFolder { get; }
 
     public void Dispose()

@@ -26,12 +26,26 @@ public sealed class VerifierState : IEquatable<VerifierState>
     {
         Lines = lines;
         IsWon = won;
-        Key = string.Join('\n', lines);
-        placesLeftOut = PlacesLeftOut();
-        Identity = string.Join('\n', PlacesLeftOutLines().Where(static l => !l.StartsWith(HistoryPrefix, StringComparison.Ordinal)));
+        Key = Hash(lines);
+        var placesOut = PlacesLeftOutLines().ToList();
+        placesLeftOut = Hash(placesOut);
+        Identity = Hash(placesOut.Where(static l => !l.StartsWith(HistoryPrefix, StringComparison.Ordinal)));
         Desk = string.Join('\n', lines.Where(IsDeskLine));
-        World = string.Join('\n', PlacesLeftOutLines().Where(static l => !IsDeskLine(l)));
+        World = Hash(placesOut.Where(static l => !IsDeskLine(l)));
         Bar = ParseBar(lines);
+    }
+
+    /// <summary>
+    /// States are told apart by a 128-bit digest of their lines, so that tens of thousands of them
+    /// are held in little room (their lines are shared, <see cref="Lines"/>); two different states
+    /// with one digest are a chance of one in 2^128.
+    /// </summary>
+    private static UInt128 Hash(IEnumerable<string> lines)
+    {
+        var text = System.Text.Encoding.UTF8.GetBytes(string.Join('\n', lines));
+        Span<byte> digest = stackalloc byte[32];
+        System.Security.Cryptography.SHA256.HashData(text, digest);
+        return System.Buffers.Binary.BinaryPrimitives.ReadUInt128LittleEndian(digest);
     }
 
     public IReadOnlyList<string> Lines { get; }
@@ -40,7 +54,7 @@ public sealed class VerifierState : IEquatable<VerifierState>
     public bool IsWon { get; }
 
     /// <summary>Every line: what a continued level is compared by.</summary>
-    public string Key { get; }
+    public UInt128 Key { get; }
 
     /// <summary>
     /// The state apart from where the figures stand and from the event history: what tells states
@@ -49,15 +63,15 @@ public sealed class VerifierState : IEquatable<VerifierState>
     /// does, and a continued level puts it back): what the events did is in the world, the
     /// figures and the bar. Both are still compared when a level comes back.
     /// </summary>
-    public string Identity { get; }
+    public UInt128 Identity { get; }
 
-    private readonly string placesLeftOut;
+    private readonly UInt128 placesLeftOut;
 
     public bool Equals(VerifierState? other) => other is not null && other.Key == Key;
 
     public override bool Equals(object? obj) => Equals(obj as VerifierState);
 
-    public override int GetHashCode() => Key.GetHashCode(StringComparison.Ordinal);
+    public override int GetHashCode() => Key.GetHashCode();
 
     /// <summary>The same state apart from where the figures stand (what a walk that came to nothing leaves).</summary>
     public bool SameApartFromPlaces(VerifierState other) => placesLeftOut == other.placesLeftOut;
@@ -66,7 +80,7 @@ public sealed class VerifierState : IEquatable<VerifierState>
     public string Desk { get; }
 
     /// <summary>Everything else, places apart: the world, the figures, the history, the level's own state.</summary>
-    public string World { get; }
+    public UInt128 World { get; }
 
     /// <summary>The bar's characters, sorted.</summary>
     public IReadOnlyList<string> Bar { get; }
@@ -95,8 +109,6 @@ public sealed class VerifierState : IEquatable<VerifierState>
     private const string SelectedPrefix = "selected ";
     private const string NoticePrefix = "notice ";
 
-    private string PlacesLeftOut() => string.Join('\n', PlacesLeftOutLines());
-
     private IEnumerable<string> PlacesLeftOutLines() => Lines.Select(static l => l.StartsWith(FigurePrefix, StringComparison.Ordinal) ? l[..l.IndexOf(AtMarker, StringComparison.Ordinal)] : l);
 
     /// <summary>The lines only one of the two has, this one's marked "-", the other's "+".</summary>
@@ -112,7 +124,7 @@ public sealed class VerifierState : IEquatable<VerifierState>
         return lines;
     }
 
-    public override string ToString() => Key;
+    public override string ToString() => string.Join('\n', Lines);
 
     // ---- reading a state off the running game ------------------------------------------
 
@@ -143,10 +155,14 @@ public sealed class VerifierState : IEquatable<VerifierState>
         return turnings;
     }
 
-    /// <summary>Reads the state of the level playing in <paramref name="host"/> (which must be settled: nothing under way).</summary>
-    public static VerifierState Of(GameHost host, string level) => host.Do(() => Read(host, level));
+    /// <summary>
+    /// Reads the state of the level playing in <paramref name="host"/> (which must be settled:
+    /// nothing under way). Lines already seen are taken from <paramref name="seen"/>, so the
+    /// states of a run share them.
+    /// </summary>
+    public static VerifierState Of(GameHost host, string level, Dictionary<string, string> seen) => host.Do(() => Read(host, level, seen));
 
-    private static VerifierState Read(GameHost host, string level)
+    private static VerifierState Read(GameHost host, string level, Dictionary<string, string> seen)
     {
         var lines = new List<string>();
         bool inLevel = string.Equals(host.ActiveSceneName, level, StringComparison.Ordinal);
@@ -169,6 +185,12 @@ public sealed class VerifierState : IEquatable<VerifierState>
         ReadFigures(scene, lines);
         ReadHolds(scene, lines);
         lines.Sort(StringComparer.Ordinal);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (seen.TryGetValue(lines[i], out var shared)) lines[i] = shared;
+            else seen.Add(lines[i], lines[i]);
+        }
+        lines.TrimExcess();
         bool won = PublicData.GetCurrentTargetList().Count == 0 && PublicData.GetCompletedTargets().Count > 0;
         return new VerifierState(lines, won);
     }
@@ -234,7 +256,10 @@ public sealed class VerifierState : IEquatable<VerifierState>
         foreach (var field in o.EnumerateObject())
         {
             if (LeftOutOfObjects.Contains(field.Name)) continue;
-            text.Append(' ').Append(field.Name).Append('=').Append(Value(field.Value));
+            // A flag that is off or a text that is empty says nothing: only what is on is written.
+            var value = Value(field.Value);
+            if (value is "0" or "") continue;
+            text.Append(' ').Append(field.Name).Append('=').Append(value);
         }
         if (kind == SceneObjects.Kind.World && o.TryGetProperty("position", out var position))
             text.Append(" at=").Append(Value(position));
