@@ -58,6 +58,9 @@ public sealed class VerifierReport
     /// <summary>Of <see cref="Explored"/>, the world states.</summary>
     public int WorldStates { get; }
 
+    /// <summary>How many states were played at each number of steps from the level's start: how the level grows.</summary>
+    public IReadOnlyList<int> ByDepth { get; private init; } = [];
+
     /// <summary>A shortest win, step by step; null when no win was found.</summary>
     public IReadOnlyList<VerifierStep>? ShortestWin { get; }
 
@@ -124,7 +127,11 @@ public sealed class VerifierReport
         var faultyStates = new HashSet<Node>(faulty);
         faultyStates.UnionWith(restarts.Where(n => !deadHere.Contains(n)));
         return new VerifierReport(level, states, nodes.Count, nodes.Count(static n => !n.AtDesk), win?.Path(), deadEnds, allFaults, faultyStates.Count,
-            cut, checkedContinue, keepsSnapshots, elapsed, runs, frames) { DeadEndsStartedAgain = restarts.Count(deadHere.Contains) };
+            cut, checkedContinue, keepsSnapshots, elapsed, runs, frames)
+        {
+            DeadEndsStartedAgain = restarts.Count(deadHere.Contains),
+            ByDepth = nodes.Count == 0 ? [] : Enumerable.Range(0, nodes.Max(static n => n.Depth) + 1).Select(d => nodes.Count(n => n.Depth == d)).ToList(),
+        };
     }
 
     /// <summary>Every state explored on its own: dead ends are the states from which no win is reached (nor a state left unexplored).</summary>
@@ -247,6 +254,7 @@ public sealed class VerifierReport
         if (Cut != null) output.WriteLine($"{Level}: the run was cut short: {Cut}; what follows covers the states it came to.");
         if (!KeepsSnapshots) output.WriteLine($"{Level}: the game keeps no snapshot of this level (leaving it and continuing plays it again from its start), so leaving and continuing was not checked.");
         output.WriteLine($"{Level}: {Explored} states played and checked ({WorldStates} of the world, {Explored - WorldStates} of the desk), standing for {States} states a player can reach.");
+        output.WriteLine($"{Level}: states played by steps from the start: {string.Join(' ', ByDepth)}");
         if (ShortestWin != null)
         {
             output.WriteLine($"shortest win ({ShortestWin.Count} steps):");
