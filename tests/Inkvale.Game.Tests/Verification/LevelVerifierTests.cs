@@ -17,21 +17,28 @@ public class LevelVerifierTests
 
     // ---- winnable or not --------------------------------------------------------------
 
-    public static TheoryData<string, bool> Rules => new()
+    /// <summary>
+    /// The rows, whether they make 便 of 丛 and 粳, and how many states a player can reach: every
+    /// bar split and combination can make of 丛 and 粳 before 便 is made (16 with the built-in rows,
+    /// 7 without 从's split, counted by hand from the rows), and the won level.
+    /// </summary>
+    public static TheoryData<string, bool, int> Rules => new()
     {
-        { "built-in rows", true },
-        { "without 从's split", false },
+        { "built-in rows", true, 17 },
+        { "without 从's split", false, 7 },
     };
 
     [Theory]
     [MemberData(nameof(Rules))]
-    public void A_level_is_winnable_exactly_when_its_rows_make_its_targets(string rows, bool winnable)
+    public void A_level_is_winnable_exactly_when_its_rows_make_its_targets(string rows, bool winnable, int states)
     {
         var level = VerifierFixtures.Convenience(winnable ? LevelRules.BuiltIn : VerifierFixtures.WithoutSplitOfFrom);
         var report = Verify(level);
         var printed = PrintedSteps.Printed(report);
         Assert.Null(report.Cut);
         Assert.True(report.CheckedContinue, printed);
+        // Bars that hold the same characters in another order are one state.
+        Assert.Equal(states, report.States);
         if (winnable)
         {
             // 丛 → 从 一, 从 → 人 人, 粳 → 米 更, then 人 + 更.
