@@ -57,6 +57,9 @@ public static class LevelVerifier
         public bool Expanded { get; set; }
         public List<Node> Next { get; } = new();
 
+        /// <summary>Some step on the way here was taken while a snake's countdown ran: played from the start, it would come at another moment of it.</summary>
+        public bool Timed => Parent != null && (Parent.Timed || Parent.State.CountdownRunning);
+
         /// <summary>Continued here, the level started again from its beginning (what the game does with a level that can no longer be finished).</summary>
         public VerifierState? StartedAgain { get; set; }
 
@@ -136,26 +139,37 @@ public static class LevelVerifier
         private VerifierGame Reach(Node node)
         {
             VerifierGame game;
-            // Past a state found faulty on continuing, its continued run is not the game: play from the start.
-            if (Reaching == VerifierOptions.Reaching.Replay || node.Parent is not { SavedAsIs: true, StartedAgain: null } || faulty.Contains(node.Parent)) game = Replay(node);
+            // At or past a state found faulty on continuing, a continued run is not the game: play from the start.
+            bool replayed = Reaching == VerifierOptions.Reaching.Replay || node.Parent is not { SavedAsIs: true, StartedAgain: null } || faulty.Contains(node.Parent) || faulty.Contains(node);
+            if (replayed) game = Replay(node);
             else
             {
-                game = Counted(VerifierGame.Continue(setup, node.Parent.Save!));
-                if (!game.Do(node.Step!)) throw new VerifierException("the step that led to a state could not be taken again: " + node.Step);
+                game = Counted(VerifierGame.Continue(setup, node.Parent!.Save!));
+                if (!game.Do(node.Step!) && !faulty.Contains(node))
+                    AddFault(node, "continued at the state before, the step that led here cannot be taken again: " + node.Step, null, []);
             }
             var state = game.State();
-            if (!state.Equals(node.State) && !faulty.Contains(node))
+            // (Played from the start where it was found by continuing, a path through a countdown comes to it at other moments.)
+            bool sameWay = !replayed || !node.Timed;
+            if (!state.Equals(node.State) && !faulty.Contains(node) && sameWay)
                 AddFault(node, "the state is not reached again the way it was first reached", null, node.State.Difference(state));
             return game;
         }
 
-        /// <summary>The level from its start in a fresh run, the path to the state played step by step.</summary>
+        /// <summary>
+        /// The level from its start in a fresh run, the path to the state played step by step. A
+        /// step that cannot be taken (the game found by continuing let the player do what real play
+        /// does not) is a fault of the state, and the run goes on from where it stands.
+        /// </summary>
         private VerifierGame Replay(Node node)
         {
             var game = Counted(VerifierGame.Start(setup));
             var path = node.Path();
-            foreach (var step in path)
-                if (!game.Do(step)) throw new VerifierException("a step of a path could not be taken again: " + step);
+            for (int i = 0; i < path.Count; i++)
+            {
+                if (game.Do(path[i]) || faulty.Contains(node)) continue;
+                AddFault(node, $"played from the level's start, step {i + 1} of the path cannot be taken: {path[i]}", null, []);
+            }
             return game;
         }
 
@@ -260,7 +274,10 @@ public static class LevelVerifier
             {
                 Done(live);
             }
-            if (ChecksContinue && node.Save != null) CompareContinued(node, node.SavedAsIs ? outcomes : []);
+            // Where a snake's countdown runs, the run continued here comes to each step at another
+            // moment of it than the game left running did (the step may find the snake gone in one
+            // and not the other): the level is compared as it comes back, not step by step.
+            if (ChecksContinue && node.Save != null) CompareContinued(node, node.SavedAsIs && !node.State.CountdownRunning ? outcomes : []);
         }
 
         private static bool Walks(VerifierStep step) => step.Does == VerifierStep.Kind.Use;
@@ -310,7 +327,8 @@ public static class LevelVerifier
             var next = Add(node, step, after, atDesk);
             node.Next.Add(next);
             LeaveOrDispose(live, next);
-            if (Reaching == VerifierOptions.Reaching.Restore && options.CheckReplay && !after.IsWon) CheckReplay(next);
+            // Played from the start, a step taken while a countdown runs comes at another moment of it.
+            if (Reaching == VerifierOptions.Reaching.Restore && options.CheckReplay && !after.IsWon && !next.Timed) CheckReplay(next);
         }
 
         /// <summary>The new state's path played from the level's start must arrive at the same state.</summary>
@@ -320,7 +338,7 @@ public static class LevelVerifier
             try
             {
                 var state = game.State();
-                if (!state.Equals(node.State)) AddFault(node, "played from the level's start, the path does not arrive at the state found by continuing", null, node.State.Difference(state));
+                if (!state.Equals(node.State) && !faulty.Contains(node)) AddFault(node, "played from the level's start, the path does not arrive at the state found by continuing", null, node.State.Difference(state));
             }
             finally
             {

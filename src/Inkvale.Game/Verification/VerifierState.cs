@@ -13,7 +13,7 @@ namespace Inkvale.Game.Verification;
 /// differ.
 /// <para>
 /// Made canonical: what no rule reads is left out (the interface's own objects, the lights and
-/// name slips that follow a figure, identities, the time of the capture, the desk's record of its own splits and
+/// name slips that follow a figure, the pictures that follow the verse, identities, the time of the capture, the desk's record of its own splits and
 /// combinations in the history, whose results are in the bar); order that nothing depends on is
 /// sorted away (the bar, the history, the targets); a figure's place is only which objects it
 /// stands at; a snake's countdown is only whether it runs (the time left is the wait step's
@@ -84,6 +84,11 @@ public sealed class VerifierState : IEquatable<VerifierState>
 
     /// <summary>The bar's characters, sorted.</summary>
     public IReadOnlyList<string> Bar { get; }
+
+    /// <summary>A snake's countdown runs: what the next step finds depends on how much of it is left, which no state holds.</summary>
+    public bool CountdownRunning => Lines.Any(static l => l.StartsWith(CountdownPrefix, StringComparison.Ordinal) && l.EndsWith(" running=1", StringComparison.Ordinal));
+
+    private const string CountdownPrefix = "countdown ";
 
     /// <summary>The bar's part of <see cref="Desk"/> for a bar holding <paramref name="bar"/> instead (the rest of the desk as it is).</summary>
     public string DeskWithBar(IEnumerable<string> bar)
@@ -226,7 +231,7 @@ public sealed class VerifierState : IEquatable<VerifierState>
                     break;
                 case "countdownTimerStates":
                     foreach (var timer in member.Value.EnumerateArray())
-                        lines.Add("countdown " + timer.GetProperty("objectPath").GetString() + " running=" + Flag(timer.GetProperty("isActive").GetBoolean()));
+                        lines.Add(CountdownPrefix + timer.GetProperty("objectPath").GetString() + " running=" + Flag(timer.GetProperty("isActive").GetBoolean()));
                     break;
                 default:
                     Generic(member.Name, member.Value, lines);
@@ -378,8 +383,10 @@ public sealed class VerifierState : IEquatable<VerifierState>
             var kind = inherited;
             if (go.GetComponent<Highlight>() is { } h) Highlights.Add(h);
             if (go.activeInHierarchy && go.name == Scenes.SceneKit.GuideTextName) Guide = go.GetComponent<TextLabel>();
-            // The name slips are drawn in the world but follow the figures every frame, as the lights do.
-            if (go.rectTransform != null || go.name == Scenes.SceneKit.NameSlipName) kind = Kind.Interface;
+            // The name slips are drawn in the world but follow the figures every frame, as the lights
+            // do, and a picture shown once a target is made follows the verse: what they show is read
+            // where it comes from.
+            if (go.rectTransform != null || go.name == Scenes.SceneKit.NameSlipName || go.GetComponent<ShownOnceMade>() != null) kind = Kind.Interface;
             else if (go.GetComponent<Player>() is { } figure)
             {
                 Figures.Add(figure);
