@@ -118,6 +118,9 @@ public sealed class DesktopWindow : IDisposable
         return new NativeWindow(buttons);
     }
 
+    /// <summary>Raised once, on the window's thread, as soon as the first frame is shown: work that must not slow the first picture may begin.</summary>
+    public event Action? FirstFramePresented;
+
     private Func<byte[]>? iconPainter;
     private Task<byte[]>? iconPainting;
 
@@ -232,6 +235,7 @@ public sealed class DesktopWindow : IDisposable
                 {
                     ReportFirstFrame(host);
                     if (iconPainter != null) iconPainting = Task.Run(iconPainter);
+                    FirstFramePresented?.Invoke();
                 }
                 TakeIconWhenPainted();
                 if (!completeReported && !renderer.PicturePending) ReportCompletePicture(host);

@@ -18,6 +18,8 @@ internal sealed class TextureCache : IDisposable
     private readonly System.Collections.Concurrent.ConcurrentQueue<(Sprite sprite, Task<byte[]> painting)> paintedAhead = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<(Sprite sprite, TaskCompletionSource<byte[]> done)> aheadQueue = new();
     private int aheadPainters;
+    /// <summary>Every picture <see cref="PaintAhead"/> was asked for (only ever by the thread building the first scene, before any frame).</summary>
+    private readonly HashSet<Sprite> askedAhead = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> evicted = new();
     private int frame;
     private bool paintedSinceLastCompaction;
@@ -63,25 +65,33 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Starts painting sprites that are about to be drawn, from any thread (the scene is built
-    /// while the window opens); the next frame takes the paintings over as if it had started them.
+    /// Starts painting sprites that are about to be drawn, from the thread building the first
+    /// scene while the window opens (one thread, before any frame); the next frame takes the
+    /// paintings over as if it had started them.
     /// </summary>
     /// <remarks>
+    /// <para>
     /// Only a few painters start, each taking the next picture in turn, on threads of their own
     /// that give way to every other thread: while the window opens, the thread opening it and the
     /// one building the game must not wait for a core. The first frame lets more painters at
     /// what is left.
+    /// </para>
+    /// <para>
+    /// A picture kept from an earlier run is read at once, on the calling thread, instead: reading
+    /// is quick, so the first frame shows it whole rather than leaving it out for a frame. Asking
+    /// again for a picture already asked for changes nothing.
+    /// </para>
     /// </remarks>
     public void PaintAhead(IEnumerable<Sprite> sprites)
     {
         foreach (var sprite in sprites)
         {
-            if (sprite.IsPainted) continue;
+            if (!askedAhead.Add(sprite) || sprite.TryTakeKept()) continue;
             var done = new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously);
             aheadQueue.Enqueue((sprite, done));
             paintedAhead.Enqueue((sprite, done.Task));
+            StartAheadPainters(Math.Clamp(Environment.ProcessorCount / 4, 1, 4), yielding: true);
         }
-        StartAheadPainters(Math.Clamp(Environment.ProcessorCount / 4, 1, 4), yielding: true);
     }
 
     private void StartAheadPainters(int wanted, bool yielding)

@@ -46,11 +46,14 @@ public static class GameLauncher
         // This thread only opens the window, and touches nothing of the game until it is built.
         var gameBuilt = Task.Run(() => BuildGame(options, script != null, settings));
         var opened = DesktopWindow.OpenNativeWindow(settings, out var windowError);
-        var (window, host, input, audio) = gameBuilt.GetAwaiter().GetResult();
+        var (window, host, input, audio, paintings) = gameBuilt.GetAwaiter().GetResult();
         using var windowScope = window;
         using var hostScope = host;
+        using var paintingsScope = paintings;
         if (opened == null) return Fail(errors, ExitCodes.Failure, windowError);
         window.UseOpenedWindow(opened);
+        // What was painted for this start is written once the player has the first picture.
+        window.FirstFramePresented += paintings.StartWriting;
         window.PaintIconAfterFirstFrame(() => IconFiles.Png(IconFiles.WindowSize));
         input.Attach(window.Input);
         var sound = window.OpenAudio(options.Mute);
@@ -65,6 +68,7 @@ public static class GameLauncher
         };
         // A script counts in frames: each frame is a fixed step, so what it plays is what it meant.
         bool screenshotsWritten = window.Run(host, options.Frames, options.ScreenshotPath, beforeFrame, fixedSteps: player != null);
+        ReportPaintings(host, paintings);
         if (!screenshotsWritten) return ExitCodes.Failure;
         return player is { Failures: > 0 } ? ExitCodes.ScriptFailed : ExitCodes.Success;
     }
@@ -83,7 +87,7 @@ public static class GameLauncher
     /// frame's logic run (its components started; nothing is drawn, pressed or heard yet) and its
     /// pictures painting.
     /// </summary>
-    private static (DesktopWindow window, GameHost host, DeferredInputSource input, DeferredAudioDevice audio) BuildGame(LaunchOptions options, bool scripted, WindowSettings settings)
+    private static (DesktopWindow window, GameHost host, DeferredInputSource input, DeferredAudioDevice audio, PaintingStore paintings) BuildGame(LaunchOptions options, bool scripted, WindowSettings settings)
     {
         var window = DesktopWindow.Create(settings);
         var audio = new DeferredAudioDevice();
@@ -93,6 +97,9 @@ public static class GameLauncher
         var hostOptions = new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), KeptLogLines = KeptLogLines, RandomSeed = scripted ? ScriptedRandomSeed : null };
         var host = GameHost.Create(hostOptions, scripted ? new ScriptedInput() : input, audio, window.Screen);
         host.Do(() => Debug.Log(GameVersion.LogLine));
+        // The pictures of an earlier start are read back instead of painted again.
+        var paintings = new PaintingStore(PaintingStore.FolderIn(hostOptions.DataFolder), line => host.Post(() => Debug.Log(line)), holdWrites: true);
+        GameSetup.KeepPaintingsIn(paintings);
         MobileModeSetting.LaunchChoice = options.MobileMode;
         var startScene = options.Scene ?? StartScene;
         GameSetup.Register(host);
@@ -101,12 +108,23 @@ public static class GameLauncher
         host.LoadScene(startScene);
         window.PaintAhead(host);
         // A frame of no time: every component of the scene starts here rather than in the first
-        // frame the player waits for.
+        // frame the player waits for; what its start shows is painted ahead as well.
         host.RunFrame(0f);
+        window.PaintAhead(host);
         window.RenderTextAhead(host);
         _ = Task.Run(WarmUpSaves);
-        return (window, host, input, audio);
+        return (window, host, input, audio, paintings);
     }
+
+    /// <summary>How this start came by its pictures, once what it painted is written for the next one.</summary>
+    private static void ReportPaintings(GameHost host, PaintingStore paintings)
+    {
+        paintings.Flush(PaintingsPatience);
+        host.Do(() => Debug.Log($"Paintings: {paintings.Reads} read from the cache, {paintings.Painted} painted, {paintings.Written} kept for the next start."));
+    }
+
+    /// <summary>How long closing waits for paintings still being written: a few files' worth, never a wait a player notices.</summary>
+    private static readonly TimeSpan PaintingsPatience = TimeSpan.FromSeconds(1);
 
     /// <summary>Warming only: a failure here changes nothing, and the first real save reports its own.</summary>
     private static void WarmUpSaves()
