@@ -33,11 +33,11 @@ public static class GameLauncher
         if (sceneNames.Count == 0) return Fail(errors, ExitCodes.Failure, "the game registers no scenes.");
         if (options.Scene != null && !sceneNames.Contains(options.Scene))
             return Fail(errors, ExitCodes.Usage, $"unknown scene '{options.Scene}'. Scenes: {string.Join(", ", sceneNames)}.");
-        if (!DisplayProbe.CanOpenWindow(out var displayProblem)) return Fail(errors, ExitCodes.Failure, displayProblem);
-        return RunWindow(options, script, errors);
+        if (!DisplayProbe.CanOpenWindow(out var displayProblem, out var probed)) return Fail(errors, ExitCodes.Failure, displayProblem);
+        using (probed) return RunWindow(options, script, errors, probed);
     }
 
-    private static int RunWindow(LaunchOptions options, InputScript? script, TextWriter errors)
+    private static int RunWindow(LaunchOptions options, InputScript? script, TextWriter errors, ProbedDisplay? probed)
     {
         var settings = new WindowSettings { Windowed = options.Windowed };
         if (options.Size is var (width, height)) settings = settings with { Width = width, Height = height };
@@ -45,7 +45,7 @@ public static class GameLauncher
         // picture; the game is built and its first pictures painted on another thread meanwhile.
         // This thread only opens the window, and touches nothing of the game until it is built.
         var gameBuilt = Task.Run(() => BuildGame(options, script != null, settings));
-        var opened = DesktopWindow.OpenNativeWindow(settings, out var windowError);
+        var opened = DesktopWindow.OpenNativeWindow(settings, out var windowError, probed);
         var (window, host, input, audio, paintings) = gameBuilt.GetAwaiter().GetResult();
         using var windowScope = window;
         using var hostScope = host;
