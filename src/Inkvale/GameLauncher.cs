@@ -39,6 +39,7 @@ public static class GameLauncher
 
     private static int RunWindow(LaunchOptions options, InputScript? script, TextWriter errors, ProbedDisplay? probed)
     {
+        RecordJitForTheNextStart(options);
         var settings = new WindowSettings { Windowed = options.Windowed };
         if (options.Size is var (width, height)) settings = settings with { Width = width, Height = height };
         // Opening the window (its GL context and shaders) takes most of the wait for the first
@@ -115,6 +116,22 @@ public static class GameLauncher
         _ = Task.Run(WarmUpSaves);
         return (window, host, input, audio, paintings);
     }
+
+    /// <summary>
+    /// Under the JIT (dotnet run, a build's own executable) the game's code is compiled as the
+    /// first scene is built, on the one thread building it, which the first frame then waits
+    /// for. The runtime records which methods this start compiled, beside the kept paintings, and
+    /// a later start compiles them ahead of need on other cores. A native build compiles nothing
+    /// at start and ignores this; a folder that takes no writes only means no record.
+    /// </summary>
+    private static void RecordJitForTheNextStart(LaunchOptions options)
+    {
+        var cache = Path.GetDirectoryName(PaintingStore.FolderIn(DataFolder.Resolve(options.DataDir)))!;
+        System.Runtime.ProfileOptimization.SetProfileRoot(cache);
+        System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
+    }
+
+    private const string JitProfileName = "startup.jitprofile";
 
     /// <summary>How this start came by its pictures, once what it painted is written for the next one.</summary>
     private static void ReportPaintings(GameHost host, PaintingStore paintings)

@@ -35,7 +35,7 @@ public sealed class PaintingStore : IDisposable
     private static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(10);
 
     private readonly string folder;
-    private readonly string version;
+    private readonly string? givenVersion;
     private readonly Action<string> note;
     private readonly long capacity;
     private readonly Func<string, long> freeSpace;
@@ -62,13 +62,16 @@ public sealed class PaintingStore : IDisposable
     {
         this.folder = folder;
         this.note = note;
-        version = painterVersion ?? PainterVersion.Current;
+        givenVersion = painterVersion;
         capacity = capacityBytes;
         this.freeSpace = freeSpace ?? FreeSpaceAt;
         if (!holdWrites) StartWriting();
     }
 
     public string Folder => folder;
+
+    /// <summary>The painters' version, worked out on first use (on whichever thread reads or writes first, not the one making the store).</summary>
+    private string version => givenVersion ?? PainterVersion.Current;
 
     /// <summary>Paintings read from the folder so far.</summary>
     public int Reads => Volatile.Read(ref reads);
