@@ -26,7 +26,7 @@ public static class GameLauncher
         var sceneNames = GameSetup.SceneNames;
         if (sceneNames.Count == 0) return Fail(errors, ExitCodes.Failure, "the game registers no scenes.");
         if (options.Scene != null && !sceneNames.Contains(options.Scene))
-            return Fail(errors, ExitCodes.Usage, $"unknown scene '{options.Scene}'. Scenes: {string.Join(", ", sceneNames)}.");
+            return Fail(errors, ExitCodes.Usage, $"unknown scene '{Printable.Of(options.Scene)}'. Scenes: {string.Join(", ", sceneNames)}.");
         if (!DisplayProbe.CanOpenWindow(out var displayProblem)) return Fail(errors, ExitCodes.Failure, displayProblem);
         return RunWindow(options, script, errors);
     }

@@ -42,6 +42,50 @@ public sealed class ExecutableTests
         Assert.Contains($"{script}:3: unknown key 'Hyper'", outcome.Errors);
     }
 
+    /// <summary>Script files a careless or hostile hand may pass: each is refused in one line that shows every byte it quotes as text, none raw.</summary>
+    public static TheoryData<byte[], string> RefusedScripts => new()
+    {
+        // NaN passes every range test by comparison: it once made a figure vanish and be saved at (0, 0).
+        { "axis Horizontal NaN\n"u8.ToArray(), ":1: axis wants Horizontal or Vertical and a value from -1 to 1 or off" },
+        { "wait 3\naxis Vertical -Infinity\n"u8.ToArray(), ":2: axis wants Horizontal or Vertical" },
+        { "touch 0 NaN 500\n"u8.ToArray(), ":1: touch wants a finger" },
+        // An escape sequence that would turn the terminal red, and a bell.
+        { "press \u001b[31m\u0007\n"u8.ToArray(), ":1: unknown key '\\x1B[31m\\x07'." },
+        { "\u001b]0;title\u0007 1\n"u8.ToArray(), ":1: unknown step '\\x1B]0;title\\x07'." },
+        // Bytes that are no UTF-8 at all are named, on their line.
+        { [.. "wait 1\npress "u8, 0xFF, 0xFE, (byte)'\n'], ":2: the script is not UTF-8 text (the bytes \\xFF)." },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedScripts))]
+    public void A_script_with_numbers_that_are_none_or_bytes_that_are_no_text_is_refused_in_one_printable_line(byte[] contents, string message)
+    {
+        var script = Path.Combine(WindowTest.TempFolder(), "script.txt");
+        File.WriteAllBytes(script, contents);
+
+        var outcome = GameProcess.Run(["--script", script], NoDisplay);
+
+        Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
+        Assert.StartsWith($"Inkvale: {script}{message}", outcome.Errors.Trim());
+        Assert.Single(outcome.Errors.Trim().Split('\n'));
+        Assert.DoesNotContain(outcome.Errors.TrimEnd(), c => char.IsControl(c) || c == '\uFFFD');
+    }
+
+    /// <summary>A named pipe opens only once something writes to it, so reading one as a script used to wait for ever.</summary>
+    [SkippableFact]
+    public void A_script_that_is_a_pipe_is_refused_at_once()
+    {
+        Skip.IfNot(File.Exists("/usr/bin/mkfifo"), "mkfifo is not installed, so no named pipe can be made.");
+        var pipe = Path.Combine(WindowTest.TempFolder(), "script.fifo");
+        using (var make = System.Diagnostics.Process.Start("/usr/bin/mkfifo", [pipe])) make.WaitForExit();
+        Assert.True(File.Exists(pipe), "the pipe was not made");
+
+        var outcome = GameProcess.Run(["--script", pipe], NoDisplay);
+
+        Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
+        Assert.Equal($"Inkvale: the script {pipe} is not a regular file (a pipe, a socket or a terminal holds no script).", outcome.Errors.Trim());
+    }
+
     [Fact]
     public void Without_a_display_it_says_so_in_one_line_and_exits()
     {
