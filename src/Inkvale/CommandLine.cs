@@ -45,6 +45,7 @@ public static class CommandLine
           {{ExitCodes.Failure}}  no display, no OpenGL, no window or no scenes, or a screenshot could not be written
           {{ExitCodes.Usage}}  a bad option, scene name or script
           {{ExitCodes.ScriptFailed}}  a script step could not be carried out (a click on an element that is not there)
+          {{ExitCodes.AlreadyRunning}}  the game is already running with this data folder (nothing there was touched)
         """;
 
     public readonly record struct Result(LaunchOptions? Options, string? Error);

@@ -13,7 +13,7 @@ public sealed class ExecutableTests
         foreach (var option in new[] { "--scene", "--frames", "--screenshot", "--data-dir", "--windowed", "--size", "--script", "--mute" })
             Assert.Contains(option, outcome.Output);
         // A caller scripting the game needs the meaning of every status it may end with.
-        foreach (var (code, meaning) in new[] { (ExitCodes.Success, "the run ended as asked"), (ExitCodes.Failure, "no display, no OpenGL"), (ExitCodes.Usage, "a bad option"), (ExitCodes.ScriptFailed, "a script step could not be carried out") })
+        foreach (var (code, meaning) in new[] { (ExitCodes.Success, "the run ended as asked"), (ExitCodes.Failure, "no display, no OpenGL"), (ExitCodes.Usage, "a bad option"), (ExitCodes.ScriptFailed, "a script step could not be carried out"), (ExitCodes.AlreadyRunning, "the game is already running with this data folder") })
             Assert.Contains($"\n  {code}  {meaning}", outcome.Output.Replace("\r\n", "\n"));
     }
 
@@ -30,6 +30,23 @@ public sealed class ExecutableTests
         Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
         Assert.Contains(message, outcome.Errors);
         Assert.Single(outcome.Errors.Trim().Split('\n'));
+    }
+
+    public static TheoryData<string[], string?, string> RefusedDataFolders => new()
+    {
+        // --data-dir, INKVALE_DATA_DIR, the refusal; a path far past what a system takes once ran on with no saving and exit 0.
+        { ["--data-dir", "/tmp/" + string.Concat(Enumerable.Repeat("a/", 60 * 1024))], null, "--data-dir is too long (122885 bytes); a data folder's path may have at most 3968." },
+        { [], "/tmp/" + string.Concat(Enumerable.Repeat("数据/", 2000)), "INKVALE_DATA_DIR is too long (14005 bytes); a data folder's path may have at most 3968." },
+        { ["--data-dir", "/tmp/" + new string('a', 300)], null, "--data-dir names a folder of 300 bytes; a folder's name may have at most 255." },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedDataFolders))]
+    public void A_data_folder_no_system_could_hold_is_refused_in_one_line(string[] args, string? environment, string message)
+    {
+        var outcome = GameProcess.Run(args, new Dictionary<string, string?>(NoDisplay) { [Inkvale.Game.DataFolder.EnvironmentVariable] = environment });
+        Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
+        Assert.Equal("Inkvale: " + message, outcome.Errors.Trim());
     }
 
     [Fact]
