@@ -8,8 +8,10 @@ namespace Inkvale.Game;
 /// Leaving the game from anywhere: Esc (or Alt+F4, or an exit button) opens a confirmation
 /// dialog in the middle of the screen that holds the game (time stands still, the bar and the
 /// split and combine buttons are locked, the figures take no keys); cancel resumes, confirm
-/// saves the level as it stands and the current level, then quits. The window's close button
-/// saves the same way before the game quits. The dialog is built from its templates under the
+/// saves the level as it stands and the current level, then quits. When that save fails (the
+/// data folder is read-only or full) the dialog does not quit as if all were kept: it says so and
+/// offers to quit all the same or to go back to the game. The window's close button saves the
+/// same way before the game quits. The dialog is built from its templates under the
 /// current scene's canvas and built again after every scene load; it is not offered on the end
 /// screen, during a popup or while a character flies.
 /// </summary>
@@ -18,6 +20,9 @@ public sealed class ExitGameManager : Component
     public const string DialogName = "ConfirmationDialog";
     public const string OverlayName = "Overlay";
     public const string ButtonContainerName = "ButtonContainer";
+    /// <summary>The dialog template's part shown while it asks, and the one shown when the save failed.</summary>
+    public const string AskingContentName = "ExitAsking";
+    public const string SaveFailedContentName = "ExitSaveFailed";
     public const int DialogSortingOrder = 22;
     public const int OverlaySortingOrder = 20;
     private const string Prefix = "[ExitGameManager] ";
@@ -40,6 +45,8 @@ public sealed class ExitGameManager : Component
     public GameObject? confirmationDialogInstance;
     public Prefab? confirmButtonPrefab;
     public Prefab? cancelButtonPrefab;
+    /// <summary>The button that quits although the save failed; shown in place of confirm then.</summary>
+    public Prefab? quitAnywayButtonPrefab;
     public float buttonSpacing = 20f;
     public Vector2 buttonSize = new(120f, 40f);
     public bool autoLayoutButtons = true;
@@ -53,6 +60,7 @@ public sealed class ExitGameManager : Component
     public bool exitDialogDisabled;
     public Button? confirmExitButton;
     public Button? cancelExitButton;
+    public Button? quitAnywayButton;
     public StringSelector? stringSelector;
 
     // Whether the bar took clicks when the dialog locked it, so cancel gives back no more than that.
@@ -66,6 +74,9 @@ public sealed class ExitGameManager : Component
     public static bool HoldsTheGame => Instance != null && Instance.IsDialogShown;
 
     public bool IsDialogShown => confirmationDialogInstance != null && confirmationDialogInstance.activeSelf;
+
+    /// <summary>The dialog is saying the save failed and offering to quit all the same.</summary>
+    public bool IsShowingSaveFailure { get; private set; }
 
     // ---- life --------------------------------------------------------------------------
 
@@ -156,7 +167,21 @@ public sealed class ExitGameManager : Component
     public void OnConfirmExitClicked()
     {
         Trace("确认退出游戏");
-        SaveBeforeLeaving("GameStateManager实例不存在，无法保存状态(立即退出)", immediate: true);
+        if (SaveBeforeLeaving("GameStateManager实例不存在，无法保存状态(立即退出)", immediate: true))
+        {
+            Application.Quit();
+            return;
+        }
+        // Quitting now would lose what the disk refused: the player decides, told so.
+        Warn("存档写入失败，未退出：等待玩家选择仍然退出或取消");
+        ShowConfirmationDialog();
+        ShowSaveFailure(true);
+    }
+
+    /// <summary>The save failed and the player quits all the same.</summary>
+    public void OnQuitAnywayClicked()
+    {
+        Trace("存档失败，仍然退出");
         Application.Quit();
     }
 
@@ -166,6 +191,7 @@ public sealed class ExitGameManager : Component
         AudioManager.PlayEffect(static a => a.sfxButtonHover);
         if (InfoPopupManager.Instance != null) InfoPopupManager.Instance.RestoreEKeyAndContinueButton();
         HideConfirmationDialog();
+        ShowSaveFailure(false);
     }
 
     /// <summary>The window's close button: the level is kept exactly as confirm keeps it; the engine quits after.</summary>
@@ -224,19 +250,23 @@ public sealed class ExitGameManager : Component
 
     public void TestExitGame() => OnExitButtonClicked();
 
-    private void SaveBeforeLeaving(string missingServiceWarning, bool immediate)
+    /// <summary>Saves the level and the current level; false when the disk refused what is to be kept (nothing is said to be saved then).</summary>
+    private bool SaveBeforeLeaving(string missingServiceWarning, bool immediate)
     {
         var state = GameStateManager.Instance;
-        if (state != null)
-        {
-            state.SaveGameState();
-            if (immediate) Trace("游戏状态已保存(立即退出)");
-        }
-        else Warn(missingServiceWarning);
         var progress = LevelProgressManager.Instance;
-        if (progress == null) return;
+        if (state != null) state.SaveGameState();
+        else Warn(missingServiceWarning);
+        if (progress == null) return true;
         progress.SetCurrentLevel(SceneManager.GetActiveScene().name);
+        if (progress.HasUnsavedChanges)
+        {
+            Warn("存档写入失败，游戏状态与关卡进度没有保存");
+            return false;
+        }
+        if (immediate && state != null) Trace("游戏状态已保存(立即退出)");
         if (immediate) Trace("关卡进度已保存(立即退出)");
+        return true;
     }
 
     // ---- showing and hiding ----------------------------------------------------------------
@@ -249,6 +279,7 @@ public sealed class ExitGameManager : Component
             Warn("确认对话框实例不存在，无法显示");
             return;
         }
+        ShowSaveFailure(false);
         if (!IsUsable(confirmExitButton) || !IsUsable(cancelExitButton)) CreateDialogButtons();
         confirmationDialogInstance.SetActive(true);
         Time.timeScale = 0f;
@@ -283,6 +314,28 @@ public sealed class ExitGameManager : Component
         if (confirmationDialogInstance != null) confirmationDialogInstance.SetActive(false);
     }
 
+    /// <summary>
+    /// The dialog's two states: asking (its question, 取消 and 退出) and, after a save that failed,
+    /// saying so (its failure text, 取消 and 仍然退出). Without a quit-anyway template confirm
+    /// stays, and quits as it did before.
+    /// </summary>
+    private void ShowSaveFailure(bool failed)
+    {
+        var dialog = confirmationDialogInstance;
+        if (!failed && !IsShowingSaveFailure) return;
+        IsShowingSaveFailure = failed;
+        if (dialog == null) return;
+        dialog.transform.Find(AskingContentName)?.gameObject.SetActive(!failed);
+        dialog.transform.Find(SaveFailedContentName)?.gameObject.SetActive(failed);
+        bool replaceConfirm = quitAnywayButton != null;
+        if (replaceConfirm && confirmExitButton != null) confirmExitButton.gameObject.SetActive(!failed);
+        if (quitAnywayButton != null) quitAnywayButton.gameObject.SetActive(failed);
+        var row = dialog.transform.Find(ButtonContainerName);
+        if (row == null) return;
+        row.gameObject.GetComponent<ContentSizeFitter>()?.Fit();
+        row.gameObject.GetComponent<HorizontalLayoutGroup>()?.Arrange();
+    }
+
     private StringSelector? Bar()
     {
         if (stringSelector == null)
@@ -304,7 +357,7 @@ public sealed class ExitGameManager : Component
             if (!quiet) Warn("确认对话框预制体未设置");
             return false;
         }
-        var canvas = SceneCanvas();
+        var canvas = SceneCanvas.Of(SceneManager.GetActiveScene());
         if (canvas == null)
         {
             if (!quiet) Warn("场景中未找到Canvas，无法创建确认对话框");
@@ -353,20 +406,6 @@ public sealed class ExitGameManager : Component
         }
     }
 
-    /// <summary>A screen canvas of the scene now playing (never one of a service), the overlay kind first.</summary>
-    private Canvas? SceneCanvas()
-    {
-        var scene = SceneManager.GetActiveScene();
-        Canvas? fallback = null;
-        foreach (var canvas in FindObjectsOfType<Canvas>())
-        {
-            if (!canvas.isRootCanvas || !ReferenceEquals(canvas.gameObject.scene, scene)) continue;
-            if (canvas.renderMode == RenderMode.ScreenSpaceOverlay) return canvas;
-            fallback ??= canvas;
-        }
-        return fallback;
-    }
-
     /// <summary>The row of the two buttons, cancel on the left and confirm on the right.</summary>
     private void CreateDialogButtons()
     {
@@ -401,6 +440,8 @@ public sealed class ExitGameManager : Component
 
         cancelExitButton = CreateButton(cancelButtonPrefab, row.transform, OnCancelExitClicked, "取消");
         confirmExitButton = CreateButton(confirmButtonPrefab, row.transform, OnConfirmExitClicked, "确认");
+        quitAnywayButton = quitAnywayButtonPrefab == null ? null : CreateButton(quitAnywayButtonPrefab, row.transform, OnQuitAnywayClicked, "仍然退出");
+        if (quitAnywayButton != null) quitAnywayButton.gameObject.SetActive(false);
         if (autoLayoutButtons) LayOut(layout);
         // As every frame's layout does it: the row takes its size first, then places its buttons.
         fitter.Fit();
@@ -418,6 +459,7 @@ public sealed class ExitGameManager : Component
         }
         confirmExitButton = null;
         cancelExitButton = null;
+        quitAnywayButton = null;
     }
 
     private Button? CreateButton(Prefab? template, Transform row, Action onClick, string which)

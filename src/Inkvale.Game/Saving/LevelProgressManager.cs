@@ -213,7 +213,11 @@ public sealed partial class LevelProgressManager : Component
             LogDebug("保存进度失败: " + e.Message);
             hasUnsavedChanges = true;
         }
+        if (hasUnsavedChanges) SaveTroubleSlip.Show(SaveTroubleSlip.SaveFailedText);
     }
+
+    /// <summary>Whether the progress in memory holds what the disk refused: leaving now would lose it.</summary>
+    public bool HasUnsavedChanges => hasUnsavedChanges;
 
     private static GameProgressData NewInitializedRecord()
     {
