@@ -71,7 +71,8 @@ public sealed class ExitGameManager : Component
     private bool isDuplicate;
 
     /// <summary>The dialog is on screen and holds the game: the figures' keys are not for the level now.</summary>
-    public static bool HoldsTheGame => Instance != null && Instance.IsDialogShown;
+    /// <summary>Whether the dialog, or the character book, holds the game: keys meant for the figures and the tutorial wait.</summary>
+    public static bool HoldsTheGame => (Instance != null && Instance.IsDialogShown) || BookHold.Active;
 
     public bool IsDialogShown => confirmationDialogInstance != null && confirmationDialogInstance.activeSelf;
 
@@ -146,10 +147,12 @@ public sealed class ExitGameManager : Component
         bool end = IsEndScene();
         bool guide = InfoPopupManager.Instance is { IsPopupActive: true };
         bool flying = ButtonController.Instance is { isFlyingAnimationActive: true };
-        bool disabled = end || guide || flying;
+        // Esc closes the character book first.
+        bool book = BookHold.Active;
+        bool disabled = end || guide || flying || book;
         if (disabled == exitDialogDisabled) return;
         exitDialogDisabled = disabled;
-        Trace(string.Format("ESC弹窗禁用状态变更: {0} (End={1}, Guide={2}, Flying={3})", disabled, end, guide, flying));
+        Trace(string.Format("ESC弹窗禁用状态变更: {0} (End={1}, Guide={2}, Flying={3}, Book={4})", disabled, end, guide, flying, book));
     }
 
     // Asked every frame, so it compares without making a new string.

@@ -44,23 +44,25 @@ public sealed class GameFlowManager : Component
     /// </summary>
     public void CompleteLevel(string levelName)
     {
-        LastCompletedLevelName = levelName ?? string.Empty;
+        // A chapter played again goes back to the start menu and leaves the game in progress as it was.
+        if (!ChapterPlay.IsPlaying) LastCompletedLevelName = levelName ?? string.Empty;
         if (LevelProgressManager.Instance != null) LevelProgressManager.Instance.CompleteLevel(levelName);
+        var next = ChapterPlay.SceneAfterWin(EndSceneName);
         var moment = CompletionMoment.Current;
         if (moment != null && moment.IsPlaying)
         {
-            StartCoroutine(ShowEndScreenAfter(moment, SceneManager.GetActiveScene().name));
+            StartCoroutine(ShowEndScreenAfter(moment, SceneManager.GetActiveScene().name, next));
             return;
         }
-        SceneManager.LoadScene(EndSceneName);
+        SceneManager.LoadScene(next);
     }
 
-    private static IEnumerator ShowEndScreenAfter(CompletionMoment moment, string level)
+    private static IEnumerator ShowEndScreenAfter(CompletionMoment moment, string level, string next)
     {
         while (moment != null && moment.IsPlaying) yield return null;
         // A player who left the level meanwhile is not taken to its end screen.
         if (SceneManager.GetActiveScene().name != level) yield break;
-        SceneManager.LoadScene(EndSceneName);
+        SceneManager.LoadScene(next);
     }
 
     public bool HasNextLevel()

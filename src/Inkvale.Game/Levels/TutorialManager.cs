@@ -307,7 +307,8 @@ public sealed partial class TutorialManager : Component, IStartsLevelMusic
     private static void LoadNextLevel()
     {
         GameLogger.LogSystem("TutorialManager: 教程完成，直接加载level2场景");
-        SceneManager.LoadScene(NextLevelName);
+        // The tutorial played again as a chapter goes back to the start menu.
+        SceneManager.LoadScene(ChapterPlay.SceneAfterWin(NextLevelName));
     }
 
     // ---- locks --------------------------------------------------------------------------

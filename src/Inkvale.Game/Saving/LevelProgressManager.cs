@@ -234,6 +234,7 @@ public sealed partial class LevelProgressManager : Component
 
     public void SetCurrentLevel(string? levelName)
     {
+        if (ChapterPlay.IsPlaying) return;
         var data = EnsureRecord();
         var normalized = NormalizeLevelName(levelName);
         if (normalized.Length == 0 || normalized == "startup" || normalized == "endlevel") return;
@@ -259,6 +260,7 @@ public sealed partial class LevelProgressManager : Component
     /// </summary>
     public void StartLevel(string? levelName, params string[] finishedBefore)
     {
+        if (ChapterPlay.IsPlaying) return;
         var data = EnsureRecord();
         var normalized = NormalizeLevelName(levelName);
         if (normalized.Length == 0 || normalized == "startup" || normalized == "endlevel") return;
@@ -277,11 +279,14 @@ public sealed partial class LevelProgressManager : Component
         if (changed || hasUnsavedChanges) SaveProgress();
     }
 
+    /// <summary>A won level: the book notes it (its chapter opens), and the progress too unless a chapter was played again.</summary>
     public void CompleteLevel(string? levelName)
     {
         var data = EnsureRecord();
         var normalized = NormalizeLevelName(levelName);
         if (normalized.Length == 0) return;
+        CharacterBook.Current.RecordWon(normalized);
+        if (ChapterPlay.IsPlaying) return;
         data.AddCompletedLevel(normalized);
         SaveProgress();
     }
@@ -533,6 +538,8 @@ public sealed partial class LevelProgressManager : Component
 
     public void SaveLevelState(string? levelName, GameProgressData.LevelStateData? stateData)
     {
+        // A chapter played again is never captured over the game in progress.
+        if (ChapterPlay.IsPlaying) return;
         var data = EnsureRecord();
         var normalized = NormalizeLevelName(levelName);
         if (stateData == null || normalized.Length == 0) return;
@@ -543,6 +550,8 @@ public sealed partial class LevelProgressManager : Component
 
     public GameProgressData.LevelStateData? LoadLevelState(string? levelName)
     {
+        // A chapter starts from its beginning, whatever the game in progress holds for its level.
+        if (ChapterPlay.IsPlaying) return null;
         if (progressData == null) LoadProgress();
         if (progressData == null) return null;
         var normalized = NormalizeLevelName(levelName);

@@ -22,7 +22,10 @@ public static partial class SceneKit
 
     /// <summary>Registers the description as a scene under its name.</summary>
     public static void Register(GameHost host, LevelDescription description)
-        => host.RegisterScene(description.Name, _ => Build(description));
+    {
+        RegisteredLevels.Add(description);
+        host.RegisterScene(description.Name, _ => Build(description));
+    }
 
     /// <summary>Builds the description into the scene being built.</summary>
     public static BuiltLevel Build(LevelDescription description)

@@ -78,6 +78,7 @@ public static class StartupScene
         progress.startNewGameButton = menu.startNewGameButton;
 
         BuildSettingsButton(canvas);
+        BuildBookButtons(canvas);
         // Esc asks to leave the game here as everywhere (and leaves full screen on the way).
         var legend = Ui.Label("KeyLegend", canvas.transform, "F11 全屏　Esc 退出", 36f, Anchor.BottomRight, offset: new Vector2(-40f, 28f), size: new Vector2(520f, 50f));
         legend.alignment = TextAnchor.MiddleRight;
@@ -122,6 +123,17 @@ public static class StartupScene
         opener.settingsUIPrefab = Resources.Load<Prefab>(SettingsPanelTemplate.Path);
         opener.targetButton = button;
         opener.targetCanvas = canvas;
+    }
+
+    public const string BookButtonName = "BookButton";
+    public const string ChaptersButtonName = "ChaptersButton";
+
+    /// <summary>The character book and, once a level is won, its chapters: two slips in the top left corner, mirroring 设置.</summary>
+    private static void BuildBookButtons(Canvas canvas)
+    {
+        var book = Ui.PaperButton(BookButtonName, canvas.transform, Anchor.TopLeft, new Vector2(40f, -36f), new Vector2(220f, 96f), "字典", 44f);
+        var chapters = Ui.PaperButton(ChaptersButtonName, canvas.transform, Anchor.TopLeft, new Vector2(280f, -36f), new Vector2(220f, 96f), "章节", 44f);
+        BookSheet.BuildChapters(BookSheet.Build(book, openerGlow: null), chapters);
     }
 
     /// <summary>The notice on its own canvas above everything, behind a dimmed screen that takes every click.</summary>
