@@ -68,12 +68,17 @@ public sealed class ProcessFaultWindowTests
     {
         WindowTest.RequireDisplay();
         Skip.IfNot(File.Exists("/bin/kill") || File.Exists("/usr/bin/kill"), "kill is not installed, so no signal can be sent.");
+        Skip.IfNot(EnvSetsSignalsToDefault(), "env has no --default-signal (GNU coreutils 9.0 or later), so the game cannot be started with the signals at their defaults.");
         var folder = WindowTest.TempFolder();
         var marker = Path.Combine(folder, "ready.png");
         var script = Path.Combine(folder, "collect.txt");
         File.WriteAllText(script, Level2Scripts.CollectThePaddy + (dialogOpen ? "wait 60\npress Escape\n" : "") + $"wait 90\nscreenshot {marker}\nwait 3000\nquit\n");
         var data = Path.Combine(folder, "data");
-        using var game = GameProcess.Start(["--scene", "level2", "--windowed", "--size", "960x540", "--mute", "--data-dir", data, "--script", script]);
+        // A test run started in the background or under nohup ignores SIGINT or SIGHUP, and a
+        // program started from it rightly keeps ignoring them; the game is started as a terminal
+        // or a desktop starts it, with every one of the three at its default.
+        using var game = GameProcess.Start(["--scene", "level2", "--windowed", "--size", "960x540", "--mute", "--data-dir", data, "--script", script],
+            through: ["/usr/bin/env", "--default-signal=HUP,INT,TERM"]);
         var until = DateTime.UtcNow + WindowTest.Patience;
         while (!File.Exists(marker) && DateTime.UtcNow < until) Thread.Sleep(100);
         Assert.True(File.Exists(marker), "the script never reached the paddy: " + game.OutputSoFar);
@@ -90,6 +95,15 @@ public sealed class ProcessFaultWindowTests
         Assert.NotNull(level);
         Assert.Equal(new[] { "粳" }, level!.availableStrings);
         Assert.DoesNotContain(level.objectStates, o => o.objectPath == "Paddy");
+    }
+
+    private static bool EnvSetsSignalsToDefault()
+    {
+        if (!File.Exists("/usr/bin/env")) return false;
+        using var probe = Process.Start(new ProcessStartInfo("/usr/bin/env", ["--default-signal=HUP,INT,TERM", "true"]) { RedirectStandardError = true, UseShellExecute = false })!;
+        probe.StandardError.ReadToEnd();
+        probe.WaitForExit();
+        return probe.ExitCode == 0;
     }
 
     private static void Send(string signal, int processId)
