@@ -65,16 +65,18 @@ public sealed class GameFlowManager : Component
         SceneManager.LoadScene(next);
     }
 
+    /// <summary>Whether a level follows the one finished last: the sequence's position of its exact name, not the last.</summary>
     public bool HasNextLevel()
     {
         if (string.IsNullOrEmpty(LastCompletedLevelName)) return true;
-        int index = Array.IndexOf(PublicData.LevelSequence, LastCompletedLevelName);
-        return index >= 0 && index < PublicData.LevelSequence.Length - 1;
+        var sequence = PublicData.GetLevelSequence();
+        int index = Array.IndexOf(sequence, LastCompletedLevelName);
+        return index >= 0 && index < sequence.Length - 1;
     }
 
     public string GetNextLevelSceneName()
     {
-        var sequence = PublicData.LevelSequence;
+        var sequence = PublicData.GetLevelSequence();
         if (string.IsNullOrEmpty(LastCompletedLevelName)) return sequence.Length > 0 ? sequence[0] : string.Empty;
         int index = Array.IndexOf(sequence, LastCompletedLevelName);
         return index >= 0 && index < sequence.Length - 1 ? sequence[index + 1] : string.Empty;

@@ -7,21 +7,15 @@ using Inkvale.Engine;
 namespace Inkvale.Game;
 
 /// <summary>
-/// The hint button of levels 2 to 4. A click picks one hint that fits the level as it stands
-/// (what still shows, what the figures carry, what has happened) and unfolds a panel whose
-/// width follows the text; a second click, or the pointer leaving the hint for a second, folds it.
-/// It writes to the platform log directly, with lines of its own. The hints themselves are rows
-/// (<see cref="HintRows"/>); its developer commands are in HintManager.DeveloperCommands.cs.
+/// The hint button of a level. A click picks one hint that fits the level as it stands (what
+/// still shows, what the figures carry, what has happened) and unfolds a panel whose width
+/// follows the text; a second click, or the pointer leaving the hint for a second, folds it.
+/// It writes to the platform log directly, with lines of its own. The hints themselves are the
+/// rows of the level's book (<see cref="book"/>, from the level's description); its developer
+/// commands are in HintManager.DeveloperCommands.cs.
 /// </summary>
 public sealed partial class HintManager : Component
 {
-    public enum SceneType
-    {
-        Level2 = 0,
-        Level3 = 1,
-        Level4 = 2,
-    }
-
     private const string Level4Prefix = "level4提示: ";
 
     public Button? hintButton;
@@ -38,7 +32,8 @@ public sealed partial class HintManager : Component
     public float autoHideDelay = 1f;
     public Sprite? expandedButtonSprite;
     public Sprite? initialButtonSprite;
-    public SceneType currentScene;
+    /// <summary>The level's hints; without a book every click gives the one general hint.</summary>
+    public HintBook? book;
     public GameObject? rainObject;
     public GameObject? childObject;
     public GameObject? hunterObject;
@@ -52,8 +47,6 @@ public sealed partial class HintManager : Component
 
     private Coroutine? widthAnimation;
     private Coroutine? autoHideTimer;
-
-    public SceneType CurrentSceneType => currentScene;
 
     // ---- set-up ----------------------------------------------------------------------
 
@@ -135,7 +128,7 @@ public sealed partial class HintManager : Component
 
     public void OnHintButtonClicked()
     {
-        Debug.Log(Level4Prefix + "提示按钮被点击，当前场景: " + currentScene);
+        Debug.Log(Level4Prefix + "提示按钮被点击，当前场景: " + gameObject.scene.name);
         if (isAnimating)
         {
             Debug.Log(Level4Prefix + "动画正在进行中，忽略点击");
@@ -301,10 +294,10 @@ public sealed partial class HintManager : Component
 
     // ---- choosing a text ---------------------------------------------------------------
 
-    /// <summary>Asks the level's book (<see cref="HintRows"/>) about the level as it stands now.</summary>
+    /// <summary>Asks the level's book about the level as it stands now.</summary>
     private string ChooseHintText()
     {
-        var book = HintRows.For(currentScene);
+        var book = this.book ?? HintRows.Unknown;
         var scene = new HintScene(this, book.Objects);
         var first = HintBook.FirstThatApplies(book.First, scene);
         if (first != null) return first;

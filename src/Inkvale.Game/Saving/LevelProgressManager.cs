@@ -13,7 +13,6 @@ namespace Inkvale.Game;
 public sealed partial class LevelProgressManager : Component
 {
     private const string EndSceneName = "EndLevel";
-    private const string FirstLevelName = "level1";
     private const string LevelPrefix = "level";
 
     static LevelProgressManager()
@@ -427,11 +426,11 @@ public sealed partial class LevelProgressManager : Component
 
     private void OnContinueGameButtonClicked() => ContinueGame();
 
+    /// <summary>The first level of the sequence, when this build has its scene.</summary>
     private void LoadFirstLevelSafely()
     {
         var sequence = PublicData.GetLevelSequence();
         if (sequence.Length > 0 && IsSceneInBuildSettings(sequence[0])) LoadBuildScene(sequence[0]);
-        else if (IsSceneInBuildSettings(FirstLevelName)) LoadBuildScene(FirstLevelName);
     }
 
     private static bool IsSceneInBuildSettings(string? sceneName) => FindBuildSceneName(sceneName) != null;
@@ -585,26 +584,13 @@ public sealed partial class LevelProgressManager : Component
 
     // ---- after a scene load --------------------------------------------------------------
 
-    /// <summary>Entering a level drops the end-screen pictures and labels of the levels still ahead.</summary>
+    /// <summary>Entering a level drops the end-screen pictures and labels of the levels still ahead, from where its description says.</summary>
     private static void AutoClearSubsequentLevelCache(string sceneName)
     {
         var level = NormalizeLevelName(sceneName);
-        if (!level.StartsWith("level", StringComparison.Ordinal) || !IsValidLevelName(level)) return;
-        switch (level)
-        {
-            case "level1":
-                PublicData.ClearLevelAndSubsequentCache("level2");
-                PublicData.ClearLevelAndSubsequentCache("level3");
-                break;
-            case "level2":
-                PublicData.ClearLevelAndSubsequentCache("level3");
-                break;
-            case "level3":
-                break;
-            default:
-                PublicData.ClearLevelAndSubsequentCache(level);
-                break;
-        }
+        if (!IsValidLevelName(level)) return;
+        var from = PublicData.EndScreenCachesClearedFrom(level);
+        if (from.Length > 0) PublicData.ClearLevelAndSubsequentCache(from);
     }
 
     /// <summary>An end screen that survived its scene must not show over the next level.</summary>

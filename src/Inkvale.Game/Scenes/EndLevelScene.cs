@@ -7,6 +7,7 @@ namespace Inkvale.Game.Scenes;
 /// <summary>
 /// The end screen between levels: a full-screen picture of the finished level with its verse
 /// written out complete, one button to the next level, and the credits after the last level.
+/// What it shows for each level comes from the level list.
 /// </summary>
 internal static class EndLevelScene
 {
@@ -14,7 +15,9 @@ internal static class EndLevelScene
     public const string BackgroundName = "Background";
     public const string ButtonName = "NextLevelButton";
 
-    public static void Build(Scene scene)
+    public static void Register(GameHost host, LevelList levels) => host.RegisterScene(Name, _ => Build(levels));
+
+    public static void Build(LevelList levels)
     {
         var art = SceneArt.Forge;
         var camera = new GameObject(SceneKit.CameraName) { tag = "MainCamera" }.AddComponent<Camera>();
@@ -27,22 +30,33 @@ internal static class EndLevelScene
 
         var screen = new GameObject("EndScreenManager");
         var config = screen.AddComponent<LevelBackgroundConfig>();
-        config.backgroundMappings = Mappings(art);
+        config.backgroundMappings = Mappings(levels, art);
         var manager = screen.AddComponent<EndScreenManager>();
         manager.nextLevelButton = button;
         manager.backgroundImage = backgroundImage;
-        manager.creditsSprite = art.Background(ArtForge.BackgroundId.Credits);
+        manager.creditsSprite = art.Background(levels.Credits);
     }
 
-    /// <summary>One mapping per level after the tutorial: the finished verse, and a label that names where the button leads.</summary>
-    private static List<LevelBackgroundConfig.LevelBackgroundMapping> Mappings(ArtForge art)
+    /// <summary>
+    /// One mapping per level with an end screen: its finished verse, and the label (on the
+    /// button's paper) that names where the button leads; the last level's carries the credits.
+    /// </summary>
+    private static List<LevelBackgroundConfig.LevelBackgroundMapping> Mappings(LevelList levels, ArtForge art)
     {
-        var buttonSprite = art.Interface(ArtForge.InterfacePiece.Button);
-        return new()
+        var mappings = new List<LevelBackgroundConfig.LevelBackgroundMapping>();
+        var last = levels.Levels.Count > 0 ? levels.Levels[^1] : null;
+        foreach (var level in levels.Levels)
         {
-            new() { levelSceneName = "level2", backgroundSprite = art.Background(ArtForge.BackgroundId.EndLevel2), buttonSprite = buttonSprite, buttonText = "前往江城" },
-            new() { levelSceneName = "level3", backgroundSprite = art.Background(ArtForge.BackgroundId.EndLevel3), buttonSprite = buttonSprite, buttonText = "前往西湖" },
-            new() { levelSceneName = "level4", backgroundSprite = art.Background(ArtForge.BackgroundId.EndLevel4), creditsBackground = art.Background(ArtForge.BackgroundId.Credits) },
-        };
+            if (level.End is not { } end) continue;
+            mappings.Add(new()
+            {
+                levelSceneName = level.Name,
+                backgroundSprite = art.Background(end.Picture),
+                buttonSprite = end.ButtonLabel != null ? art.Interface(ArtForge.InterfacePiece.Button) : null,
+                buttonText = end.ButtonLabel,
+                creditsBackground = ReferenceEquals(level, last) ? art.Background(levels.Credits) : null,
+            });
+        }
+        return mappings;
     }
 }

@@ -56,7 +56,7 @@ public static partial class SceneKit
         BuildFigures(built, art);
 
         if (description.AutoHint) BuildAutoHint(built, art);
-        if (description.Hints is { } level) BuildHint(built, level, art);
+        if (description.Hints is { } book) BuildHint(built, book, art);
         if (description.GuideArrow) BuildGuideArrow(built, art);
         if (description.Tutorial && canvas != null) BuildGuidance(built, art);
         // Anything the player can be refused (the bar, the figures) gets a slip to say why, above the rest.
@@ -80,8 +80,9 @@ public static partial class SceneKit
         => d.Desk || d.Verse.Length > 0 || d.Figures.Count > 0 || d.Hints != null || d.AutoHint || d.GuideArrow || d.Backdrop == Backdrop.Paper || d.Tutorial;
 
     /// <summary>
-    /// The scene's component of rules: its rule rows (which replace the game's tables when the
-    /// scene starts), its targets and their slots.
+    /// The scene's component of rules: its rule rows, its objects' reactions and its event texts
+    /// (which replace, or are merged over, the game's tables when the scene starts), its targets
+    /// and their slots.
     /// </summary>
     private static PublicData BuildRules(LevelDescription d, IReadOnlyList<RectTransform> slots)
     {
@@ -96,6 +97,10 @@ public static partial class SceneKit
         data.listofhuaList.AddRange(d.Rules.HuaList);
         foreach (var (form, objectCharacter) in d.Rules.FormObjectRows)
             data.stringKeyValuePairsList.Add(new PublicData.StringKeyValueMapping { key = form, value = objectCharacter });
+        data.combinationsList.AddRange(d.Rules.Combinations);
+        data.reactionRows.AddRange(d.Reactions);
+        foreach (var (key, text) in d.EventTexts)
+            data.autoHintDictList.Add(new PublicData.StringKeyValueMapping { key = key, value = text });
         return data;
     }
 

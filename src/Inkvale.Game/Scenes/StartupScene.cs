@@ -66,7 +66,8 @@ public static class StartupScene
         Ui.Image(title, Color.white, art.Interface(ArtForge.InterfacePiece.TitleName)).preserveAspect = true;
 
         var menu = new GameObject(nameof(StartMenuManager)).AddComponent<StartMenuManager>();
-        menu.sceneToLoad = "level1";
+        // A game not started yet starts with the first level of the level list.
+        menu.sceneToLoad = PublicData.GetLevelSequence()[0];
         // Continue takes the place of start; new game sits under it.
         menu.startGameButton = MenuButton(StartButtonName, canvas.transform, new Vector2(0f, -90f), "开始游戏", menu.OnStartGameClicked);
         menu.continueGameButton = MenuButton(ContinueButtonName, canvas.transform, new Vector2(0f, -90f), "继续游戏", menu.OnContinueGameClicked);

@@ -14,7 +14,7 @@ namespace Inkvale.Game;
 /// </summary>
 public sealed partial class Highlight : Component
 {
-    /// <summary>Who may collect an object in level 4.</summary>
+    /// <summary>Who may collect an object: anyone, or (as its level describes it) the snake alone.</summary>
     public enum CollectType
     {
         Unconditional = 0,
@@ -28,7 +28,6 @@ public sealed partial class Highlight : Component
     public const string WineLetter = "酒";
     public const string GorgeLetter = "夹";
     public const string KingLetter = "王";
-    public const string RopeLetter = "维";
     public const string LocalLightName = "Light2D_Local";
 
     public Light2D? light2d;
@@ -43,6 +42,9 @@ public sealed partial class Highlight : Component
     public bool affectChildSpriteRenderers = true;
     public SpriteRenderer? cachedSpriteRenderer;
     public Collider2D? cachedCollider2D;
+
+    /// <summary>What taking this object into the bar also does, as its level describes it (the rope takes its picture along).</summary>
+    public List<ObjectStep> collectSteps = new();
 
     private readonly List<Light2D> lightBuffer = new();
     private readonly List<Renderer> rendererBuffer = new();
@@ -179,10 +181,9 @@ public sealed partial class Highlight : Component
         Publish(carryLetter);
     }
 
-    /// <summary>Outside level 4 anyone collects; in level 4 a snake-only object waits for the snake.</summary>
+    /// <summary>Anyone collects an object; one its level describes as snake-only waits for the snake.</summary>
     public bool CanCollectBasedOnType()
     {
-        if (!LevelTraits.ActiveSceneNamesLevel4()) return true;
         switch (collectType)
         {
             case CollectType.Unconditional: return true;
@@ -498,6 +499,7 @@ public sealed partial class Highlight : Component
             case ObjectStep.Verb.Hide: HideObject(); break;
             case ObjectStep.Verb.Sound: AudioManager.PlayEffect(step.Clip!); break;
             case ObjectStep.Verb.ShowNamed: ShowNamedWithPictures(step.Argument); break;
+            case ObjectStep.Verb.HideNamed: HideTargetObject(step.Argument); break;
             case ObjectStep.Verb.SunnyWeather: SwitchToSunnyBGM(); break;
             case ObjectStep.Verb.Collect:
                 if (!collectable) return false;
@@ -578,10 +580,10 @@ public sealed partial class Highlight : Component
         {
             PlayAcquireSound(snakeMayEat: true);
             Bar("AddLetterToAvailableList", letter)?.AddAvailableString(letter);
-            var level3 = FindObjectOfType<Level3Manager>();
-            if (level3 != null) level3.AddCollectedString(letter);
+            FindObjectOfType<ICollectionWatcher>()?.OnCollected(letter);
         }
-        if (letter == RopeLetter) HideTargetObject("绳");
+        // Whatever happened before, as the object's description says.
+        foreach (var step in collectSteps) Do(step, broadcast: null);
     }
 
     public void AddChongToAvailableList() => AddFixed("FunctionA", "虫");
@@ -606,7 +608,7 @@ public sealed partial class Highlight : Component
     {
         var audio = AudioManager.Instance;
         if (audio == null) return;
-        bool snakeEats = snakeMayEat && LevelTraits.ActiveSceneNamesLevel4() && player != null && player.CarryCharacter == Player.SnakeCharacter && audio.sfxSnakeEat != null;
+        bool snakeEats = snakeMayEat && player != null && player.CarryCharacter == Player.SnakeCharacter && audio.sfxSnakeEat != null;
         var clip = snakeEats ? audio.sfxSnakeEat : audio.sfxAcquire;
         if (clip != null) audio.PlaySFX(clip);
     }

@@ -51,7 +51,7 @@ public sealed partial class Player : Component
         mainCamera = Camera.main;
         if (mainCamera == null) return;
         MoveTo(StartPosition());
-        initialCarryCharacter = LevelTraits.StartingFigure(SceneManager.GetActiveScene().name, isPlayer1);
+        // The figure starts as its base character, the one its level gave it.
         CarryCharacter = initialCarryCharacter;
         SetCarryCharacter(initialCarryCharacter);
         ClampToAllowedArea();

@@ -152,6 +152,8 @@ public sealed class Level3Walk : LevelWalk
         Assert.Equal(guqin + 1, GuqinPlays(game));
         Assert.Single(game.History, v => v == Level3Manager.ElegantZitherValue);
         Assert.Equal(new[] { "童", "欣", "时", "俗" }, game.Held);
+        // What the figures took from the world, as the level's script noted it.
+        Assert.Equal(new[] { "童", "时" }, game.Host.Do(() => Manager(game).GetCollectedStrings().ToArray()));
         Assert.Equal(AllGathered, game.AskForHint());
 
         // Back to spring: no "季夏" this time, spring's paintings and petals.
@@ -173,7 +175,7 @@ public sealed class Level3Walk : LevelWalk
         game.Split("日");
         game.Combine("一", "土");
         Assert.True(game.Host.Find(SceneKit.PanelName)!.activeInHierarchy);
-        Assert.Equal(ButtonController.HiddenKingText, game.Host.Find("EasterEggText")!.GetComponent<TextLabel>()!.text);
+        Assert.Equal(Level3Scene.HiddenKingText, game.Host.Find("EasterEggText")!.GetComponent<TextLabel>()!.text);
         Assert.Contains("王", game.Held);
         Assert.True(game.Click(SceneKit.ContinueButtonName));
         game.Host.RunSeconds(0.3f);

@@ -165,8 +165,10 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
 
         var screen = game.AwaitEndScreen();
         game.Screenshot("credits.png");
-        Assert.Equal(EndScreenManager.EndScreenState.Credits, screen.currentState);
-        Assert.False(game.Host.Find(EndLevelScene.ButtonName)?.activeInHierarchy ?? false);
+        // The last level of the game's list ends in the credits, without a button to go on.
+        bool last = GameSetup.Levels.Names[^1] == Level;
+        Assert.Equal(last ? EndScreenManager.EndScreenState.Credits : EndScreenManager.EndScreenState.NormalEnd, screen.currentState);
+        Assert.Equal(!last, game.Host.Find(EndLevelScene.ButtonName)?.activeInHierarchy ?? false);
         Assert.True(game.Host.Do(() => LevelProgressManager.Instance!.IsLevelCompleted("level4")));
         Assert.Contains("level4", game.Host.Do(JsonStorageManager.LoadGameProgress).completedLevels);
         Assert.DoesNotContain(game.Lines, l => l.level >= LogLevel.Error);

@@ -175,15 +175,16 @@ public sealed class StartMenuTests : IDisposable
     [Fact]
     public void The_menu_music_plays_and_the_menu_reports_progress()
     {
-        using (var first = new MenuSession(folder))
-            first.Host.Do(() => JsonStorageManager.SaveGameProgress(SampleProgress("level2", "level1")));
-        using var game = new MenuSession(folder).Start();
+        using (var first = new MenuSession(folder, FixtureLevels.List))
+            first.Host.Do(() => JsonStorageManager.SaveGameProgress(SampleProgress(FixtureLevels.Last, FixtureLevels.First)));
+        using var game = new MenuSession(folder, FixtureLevels.List).Start();
         var menu = game.Host.FindObjectOfType<StartMenuManager>()!;
 
         Assert.Same(game.Audio.bgmMenu, game.Audio.bgmSource!.clip);
         Assert.True(game.Audio.bgmSource.isPlaying);
         Assert.True(game.Host.Do(menu.HasGameProgress));
-        Assert.Equal("已完成 1/4 关卡 (25%)", game.Host.Do(menu.GetProgressInfo));
+        // One of the list's two levels.
+        Assert.Equal("已完成 1/2 关卡 (50%)", game.Host.Do(menu.GetProgressInfo));
     }
 
     private static GameProgressData SampleProgress(string current, params string[] completed)
