@@ -22,6 +22,7 @@ public static class CommandLine
           --mobile on|off     start with the touch controls (joystick and action
                               buttons) on or off, whatever the settings say
           --help              show this text
+          --version           show the game's version
 
         Script steps:
           wait N              let N frames pass
@@ -67,6 +68,7 @@ public static class CommandLine
             switch (name)
             {
                 case "--help" or "-h": options = options with { Help = true }; break;
+                case "--version": options = options with { Version = true }; break;
                 case "--windowed": options = options with { Windowed = true }; break;
                 case "--mute": options = options with { Mute = true }; break;
                 case "--scene": options = options with { Scene = NonEmpty(name, Value(), ref error) }; break;

@@ -1,6 +1,7 @@
 using Inkvale.Desktop;
 using Inkvale.Engine;
 using Inkvale.Game;
+using Inkvale.Game.Art;
 
 namespace Inkvale;
 
@@ -19,6 +20,11 @@ public static class GameLauncher
         if (options.Help)
         {
             output.WriteLine(CommandLine.Usage);
+            return ExitCodes.Success;
+        }
+        if (options.Version)
+        {
+            output.WriteLine(GameVersion.Line);
             return ExitCodes.Success;
         }
         InputScript? script = null;
@@ -78,6 +84,7 @@ public static class GameLauncher
         using var hostScope = host;
         if (opened == null) return Fail(errors, ExitCodes.Failure, windowError);
         window.UseOpenedWindow(opened);
+        window.PaintIconAfterFirstFrame(() => IconFiles.Png(IconFiles.WindowSize));
         input.Attach(window.Input);
         var sound = window.OpenAudio(options.Mute);
         audio.Attach(sound.Device);
@@ -114,6 +121,7 @@ public static class GameLauncher
         var input = new DeferredInputSource();
         var hostOptions = new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), KeptLogLines = KeptLogLines };
         var host = GameHost.Create(hostOptions, scripted ? new ScriptedInput() : input, audio, window.Screen);
+        host.Do(() => Debug.Log(GameVersion.LogLine));
         MobileModeSetting.LaunchChoice = options.MobileMode;
         var startScene = options.Scene ?? StartScene;
         GameSetup.Register(host);

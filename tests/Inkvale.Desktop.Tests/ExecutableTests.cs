@@ -127,6 +127,50 @@ public sealed class ExecutableTests
         Assert.Equal($"Inkvale: no OpenGL: the X display {server.Display} has no GLX extension, so no OpenGL window can open there.", outcome.Errors.Trim());
     }
 
+    /// <summary>The one Version property the build reads, in the repository's Directory.Build.props.</summary>
+    private static string BuildVersion()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var props = Path.Combine(dir.FullName, "Directory.Build.props");
+            if (File.Exists(props))
+                return System.Xml.Linq.XDocument.Load(props).Descendants("Version").Single().Value;
+        }
+        throw new InvalidOperationException("no Directory.Build.props above the tests");
+    }
+
+    [Fact]
+    public void Version_prints_the_version_the_build_was_given_and_needs_no_display()
+    {
+        var outcome = GameProcess.Run(["--version"], NoDisplay);
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Equal($"Inkvale {BuildVersion()}", outcome.Output.Trim());
+        Assert.Contains("--version", GameProcess.Run(["--help"], NoDisplay).Output);
+    }
+
+    [SkippableFact]
+    public void A_window_run_begins_its_log_with_the_version_and_tells_when_its_first_frame_and_whole_picture_came()
+    {
+        WindowTest.RequireDisplay();
+        Skip.IfNot(XDoTool.IsInstalled, "xdotool is not installed, so the game's window cannot be found to close it (apt-get install xdotool).");
+        var data = WindowTest.TempFolder();
+        using var game = GameProcess.Start(["--scene", "level2", "--size", "640x360", "--mute", "--data-dir", data]);
+        // However busy the machine, the pictures come in the end; then the window is closed.
+        var window = WindowTest.WaitForWindow(game);
+        Assert.True(game.WaitForOutput("Window: every picture drawn by frame", WindowTest.Patience), game.OutputSoFar);
+        WindowManagerClose.Send(window);
+        var outcome = game.WaitForExit();
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        var log = File.ReadAllLines(Path.Combine(data, "inkvale.log"));
+        Assert.Equal($"Inkvale {BuildVersion()} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})", log[0]);
+        // Start-up is told in two steps: the first frame, then the first with every picture in (no sooner).
+        int Millis(string pattern) => int.Parse(log.Select(l => System.Text.RegularExpressions.Regex.Match(l, pattern)).Single(m => m.Success).Groups[1].Value);
+        int firstFrame = Millis(@"^Window: first frame presented (\d+) ms after the process started\.$");
+        int whole = Millis(@"^Window: every picture drawn by frame \d+, (\d+) ms after the process started\.$");
+        Assert.True(whole >= firstFrame, $"the whole picture at {whole} ms came before the first frame at {firstFrame} ms");
+    }
+
     [Fact]
     public void An_unreachable_display_fails_instead_of_hanging()
     {

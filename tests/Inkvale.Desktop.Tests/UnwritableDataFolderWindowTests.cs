@@ -20,7 +20,8 @@ public sealed class UnwritableDataFolderWindowTests
     /// <summary>Level 2's opening pages, Esc, 退出: the save fails, the dialog says so; 仍然退出 leaves.</summary>
     private static readonly string LeaveLevelScript =
         "wait 60\npress E\nwait 20\npress E\nwait 30\npress Escape\nwait 30\n" +
-        $"click {ExitDialogTemplates.ConfirmButtonName}\nwait 30\nclick {ExitDialogTemplates.QuitAnywayButtonName}\nwait 600\n";
+        // The second click is on the same button, which says 仍然退出 by then.
+        $"click {ExitDialogTemplates.ConfirmButtonName}\nwait 30\nclick {ExitDialogTemplates.ConfirmButtonName}\nwait 600\n";
 
     public static TheoryData<string, string> Cases => new()
     {

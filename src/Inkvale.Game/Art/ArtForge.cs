@@ -281,6 +281,10 @@ public sealed class ArtForge
         Make($"guide/{mood}", GuidePainter.Width, GuidePainter.Height, 256f,
             seed => GuidePainter.Paint(mood, seed));
 
+    /// <summary>The game's icon, <paramref name="size"/> pixels square (16 … 1024) on transparent: 人 in ink in its square, with the seal.</summary>
+    public Sprite AppIcon(int size) =>
+        Make($"icon/{size}", size, size, 100f, seed => IconPainter.Paint(size, seed), seedKey: "icon");
+
     /// <summary>A particle picture, 64 px: a season's petal, leaf or firefly, or a raindrop's streak.</summary>
     public Sprite Particle(ParticleKind kind) =>
         Make($"particle/{kind}", InterfacePainter.ParticleSize, InterfacePainter.ParticleSize, 256f,

@@ -117,6 +117,21 @@ public sealed partial class ButtonController : Component
 
     public int GetCurrentSelectionCount() => stringSelector == null ? 0 : stringSelector.GetSelectionCount();
 
+    /// <summary>
+    /// Why a press on 拆 or 拼 that cannot be pressed now comes to nothing, in the game's words:
+    /// what the selection lacks. Nothing to say while something else holds the desk (a flight,
+    /// the tutorial's own lock, a popup, the exit dialog) or when the selection is not the reason.
+    /// </summary>
+    public string? WhyUnavailable(Button? pressed)
+    {
+        if (pressed == null || isFlyingAnimationActive || ExitGameManager.HoldsTheGame || InfoPopupManager.Instance is { IsPopupActive: true }) return null;
+        if (stringSelector == null || !stringSelector.CharactersSelectable) return null;
+        int count = stringSelector.GetSelectionCount();
+        if (pressed == splitButton) return Refusal.SplitWants(count);
+        if (pressed == combineButton) return Refusal.CombineWants(count);
+        return null;
+    }
+
     public void SetFlyingAnimationActive(bool active)
     {
         isFlyingAnimationActive = active;
@@ -235,10 +250,10 @@ public sealed partial class ButtonController : Component
         }
         if (!PublicData.CanSplitString(character))
         {
-            var why = Refusal.CannotSplit(character);
-            GameLogger.LogWarning("ButtonController: " + why);
+            // The account of a refusal stays in the log, where a build that drops warnings still writes it.
+            Debug.LogWarning("ButtonController: " + Refusal.CannotSplit(character));
             AudioManager.PlayEffect(static a => a.sfxOperationFailure);
-            bar.RefuseSelection(why);
+            bar.RefuseSelection(Refusal.Simplest(character));
             bar.ClearSelection();
             return;
         }
@@ -314,10 +329,9 @@ public sealed partial class ButtonController : Component
         var result = PublicData.FindOriginalString(first, second);
         if (result == null)
         {
-            var why = Refusal.CannotCombine(first, second);
-            GameLogger.LogWarning("ButtonController: " + why);
+            Debug.LogWarning("ButtonController: " + Refusal.CannotCombine(first, second));
             AudioManager.PlayEffect(static a => a.sfxOperationFailure);
-            bar.RefuseSelection(why);
+            bar.RefuseSelection(Refusal.MakesNothing(first, second));
             bar.ClearSelection();
             return;
         }

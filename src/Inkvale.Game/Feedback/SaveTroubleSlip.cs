@@ -18,10 +18,10 @@ public sealed class SaveTroubleSlip : Component
     public const float FadeOut = 0.6f;
 
     /// <summary>Said on the start screen when a save could not be written there now.</summary>
-    public const string CannotKeepText = "存档文件夹无法写入，这次的进度不会被保存";
+    public const string CannotKeepText = "存档文件夹无法写入，进度不会保存";
 
     /// <summary>Said at a scene's first save that fails.</summary>
-    public const string SaveFailedText = "没能保存：存档文件夹无法写入，进度不会留下";
+    public const string SaveFailedText = "没能保存：存档文件夹无法写入";
 
     /// <summary>Under the exit dialog's dimmed screen, over the rest of the scene.</summary>
     public const int SortingOrder = 19;
@@ -30,6 +30,8 @@ public sealed class SaveTroubleSlip : Component
 
     public TextLabel? label;
     public CanvasGroup? group;
+    /// <summary>Room beside the words, in reference pixels: the slip is as wide as what it says, so it leaves the buttons in the corners alone.</summary>
+    public float contentPadding = 80f;
 
     private float elapsed;
 
@@ -49,7 +51,11 @@ public sealed class SaveTroubleSlip : Component
         go.name = SlipName;
         var slip = go.GetComponent<SaveTroubleSlip>();
         if (slip == null) return;
-        if (slip.label != null) slip.label.text = text;
+        if (slip.label != null && go.rectTransform is { } rect)
+        {
+            slip.label.text = text;
+            rect.sizeDelta = new System.Numerics.Vector2(slip.label.preferredWidth + slip.contentPadding, rect.sizeDelta.Y);
+        }
         var own = go.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
         own.renderMode = RenderMode.ScreenSpaceOverlay;
         own.overrideSorting = true;

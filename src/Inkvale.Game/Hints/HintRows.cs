@@ -10,8 +10,8 @@ namespace Inkvale.Game;
 /// </summary>
 public static class HintRows
 {
-    /// <summary>A figure still carries a form whose work is done: back to its base character first.</summary>
-    public static string FinishedFormText(string initial) => "此形态之事已毕，先回归「" + initial + "」再继续吧";
+    /// <summary>A figure still carries a form whose work is done: back to its base character first, with the control that does it (R, or 还原 with touch controls).</summary>
+    public static string FinishedFormText(string initial) => "此形态之事已毕，" + ControlWords.Reset + "回归「" + initial + "」再继续吧";
 
     public static readonly HintBook Level2 = new(
         First:
@@ -67,8 +67,15 @@ public static class HintRows
             Hint(s => s.AnyCarries("睛") && TradeMade(s), "以「睛」辨「玉」，方知其源。"),
             Hint(s => s.AnyCarries("柏") && s.Visible("鼠"), "观「柏」间松鼠，其戏耍之绳或可一用。"),
             Hint(s => s.AnyCarries("帛") && !TradeMade(s), "以「帛」易物，乃商人之道。"),
+            // The forms still to be made, each while what it is for waits: the level's first steps.
+            Hint(s => !s.AnyCarries("皇") && s.Visible("民"), "白衣近「王」，或成「皇」者之姿。"),
+            Hint(s => !s.AnyCarries("帛") && !TradeMade(s) && s.ObjectExists("商"), "商人爱「帛」，白衣或可借「巾」成之。"),
+            Hint(s => !s.AnyCarries("柏") && s.Visible("鼠"), "松鼠栖「柏」，白衣倚「木」或可近之。"),
+            Hint(s => !s.AnyCarries("清") && s.Visible("枯花"), "青衣临「氵」，可得一泓「清」泉。"),
+            Hint(s => !s.AnyCarries("睛") && TradeMade(s) && !s.InHistory("睛"), "青衣对「目」，或得一双明「睛」。"),
             Hint(s => s.HasUncollectedObject, "湖光山色间，似乎还藏着文字。"),
-            Hint(s => !s.HasUncollectedObject && SnakeHasPrey(s), "饮雄黄之酒，可变身蛇形，吞食字中飞禽走兽"),
+            // The wine only once something waits to be swallowed, and nothing else to take.
+            Hint(s => !s.AnyCarries("蛇") && s.OnlySnakeOnlyLeftToTake, "饮雄黄之酒，可变身蛇形，吞食字中飞禽走兽"),
             Hint(s => !s.HasUncollectedObject && s.PoolCount == 0, "材料已齐，去解字台组合吧。"),
         ],
         Otherwise:
@@ -94,7 +101,4 @@ public static class HintRows
     /// announced as the delivered "帛", so either in the history counts.
     /// </summary>
     private static bool TradeMade(HintScene s) => s.InHistory("商") || s.InHistory("帛");
-
-    /// <summary>Level 4: something only the snake may take is there, snake-only or the horse or the butterfly.</summary>
-    private static bool SnakeHasPrey(HintScene s) => s.HasSnakeOnlyObject || s.ObjectExists("乔") || s.ObjectExists("胡");
 }

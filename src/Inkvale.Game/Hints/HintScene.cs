@@ -139,6 +139,10 @@ public sealed class HintScene
     /// <summary>An object only the snake may take is in the scene, as its level describes it.</summary>
     public bool HasSnakeOnlyObject => Objects.Exists(h => h.collectType == Highlight.CollectType.SnakeOnly);
 
+    /// <summary>What only the snake may take is plainly there, and it is all that is left to take.</summary>
+    public bool OnlySnakeOnlyLeftToTake => Objects.Exists(h => h.collectType == Highlight.CollectType.SnakeOnly && IsPresent(h))
+        && !Objects.Exists(h => h.collectable && IsPresent(h) && h.collectType != Highlight.CollectType.SnakeOnly);
+
     private bool LookVisible(string character)
     {
         foreach (var h in EngineObject.FindObjectsOfType<Highlight>(includeInactive: true))

@@ -11,7 +11,7 @@ namespace Inkvale.Game;
 /// TutorialManager.Steps.cs, the panel, arrow and pointer blockers in TutorialManager.Display.cs,
 /// the calls into the touch controls in TutorialManager.Mobile.cs.
 /// </summary>
-public sealed partial class TutorialManager : Component, IStartsLevelMusic
+public sealed partial class TutorialManager : Component, IBroadcastReceiver, IStartsLevelMusic
 {
     public enum TutorialStep
     {
@@ -78,6 +78,8 @@ public sealed partial class TutorialManager : Component, IStartsLevelMusic
     public GameObject? grassObject;
     public GameObject? dieObject;
     public MaskController? maskController;
+    /// <summary>The sheet of the pages read so far, opened with H; none in a scene without it.</summary>
+    public HintHistory? history;
     /// <summary>The level's music; the scene says which, the tutorial's own unless told.</summary>
     public Sound.SoundForge.ClipRole music = Sound.SoundForge.ClipRole.bgmTutorial;
 
@@ -259,6 +261,8 @@ public sealed partial class TutorialManager : Component, IStartsLevelMusic
     {
         // Behind the exit dialog the game is held: no page turns, no first step counts.
         if (!started || finished || ExitGameManager.HoldsTheGame) return;
+        // A first touch switches the touch controls on while the walking page waits: it then speaks of them.
+        if (waitingForMovement && hintText != null && hintText.text != WalkingText()) hintText.text = WalkingText();
         if (waitingForMovement && MovementStarted())
         {
             waitingForMovement = false;
@@ -266,6 +270,13 @@ public sealed partial class TutorialManager : Component, IStartsLevelMusic
             return;
         }
         if (Input.GetKeyDown(Key.E) && !waitingForMovement) ConfirmPage();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!started || finished) return;
+        KeepTouchControlsInPlace();
+        KeepArrowClearOfFigures();
     }
 
     private bool MovementStarted()

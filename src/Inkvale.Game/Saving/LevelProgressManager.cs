@@ -522,8 +522,20 @@ public sealed partial class LevelProgressManager : Component
     private void SetupButtonEvents()
     {
         Wire(startGameButton, OnStartGameButtonClicked);
-        Wire(startNewGameButton, OnStartGameButtonClicked);
+        Wire(startNewGameButton, OnStartNewGameButtonClicked);
         Wire(continueGameButton, OnContinueGameButtonClicked);
+    }
+
+    /// <summary>新游戏 over a game in progress asks first, where the scene has the sheet to ask with; the new game follows its 开始新游戏.</summary>
+    private void OnStartNewGameButtonClicked()
+    {
+        var ask = FindObjectOfType<NewGameConfirmation>();
+        if (ask != null && HasEnteredLevel2OrLater())
+        {
+            ask.Ask(this, OnStartGameButtonClicked);
+            return;
+        }
+        OnStartGameButtonClicked();
     }
 
     private static void Wire(Button? button, Action onClick)

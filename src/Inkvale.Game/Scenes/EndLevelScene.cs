@@ -14,6 +14,16 @@ internal static class EndLevelScene
     public const string Name = "EndLevel";
     public const string BackgroundName = "Background";
     public const string ButtonName = "NextLevelButton";
+    public const string CreditsWordsName = "CreditsWords";
+
+    /// <summary>The credits' words, top to bottom, with their size and ink (the last says how to leave).</summary>
+    public static readonly IReadOnlyList<(string words, float size, bool pale)> CreditsLines =
+    [
+        ("所有画面与声音皆由程序绘制合成", 38f, false),
+        ("字体：霞鹜文楷（SIL 开放字体许可）", 38f, false),
+        ("感谢游玩", 54f, false),
+        ("按任意键回到开始画面", 32f, true),
+    ];
 
     public static void Register(GameHost host, LevelList levels) => host.RegisterScene(Name, _ => Build(levels));
 
@@ -35,6 +45,30 @@ internal static class EndLevelScene
         manager.nextLevelButton = button;
         manager.backgroundImage = backgroundImage;
         manager.creditsSprite = art.Background(levels.Credits);
+        manager.creditsWords = BuildCreditsWords(canvas, art);
+    }
+
+    /// <summary>
+    /// The credits' words over the left of the finished painting, where its verse leaves room (the
+    /// verse stands in columns at the right), on a soft light that keeps them clear of the ink
+    /// behind: the game's name with its motto, then the lines. Hidden until the credits.
+    /// </summary>
+    private static GameObject BuildCreditsWords(RectTransform canvas, ArtForge art)
+    {
+        var sheet = Ui.Rect(CreditsWordsName, canvas, Anchor.Centre, new Vector2(-300f, 20f), new Vector2(1060f, 760f));
+        Ui.Image(Ui.Rect("CreditsLight", sheet, Ui.Margins(-260f, -160f, -260f, -160f)), new Color(1f, 1f, 1f, 0.85f), art.Interface(ArtForge.InterfacePiece.Halo));
+        var name = Ui.Rect("CreditsTitle", sheet, Anchor.Top, new Vector2(0f, -20f), new Vector2(820f, 260f));
+        Ui.Image(name, Color.white, art.Interface(ArtForge.InterfacePiece.TitleName)).preserveAspect = true;
+        float y = -320f;
+        foreach (var (words, size, pale) in CreditsLines)
+        {
+            var line = Ui.Label("CreditsLine", sheet, words, size, Anchor.Top, new Vector2(0f, y), new Vector2(960f, size * 1.6f),
+                pale ? InkPalette.Grey : InkPalette.Ink);
+            line.alignment = TextAnchor.MiddleCenter;
+            y -= size * 1.6f + 26f;
+        }
+        sheet.gameObject.SetActive(false);
+        return sheet.gameObject;
     }
 
     /// <summary>

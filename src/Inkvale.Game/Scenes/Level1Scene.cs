@@ -65,6 +65,7 @@ public static class Level1Scene
         tutorial.grassObject = built.ObjectOrNull(Grass);
         tutorial.dieObject = built.ObjectOrNull(Document);
         if (built.FlyButton?.flyButton is { } fly) tutorial.uiButtonsToDisable.Add(fly);
+        tutorial.history = built.HintHistory;
         if (built.Tutorial is not { } display) return tutorial;
         tutorial.tutorialPanel = display.Panel;
         tutorial.hintText = display.Text;

@@ -9,7 +9,7 @@ public static class SaveTroubleTemplates
 {
     public const string TextName = "SaveTroubleText";
 
-    private static readonly Vector2 SlipSize = new(1040f, 96f);
+    private static readonly Vector2 SlipSize = new(1040f, 80f);
 
     public static void Register(GameHost host) => host.RegisterTemplate(SaveTroubleSlip.TemplatePath, Build);
 
@@ -17,7 +17,7 @@ public static class SaveTroubleTemplates
     {
         var rect = root.AddComponent<RectTransform>();
         rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0.5f, 1f);
-        rect.anchoredPosition = new Vector2(0f, -36f);
+        rect.anchoredPosition = new Vector2(0f, -30f);
         rect.sizeDelta = SlipSize;
         Ui.Image(rect, Color.white, SceneArt.Forge.Interface(ArtForge.InterfacePiece.Button));
         var group = root.AddComponent<CanvasGroup>();
@@ -25,7 +25,7 @@ public static class SaveTroubleTemplates
         group.blocksRaycasts = false;
         group.interactable = false;
         var slip = root.AddComponent<SaveTroubleSlip>();
-        slip.label = Ui.Caption(TextName, rect, string.Empty, 40f);
+        slip.label = Ui.Caption(TextName, rect, string.Empty, 36f);
         slip.group = group;
     }
 }

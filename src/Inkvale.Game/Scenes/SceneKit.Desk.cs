@@ -99,6 +99,9 @@ public static partial class SceneKit
         // The made character should fill its blank at the verse's own size.
         tools.flyingFontSize = VerseFontSize;
         tools.flyingHalo = art.Interface(ArtForge.InterfacePiece.Halo);
+        // A press on a tool that cannot be pressed says what the selection lacks.
+        foreach (var tool in new[] { split, combine })
+            if (tool.GetComponent<UnavailableShake>() is { } shake) shake.why = () => tools.WhyUnavailable(tool);
         BuildNotification(canvas, tools);
         BuildBook(canvas, bar, built.Description.Targets);
 

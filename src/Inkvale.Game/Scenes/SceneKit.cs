@@ -61,8 +61,8 @@ public static partial class SceneKit
         if (description.Tutorial && canvas != null) BuildGuidance(built, art);
         // Anything the player can be refused (the bar, the figures) gets a slip to say why, above the rest.
         if (description.Desk || description.Figures.Count > 0) BuildRefusalSlip(built, art);
-        // The event texts the slip shows can be read again; over the rest while open.
-        if (description.AutoHint) BuildHintHistory(built);
+        // The event texts the slip shows (the guide's pages, in the tutorial) can be read again; over the rest while open.
+        if (description.AutoHint || (description.Tutorial && canvas != null)) BuildHintHistory(built);
         if (description.KeyLegend && description.Desk && description.Figures.Count > 0) BuildKeyLegend(built, art);
         // Last, so that the figures and their controller have started when the script takes over.
         if (description.Script is { } script)

@@ -23,6 +23,11 @@ public static class StartupScene
     public const string PrivacyConfirmName = "PrivacyConfirmButton";
     public const string PrivacyRejectName = "PrivacyRejectButton";
     public const string TitleName = "TitleName";
+    public const string VersionLabelName = "VersionLabel";
+    public const string NewGameSheetName = "NewGameSheet";
+    public const string NewGameMessageName = "NewGameMessage";
+    public const string NewGameConfirmName = "NewGameConfirmButton";
+    public const string NewGameCancelName = "NewGameCancelButton";
 
     public const string PrivacyTitle = "隐私说明";
     public const string PrivacyText =
@@ -83,9 +88,33 @@ public static class StartupScene
         // Esc asks to leave the game here as everywhere (and leaves full screen on the way).
         var legend = Ui.Label("KeyLegend", canvas.transform, "F11 全屏　Esc 退出", 36f, Anchor.BottomRight, offset: new Vector2(-40f, 28f), size: new Vector2(520f, 50f));
         legend.alignment = TextAnchor.MiddleRight;
+        // The version, small in the other corner, for a player reporting a fault.
+        var version = Ui.Label(VersionLabelName, canvas.transform, "v" + Application.version, 28f, Anchor.BottomLeft, offset: new Vector2(40f, 28f), size: new Vector2(400f, 50f), color: InkPalette.Grey);
+        version.alignment = TextAnchor.MiddleLeft;
 
+        BuildNewGameConfirmation();
         BuildPrivacyNotice(art);
         ExitDialogTemplates.PlaceService();
+    }
+
+    /// <summary>The sheet that asks before a new game erases the one in progress, over the menu behind a dimmed screen; closed until asked.</summary>
+    private static void BuildNewGameConfirmation()
+    {
+        var canvas = BuildCanvas("NewGameCanvas", PrivacySortingOrder - 1);
+        var panel = Ui.Rect(NewGameSheetName, canvas.transform, Anchor.Fill);
+        Ui.Image(panel, InkPalette.Dimmer, takesPointer: true);
+        var sheet = Ui.Rect("NewGamePaper", panel, Anchor.Centre, offset: new Vector2(0f, -10f), size: new Vector2(1100f, 600f));
+        Ui.Panel(sheet);
+        Ui.Label("NewGameTitle", sheet, NewGameConfirmation.Title, 60f, Anchor.Centre, offset: new Vector2(0f, 185f), size: new Vector2(800f, 80f));
+        var message = Ui.Label(NewGameMessageName, sheet, string.Empty, 40f, Anchor.Centre, offset: new Vector2(0f, 35f), size: new Vector2(920f, 180f));
+        message.enableWordWrapping = true;
+        var cancel = Ui.PaperButton(NewGameCancelName, sheet.transform, Anchor.Centre, new Vector2(-210f, -170f), new Vector2(300f, 110f), "取消", 48f);
+        var confirm = Ui.PaperButton(NewGameConfirmName, sheet.transform, Anchor.Centre, new Vector2(210f, -170f), new Vector2(340f, 110f), "开始新游戏", 48f);
+        var ask = canvas.gameObject.AddComponent<NewGameConfirmation>();
+        ask.sheet = panel.gameObject;
+        ask.message = message;
+        ask.confirmButton = confirm;
+        ask.cancelButton = cancel;
     }
 
     /// <summary>The services the menu needs before its first frame, and the bootstrap that makes the others.</summary>

@@ -12,7 +12,7 @@ namespace Inkvale.Game;
 /// rows (<see cref="InteractionRules"/>, <see cref="ReactionTable"/>); this component carries
 /// the rows' verbs out. Its developer commands are in Highlight.DeveloperCommands.cs.
 /// </summary>
-public sealed partial class Highlight : Component
+public sealed partial class Highlight : Component, IBroadcastReceiver
 {
     /// <summary>Who may collect an object: anyone, or (as its level describes it) the snake alone.</summary>
     public enum CollectType
@@ -114,8 +114,31 @@ public sealed partial class Highlight : Component
         if (!enabled || figure == null || InteractionRules.Refuses(this, figure)) return false;
         player = figure;
         isHighlighted = true;
-        SetLight(true);
+        RefreshLight();
         return true;
+    }
+
+    /// <summary>
+    /// The glow: on while a figure stands here and the object can do something for it
+    /// (<see cref="InteractionRules.Answers"/>, the decision the interaction itself takes), and
+    /// the object shows. Kept up each frame: the figure's character and the world change under it.
+    /// </summary>
+    private void RefreshLight()
+    {
+        bool on = isHighlighted && (cachedSpriteRenderer == null || cachedSpriteRenderer.enabled) && FigureStandsHere() && InteractionRules.Answers(this);
+        if (light2d != null && light2d.enabled != on) light2d.enabled = on;
+    }
+
+    /// <summary>
+    /// The figure is still in the area: one that walked off while the object was out of use (its
+    /// leaving went unheard) is remembered but no longer stands here, and nothing glows for it.
+    /// </summary>
+    private bool FigureStandsHere()
+        => player != null && cachedCollider2D != null && player.GetComponent<Collider2D>() is { } area && area.IsTouching(cachedCollider2D);
+
+    protected override void LateUpdate()
+    {
+        if (isHighlighted) RefreshLight();
     }
 
     /// <summary>
@@ -128,7 +151,8 @@ public sealed partial class Highlight : Component
         var remaining = FigureStillInside(other);
         player = remaining;
         isHighlighted = remaining != null;
-        SetLight(isHighlighted);
+        if (isHighlighted) RefreshLight();
+        else SetLight(false);
         TellScripts(static script => script.OnFigureExit());
     }
 
@@ -155,23 +179,28 @@ public sealed partial class Highlight : Component
 
     public void TriggerInteraction() => Interact();
 
-    /// <summary>The interaction, telling whether anything came of it: false when the object refused or nothing happened.</summary>
+    /// <summary>
+    /// The interaction, telling whether anything came of it: false when the object refused or
+    /// nothing happened. Whether it answers is decided before its row runs, by the decision its
+    /// glow follows; the row runs either way (a transformation object that makes nothing still
+    /// takes over the disabled state).
+    /// </summary>
     internal bool Interact()
     {
         if (!enabled || !isHighlighted || InteractionRules.Refuses(letter)) return false;
-        return FunctionA();
+        bool answers = InteractionRules.Answers(this);
+        FunctionA();
+        return answers;
     }
 
     private bool HasCarryingFigure => player != null && !string.IsNullOrEmpty(player.CarryCharacter);
 
-    /// <summary>The interaction: the first row of the interaction steps that fits this object and its figure. True when a step did something.</summary>
-    private bool FunctionA()
+    /// <summary>The interaction: the first row of the interaction steps that fits this object and its figure.</summary>
+    private void FunctionA()
     {
         var row = InteractionRules.StepFor(this);
-        if (row == null) return false;
-        bool answered = false;
-        foreach (var step in row.Steps) answered |= Do(step, broadcast: null);
-        return answered;
+        if (row == null) return;
+        foreach (var step in row.Steps) Do(step, broadcast: null);
     }
 
     /// <summary>The figure gives up the form it carried, and the form is announced.</summary>
@@ -213,9 +242,11 @@ public sealed partial class Highlight : Component
     /// <summary>The transformation; true when the figure became a new character.</summary>
     private bool TryChangeMi()
     {
+        if (player == null) return false;
+        var figure = player;
+        // The character the glow and the refusal were decided by.
+        var made = FormMadeOf(figure);
         if (!canControlMisquare || !CanPerformCharacterTransformation()) return false;
-        var figure = player!;
-        var made = PublicData.FindOriginalString(letter, figure.BaseCharacter);
         if (made != null)
         {
             var audio = AudioManager.Instance;

@@ -6,7 +6,7 @@ namespace Inkvale.Game;
 /// Drives the right MiZiGe square: after every successful combination it shows the character
 /// the controlled figure now carries, in its grid when there is one, else plainly.
 /// </summary>
-public sealed partial class RightMiSquareBroadcastReceiver : Component
+public sealed partial class RightMiSquareBroadcastReceiver : Component, IBroadcastReceiver
 {
     public const string CombineSuccess = "combine_success";
 

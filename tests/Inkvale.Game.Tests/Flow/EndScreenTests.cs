@@ -12,12 +12,16 @@ public class EndScreenTests
 
     private static EndScreenManager Screen(GameHost host) => host.FindObjectOfType<EndScreenManager>()!;
 
+    private static bool CreditsWordsShown(GameHost host) => host.Find(EndLevelScene.CreditsWordsName) != null;
+
     public static TheoryData<string, EndScreenManager.EndScreenState, string?, ArtForge.BackgroundId> Finishes => new()
     {
-        // The fixture's first level shows its picture and its own label; its last one the credits.
+        // The fixture's first level shows its picture and its own label; after its last one the
+        // credits stand on that level's won painting, its verse finished, their words over it.
         { FixtureLevels.First, EndScreenManager.EndScreenState.NormalEnd, FixtureLevels.FirstButtonLabel, ArtForge.BackgroundId.EndLevel2 },
-        { FixtureLevels.Last, EndScreenManager.EndScreenState.Credits, null, ArtForge.BackgroundId.Credits },
-        // A name outside the sequence, even by letter case, counts as the last level.
+        { FixtureLevels.Last, EndScreenManager.EndScreenState.Credits, null, ArtForge.BackgroundId.EndLevel3 },
+        // A name outside the sequence, even by letter case, counts as the last level; with no
+        // painting of its own the credits' picture carries their words.
         { "Orchard", EndScreenManager.EndScreenState.Credits, null, ArtForge.BackgroundId.Credits },
         { "level9", EndScreenManager.EndScreenState.Credits, null, ArtForge.BackgroundId.Credits },
     };
@@ -33,6 +37,7 @@ public class EndScreenTests
         Assert.Equal("EndLevel", t.Host.ActiveSceneName);
         Assert.Equal(state, Screen(t.Host).currentState);
         Assert.Same(SceneArt.Forge.Background(picture), Background(t.Host));
+        Assert.Equal(state == EndScreenManager.EndScreenState.Credits && picture != ArtForge.BackgroundId.Credits, CreditsWordsShown(t.Host));
         var button = NextButton(t.Host);
         Assert.Equal(label != null, button.gameObject.activeInHierarchy);
         if (label != null) Assert.Equal(label, button.GetComponentInChildren<TextLabel>()!.text);
@@ -97,7 +102,9 @@ public class EndScreenTests
         Assert.Equal("EndLevel", t.Host.ActiveSceneName);
         Assert.Equal(EndScreenManager.EndScreenState.Credits, Screen(t.Host).currentState);
         Assert.False(NextButton(t.Host).gameObject.activeInHierarchy);
-        Assert.Same(SceneArt.Forge.Background(ArtForge.BackgroundId.Credits), Background(t.Host));
+        // The last level played is the one whose painting the credits stand on.
+        Assert.Same(SceneArt.Forge.Background(ArtForge.BackgroundId.EndLevel2), Background(t.Host));
+        Assert.True(CreditsWordsShown(t.Host));
         Assert.NotEqual(FixtureLevels.Last, FlowFixture.Saved(t.Host).currentLevel);
 
         t.Host.Input.Press(Key.Enter);

@@ -178,12 +178,12 @@ public sealed class ExitGameManagerTests
         RecordComparer.AssertSame(left, snapshot);
     }
 
-    private static bool Active(GameHost host, string name) => host.Do(() => host.Find(name) != null);
+    private static string LabelOf(GameHost host, string name) => host.Do(() => host.Find(name)!.GetComponentInChildren<TextLabel>()!.text);
 
     /// <summary>
     /// A disk that refuses the save before quitting (full, read-only): the dialog says so instead
     /// of quitting as if all were kept, and offers 仍然退出 beside 取消; cancel goes back to the
-    /// game, and the next attempt asks afresh; once the disk takes the save, confirm quits.
+    /// game, and the next attempt asks afresh.
     /// </summary>
     [Fact]
     public void Confirm_whose_save_fails_says_so_and_offers_to_quit_anyway_or_go_back()
@@ -199,21 +199,25 @@ public sealed class ExitGameManagerTests
 
             Assert.False(game.Host.QuitRequested);
             Assert.True(Shown(game.Host));
+            Assert.True(game.Host.Do(() => ExitGameManager.Instance!.IsShowingSaveFailure));
             Assert.Equal(0f, TimeScale(game.Host));
-            Assert.True(Active(game.Host, ExitGameManager.SaveFailedContentName));
-            Assert.False(Active(game.Host, ExitGameManager.AskingContentName));
-            Assert.False(Active(game.Host, ExitDialogTemplates.ConfirmButtonName));
-            Assert.Equal(ExitDialogTemplates.QuitAnywayText, game.Host.Find(ExitDialogTemplates.QuitAnywayButtonName)!.GetComponentInChildren<TextLabel>()!.text);
+            Assert.Equal(ExitGameManager.SaveFailedTitle, LabelOf(game.Host, ExitGameManager.TitleLabelName));
+            Assert.Equal(ExitGameManager.SaveFailedQuestion, LabelOf(game.Host, ExitGameManager.QuestionLabelName));
+            Assert.Equal(ExitGameManager.QuitAnywayLabel, LabelOf(game.Host, ExitDialogTemplates.ConfirmButtonName));
+            // Neither starting the level again nor the start screen is offered beside it.
+            Assert.Null(game.Host.Find(ExitGameManager.LevelButtonContainerName));
             Assert.DoesNotContain(game.Lines, l => l.text.Contains("已保存(立即退出)", StringComparison.Ordinal));
 
             Assert.True(game.Host.Click(ExitDialogTemplates.CancelButtonName));
             Assert.False(Shown(game.Host));
             Assert.Equal(1f, TimeScale(game.Host));
             Open(game.Host);
-            Assert.True(Active(game.Host, ExitGameManager.AskingContentName));
-            Assert.False(Active(game.Host, ExitDialogTemplates.QuitAnywayButtonName));
+            Assert.Equal(ExitGameManager.LevelQuestion, LabelOf(game.Host, ExitGameManager.QuestionLabelName));
+            Assert.NotEqual(ExitGameManager.SaveFailedTitle, LabelOf(game.Host, ExitGameManager.TitleLabelName));
+            Assert.NotEqual(ExitGameManager.QuitAnywayLabel, LabelOf(game.Host, ExitDialogTemplates.ConfirmButtonName));
             Assert.True(game.Host.Click(ExitDialogTemplates.ConfirmButtonName));
-            Assert.True(game.Host.Click(ExitDialogTemplates.QuitAnywayButtonName));
+            Assert.False(game.Host.QuitRequested);
+            Assert.True(game.Host.Click(ExitDialogTemplates.ConfirmButtonName));
             Assert.True(game.Host.QuitRequested);
         }
         finally

@@ -52,7 +52,9 @@ public class LevelListTests
         FixtureLevels.Win(t.Host);
         Assert.Equal(EndScreenManager.EndScreenState.Credits, t.Host.FindObjectOfType<EndScreenManager>()!.currentState);
         Assert.False(ButtonShown(t.Host));
-        Assert.Same(SceneArt.Forge.Background(ArtForge.BackgroundId.Credits), Background(t.Host));
+        // The credits stand on the last level's own won painting, their words over it.
+        Assert.Same(SceneArt.Forge.Background(ArtForge.BackgroundId.EndLevel3), Background(t.Host));
+        Assert.NotNull(t.Host.Find(EndLevelScene.CreditsWordsName));
         Assert.Equal(FixtureLevels.Names, t.Host.Do(JsonStorageManager.LoadGameProgress).completedLevels);
 
         t.Host.Input.Press(Key.Enter);

@@ -63,13 +63,13 @@ internal sealed class HintFixture : IDisposable
 
     public void Broadcast(string value) => Host.Do(() => BroadcastManager.Instance!.BroadcastToAll(value));
 
-    /// <summary>Clicks the button and waits the unfolding out; returns the text shown.</summary>
+    /// <summary>Clicks the button and waits the unfolding out; returns the text shown, and puts the hint away with a click on it.</summary>
     public string Ask()
     {
         Assert.True(Host.Click(Button));
         Host.RunSeconds(0.15f);
         var text = Host.Find(Text, includeInactive: true)?.GetComponent<TextLabel>()?.text ?? string.Empty;
-        Assert.True(Host.Click(Button));
+        if (Host.Find(Panel) != null) Assert.True(Host.Click(Panel));
         Host.RunSeconds(0.15f);
         return text;
     }

@@ -29,7 +29,14 @@ public class HintManagerTests
         Assert.Equal("请仔细观察周围，或许有所发现", text.GetComponent<TextLabel>()!.text);
         Assert.Equal(f.Hint.targetWidth, f.PanelRect.sizeDelta.X);
 
+        // A click on the button while the hint shows shows the hint of this moment: the same, and it stays.
         Assert.True(f.Host.Click(HintFixture.Button));
+        f.Host.RunSeconds(0.15f);
+        Assert.True(text.activeInHierarchy);
+        Assert.Equal(f.Hint.targetWidth, f.PanelRect.sizeDelta.X);
+
+        // A click on the hint itself puts it away.
+        Assert.True(f.Host.Click(HintFixture.Panel));
         f.Host.RunSeconds(0.15f);
         Assert.Null(f.Host.Find(HintFixture.Panel));
         Assert.Equal(f.Hint.initialWidth, f.PanelRect.sizeDelta.X);
@@ -158,7 +165,7 @@ public class HintManagerTests
         f.Host.Do(() => f.Figure(0).SetCarryCharacter("停"));
         Assert.Equal(RainHint, f.Ask());
         f.Host.Do(() => PublicData.completedTargets.Add("雨"));
-        Assert.Equal("此形态之事已毕，先回归「人」再继续吧", f.Ask());
+        Assert.Equal("此形态之事已毕，按 R 键回归「人」再继续吧", f.Ask());
     }
 
     /// <summary>A form, what has been announced, how many of its two objects still show, and whether it is sent back.</summary>
@@ -182,7 +189,7 @@ public class HintManagerTests
         });
         f.Host.Do(() => f.Figure(0).SetCarryCharacter(form));
         foreach (var value in announced) f.Broadcast(value);
-        Assert.Equal(sentBack, f.Ask() == "此形态之事已毕，先回归「人」再继续吧");
+        Assert.Equal(sentBack, f.Ask() == "此形态之事已毕，按 R 键回归「人」再继续吧");
     }
 
     [Fact]
@@ -253,7 +260,8 @@ public class HintManagerTests
             HintFixture.Thing("胡", collectable: true, hidden: true, type: Highlight.CollectType.SnakeOnly);
         });
         f.Ask();
-        Assert.Equal(new[] { "饮下雄黄酒，或可显露真身。", "湖光山色间，似乎还藏着文字。" }, PoolEntries(f));
+        // The horse is all there is left to take: the wine, in both its words.
+        Assert.Equal(new[] { "饮下雄黄酒，或可显露真身。", "湖光山色间，似乎还藏着文字。", "饮雄黄之酒，可变身蛇形，吞食字中飞禽走兽" }, PoolEntries(f));
         f.Host.Do(() => f.Figure(1).SetCarryCharacter("蛇"));
         f.Ask();
         Assert.Equal(new[] { "「蛇」之本性，或可吞食骄马。", "湖光山色间，似乎还藏着文字。" }, PoolEntries(f));
@@ -270,9 +278,15 @@ public class HintManagerTests
     }
 
     [Fact]
-    public void With_only_snake_objects_left_hidden_level4_suggests_the_wine()
+    public void Level4_suggests_the_wine_only_once_something_waits_to_be_swallowed()
     {
-        using var f = new HintFixture(HintRows.Level4, place: () => HintFixture.Thing("胡", collectable: true, hidden: true));
-        Assert.Equal("饮雄黄之酒，可变身蛇形，吞食字中飞禽走兽", f.Ask());
+        Highlight butterfly = null!;
+        using var f = new HintFixture(HintRows.Level4, place: () => butterfly = HintFixture.Thing("胡", collectable: true, hidden: true, type: Highlight.CollectType.SnakeOnly));
+        // Hidden, the butterfly is nothing to swallow yet: no word of the wine.
+        var texts = Enumerable.Range(0, 4).Select(_ => f.Ask()).ToList();
+        Assert.DoesNotContain(texts, t => t.Contains("雄黄", StringComparison.Ordinal));
+        f.Host.Do(() => butterfly.ShowObject());
+        f.Ask();
+        Assert.Contains("饮雄黄之酒，可变身蛇形，吞食字中飞禽走兽", PoolEntries(f));
     }
 }

@@ -29,6 +29,23 @@ public sealed class StartMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_start_screen_shows_the_running_version_small_in_a_corner()
+    {
+        using var host = GameHost.CreateHeadless(new HostOptions { DataFolder = folder, Version = "2.3.4", WriteLogToConsole = false });
+        using var scope = host.Enter();
+        GameSetup.Register(host);
+        host.LoadScene(StartupScene.SceneName);
+        host.RunFrames(2);
+
+        var label = host.Find(StartupScene.VersionLabelName)!.GetComponent<TextLabel>()!;
+        Assert.Equal("v2.3.4", label.text);
+        Assert.True(label.isActiveAndEnabled);
+        var corner = label.rectTransform.GetScreenRect();
+        Assert.True(corner.x < 200f && corner.y < 200f, $"the version stands at {corner}, not in the bottom left corner");
+        Assert.True(label.fontSize < 40f, "the version is not small beside the menu");
+    }
+
+    [Fact]
     public void Rejecting_the_notice_quits_at_once_and_the_next_start_asks_again()
     {
         using (var first = new MenuSession(folder).Start())
@@ -163,8 +180,23 @@ public sealed class StartMenuTests : IDisposable
             });
         using var game = new MenuSession(folder).Start();
 
+        // 新游戏 asks first, saying what goes: nothing is erased or loaded until it is confirmed.
         game.Click(StartupScene.NewGameButtonName);
+        var sheet = game.Host.Find(StartupScene.NewGameSheetName);
+        Assert.True(sheet != null, "新游戏 did not ask first");
+        Assert.Equal("新游戏会从教学重新开始，并抹去已通过的 2 章，和「继续游戏」要回到的第三章。\n字典里记下的字会留着。",
+            game.Host.Find(StartupScene.NewGameMessageName)!.GetComponent<TextLabel>()!.text);
+        Assert.Equal(new[] { StartupScene.SceneName }, game.Loads);
+        Assert.True(File.Exists(Path.Combine(folder, "GameSave", "game_progress.json")));
 
+        // 取消 changes nothing: the menu still offers to continue.
+        game.Click(StartupScene.NewGameCancelName);
+        Assert.Null(game.Host.Find(StartupScene.NewGameSheetName));
+        Assert.Equal(new[] { "level1", "level2" }, game.Host.Do(JsonStorageManager.LoadGameProgress).completedLevels);
+        Assert.NotNull(game.Host.Find(StartupScene.ContinueButtonName));
+
+        game.Click(StartupScene.NewGameButtonName);
+        game.Click(StartupScene.NewGameConfirmName);
         Assert.Equal(new[] { StartupScene.SceneName, "level1" }, game.Loads);
         var progress = game.Host.Do(JsonStorageManager.LoadGameProgress);
         Assert.Empty(progress.completedLevels);

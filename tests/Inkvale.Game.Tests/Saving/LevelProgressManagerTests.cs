@@ -1,5 +1,5 @@
-using Inkvale.Engine;
 using Inkvale.Game.Scenes;
+using Inkvale.Engine;
 using static Inkvale.Game.GameProgressData;
 
 namespace Inkvale.Game.Tests.Saving;
@@ -197,6 +197,7 @@ public sealed class LevelProgressManagerTests : IDisposable
         game.Host.RunFrames(1);
 
         Assert.True(game.Host.Click(SaveHost.NewGameButton));
+        Assert.True(game.Host.Click(StartupScene.NewGameConfirmName));
         game.Host.RunFrames(1);
 
         // On disk is a fresh record, if any, and nothing of the old ones.

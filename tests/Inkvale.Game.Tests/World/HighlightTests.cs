@@ -371,7 +371,8 @@ public class HighlightTests
     [Fact]
     public void A_figure_leaving_an_area_the_other_still_stands_in_leaves_the_object_lit_for_the_other()
     {
-        using var w = WorldFixture.Load(s => s.Object("Rain", "雨", 0f, 0f, width: 2.6f, height: 4.8f));
+        // Something either figure can take, between the banks: it glows for whoever stands in it.
+        using var w = WorldFixture.Load(s => s.Object("Rain", "粳", 0f, 0f, width: 2.6f, height: 4.8f, collectable: true));
         Assert.True(w.Walk(Key.RightArrow, () => w.Object("Rain").isHighlighted));
         w.Press(Key.Space);
         w.Hold(Key.LeftArrow, 1f);
