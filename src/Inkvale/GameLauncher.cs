@@ -108,6 +108,9 @@ public static class GameLauncher
     /// </summary>
     private const int KeptLogLines = 256;
 
+    /// <summary>The seed of the game's chances (which hint the hint button draws) under a script.</summary>
+    private const int ScriptedRandomSeed = 1;
+
     /// <summary>
     /// The window's managed parts, the host and the game in it: the first scene loaded, its first
     /// frame's logic run (its components started; nothing is drawn, pressed or heard yet) and its
@@ -119,7 +122,8 @@ public static class GameLauncher
         var audio = new DeferredAudioDevice();
         // A script's input is the host's own and needs no window; the window's is handed over once it is open.
         var input = new DeferredInputSource();
-        var hostOptions = new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), KeptLogLines = KeptLogLines };
+        // A script plays in fixed steps; with the same chances too, the same script shows the same frames on every run.
+        var hostOptions = new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), KeptLogLines = KeptLogLines, RandomSeed = scripted ? ScriptedRandomSeed : null };
         var host = GameHost.Create(hostOptions, scripted ? new ScriptedInput() : input, audio, window.Screen);
         host.Do(() => Debug.Log(GameVersion.LogLine));
         MobileModeSetting.LaunchChoice = options.MobileMode;

@@ -14,10 +14,10 @@ internal static class GameProcess
     }
 
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
-    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? patience = null)
     {
         using var game = Start(args, environment);
-        return game.WaitForExit();
+        return game.WaitForExit(patience ?? Timeout);
     }
 
     /// <param name="through">A program (with its arguments) that starts the game in its own place, as env does; null starts it directly.</param>

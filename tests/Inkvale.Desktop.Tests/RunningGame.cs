@@ -58,12 +58,14 @@ internal sealed class RunningGame : IDisposable
         return count;
     }
 
-    public GameProcess.Outcome WaitForExit()
+    public GameProcess.Outcome WaitForExit() => WaitForExit(GameProcess.Timeout);
+
+    public GameProcess.Outcome WaitForExit(TimeSpan patience)
     {
-        if (!process.WaitForExit(GameProcess.Timeout))
+        if (!process.WaitForExit(patience))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game ran longer than {GameProcess.Timeout.TotalSeconds} s: {description}");
+            throw new TimeoutException($"The game ran longer than {patience.TotalSeconds} s: {description}");
         }
         process.WaitForExit();
         string err;

@@ -47,17 +47,19 @@ public class PlayerTests
         w.Press(Key.F);
         Assert.Equal("仙", w.Left.CarryCharacter);
 
-        w.Hold(Key.UpArrow, 3f);
-        Assert.Equal(TopLimit, w.Position(w.Left).Y, 4);
-        // Along the top it crosses the middle and stops beside the right figure's square.
-        w.Hold(Key.RightArrow, 4f);
-        var squareLeft = w.Host.Do(() =>
+        // It rises until its top meets the band of the corner squares, and flies under them.
+        var bandBottom = w.Host.Do(() =>
         {
             var square = GameObject.Find(SceneKit.RightSquareName)!.rectTransform!.GetScreenRect();
-            return Camera.main!.ScreenToWorldPoint(new Vector3(square.xMin, square.yMin, 0f)).X;
+            return Camera.main!.ScreenToWorldPoint(new Vector3(square.xMin, square.yMin, 0f)).Y;
         });
-        Assert.Equal(squareLeft - FigureSize / 2f, w.Position(w.Left).X, 4);
-        Assert.Equal(TopLimit, w.Position(w.Left).Y, 4);
+        Assert.True(bandBottom < TopLimit, "the squares stand below the top of the picture");
+        w.Hold(Key.UpArrow, 3f);
+        Assert.Equal(bandBottom - FigureSize / 2f, w.Position(w.Left).Y, 4);
+        // Along the top it crosses the middle, under the right figure's square, to the picture's edge.
+        w.Hold(Key.RightArrow, 4f);
+        Assert.Equal(SideLimit, w.Position(w.Left).X, 4);
+        Assert.Equal(bandBottom - FigureSize / 2f, w.Position(w.Left).Y, 4);
 
         w.Press(Key.R);
         Assert.Equal("人", w.Left.CarryCharacter);
