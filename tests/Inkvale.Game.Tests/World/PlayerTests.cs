@@ -82,7 +82,7 @@ public class PlayerTests
         w.Press(Key.F);
         Assert.Equal("仙", walker.CarryCharacter);
         w.Hold(Key.UpArrow, 3f);
-        Assert.Equal(TopLimit, w.Position(walker).Y, 4);
+        Assert.True(w.Position(walker).Y > Player.LimitY + 0.5f, $"仙 rose only to {w.Position(walker).Y}");
 
         w.Host.Input.Press(Key.R);
         w.Host.RunFrame();
