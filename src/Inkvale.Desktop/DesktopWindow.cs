@@ -194,9 +194,11 @@ public sealed class DesktopWindow : IDisposable
     /// <paramref name="finalScreenshot"/> is written from the last frame. Returns false when a
     /// screenshot could not be written. With <paramref name="fixedSteps"/> every frame is one fixed
     /// step of game time, whatever the clock says, so a script plays the same way on every run
-    /// and as it does in the headless host.
+    /// and as it does in the headless host. <paramref name="closeAsked"/>, asked before each
+    /// frame, names what asked from outside the window (a signal) to close it; the game then
+    /// closes as by the window's close button.
     /// </summary>
-    public bool Run(GameHost host, int? frameLimit, string? finalScreenshot, Func<bool>? beforeFrame = null, bool fixedSteps = false)
+    public bool Run(GameHost host, int? frameLimit, string? finalScreenshot, Func<bool>? beforeFrame = null, bool fixedSteps = false, Func<string?>? closeAsked = null)
     {
         bool lastPlanned = false;
         var settling = new SettlingWatch();
@@ -215,6 +217,11 @@ public sealed class DesktopWindow : IDisposable
             while (true)
             {
                 bool closing = Raylib.WindowShouldClose();
+                if (!closing && closeAsked?.Invoke() is { } outside)
+                {
+                    closing = true;
+                    host.Do(() => Debug.Log($"Window: {outside} received; the game closes as by its close button."));
+                }
                 if (closing)
                 {
                     // The game answers the close button first (it saves as its exit dialog does).

@@ -32,12 +32,46 @@ public static class GameLauncher
         var sceneNames = GameSetup.SceneNames;
         if (sceneNames.Count == 0) return Fail(errors, ExitCodes.Failure, "the game registers no scenes.");
         if (options.Scene != null && !sceneNames.Contains(options.Scene))
-            return Fail(errors, ExitCodes.Usage, $"unknown scene '{options.Scene}'. Scenes: {string.Join(", ", sceneNames)}.");
+            return Fail(errors, ExitCodes.Usage, $"unknown scene '{Printable.Of(options.Scene)}'. Scenes: {string.Join(", ", sceneNames)}.");
+        if (DataFolderProblem(options.DataDir) is { } folderProblem) return Fail(errors, ExitCodes.Usage, folderProblem);
         if (!DisplayProbe.CanOpenWindow(out var displayProblem, out var probed)) return Fail(errors, ExitCodes.Failure, displayProblem);
-        using (probed) return RunWindow(options, script, errors, probed);
+        using var probedScope = probed;
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        // Before anything of the folder is read or written (the log included): one game to a folder.
+        using var folderLock = DataFolderLock.Take(dataFolder, out var locked);
+        if (locked == DataFolderLock.Outcome.HeldElsewhere)
+            return Fail(errors, ExitCodes.AlreadyRunning, $"the game is already running with the data folder {Printable.Of(dataFolder)}; this start leaves it alone.");
+        using var signals = CloseSignals.Listen();
+        return RunWindow(options with { DataDir = dataFolder }, script, errors, signals, probed);
     }
 
-    private static int RunWindow(LaunchOptions options, InputScript? script, TextWriter errors, ProbedDisplay? probed)
+    /// <summary>
+    /// The longest data folder path taken, in UTF-8 bytes: what the game writes there (such as
+    /// "GameSave/.game_progress_backup.json.0123abcd.tmp") must still fit the 4096 bytes a path
+    /// may have on Linux.
+    /// </summary>
+    public const int LongestDataFolderBytes = 4096 - 128;
+
+    /// <summary>The longest name of one folder along the way, as file systems allow.</summary>
+    public const int LongestFolderNameBytes = 255;
+
+    /// <summary>Why the data folder asked for (by --data-dir or INKVALE_DATA_DIR) cannot be one; null when it can.</summary>
+    private static string? DataFolderProblem(string? dataDirOption)
+    {
+        var (asked, source) = !string.IsNullOrWhiteSpace(dataDirOption) ? (dataDirOption, "--data-dir")
+            : (Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable), DataFolder.EnvironmentVariable);
+        if (string.IsNullOrWhiteSpace(asked)) return null;
+        int bytes = System.Text.Encoding.UTF8.GetByteCount(asked);
+        if (bytes > LongestDataFolderBytes)
+            return $"{source} is too long ({bytes} bytes); a data folder's path may have at most {LongestDataFolderBytes}.";
+        var longest = asked.Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar).MaxBy(System.Text.Encoding.UTF8.GetByteCount) ?? string.Empty;
+        int nameBytes = System.Text.Encoding.UTF8.GetByteCount(longest);
+        if (nameBytes > LongestFolderNameBytes)
+            return $"{source} names a folder of {nameBytes} bytes; a folder's name may have at most {LongestFolderNameBytes}.";
+        return null;
+    }
+
+    private static int RunWindow(LaunchOptions options, InputScript? script, TextWriter errors, CloseSignals signals, ProbedDisplay? probed)
     {
         RecordJitForTheNextStart(options);
         var settings = new WindowSettings { Windowed = options.Windowed };
@@ -68,7 +102,7 @@ public static class GameLauncher
             return options.Frames == null ? more : !player.QuitAhead;
         };
         // A script counts in frames: each frame is a fixed step, so what it plays is what it meant.
-        bool screenshotsWritten = window.Run(host, options.Frames, options.ScreenshotPath, beforeFrame, fixedSteps: player != null);
+        bool screenshotsWritten = window.Run(host, options.Frames, options.ScreenshotPath, beforeFrame, fixedSteps: player != null, closeAsked: () => signals.Received);
         ReportPaintings(host, paintings);
         if (!screenshotsWritten) return ExitCodes.Failure;
         return player is { Failures: > 0 } ? ExitCodes.ScriptFailed : ExitCodes.Success;
