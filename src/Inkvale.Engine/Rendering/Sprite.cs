@@ -107,21 +107,26 @@ public sealed class Sprite
     }
 
     /// <summary>
-    /// Takes the pixels kept from an earlier painting, without painting: true when the sprite
-    /// has its pixels now (it had them already, or they were kept), false when only painting
-    /// would give them. Cheap where nothing is kept; reads what is.
+    /// Takes the pixels kept from an earlier painting, without painting and without waiting:
+    /// true when the sprite has its pixels now (it had them already, or they were kept), false
+    /// when only painting would give them, or while another thread is painting them (ask
+    /// <see cref="GetPixels"/> to wait for that). Cheap where nothing is kept; reads what is.
     /// </summary>
     public bool TryTakeKept()
     {
         if (pixels != null) return true;
-        if (kept == null) return false;
-        lock (paintLock)
+        if (kept == null || !Monitor.TryEnter(paintLock)) return false;
+        try
         {
             if (pixels != null) return true;
             var found = TakeKept();
             if (found == null) return false;
             Take(found, "kept pixels");
             return true;
+        }
+        finally
+        {
+            Monitor.Exit(paintLock);
         }
     }
 

@@ -70,6 +70,30 @@ public sealed class SpriteKeptPixelsTests
     }
 
     [Fact]
+    public async Task Asking_for_kept_pixels_while_another_thread_paints_answers_at_once_and_nothing_is_painted_twice()
+    {
+        using var painting = new ManualResetEventSlim();
+        using var mayFinish = new ManualResetEventSlim();
+        int paints = 0;
+        byte[] Whole() => [0, 0, 0, 255, 1, 0, 0, 255, 2, 0, 0, 255, 3, 0, 0, 255];
+        var whole = new Sprite("whole", 4, 1, () => { paints++; painting.Set(); mayFinish.Wait(); return Whole(); }, () => null);
+        var left = whole.Cut("left", 0, 0, 2, 1);
+        var right = whole.Cut("right", 2, 0, 2, 1);
+        var painter = Task.Run(left.GetPixels);
+        Assert.True(painting.Wait(TimeSpan.FromSeconds(30)));
+
+        // Neither the picture being painted nor a piece of it holds the asker up.
+        var asked = Task.Run(() => (whole.TryTakeKept(), right.TryTakeKept()));
+        // Were the asker held up, it would wait here until the painting ended, which it never does.
+        Assert.Equal((false, false), await asked.WaitAsync(TimeSpan.FromSeconds(30)));
+
+        mayFinish.Set();
+        Assert.Equal(new byte[] { 0, 0, 0, 255, 1, 0, 0, 255 }, await painter);
+        Assert.Equal(new byte[] { 2, 0, 0, 255, 3, 0, 0, 255 }, right.GetPixels());
+        Assert.Equal(1, paints);
+    }
+
+    [Fact]
     public void Pieces_of_a_kept_picture_are_cut_from_the_kept_pixels_and_a_picture_never_kept_keeps_none()
     {
         int paints = 0, kept = 0;
