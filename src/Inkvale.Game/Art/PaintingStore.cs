@@ -154,7 +154,17 @@ public sealed class PaintingStore : IDisposable
     {
         if (writesOff || jobs.IsAddingCompleted) return;
         lock (gate) pendingJobs++;
-        if (!jobs.TryAdd(job)) Done();
+        bool added;
+        try
+        {
+            added = jobs.TryAdd(job);
+        }
+        catch (InvalidOperationException)
+        {
+            // The store closed meanwhile (the game is ending): a painter still at work keeps nothing.
+            added = false;
+        }
+        if (!added) Done();
     }
 
     private void Done()
