@@ -22,6 +22,8 @@ public sealed class KeptPaintingsWindowTests
         File.WriteAllText(script, $"wait 30\nscreenshot {dir}/{{0}}.png\n");
 
         var painting = Run(scene, data, script, "painted");
+        // Under the JIT (as here) the first start also leaves the next a record of what it compiled.
+        Assert.True(File.Exists(Path.Combine(data, "Cache", "startup.jitprofile")), painting);
         var reading = Run(scene, data, script, "kept");
 
         var (read, painted, kept) = Paintings(painting);
