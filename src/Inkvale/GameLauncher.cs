@@ -13,6 +13,9 @@ public static class GameLauncher
 {
     public const string StartScene = "Startup";
 
+    /// <summary>The environment variable that keeps no paintings ("0"): every start paints every picture, and nothing goes to the data folder's cache.</summary>
+    public const string KeepPaintingsVariable = "INKVALE_KEEP_PAINTINGS";
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         var parsed = CommandLine.Parse(args);
@@ -88,7 +91,7 @@ public static class GameLauncher
         if (opened == null) return Fail(errors, ExitCodes.Failure, windowError);
         window.UseOpenedWindow(opened);
         // What was painted for this start is written once the player has the first picture.
-        window.FirstFramePresented += paintings.StartWriting;
+        if (paintings != null) window.FirstFramePresented += paintings.StartWriting;
         window.PaintIconAfterFirstFrame(() => IconFiles.Png(IconFiles.WindowSize));
         input.Attach(window.Input);
         var sound = window.OpenAudio(options.Mute);
@@ -103,7 +106,7 @@ public static class GameLauncher
         };
         // A script counts in frames: each frame is a fixed step, so what it plays is what it meant.
         bool screenshotsWritten = window.Run(host, options.Frames, options.ScreenshotPath, beforeFrame, fixedSteps: player != null, closeAsked: () => signals.Received);
-        ReportPaintings(host, paintings);
+        if (paintings != null) ReportPaintings(host, paintings);
         if (!screenshotsWritten) return ExitCodes.Failure;
         return player is { Failures: > 0 } ? ExitCodes.ScriptFailed : ExitCodes.Success;
     }
@@ -122,7 +125,7 @@ public static class GameLauncher
     /// frame's logic run (its components started; nothing is drawn, pressed or heard yet) and its
     /// pictures painting.
     /// </summary>
-    private static (DesktopWindow window, GameHost host, DeferredInputSource input, DeferredAudioDevice audio, PaintingStore paintings) BuildGame(LaunchOptions options, bool scripted, WindowSettings settings)
+    private static (DesktopWindow window, GameHost host, DeferredInputSource input, DeferredAudioDevice audio, PaintingStore? paintings) BuildGame(LaunchOptions options, bool scripted, WindowSettings settings)
     {
         var window = DesktopWindow.Create(settings);
         var audio = new DeferredAudioDevice();
@@ -133,8 +136,12 @@ public static class GameLauncher
         var host = GameHost.Create(hostOptions, scripted ? new ScriptedInput() : input, audio, window.Screen);
         host.Do(() => Debug.Log(GameVersion.LogLine));
         // The pictures of an earlier start are read back instead of painted again.
-        var paintings = new PaintingStore(PaintingStore.FolderIn(hostOptions.DataFolder), line => host.Post(() => Debug.Log(line)), holdWrites: true);
-        GameSetup.KeepPaintingsIn(paintings);
+        PaintingStore? paintings = null;
+        if (Environment.GetEnvironmentVariable(KeepPaintingsVariable) != "0")
+        {
+            paintings = new PaintingStore(PaintingStore.FolderIn(hostOptions.DataFolder), line => host.Post(() => Debug.Log(line)), holdWrites: true);
+            GameSetup.KeepPaintingsIn(paintings);
+        }
         MobileModeSetting.LaunchChoice = options.MobileMode;
         var startScene = options.Scene ?? StartScene;
         GameSetup.Register(host);

@@ -48,7 +48,8 @@ public sealed class KeptPaintingsWindowTests
     {
         var script = Path.Combine(Path.GetDirectoryName(scriptTemplate)!, shot + ".txt");
         File.WriteAllText(script, string.Format(System.Globalization.CultureInfo.InvariantCulture, File.ReadAllText(scriptTemplate), shot));
-        var outcome = GameProcess.Run(["--scene", scene, "--windowed", "--size", "960x540", "--script", script, "--data-dir", data, "--mute"]);
+        var outcome = GameProcess.Run(["--scene", scene, "--windowed", "--size", "960x540", "--script", script, "--data-dir", data, "--mute"],
+            new Dictionary<string, string?> { [GameLauncher.KeepPaintingsVariable] = null });
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
         Assert.DoesNotContain("[PaintingStore]", outcome.Output);
         return outcome.Output;
