@@ -42,6 +42,8 @@ public sealed class KeptPaintingsWindowTests
             for (int x = 0; x < first.Width; x++)
                 if (first.At(x, y) != second.At(x, y)) differing++;
         Assert.Equal(0, differing);
+        // The pictures are tens of megabytes; the screenshots and logs stay for a look.
+        Directory.Delete(PaintingStore.FolderIn(data), recursive: true);
     }
 
     private static string Run(string scene, string data, string scriptTemplate, string shot)
