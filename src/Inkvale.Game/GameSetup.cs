@@ -47,6 +47,7 @@ public static class GameSetup
         YardScene.Register(host);
         FlowRegistration.RegisterTemplates(host);
         ExitDialogTemplates.Register(host);
+        SaveTroubleTemplates.Register(host);
         StartupScene.Register(host);
         FlowRegistration.RegisterScenes(host, levels);
         host.RegisterScene(GalleryScene.Name, GalleryScene.Build);
@@ -54,6 +55,12 @@ public static class GameSetup
     }
 
     public static void Register(GameHost host) => Register(host, Levels);
+
+    /// <summary>
+    /// Keeps every scene's paintings in <paramref name="paintings"/> from now on, and takes them
+    /// from there on later starts: before anything is painted (the window's game does it first).
+    /// </summary>
+    public static void KeepPaintingsIn(Art.PaintingStore paintings) => SceneArt.KeepPaintingsIn(paintings);
 
     /// <summary>
     /// The one-time work of the first save (the save's JSON reader and writer), on any thread and

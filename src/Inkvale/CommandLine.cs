@@ -60,6 +60,7 @@ public static class CommandLine
              with --verify, the level cannot be won, has dead ends or continue faults, or the run was cut
           {{ExitCodes.Usage}}  a bad option, scene name, level name or script
           {{ExitCodes.ScriptFailed}}  a script step could not be carried out (a click on an element that is not there)
+          {{ExitCodes.AlreadyRunning}}  the game is already running with this data folder (nothing there was touched)
         """;
 
     public readonly record struct Result(LaunchOptions? Options, string? Error);
@@ -98,10 +99,10 @@ public static class CommandLine
                     var value = Value();
                     if (error != null) break;
                     if (TryParseSize(value, out var size)) options = options with { Size = size, Windowed = true };
-                    else error = $"--size wants WIDTHxHEIGHT in pixels, e.g. 1600x900, not '{value}'.";
+                    else error = $"--size wants WIDTHxHEIGHT in pixels, e.g. 1600x900, not '{Printable.Of(value)}'.";
                     break;
                 default:
-                    error = args[i].StartsWith('-') ? $"unknown option '{args[i]}'." : $"unexpected argument '{args[i]}'.";
+                    error = args[i].StartsWith('-') ? $"unknown option '{Printable.Of(args[i])}'." : $"unexpected argument '{Printable.Of(args[i])}'.";
                     break;
             }
             if (error != null) return new Result(null, error);
@@ -140,7 +141,7 @@ public static class CommandLine
         if (error != null) return null;
         if (value.Equals("on", StringComparison.OrdinalIgnoreCase)) return true;
         if (value.Equals("off", StringComparison.OrdinalIgnoreCase)) return false;
-        error = $"{name} wants on or off, not '{value}'.";
+        error = $"{name} wants on or off, not '{Printable.Of(value)}'.";
         return null;
     }
 
@@ -157,7 +158,7 @@ public static class CommandLine
     {
         if (error != null) return null;
         if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
-        error = $"{name} wants a whole number of at least 1, not '{value}'.";
+        error = $"{name} wants a whole number of at least 1, not '{Printable.Of(value)}'.";
         return null;
     }
 }

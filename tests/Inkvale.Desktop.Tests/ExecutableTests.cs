@@ -13,7 +13,7 @@ public sealed class ExecutableTests
         foreach (var option in new[] { "--scene", "--frames", "--screenshot", "--data-dir", "--windowed", "--size", "--script", "--mute" })
             Assert.Contains(option, outcome.Output);
         // A caller scripting the game needs the meaning of every status it may end with.
-        foreach (var (code, meaning) in new[] { (ExitCodes.Success, "the run ended as asked"), (ExitCodes.Failure, "no display, no OpenGL"), (ExitCodes.Usage, "a bad option"), (ExitCodes.ScriptFailed, "a script step could not be carried out") })
+        foreach (var (code, meaning) in new[] { (ExitCodes.Success, "the run ended as asked"), (ExitCodes.Failure, "no display, no OpenGL"), (ExitCodes.Usage, "a bad option"), (ExitCodes.ScriptFailed, "a script step could not be carried out"), (ExitCodes.AlreadyRunning, "the game is already running with this data folder") })
             Assert.Contains($"\n  {code}  {meaning}", outcome.Output.Replace("\r\n", "\n"));
     }
 
@@ -38,6 +38,23 @@ public sealed class ExecutableTests
         Assert.Single(outcome.Errors.Trim().Split('\n'));
     }
 
+    public static TheoryData<string[], string?, string> RefusedDataFolders => new()
+    {
+        // --data-dir, INKVALE_DATA_DIR, the refusal; a path far past what a system takes once ran on with no saving and exit 0.
+        { ["--data-dir", "/tmp/" + string.Concat(Enumerable.Repeat("a/", 60 * 1024))], null, "--data-dir is too long (122885 bytes); a data folder's path may have at most 3968." },
+        { [], "/tmp/" + string.Concat(Enumerable.Repeat("数据/", 2000)), "INKVALE_DATA_DIR is too long (14005 bytes); a data folder's path may have at most 3968." },
+        { ["--data-dir", "/tmp/" + new string('a', 300)], null, "--data-dir names a folder of 300 bytes; a folder's name may have at most 255." },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedDataFolders))]
+    public void A_data_folder_no_system_could_hold_is_refused_in_one_line(string[] args, string? environment, string message)
+    {
+        var outcome = GameProcess.Run(args, new Dictionary<string, string?>(NoDisplay) { [Inkvale.Game.DataFolder.EnvironmentVariable] = environment });
+        Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
+        Assert.Equal("Inkvale: " + message, outcome.Errors.Trim());
+    }
+
     [Fact]
     public void A_verification_cut_short_reports_what_it_found_and_fails_without_a_display()
     {
@@ -58,6 +75,50 @@ public sealed class ExecutableTests
         var outcome = GameProcess.Run(["--script", script], NoDisplay);
         Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
         Assert.Contains($"{script}:3: unknown key 'Hyper'", outcome.Errors);
+    }
+
+    /// <summary>Script files a careless or hostile hand may pass: each is refused in one line that shows every byte it quotes as text, none raw.</summary>
+    public static TheoryData<byte[], string> RefusedScripts => new()
+    {
+        // NaN passes every range test by comparison: it once made a figure vanish and be saved at (0, 0).
+        { "axis Horizontal NaN\n"u8.ToArray(), ":1: axis wants Horizontal or Vertical and a value from -1 to 1 or off" },
+        { "wait 3\naxis Vertical -Infinity\n"u8.ToArray(), ":2: axis wants Horizontal or Vertical" },
+        { "touch 0 NaN 500\n"u8.ToArray(), ":1: touch wants a finger" },
+        // An escape sequence that would turn the terminal red, and a bell.
+        { "press \u001b[31m\u0007\n"u8.ToArray(), ":1: unknown key '\\x1B[31m\\x07'." },
+        { "\u001b]0;title\u0007 1\n"u8.ToArray(), ":1: unknown step '\\x1B]0;title\\x07'." },
+        // Bytes that are no UTF-8 at all are named, on their line.
+        { [.. "wait 1\npress "u8, 0xFF, 0xFE, (byte)'\n'], ":2: the script is not UTF-8 text (the bytes \\xFF)." },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedScripts))]
+    public void A_script_with_numbers_that_are_none_or_bytes_that_are_no_text_is_refused_in_one_printable_line(byte[] contents, string message)
+    {
+        var script = Path.Combine(WindowTest.TempFolder(), "script.txt");
+        File.WriteAllBytes(script, contents);
+
+        var outcome = GameProcess.Run(["--script", script], NoDisplay);
+
+        Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
+        Assert.StartsWith($"Inkvale: {script}{message}", outcome.Errors.Trim());
+        Assert.Single(outcome.Errors.Trim().Split('\n'));
+        Assert.DoesNotContain(outcome.Errors.TrimEnd(), c => char.IsControl(c) || c == '\uFFFD');
+    }
+
+    /// <summary>A named pipe opens only once something writes to it, so reading one as a script used to wait for ever.</summary>
+    [SkippableFact]
+    public void A_script_that_is_a_pipe_is_refused_at_once()
+    {
+        Skip.IfNot(File.Exists("/usr/bin/mkfifo"), "mkfifo is not installed, so no named pipe can be made.");
+        var pipe = Path.Combine(WindowTest.TempFolder(), "script.fifo");
+        using (var make = System.Diagnostics.Process.Start("/usr/bin/mkfifo", [pipe])) make.WaitForExit();
+        Assert.True(File.Exists(pipe), "the pipe was not made");
+
+        var outcome = GameProcess.Run(["--script", pipe], NoDisplay);
+
+        Assert.Equal(ExitCodes.Usage, outcome.ExitCode);
+        Assert.Equal($"Inkvale: the script {pipe} is not a regular file (a pipe, a socket or a terminal holds no script).", outcome.Errors.Trim());
     }
 
     [Fact]

@@ -20,9 +20,10 @@ internal static class GameProcess
         return game.WaitForExit(patience ?? Timeout);
     }
 
-    public static RunningGame Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="through">A program (with its arguments) that starts the game in its own place, as env does; null starts it directly.</param>
+    public static RunningGame Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? through = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(through?[0] ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -30,8 +31,16 @@ internal static class GameProcess
             StandardOutputEncoding = Encoding.UTF8,
             StandardErrorEncoding = Encoding.UTF8,
         };
+        if (through != null)
+        {
+            foreach (var a in through.Skip(1)) start.ArgumentList.Add(a);
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Inkvale.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        // Each test's data folder is thrown away: keeping a start's pictures there (tens of
+        // megabytes) would only fill the disk. The test of the kept paintings turns this off.
+        start.Environment[GameLauncher.KeepPaintingsVariable] = "0";
         if (environment != null)
         {
             foreach (var (name, value) in environment)

@@ -73,6 +73,13 @@ internal sealed class RunningGame : IDisposable
         return new GameProcess.Outcome(process.ExitCode, OutputSoFar, err);
     }
 
+    /// <summary>Ends the game at once, as a crash or a kill would, and waits until it is gone.</summary>
+    public void Kill()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!process.HasExited) process.Kill(entireProcessTree: true);

@@ -55,7 +55,7 @@ internal sealed partial class EngineRuntime : IDisposable
         current = this;
         StaticState.ResetAll();
         this.options = options;
-        log = new PlatformLog(options.DataFolder, options.WriteLogToConsole, options.KeptLogLines);
+        log = new PlatformLog(options.DataFolder, options.WriteLogToConsole, options.KeptLogLines, options.LogClock);
         routines = new RoutineScheduler(this);
         input = new InputSystem(inputSource);
         triggers = new TriggerSystem(this);

@@ -100,9 +100,7 @@ public sealed class RefusalSlip : Component, IRestoredLevelState
     protected override void Update()
     {
         elapsed += Time.deltaTime;
-        if (elapsed < FadeIn) SetAlpha(elapsed / FadeIn);
-        else if (elapsed < FadeIn + Hold) SetAlpha(1f);
-        else if (elapsed < FadeIn + Hold + FadeOut) SetAlpha(1f - (elapsed - FadeIn - Hold) / FadeOut);
+        if (SlipFade.Alpha(elapsed, FadeIn, Hold, FadeOut) is { } alpha) SetAlpha(alpha);
         else
         {
             SetAlpha(0f);

@@ -375,6 +375,9 @@ public sealed partial class Player : Component
         if (newCharacter == SnakeCharacter)
             GameLogger.LogWarning("Player: " + name + " 被设置为蛇形态，调用堆栈:\n" + Environment.StackTrace);
         UpdatePlayerSprite(newCharacter);
+        // The character decides the area (仙 may stand higher than any other): a figure that
+        // stops being 仙 comes down now, not in its next frame, which may be drawn first.
+        ClampToAllowedArea();
     }
 
     public string GetCarryCharacter() => CarryCharacter;
@@ -406,6 +409,8 @@ public sealed partial class Player : Component
             return;
         }
         spriteRenderer.sprite = sprite;
+        // A larger picture stands further from the picture's edges.
+        ClampToAllowedArea();
     }
 
     // ---- input flags ---------------------------------------------------------------------
