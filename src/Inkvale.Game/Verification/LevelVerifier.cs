@@ -370,7 +370,7 @@ public static class LevelVerifier
 
         /// <summary>The state is one the level is in at its start: its first, or one reached from it by reading its opening.</summary>
         private bool IsTheStart(VerifierState state)
-            => known.TryGetValue(state.Identity, out var n) && n.Path().TrueForAll(static s => s.Does == VerifierStep.Kind.Page);
+            => known.TryGetValue(state.Identity, out var n) && n.State.Equals(state) && n.Path().TrueForAll(static s => s.Does == VerifierStep.Kind.Page);
 
         private void AddFault(Node node, string what, VerifierStep? step, IReadOnlyList<string> difference)
         {
