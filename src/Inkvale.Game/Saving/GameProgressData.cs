@@ -245,6 +245,8 @@ public sealed class GameProgressData
         public BeachObjectState beachObjectState = new();
         public List<CountdownTimerState> countdownTimerStates = new();
         public float saveTime;
+        /// <summary>What each component with run-time state of its own declared (see <see cref="ICapturedState"/>), in scene order.</summary>
+        public List<ComponentState> componentStates = new();
 
         internal void FillAbsentMembers()
         {
@@ -259,6 +261,38 @@ public sealed class GameProgressData
             currentTargetList = AbsentValues.Texts(currentTargetList);
             beachObjectState ??= new BeachObjectState();
             countdownTimerStates = AbsentValues.Records(countdownTimerStates, static t => t.FillAbsentMembers());
+            componentStates = AbsentValues.Records(componentStates, static c => c.FillAbsentMembers());
+        }
+    }
+
+    /// <summary>One component's run-time state as it declared it: named values on the object it sits on.</summary>
+    public sealed class ComponentState
+    {
+        public string uniqueId = string.Empty;
+        public string objectPath = string.Empty;
+        /// <summary>The key the component declares its state under, one per kind of component on an object.</summary>
+        public string component = string.Empty;
+        public List<StateValue> values = new();
+
+        internal void FillAbsentMembers()
+        {
+            uniqueId = AbsentValues.Text(uniqueId);
+            objectPath = AbsentValues.Text(objectPath);
+            component = AbsentValues.Text(component);
+            values = AbsentValues.Records(values, static v => v.FillAbsentMembers());
+        }
+    }
+
+    /// <summary>One named value of a component's state, written as text (numbers round-trip, flags as true/false).</summary>
+    public sealed class StateValue
+    {
+        public string name = string.Empty;
+        public string value = string.Empty;
+
+        internal void FillAbsentMembers()
+        {
+            name = AbsentValues.Text(name);
+            value = AbsentValues.Text(value);
         }
     }
 

@@ -32,6 +32,9 @@ public sealed partial class GameStateManager
 
     private Scene? restoreScheduledFor;
 
+    /// <summary>The scene whose level was last put back from its capture (tests and tools wait on it); null before any.</summary>
+    public Scene? RestoredScene { get; private set; }
+
     /// <summary>Before the first frame and after every scene load: a level with a snapshot is put back half a second later.</summary>
     private void CheckForRestore()
     {
@@ -85,6 +88,7 @@ public sealed partial class GameStateManager
             GameLogger.LogError(Tag + "恢复游戏状态失败: " + e.Message);
         }
         report.Write(currentLevelName);
+        RestoredScene = SceneManager.GetActiveScene();
         LogDebug("已恢复关卡 " + currentLevelName);
     }
 

@@ -62,7 +62,7 @@ public sealed class ContinueTests
     }
 
     /// <summary>A first run (the notice confirmed) or the start menu of this one: a new game, then the level loaded as the one before it would load it.</summary>
-    private static LevelSession NewGameInto(GameRuns runs, string level, string? button = null)
+    internal static LevelSession NewGameInto(GameRuns runs, string level, string? button = null)
     {
         if (button == null)
         {
