@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Inkvale.Engine;
 
 namespace Inkvale.Game;
@@ -25,6 +26,14 @@ public sealed class GameProgressData
     public string createTime = string.Empty;
     public string version = LEGACY_SAVE_VERSION;
     public string saveVersion = CURRENT_SAVE_VERSION;
+
+    /// <summary>
+    /// The levels whose capture was in the file but did not read (the empty text for one whose
+    /// level could not be told); filled by the reader, never written. The rest of the record,
+    /// progress and the other captures, read as usual.
+    /// </summary>
+    [JsonIgnore]
+    public List<string> DamagedLevelStates { get; } = new();
 
     public GameProgressData()
     {

@@ -124,7 +124,8 @@ public sealed class SaveFuzzTests : IDisposable
         try
         {
             var record = SaveJson.Deserialize(document);
-            if (record == null || !record.IsValid() || record.CheckVersionCompatibility() == SaveVersionCompatibility.Incompatible) return null;
+            // A record that reads is loaded whatever its format label says.
+            if (record == null || !record.IsValid()) return null;
             return Identity(record);
         }
         catch (Exception)
