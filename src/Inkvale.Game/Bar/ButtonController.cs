@@ -353,7 +353,7 @@ public sealed partial class ButtonController : Component
         }
         var slot = PublicData.GetTargetPositionForCharacter(result);
         bar.CombineSelectedPair(result, appendAtEnd: false);
-        if (slot != null) StartCoroutine(DelayedFlyingAnimation(result, slot));
+        if (slot != null) StartTargetFlight(result, slot);
         else GameLogger.LogWarning("ButtonController: 目标位置为空，直接添加字符 '" + result + "'");
     }
 
@@ -397,7 +397,7 @@ public sealed partial class ButtonController : Component
         if (PublicData.IsCharacterInTargetList(Lake))
         {
             var slot = PublicData.GetTargetPositionForCharacter(Lake);
-            if (slot != null) StartCoroutine(DelayedFlyingAnimation(Lake, slot));
+            if (slot != null) StartTargetFlight(Lake, slot);
             else
             {
                 GameLogger.LogWarning("ButtonController: 目标位置为空，直接添加字符 '湖'");

@@ -36,6 +36,7 @@ public sealed class RefusalSlip : Component
     public float maxWidth = 1200f;
 
     private float elapsed;
+    private float hold = Hold;
 
     public string Text => label == null ? string.Empty : label.text;
 
@@ -55,8 +56,12 @@ public sealed class RefusalSlip : Component
     }
 
     /// <summary>Shows <paramref name="text"/> just above <paramref name="what"/>: a rectangle of the interface, or a thing in the world.</summary>
-    public void ShowAbove(GameObject what, string text)
+    public void ShowAbove(GameObject what, string text) => ShowAbove(what, text, Hold);
+
+    /// <summary>The same, held for <paramref name="seconds"/> (a longer word than a refusal's).</summary>
+    public void ShowAbove(GameObject what, string text, float seconds)
     {
+        hold = seconds;
         var rect = gameObject.rectTransform;
         if (label == null || rect == null) return;
         gameObject.SetActive(true);
@@ -93,8 +98,8 @@ public sealed class RefusalSlip : Component
     {
         elapsed += Time.deltaTime;
         if (elapsed < FadeIn) SetAlpha(elapsed / FadeIn);
-        else if (elapsed < FadeIn + Hold) SetAlpha(1f);
-        else if (elapsed < FadeIn + Hold + FadeOut) SetAlpha(1f - (elapsed - FadeIn - Hold) / FadeOut);
+        else if (elapsed < FadeIn + hold) SetAlpha(1f);
+        else if (elapsed < FadeIn + hold + FadeOut) SetAlpha(1f - (elapsed - FadeIn - hold) / FadeOut);
         else
         {
             SetAlpha(0f);

@@ -32,19 +32,69 @@ public sealed partial class GameStateManager
         return known;
     }
 
+    /// <summary>What the player is told when a level comes back at its beginning, as a slip over the bar once its opening is read.</summary>
+    public const string DamagedCaptureNotice = "本关的存档已损坏，本关从头开始";
+
+    public const string UnfinishableNotice = "存档中的本关已无法完成，本关从头开始";
+
+    private const float NoticeSeconds = 4f;
+
+    // A level to tell, once it shows, that it starts at its beginning (and why).
+    private (string level, string text)? notice;
+
     /// <summary>
-    /// Once the removals have taken effect: every open target must still be reachable from what
-    /// the bar holds, the objects still in the level and what the level's script has yet to give,
-    /// splitting and combining by the rule rows. This reads counts loosely (a character present once counts as often as needed), so
-    /// it only catches what a damaged save has really lost, and says so.
+    /// Once the removals have taken effect: the level must still be one the player can finish.
+    /// Its bar, its canvas and its figures must stand, and every open target must still be
+    /// reachable from what the bar holds, the objects still in the level that can still give
+    /// their character, and what the level's script has yet to give, splitting and combining by
+    /// the rule rows. This reads counts loosely (a character present once counts as often as
+    /// needed), so it only catches what a damaged capture has really lost. When something is
+    /// lost the level starts again from its beginning, saying so: a level that cannot be
+    /// finished is never left to the player.
     /// </summary>
-    private IEnumerator CheckLevelCanBeFinished(List<GameProgressData.FlyingCharacterData> flights)
+    /// <remarks>
+    /// The level as it started is the measure: only what it could reach and what it had (a
+    /// bar, the figures) is asked of the level come back, so a road the check does not follow
+    /// (a target only a level's own script makes) never counts as lost.
+    /// </remarks>
+    private IEnumerator CheckLevelCanBeFinished(List<GameProgressData.FlyingCharacterData> flights, List<string> historyBefore, LevelMeasure atStart)
     {
         yield return null;
+        var lost = WhatTheLevelLost(flights, atStart);
+        if (lost == null) yield break;
+        GameLogger.LogError(Tag + "恢复后关卡无法完成：" + lost);
+        StartLevelAgain(historyBefore);
+    }
+
+    /// <summary>What a level can still reach, and whether its bar, canvas and figures stand.</summary>
+    private sealed record LevelMeasure(HashSet<string> Reachable, bool Bar, bool Canvas, bool Figures);
+
+    private static LevelMeasure MeasureLevel()
+    {
+        var placed = FindObjectOfType<PlacedObjects>();
+        bool figures = placed == null || placed.figures.TrueForAll(f => f != null && !f.IsDestroyed && f.activeInHierarchy);
+        return new LevelMeasure(ReachableCharacters(), Bar() is { isActiveAndEnabled: true }, FindObjectOfType<Canvas>() != null, figures);
+    }
+
+    private static string? WhatTheLevelLost(List<GameProgressData.FlyingCharacterData> flights, LevelMeasure atStart)
+    {
+        var now = MeasureLevel();
+        if (atStart.Bar && !now.Bar) return "物品栏已不存在";
+        if (atStart.Figures && !now.Figures) return "玩家角色已不存在";
+        if (atStart.Canvas && !now.Canvas) return "界面画布已不存在";
+        var lostTargets = PublicData.GetCurrentTargetList()
+            .Where(t => atStart.Reachable.Contains(t) && !now.Reachable.Contains(t) && !flights.Exists(f => f.character == t)).ToList();
+        return lostTargets.Count == 0 ? null : "目标字 " + string.Join("、", lostTargets) + " 已无法再拼出（存档缺少它们所需的字或物体）";
+    }
+
+    private static HashSet<string> ReachableCharacters()
+    {
+        var history = BroadcastManager.Instance?.GetBroadcastHistoryCopy() ?? new List<string>();
         var reachable = new HashSet<string>(StringComparer.Ordinal);
         var bar = Bar();
         if (bar != null) reachable.UnionWith(bar.GetAvailableStrings());
-        foreach (var highlight in FindObjectsOfType<Highlight>(includeInactive: true)) reachable.Add(highlight.letter);
+        foreach (var highlight in FindObjectsOfType<Highlight>(includeInactive: true))
+            if (CanStillGiveItsCharacter(highlight, history)) reachable.Add(highlight.letter);
         foreach (var giver in FindObjectsOfType<ICharacterGiver>()) reachable.UnionWith(giver.CharactersStillToGive());
         for (bool grew = true; grew;)
         {
@@ -55,9 +105,58 @@ public sealed partial class GameStateManager
                 else if (reachable.Contains(part1) && reachable.Contains(part2)) grew |= reachable.Add(key);
             }
         }
-        var lost = PublicData.GetCurrentTargetList().Where(t => !reachable.Contains(t) && !flights.Exists(f => f.character == t)).ToList();
-        if (lost.Count > 0)
-            GameLogger.LogError(Tag + "恢复后关卡无法完成：目标字 " + string.Join("、", lost) + " 已无法再拼出（存档缺少它们所需的字或物体）");
+        return reachable;
+    }
+
+    /// <summary>
+    /// An object gives its character while it is collectable; one that is not yet (the rope
+    /// before 柏 comes to the squirrel) only while the event that makes it so is still to come.
+    /// </summary>
+    private static bool CanStillGiveItsCharacter(Highlight highlight, List<string> history)
+    {
+        if (highlight.collectable) return true;
+        foreach (var row in ReactionTable.Rows)
+            if (row.Letter == highlight.letter && row.Steps.Contains(ObjectStep.BecomeCollectable) && !history.Contains(row.Broadcast)) return true;
+        // Whatever else an object does with its character (a form it takes in, a door it opens)
+        // is the level's own road; only the collectable switch is read here.
+        return !ReactionTable.Rows.Any(row => row.Letter == highlight.letter && row.Steps.Contains(ObjectStep.BecomeCollectable));
+    }
+
+    /// <summary>
+    /// Sets aside the capture the level cannot be finished from (the save keeps the progress)
+    /// and loads the level again at its beginning, with the history as it was before the
+    /// restore; the level then says why once it shows.
+    /// </summary>
+    private void StartLevelAgain(List<string> historyBefore)
+    {
+        var scene = SceneManager.GetActiveScene();
+        var level = scene.name;
+        foreach (var routine in restoreRoutines) StopCoroutine(routine);
+        restoreRoutines.Clear();
+        GameLogger.LogSystem("GameStateManager: 关卡 " + level + " 从头开始：存档中的状态已无法完成");
+        LevelProgressManager.Instance?.ClearLevelState(level);
+        BroadcastManager.Instance?.ReplaceHistory(historyBefore);
+        notice = (Normalized(level), UnfinishableNotice);
+        restoreScheduledFor = null;
+        SceneManager.LoadScene(level);
+    }
+
+    /// <summary>A level that came back at its beginning says so, in a slip over the bar once nothing else is on screen.</summary>
+    private void TellOfAFreshStart(Scene scene)
+    {
+        if (notice is not { } pending || pending.level != Normalized(scene.name)) return;
+        notice = null;
+        StartCoroutine(ShowNotice(scene, pending.text));
+    }
+
+    private static IEnumerator ShowNotice(Scene scene, string text)
+    {
+        GameLogger.LogUser(text);
+        while (ReferenceEquals(SceneManager.GetActiveScene(), scene) && (RefusalSlip.Current == null || InfoPopupManager.HoldsTheFigures)) yield return null;
+        if (!ReferenceEquals(SceneManager.GetActiveScene(), scene) || RefusalSlip.Current is not { } slip) yield break;
+        var bar = Bar();
+        var above = bar != null ? bar.gameObject : FindObjectOfType<Canvas>()?.gameObject;
+        if (above != null) slip.ShowAbove(above, text, NoticeSeconds);
     }
 
     /// <summary>What a restore left out, gathered while it runs and written as a few lines at its end.</summary>

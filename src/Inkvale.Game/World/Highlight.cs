@@ -12,7 +12,7 @@ namespace Inkvale.Game;
 /// rows (<see cref="InteractionRules"/>, <see cref="ReactionTable"/>); this component carries
 /// the rows' verbs out. Its developer commands are in Highlight.DeveloperCommands.cs.
 /// </summary>
-public sealed partial class Highlight : Component
+public sealed partial class Highlight : Component, ICapturedState
 {
     /// <summary>Who may collect an object in level 4.</summary>
     public enum CollectType
@@ -457,6 +457,25 @@ public sealed partial class Highlight : Component
     {
         foreach (var h in FindObjectsOfType<Highlight>(includeInactive: true))
             if (h.letter == targetLetter) h.ShowObject();
+    }
+
+    // ---- what a capture holds -------------------------------------------------------------
+
+    public string StateKey => nameof(Highlight);
+
+    /// <summary>The switches play turns (the rope made collectable, the last transformation object out of use, the hidden state of one yet to start).</summary>
+    public void CaptureState(CapturedStateWriter state)
+    {
+        state.Bool("collectable", collectable);
+        state.Bool("startHidden", startHidden);
+        state.Bool("disabledByInteraction", disabledByInteraction);
+    }
+
+    public void RestoreState(CapturedStateReader state)
+    {
+        state.Bool("collectable", ref collectable);
+        state.Bool("startHidden", ref startHidden);
+        state.Bool("disabledByInteraction", ref disabledByInteraction);
     }
 
     // ---- broadcasts ------------------------------------------------------------------------

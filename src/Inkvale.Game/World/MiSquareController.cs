@@ -6,7 +6,7 @@ namespace Inkvale.Game;
 /// A MiZiGe square of the interface: a UI image showing one character written in the practice
 /// grid, in the left variant (the first figure's) or the right one (the second figure's).
 /// </summary>
-public sealed class MiSquareController : Component
+public sealed class MiSquareController : Component, ICapturedState
 {
     public enum MiZiGeType
     {
@@ -77,6 +77,23 @@ public sealed class MiSquareController : Component
     public string GetCurrentCharacter() => currentCharacter;
 
     public void SetImage(Image? image) => imageComponent = image;
+
+    // ---- what a capture holds: the character the square shows --------------------------------
+
+    public string StateKey => nameof(MiSquareController);
+
+    public void CaptureState(CapturedStateWriter state) => state.Text("currentCharacter", currentCharacter);
+
+    /// <summary>The character it showed, in its square when it has one, else plain; one it has no picture for is refused.</summary>
+    public void RestoreState(CapturedStateReader state)
+    {
+        var shown = currentCharacter;
+        state.Text("currentCharacter", ref shown, c => c.Length == 0 || HasMiZiGeSprite(c) || PublicData.GetCharacterSprite(c) != null);
+        if (shown == currentCharacter) return;
+        if (shown.Length == 0) ClearSprite();
+        else if (HasMiZiGeSprite(shown)) SetMiSquareSprite(shown);
+        else SetNormalSprite(shown);
+    }
 
     public Image? GetImage() => imageComponent;
 

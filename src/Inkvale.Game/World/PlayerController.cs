@@ -62,7 +62,7 @@ public sealed class PlayerController : Component
     /// </summary>
     protected override void Update()
     {
-        if (switchKey != Key.None && Input.GetKeyDown(switchKey) && players.Count > 1 && !ExitGameManager.HoldsTheGame) TriggerSwitchPlayer();
+        if (switchKey != Key.None && Input.GetKeyDown(switchKey) && players.Count > 1 && !ExitGameManager.HoldsTheGame && !InfoPopupManager.HoldsTheFigures) TriggerSwitchPlayer();
         if (currentPlayer == null || !currentPlayer.inputEnabled) return;
         var stick = useJoystickInput && joystickController != null ? joystickController.GetInputVector() : Vector2.Zero;
         if (stick != Vector2.Zero) currentPlayer.SetInput(stick.X, stick.Y);

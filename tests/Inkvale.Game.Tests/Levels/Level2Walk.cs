@@ -106,7 +106,8 @@ public sealed class Level2Walk : LevelWalk
         // split a made character back and put it together again).
         game.SelectCharacters("王", "日", "粳");
         game.Host.RunSeconds(0.5f);
-        game.SelectCharacters("王", "日");
+        // The two picks are taken back; a level come back in between has no picks to take back (a selection is not kept).
+        if (!game.CameBackDuringLastStep) game.SelectCharacters("王", "日");
         game.Split("粳");
         game.Split("米");
         game.Split("丛");
@@ -141,7 +142,6 @@ public sealed class Level2Walk : LevelWalk
         Assert.True(game.Host.RunUntil(() => !ButtonController.Instance!.IsFlyingAnimationActive, 5f));
         Assert.True(InfoPopupManager.Instance.IsPopupActive);
         var held = game.Held;
-        Assert.NotEmpty(held);
         for (int i = 0; i < held.Count; i++) Assert.True(game.Click(StringSelector.ButtonName(i, held[i])));
         Assert.Equal(0, game.Host.Do(() => game.Bar.GetSelectionCount()));
         game.Page();

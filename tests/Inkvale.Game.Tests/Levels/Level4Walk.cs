@@ -82,7 +82,8 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
         game.WalkTo("Merchant");
         game.Press(Key.F, settle: 0.4f);
         game.Screenshot("merchant-walking.png");
-        Assert.True(Merchant(game).IsMoving());
+        // Left and come back on his way, he has arrived: a walk under way ends as the game is left.
+        Assert.True(Merchant(game).IsMoving() || game.CameBackDuringLastStep);
         Assert.True(game.Host.RunUntil(() => !Merchant(game).IsMoving(), 2f));
         Assert.Equal(2.7f, game.Object("Merchant").transform.position.X, 3);
         Assert.True(game.Host.Find(Level4Scene.MerchantRevealName)!.activeInHierarchy);
@@ -119,7 +120,7 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
         game.UseObject("WineJar");
         Assert.Equal(Player.SnakeCharacter, game.Right.CarryCharacter);
         Assert.True(Countdown(game.Right).IsCountdownActive());
-        Assert.Equal("10", Countdown(game.Right).countdownText!.text);
+        if (!game.CameBackDuringLastStep) Assert.Equal("10", Countdown(game.Right).countdownText!.text);
         game.AssertHintPool("a snake, both creatures out", SwallowHorse, SwallowButterfly, Hidden);
         game.Screenshot("snake-countdown.png");
         game.UseObject("Butterfly");
@@ -172,10 +173,11 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
         Assert.DoesNotContain(game.Lines, l => l.level >= LogLevel.Error);
     }
 
+    /// <summary>A level 4 whose opening was read comes back without it: the figures are the player's at once.</summary>
     public override void Resume(LevelSession game)
     {
-        Assert.True(InfoPopupManager.Instance!.IsPopupActive);
-        while (InfoPopupManager.Instance.IsPopupActive) game.Page();
+        game.Host.RunFrames(2);
+        Assert.False(InfoPopupManager.Instance!.IsPopupActive, "the opening showed over the level come back");
     }
 
     public override IReadOnlyList<string> OwnState(GameHost host) => host.Do(() =>

@@ -224,13 +224,13 @@ public class LevelSession : IDisposable
     }
 
     /// <summary>Asks the hint button and checks the whole pool it drew from, in row order, not only the text it drew.</summary>
-    public void AssertHintPool(string moment, params string[] expected)
+    public void AssertHintPool(string moment, params string[] expected) => Step(() =>
     {
-        var text = AskForHint();
+        var text = ReadHint();
         var pool = HintPool;
         Assert.True(expected.SequenceEqual(pool), $"{moment}: the pool was [{string.Join(" | ", pool)}]");
         Assert.Contains(text, expected);
-    }
+    });
 
     /// <summary>Clicks the first bar button holding each character in turn (a repeated character takes the next one).</summary>
     public void SelectCharacters(params string[] characters) => Step(() =>

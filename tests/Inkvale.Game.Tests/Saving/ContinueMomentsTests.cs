@@ -79,9 +79,12 @@ public sealed class ContinueMomentsTests
                 Assert.Contains("间", s.Host.Do(PublicData.GetCompletedTargets));
                 Assert.DoesNotContain("间", s.Held);
             }),
-        ["level 2: the last target between the bar and its flight"] = new(Level2Scene.SceneName,
+        ["level 2: the last target made, waiting to take off"] = new(Level2Scene.SceneName,
             s => s.Host.Do(() => PublicData.GetCurrentTargetList().SequenceEqual(["金"]) && ButtonController.Instance!.isFlyingAnimationActive)
-                && s.Host.Find(ButtonController.FlyingLabelPrefix + "金") == null && !s.Held.Contains("金"),
+                && s.Host.Find(ButtonController.FlyingLabelPrefix + "金") == null,
+            Won: true),
+        ["level 2: the last target on its way to its blank"] = new(Level2Scene.SceneName,
+            s => s.Host.Find(ButtonController.FlyingLabelPrefix + "金") != null && s.Host.Do(() => ButtonController.Instance!.isFlyingAnimationActive),
             Won: true),
         ["level 2: the completion moment playing"] = new(Level2Scene.SceneName,
             s => s.Host.Do(() => CompletionMoment.Current is { IsPlaying: true }),

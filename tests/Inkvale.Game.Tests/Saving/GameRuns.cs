@@ -180,17 +180,23 @@ internal sealed class GameRuns : IDisposable
         Assert.True(Host.RunUntil(() => Host.Do(() => ReferenceEquals(GameStateManager.Instance?.RestoredScene, SceneManager.GetActiveScene())), 3f), "the level was not put back");
         var restored = Host.Do(() => GameStateManager.Instance!.CaptureLevelState());
         SameLevel.Assert(left, restored, because: "the continued level is the one left", cameBack: Host, flightsToCome: true);
-        Host.RunUntil(() => Host.Do(() => ButtonController.Instance is not { isFlyingAnimationActive: true }), 2f + left.flyingCharacters.Count * ButtonController.FlightSeconds);
+        int labels = left.objectStates.Count(o => o.objectName.StartsWith(ButtonController.FlyingLabelPrefix, StringComparison.Ordinal));
+        Host.RunUntil(() => Host.Do(() => CountFlyingLabels() >= labels && ButtonController.Instance is not { isFlyingAnimationActive: true }), 2f + labels * ButtonController.FlightSeconds);
         var flown = Host.Do(() => GameStateManager.Instance!.CaptureLevelState());
         SameLevel.AssertFlights(left, flown, because: "the flown characters came back to their blanks");
         play.MoveTo(Run);
-        play.CameBack();
         whileOpening?.Invoke(play);
         // Left during the opening, the player is still reading it: it starts again from its first message.
-        if (!left.guideCompleted) return;
-        walk.Resume(play);
-        TakeBackTheFigure(play, leftNow.Controlled);
+        if (left.guideCompleted)
+        {
+            walk.Resume(play);
+            TakeBackTheFigure(play, leftNow.Controlled);
+        }
+        play.CameBack();
     }
+
+    private static int CountFlyingLabels()
+        => EngineObject.FindObjectsOfType<TextLabel>().Count(l => l.name.StartsWith(ButtonController.FlyingLabelPrefix, StringComparison.Ordinal));
 
     /// <summary>A level comes back with the first figure in hand; the player switches to the one they had.</summary>
     public static void TakeBackTheFigure(LevelSession play, string controlled)

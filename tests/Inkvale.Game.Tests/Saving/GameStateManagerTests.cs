@@ -90,8 +90,9 @@ public sealed class GameStateManagerTests
         Assert.False(plain.hasHighlight || plain.hasSprite || plain.hasTriggerArea || plain.hasRenderer || plain.hasLight || plain.hasPlayer);
     }
 
+    /// <summary>A flight is never saved half-way: a pause lands it first, so the save holds the target made and in its blank.</summary>
     [Fact]
-    public void A_target_caught_in_flight_by_a_pause_flies_again_on_continue_and_counts_when_it_lands()
+    public void A_target_caught_in_flight_by_a_pause_lands_before_the_save_and_flies_back_into_its_blank_on_continue()
     {
         using var game = new Level2Session();
         game.Host.RunSeconds(0.5f);
@@ -107,14 +108,17 @@ public sealed class GameStateManagerTests
         Assert.NotNull(game.Host.Find("Flying_间"));
         game.Host.SimulatePause(true);
         var saved = game.Host.Do(() => LevelProgressManager.Instance!.LoadLevelState("level2"))!;
-        Assert.Equal("Slot_间", Assert.Single(saved.flyingCharacters).targetObjectName);
-        Assert.Contains("间", saved.currentTargetList);
+        Assert.Equal("UnknownTarget_间", Assert.Single(saved.flyingCharacters).targetObjectName);
+        Assert.Contains("间", saved.completedTargets);
+        Assert.DoesNotContain("间", saved.currentTargetList);
+        Assert.False(game.Host.Do(() => ButtonController.Instance!.IsFlyingAnimationActive), "the flight went on after the pause landed it");
 
         Assert.True(game.Host.LoadScene("level2"));
         game.Host.RunSeconds(GameStateManager.RestoreDelaySeconds + 0.2f);
-        Assert.DoesNotContain("间", game.Host.Do(PublicData.GetCompletedTargets));
-        game.Host.RunSeconds(ButtonController.FlightSeconds + 0.5f);
         Assert.Contains("间", game.Host.Do(PublicData.GetCompletedTargets));
+        game.Host.RunSeconds(ButtonController.FlightSeconds + 0.5f);
+        var slot = game.Host.Do(() => GameObject.Find(SceneKit.SlotPrefix + "间")!.rectTransform!.anchoredPosition);
+        Assert.Equal(slot, game.Host.Do(() => game.Host.Find("Flying_间")!.rectTransform!.anchoredPosition));
         Assert.DoesNotContain("间", game.Host.Do(PublicData.GetCurrentTargetList));
         Assert.Empty(game.Held);
     }

@@ -41,13 +41,6 @@ public sealed class RestoreBadInputTests
         ["a flown character that is no target"] = new(
             s => s.flyingCharacters.Add(new() { character = "龙", targetObjectName = "UnknownTarget_龙" }),
             "飞行字符「龙」", game => Assert.Null(game.Host.Find("Flying_龙"))),
-        ["a bar that lost the tiger's character"] = new(
-            s => s.availableStrings = new List<string> { "龘" },
-            "物品栏字符「龘」", game =>
-            {
-                Assert.Empty(game.Held);
-                Assert.Contains(game.Lines, l => l.level == LogLevel.Error && l.text == "[ERROR] [GameStateManager] 恢复后关卡无法完成：目标字 金 已无法再拼出（存档缺少它们所需的字或物体）");
-            }),
     };
 
     public static TheoryData<string> DamageNames => new(Damages.Keys);
