@@ -162,6 +162,8 @@ public sealed class CountdownTimer : Component, ICountdownState
         float d = duration > 0f ? duration : countdownDuration;
         countdownTimer = d;
         isCountdownActive = true;
+        // A new countdown runs: a hold left over from an earlier one would give it no time at all.
+        isPaused = false;
         hasPlayedFiveSecondSound = false;
         hasPlayedStartSound = false;
         if (d <= 0f)
@@ -301,9 +303,10 @@ public sealed class CountdownTimer : Component, ICountdownState
     public void RestoreFromStateData(GameProgressData.CountdownTimerState? stateData)
     {
         if (stateData == null) return;
-        isCountdownActive = stateData.isActive;
-        isPaused = stateData.isPaused;
         countdownTimer = float.IsFinite(stateData.remainingTime) ? Math.Clamp(stateData.remainingTime, 0f, Math.Max(countdownDuration, 0f)) : 0f;
+        isCountdownActive = stateData.isActive && countdownTimer > 0f;
+        // Only a running countdown can be held; a held one keeps its time when the hold lets go.
+        isPaused = isCountdownActive && stateData.isPaused;
         pausedTime = countdownTimer;
         if (countdownTimer <= 0f)
         {

@@ -60,20 +60,20 @@ public sealed partial class GameStateManager
     private IEnumerator CheckLevelCanBeFinished(List<GameProgressData.FlyingCharacterData> flights, List<string> historyBefore, LevelMeasure atStart)
     {
         yield return null;
-        var lost = WhatTheLevelLost(flights, atStart);
+        var lost = piecesKnown ? WhatTheLevelLost(flights, atStart) : "存档缺少本关物体的记录，无法确定它们的状态";
         if (lost == null) yield break;
         GameLogger.LogError(Tag + "恢复后关卡无法完成：" + lost);
         StartLevelAgain(historyBefore);
     }
 
-    /// <summary>What a level can still reach, and whether its bar, canvas and figures stand.</summary>
-    private sealed record LevelMeasure(HashSet<string> Reachable, bool Bar, bool Canvas, bool Figures);
+    /// <summary>What a level can still reach (as characters, and counted as the pieces they split into), and whether its bar, canvas and figures stand.</summary>
+    private sealed record LevelMeasure(HashSet<string> Reachable, Dictionary<string, int> Pieces, bool Bar, bool Canvas, bool Figures);
 
     private static LevelMeasure MeasureLevel()
     {
         var placed = FindObjectOfType<PlacedObjects>();
         bool figures = placed == null || placed.figures.TrueForAll(f => f != null && !f.IsDestroyed && f.activeInHierarchy);
-        return new LevelMeasure(ReachableCharacters(), Bar() is { isActiveAndEnabled: true }, FindObjectOfType<Canvas>() != null, figures);
+        return new LevelMeasure(ReachableCharacters(), PiecesAtHand(), Bar() is { isActiveAndEnabled: true }, FindObjectOfType<Canvas>() != null, figures);
     }
 
     private static string? WhatTheLevelLost(List<GameProgressData.FlyingCharacterData> flights, LevelMeasure atStart)
@@ -82,9 +82,88 @@ public sealed partial class GameStateManager
         if (atStart.Bar && !now.Bar) return "物品栏已不存在";
         if (atStart.Figures && !now.Figures) return "玩家角色已不存在";
         if (atStart.Canvas && !now.Canvas) return "界面画布已不存在";
-        var lostTargets = PublicData.GetCurrentTargetList()
-            .Where(t => atStart.Reachable.Contains(t) && !now.Reachable.Contains(t) && !flights.Exists(f => f.character == t)).ToList();
+        var open = PublicData.GetCurrentTargetList().Where(t => !flights.Exists(f => f.character == t)).ToList();
+        var lostTargets = open.Where(t => atStart.Reachable.Contains(t) && !now.Reachable.Contains(t)).ToList();
+        if (lostTargets.Count == 0)
+        {
+            // Counted: the pieces the open targets are made of must all be at hand at once, as
+            // they were when the level started (each object and gift gives its character once).
+            var makeable = open.Where(t => Covers(atStart.Pieces, PiecesOf(t))).ToList();
+            var needed = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var target in makeable) Add(needed, PiecesOf(target));
+            if (Covers(atStart.Pieces, needed) && !Covers(now.Pieces, needed))
+                lostTargets = makeable.Where(t => !Covers(now.Pieces, PiecesOf(t))).DefaultIfEmpty(string.Join("、", makeable)).ToList();
+        }
         return lostTargets.Count == 0 ? null : "目标字 " + string.Join("、", lostTargets) + " 已无法再拼出（存档缺少它们所需的字或物体）";
+    }
+
+    /// <summary>The pieces (characters that split no further) of everything the level can still put into the bar, counted.</summary>
+    private static Dictionary<string, int> PiecesAtHand()
+    {
+        var history = BroadcastManager.Instance?.GetBroadcastHistoryCopy() ?? new List<string>();
+        var pieces = new Dictionary<string, int>(StringComparer.Ordinal);
+        var bar = Bar();
+        if (bar != null)
+            foreach (var character in bar.GetAvailableStrings()) Add(pieces, PiecesOf(character));
+        foreach (var highlight in FindObjectsOfType<Highlight>(includeInactive: true))
+            if ((highlight.collectable || BecomesCollectable(highlight, history)) && IsOrWillBeShown(highlight, history)) Add(pieces, PiecesOf(highlight.letter));
+        foreach (var giver in FindObjectsOfType<ICharacterGiver>())
+            foreach (var character in giver.CharactersStillToGive()) Add(pieces, PiecesOf(character));
+        return pieces;
+    }
+
+    private static Dictionary<string, int> PiecesOf(string character)
+    {
+        var pieces = new Dictionary<string, int>(StringComparer.Ordinal);
+        void Split(string c, int depth)
+        {
+            if (depth < 16 && PublicData.stringSplitMappings.TryGetValue(c, out var parts))
+            {
+                Split(parts.Item1, depth + 1);
+                Split(parts.Item2, depth + 1);
+            }
+            else if (c.Length > 0) pieces[c] = pieces.GetValueOrDefault(c) + 1;
+        }
+        Split(character, 0);
+        return pieces;
+    }
+
+    private static void Add(Dictionary<string, int> into, Dictionary<string, int> pieces)
+    {
+        foreach (var (piece, count) in pieces) into[piece] = into.GetValueOrDefault(piece) + count;
+    }
+
+    private static bool Covers(Dictionary<string, int> have, Dictionary<string, int> need)
+        => need.All(p => have.GetValueOrDefault(p.Key) >= p.Value);
+
+    /// <summary>An object shows now, or a reaction still to come shows it (a character collected and hidden for good does neither).</summary>
+    private static bool IsOrWillBeShown(Highlight highlight, List<string> history)
+    {
+        bool shown = (highlight.cachedSpriteRenderer == null || highlight.cachedSpriteRenderer.enabled) && (highlight.cachedCollider2D == null || highlight.cachedCollider2D.enabled);
+        if (shown) return true;
+        foreach (var row in ReactionTable.Rows)
+        {
+            if (history.Contains(row.Broadcast)) continue;
+            foreach (var step in row.Steps)
+            {
+                bool showsIt = step.Do switch
+                {
+                    ObjectStep.Verb.Show => row.Letter == highlight.letter,
+                    ObjectStep.Verb.ShowLetter => step.Argument == highlight.letter,
+                    ObjectStep.Verb.ShowNamed => step.Argument == highlight.name,
+                    _ => false,
+                };
+                if (showsIt) return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool BecomesCollectable(Highlight highlight, List<string> history)
+    {
+        foreach (var row in ReactionTable.Rows)
+            if (row.Letter == highlight.letter && row.Steps.Contains(ObjectStep.BecomeCollectable) && !history.Contains(row.Broadcast)) return true;
+        return false;
     }
 
     private static HashSet<string> ReachableCharacters()
@@ -114,9 +193,8 @@ public sealed partial class GameStateManager
     /// </summary>
     private static bool CanStillGiveItsCharacter(Highlight highlight, List<string> history)
     {
-        if (highlight.collectable) return true;
-        foreach (var row in ReactionTable.Rows)
-            if (row.Letter == highlight.letter && row.Steps.Contains(ObjectStep.BecomeCollectable) && !history.Contains(row.Broadcast)) return true;
+        if (!IsOrWillBeShown(highlight, history)) return false;
+        if (highlight.collectable || BecomesCollectable(highlight, history)) return true;
         // Whatever else an object does with its character (a form it takes in, a door it opens)
         // is the level's own road; only the collectable switch is read here.
         return !ReactionTable.Rows.Any(row => row.Letter == highlight.letter && row.Steps.Contains(ObjectStep.BecomeCollectable));

@@ -105,9 +105,13 @@ public sealed partial class GameStateManager
 
     // ---- applying a capture --------------------------------------------------------------
 
+    // Whether every object the player uses came back with what it was (see RemoveWhatWasGone).
+    private bool piecesKnown = true;
+
     private List<GameProgressData.FlyingCharacterData> ApplyGameState(GameProgressData.LevelStateData snapshot, RestoreReport report)
     {
         restoreRoutines.Clear();
+        piecesKnown = true;
         var placed = FindObjectOfType<PlacedObjects>();
         var vocabulary = KnownCharacters();
         var levelTargets = LevelTargets();
@@ -128,7 +132,7 @@ public sealed partial class GameStateManager
         Step(() => FindObjectOfType<IBeachState>()?.SetHasYaBeenPlanted(snapshot.beachObjectState?.hasYaBeenPlanted ?? false));
         Step(() => RestoreCountdownTimerStates(snapshot.countdownTimerStates, report));
         Step(() => RestoreComponentStates(snapshot.componentStates, report, placedObjectsOnly: false));
-        Step(() => RemoveWhatWasGone(placed, described, describesRemovals, report));
+        Step(() => piecesKnown = RemoveWhatWasGone(placed, described, describesRemovals, report));
         Step(() => RestoreGuideFlag(snapshot));
         foreach (var listener in FindObjectsOfType<IRestoredLevelState>()) Step(() => listener.OnLevelStateRestored(snapshot));
         restoreRoutines.Add(StartCoroutine(CheckPlayersAfterRestore(currentLevelName)));
@@ -183,7 +187,7 @@ public sealed partial class GameStateManager
         if (records == null) return;
         var (byIdentity, byPath) = Describable(placed);
         var shared = SharedIdentities(records);
-        var view = ViewOfTheWorld();
+        var reach = ReachOfTheFigures();
         foreach (var record in records)
         {
             if (record == null) continue;
@@ -208,7 +212,7 @@ public sealed partial class GameStateManager
                 continue;
             }
             bool figure = go.GetComponent<Player>() != null;
-            Step(() => ApplyObjectState(go, record, figure, placed, describesRemovals, view, vocabulary, report));
+            Step(() => ApplyObjectState(go, record, figure, placed, describesRemovals, reach, vocabulary, report));
         }
     }
 
@@ -223,26 +227,26 @@ public sealed partial class GameStateManager
 
     private static string RecordName(GameProgressData.ObjectState record) => record.objectPath.Length > 0 ? record.objectPath : record.objectName;
 
-    /// <summary>What the main camera shows of the world (an object put back outside it could never be reached); null without a camera.</summary>
-    private static (Vector2 min, Vector2 max)? ViewOfTheWorld()
-    {
-        var camera = Camera.main;
-        if (camera == null) return null;
-        var centre = camera.transform.position;
-        float halfHeight = camera.orthographicSize, halfWidth = camera.orthographicSize * camera.aspect;
-        return (new Vector2(centre.X - halfWidth, centre.Y - halfHeight), new Vector2(centre.X + halfWidth, centre.Y + halfHeight));
-    }
+    /// <summary>
+    /// Where the figures can reach, with a margin for an object's area: an object the player uses
+    /// (or a figure) put back beyond it could never be reached again. Play never moves one there.
+    /// </summary>
+    private static (Vector2 min, Vector2 max) ReachOfTheFigures()
+        => (new Vector2(-Player.LimitX - ReachMargin, -Player.LimitY - ReachMargin), new Vector2(Player.LimitX + ReachMargin, Player.ImmortalTopY + ReachMargin));
+
+    private const float ReachMargin = 1f;
 
     private static void ApplyObjectState(GameObject go, GameProgressData.ObjectState record, bool figure, PlacedObjects? placed, bool describesRemovals,
-        (Vector2 min, Vector2 max)? view, HashSet<string> vocabulary, RestoreReport report)
+        (Vector2 min, Vector2 max) reach, HashSet<string> vocabulary, RestoreReport report)
     {
-        // Play never puts a figure away: a record saying so is damage, and the figure stays.
-        if (figure && !record.isActiveSelf) report.Invalid(go.name + " 的启用状态");
+        // Play never puts a figure, or an object the player uses, away (it hides them): a record
+        // saying so is damage, and the object stays.
+        if (!record.isActiveSelf && go.activeSelf && (figure || go.GetComponent<Highlight>() != null)) report.Invalid(go.name + " 的启用状态");
         else go.SetActive(record.isActiveSelf);
         // A UI element keeps the place its layout gives it: its world position is in pixels of
         // a screen that may have had another size.
-        // Only what a figure must reach is held to the picture (the rain's drops start above it).
-        if (go.rectTransform == null) PlaceAt(go, record.position, figure || go.GetComponent<Highlight>() != null ? view : null, report);
+        // Only what a figure must reach is held to its reach (the rain's drops start above the picture).
+        if (go.rectTransform == null) PlaceAt(go, record.position, figure || go.GetComponent<Highlight>() != null ? reach : null, report);
         if (record.hasHighlight && go.GetComponent<Highlight>() is { } highlight) highlight.enabled = record.highlightEnabled;
         if (!record.hasHighlight && go.GetComponent<Highlight>() is { } used && TookAwayItsUse(go, placed, describesRemovals)) Destroy(used);
         if (record.hasSprite && go.GetComponent<SpriteRenderer>() is { } sprite) sprite.enabled = record.spriteEnabled;
@@ -259,18 +263,18 @@ public sealed partial class GameStateManager
         return !describesRemovals || placed.WasUnusable(go.GetComponent<UniqueID>()?.uniqueId ?? string.Empty);
     }
 
-    /// <summary>A finite position, held to what the camera shows (an object or figure beyond it could never be reached again); a figure keeps to its half itself.</summary>
-    private static void PlaceAt(GameObject go, Vector3 position, (Vector2 min, Vector2 max)? view, RestoreReport report)
+    /// <summary>A finite position; for what a figure must reach, one within the figures' reach, else it stays where the level put it.</summary>
+    private static void PlaceAt(GameObject go, Vector3 position, (Vector2 min, Vector2 max)? reach, RestoreReport report)
     {
         if (!IsFinite(position))
         {
             report.Invalid(go.name + " 的位置");
             return;
         }
-        if (view is { } v && (position.X < v.min.X || position.X > v.max.X || position.Y < v.min.Y || position.Y > v.max.Y))
+        if (reach is { } r && (position.X < r.min.X || position.X > r.max.X || position.Y < r.min.Y || position.Y > r.max.Y))
         {
-            report.Invalid(go.name + " 的位置（画面之外）");
-            position = new Vector3(Math.Clamp(position.X, v.min.X, v.max.X), Math.Clamp(position.Y, v.min.Y, v.max.Y), position.Z);
+            report.Invalid(go.name + " 的位置（角色无法到达）");
+            return;
         }
         go.transform.position = position;
     }
@@ -300,17 +304,30 @@ public sealed partial class GameStateManager
     /// so that a record lost to damage alone removes nothing. A capture of an older build,
     /// which declares nothing, goes by the missing record alone, within the world only.
     /// </summary>
-    private static void RemoveWhatWasGone(PlacedObjects? placed, HashSet<GameObject> described, bool describesRemovals, RestoreReport report)
+    /// <remarks>
+    /// An object the capture neither describes nor declares gone stays as the level starts; when
+    /// it is one the player uses (it has an interactable part), what it was is unknown and the
+    /// level as put back may contradict its own history (a sun hidden again after the rain
+    /// stopped), so the level is noted as unsound and its check starts it again.
+    /// </remarks>
+    private bool RemoveWhatWasGone(PlacedObjects? placed, HashSet<GameObject> described, bool describesRemovals, RestoreReport report)
     {
-        if (placed == null) return;
+        if (placed == null) return true;
+        bool sound = true;
         foreach (var go in placed.WorldObjects().ToList())
         {
             if (go.IsDestroyed || described.Contains(go)) continue;
             var identity = go.GetComponent<UniqueID>()?.uniqueId ?? string.Empty;
-            if (!describesRemovals || placed.WasGone(identity)) Destroy(go);
-            else report.Missing(ScenePath.Of(go) + "（存档缺少它的记录，保持初始状态）");
+            if (!describesRemovals || placed.WasGone(identity))
+            {
+                Destroy(go);
+                continue;
+            }
+            report.Missing(ScenePath.Of(go) + "（存档缺少它的记录，保持初始状态）");
+            if (go.GetComponent<Highlight>() != null) sound = false;
         }
         placed.ClearRestored();
+        return sound;
     }
 
     // ---- what components declared ------------------------------------------------------------

@@ -76,7 +76,7 @@ public sealed class Level2Walk : LevelWalk
         game.UseObject("Fire");
         game.UseObject("Child");
         game.UseObject("Door");
-        Assert.Equal(new[] { "王", "门" }, game.Held);
+        game.AssertHeld("王", "门");
         Assert.Equal(BecomeImmortal, game.AskForHint());
 
         game.UseObject("Mountain");
@@ -84,9 +84,9 @@ public sealed class Level2Walk : LevelWalk
         Assert.Equal(FindTheSuns, game.AskForHint());
         game.UseObject("SunRight");
         game.UseObject("SunLeft");
-        Assert.Equal(new[] { "王", "门", "日", "日" }, game.Held);
+        game.AssertHeld("王", "门", "日", "日");
         game.Combine("门", "日");
-        Assert.Equal(new[] { "王", "日" }, game.Held);
+        game.AssertHeld("王", "日");
         Assert.Equal(FormDone, game.AskForHint());
         yield return SunsTakenStillXian;
 
@@ -99,7 +99,7 @@ public sealed class Level2Walk : LevelWalk
         game.UseObject("Paddy");
         game.Press(Key.Space);
         game.UseObject("Bush");
-        Assert.Equal(new[] { "王", "日", "粳", "丛" }, game.Held);
+        game.AssertHeld("王", "日", "粳", "丛");
         Assert.Equal(AllGathered, game.AskForHint());
 
         // The desk: a third pick is refused, then the targets are made (with two detours that
@@ -116,7 +116,7 @@ public sealed class Level2Walk : LevelWalk
         game.Split("目");
         game.Combine("日", "一");
         game.Combine("木", "目");
-        Assert.Equal(new[] { "丷", "人", "人", "更", "王" }, game.Held.Order(StringComparer.Ordinal));
+        game.AssertHeld(ordered: false, "丷", "人", "人", "更", "王");
         yield return DeskHalfWay;
 
         game.Combine("人", "更");

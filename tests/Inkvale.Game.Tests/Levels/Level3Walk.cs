@@ -83,7 +83,7 @@ public sealed class Level3Walk : LevelWalk
         Assert.Equal("穿", game.Left.CarryCharacter);
         game.UseObject("OldMan_老");
         game.UseObject("Child_童");
-        Assert.Equal(new[] { "童" }, game.Held);
+        game.AssertHeld("童");
 
         // 子 plants a seed in spring, then turns the season at the zither: the sprout becomes a melon.
         game.Press(Key.Space);
@@ -112,7 +112,7 @@ public sealed class Level3Walk : LevelWalk
         game.UseObject(Level3Scene.Melon.Name);
         Assert.Equal("孤", game.Right.CarryCharacter);
         game.UseObject(Level3Scene.Zither.Name);
-        Assert.Equal(new[] { "童", "欣" }, game.Held);
+        game.AssertHeld("童", "欣");
         Assert.Null(game.Host.Do(() => game.Host.Find(Level3Scene.Melon.Name)!.GetComponent<Highlight>()));
         Assert.True(MelonShows(game));
 
@@ -128,7 +128,7 @@ public sealed class Level3Walk : LevelWalk
         game.UseObject("Scholar_生");
         Assert.Equal("子", game.Right.CarryCharacter);
         game.UseObject("Sundial_时");
-        Assert.Equal(new[] { "童", "欣", "时" }, game.Held);
+        game.AssertHeld("童", "欣", "时");
 
         // 牙 brings a sprout in summer: the flower, and half a second later the bird.
         game.Press(Key.Space);
@@ -143,7 +143,7 @@ public sealed class Level3Walk : LevelWalk
         game.UseObject(Level3Scene.Bird.Name);
         Assert.Equal("雅", game.Left.CarryCharacter);
         game.UseObject(Level3Scene.Zither.Name);
-        Assert.Equal(new[] { "童", "欣", "时", "俗" }, game.Held);
+        game.AssertHeld("童", "欣", "时", "俗");
         Assert.Null(game.Host.Do(() => game.Host.Find(Level3Scene.Bird.Name)!.GetComponent<Highlight>()));
         yield return ElegantPlayed;
 
@@ -154,7 +154,7 @@ public sealed class Level3Walk : LevelWalk
         // Sounds are counted in the run they played in.
         if (!game.CameBackDuringLastStep) Assert.Equal(guqin + 1, GuqinPlays(game));
         Assert.Single(game.History, v => v == Level3Manager.ElegantZitherValue);
-        Assert.Equal(new[] { "童", "欣", "时", "俗" }, game.Held);
+        game.AssertHeld("童", "欣", "时", "俗");
         Assert.Equal(AllGathered, game.AskForHint());
 
         // Back to spring: no "季夏" this time, spring's paintings and petals.

@@ -73,7 +73,7 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
         Assert.Equal("白", game.Left.CarryCharacter);
         game.AssertHintPool("the horse is out", Drink, Hidden);
         game.UseObject("Horse");
-        Assert.Empty(game.Held);
+        game.AssertHeld();
 
         // Silk for the merchant, who crosses to the right bank and leaves the casket.
         game.UseObject("Scarf");
@@ -97,7 +97,7 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
         Assert.True(game.Host.Find(Level4Scene.RopeName)!.GetComponent<SpriteRenderer>()!.enabled);
         game.UseObject("Rope");
         Assert.Null(game.Host.Find(Level4Scene.RopeName));
-        Assert.Equal(new[] { "椟", "维" }, game.Held);
+        game.AssertHeld("椟", "维");
 
         // Right bank: the spring revives the flower and the butterfly comes; the eye knows the jade.
         game.Press(Key.Space);
@@ -109,12 +109,12 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
 
         Assert.Same(game.Right, game.Current);
         game.UseObject("Butterfly");
-        Assert.Equal(new[] { "椟", "维" }, game.Held);
+        game.AssertHeld("椟", "维");
         game.UseObject("EyeRock");
         game.AssertHintPool("carrying 睛 after the trade", Drink, Eye, Hidden);
         game.UseObject("Merchant");
         game.UseObject("Token");
-        Assert.Equal(new[] { "椟", "维", "汉" }, game.Held);
+        game.AssertHeld("椟", "维", "汉");
 
         // The snake: 青 drinks, swallows the butterfly within its ten seconds, and waits them out.
         game.UseObject("WineJar");
@@ -124,7 +124,7 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
         game.AssertHintPool("a snake, both creatures out", SwallowHorse, SwallowButterfly, Hidden);
         game.Screenshot("snake-countdown.png");
         game.UseObject("Butterfly");
-        Assert.Equal(new[] { "椟", "维", "汉", "胡" }, game.Held);
+        game.AssertHeld("椟", "维", "汉", "胡");
         Assert.True(game.Host.RunUntil(() => !Countdown(game.Right).IsCountdownActive(), 11f));
         Assert.Equal("青", game.Right.CarryCharacter);
         game.Host.RunSeconds(0.5f);
@@ -133,7 +133,7 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
         game.Press(Key.Space);
         game.UseObject("WineJar");
         game.UseObject("Horse");
-        Assert.Equal(new[] { "椟", "维", "汉", "胡", "乔" }, game.Held);
+        game.AssertHeld("椟", "维", "汉", "胡", "乔");
         Assert.True(Countdown(game.Left).IsCountdownActive());
         int endings = game.History.Count(v => v == CountdownTimer.EndBroadcast);
         game.Press(Key.R);

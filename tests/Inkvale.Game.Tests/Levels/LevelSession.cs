@@ -57,6 +57,30 @@ public class LevelSession : IDisposable
 
     public List<string> Held => Host.Do(() => Bar.GetAvailableStrings());
 
+    /// <summary>
+    /// Set when the level came back from a capture damaged on purpose (the damaged-capture
+    /// figures): the walk then only asks that the level can still be finished, so the bar may
+    /// hold more than the walk's own (a slip given twice) and the hints may differ (a history
+    /// entry lost), and neither is checked as such.
+    /// </summary>
+    public bool CameBackDamaged { get; set; }
+
+    /// <summary>The bar holds exactly these, in order (or in any order); after a damaged come-back at least these.</summary>
+    public void AssertHeld(params string[] expected) => AssertHeld(ordered: true, expected);
+
+    public void AssertHeld(bool ordered, params string[] expected)
+    {
+        var held = Held;
+        if (CameBackDamaged)
+        {
+            foreach (var group in expected.GroupBy(c => c))
+                Assert.True(held.Count(c => c == group.Key) >= group.Count(), $"the bar [{string.Join(" ", held)}] lacks {group.Key}");
+            return;
+        }
+        if (ordered) Assert.Equal(expected, held);
+        else Assert.Equal(expected.Order(StringComparer.Ordinal), held.Order(StringComparer.Ordinal));
+    }
+
     public List<string> History => Host.Do(() => BroadcastManager.Instance!.GetBroadcastHistoryCopy());
 
     public string HintText => Host.Find(SceneKit.HintTextName, includeInactive: true)!.GetComponent<TextLabel>()!.text;
@@ -228,6 +252,7 @@ public class LevelSession : IDisposable
     {
         var text = ReadHint();
         var pool = HintPool;
+        if (CameBackDamaged) return;
         Assert.True(expected.SequenceEqual(pool), $"{moment}: the pool was [{string.Join(" | ", pool)}]");
         Assert.Contains(text, expected);
     });

@@ -50,7 +50,8 @@ public sealed class ContinuePropertyTests(ITestOutputHelper output)
         int first = -1;
         play.LeaveWhen = s =>
         {
-            if (first < 0 && OpeningRead(s)) first = s.Steps;
+            // Counted between two steps: part-way through the step that closes it, the opening still shows.
+            if (first < 0 && s.FramesIntoStep == 0 && OpeningRead(s)) first = s.Steps;
             return false;
         };
         play.Leave = _ => { };

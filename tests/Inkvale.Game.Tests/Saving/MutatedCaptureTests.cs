@@ -43,6 +43,7 @@ public sealed class MutatedCaptureTests(ITestOutputHelper output)
         public bool SaidUnfinishable { get; set; }
         public bool Won { get; set; }
         public string? WalkFailure { get; set; }
+        public string? Trace { get; set; }
 
         public bool LeftUnwinnable => !ProgressLost && !Won && !StartedAgain;
     }
@@ -53,9 +54,18 @@ public sealed class MutatedCaptureTests(ITestOutputHelper output)
     public void A_damaged_level_capture_never_costs_the_progress_the_bar_or_a_figure_and_never_leaves_the_level_unwinnable()
     {
         var outcomes = new List<Outcome>();
+        // One case again: INKVALE_MUTATED_CASE=level2:-102 (as the tally names it).
+        if (Environment.GetEnvironmentVariable("INKVALE_MUTATED_CASE") is { } again && again.Split(':') is [var caseLevel, var caseSeed])
+        {
+            var caseSteps = ContinuePropertyTests.StepsOf(caseLevel);
+            var one = Play(caseLevel, int.Parse(caseSeed, CultureInfo.InvariantCulture), caseSteps);
+            output.WriteLine(Describe(one) + (one.WalkFailure ?? string.Empty));
+            Assert.True(!one.ProgressLost && !one.BarGone && !one.FigureGone && !one.CanvasGone && !one.LeftUnwinnable, Describe(one) + "\n" + one.Trace);
+            return;
+        }
         foreach (var level in Levels)
         {
-            var steps = StepsOf(level);
+            var steps = ContinuePropertyTests.StepsOf(level);
             Gen.Int.Sample(seed => outcomes.Add(Play(level, seed, steps)), iter: PerLevel, threads: 1);
         }
         output.WriteLine(Tally(outcomes));
@@ -84,26 +94,6 @@ public sealed class MutatedCaptureTests(ITestOutputHelper output)
         return text.ToString();
     }
 
-    /// <summary>The steps of the level's walk: the first after its opening, and how many there are.</summary>
-    private static (int first, int count) StepsOf(string level)
-    {
-        var walk = ContinueTests.Walk(level);
-        using var runs = new GameRuns();
-        var play = ContinueTests.NewGameInto(runs, level);
-        int first = -1;
-        play.LeaveWhen = s =>
-        {
-            if (first < 0 && OpeningRead(s)) first = s.Steps;
-            return false;
-        };
-        play.Leave = _ => { };
-        walk.PlayThrough(play);
-        return (first, play.Steps);
-    }
-
-    private static bool OpeningRead(LevelSession s)
-        => s.Host.Do(() => EngineObject.FindObjectsOfType<ILevelGuideState>().Any(g => g.IsGuideCompleted()) && InfoPopupManager.Instance is not { IsPopupActive: true });
-
     private Outcome Play(string level, int seed, (int first, int count) steps)
     {
         var random = new Random(seed);
@@ -129,11 +119,16 @@ public sealed class MutatedCaptureTests(ITestOutputHelper output)
         {
             var again = new LevelSession(runs.Run, level);
             try { walk.PlayThrough(again); }
-            catch (Exception e) { outcome!.WalkFailure = "from its beginning: " + FirstLine(e); }
+            catch (Exception e)
+            {
+                outcome!.WalkFailure = "from its beginning: " + FirstLine(e);
+                outcome.Trace = e.ToString() + "\n" + string.Join("\n", runs.Run.Lines.Select(l => l.text));
+            }
         }
         catch (Exception e) when (outcome != null)
         {
             outcome.WalkFailure = FirstLine(e);
+            outcome.Trace = e.ToString() + "\n" + string.Join("\n", runs.Run.Lines.Select(l => l.text));
         }
         if (outcome == null) return new Outcome(level, seed, "left as won, not damaged") { Won = true };
         outcome.Won = runs.Host.Do(() => LevelProgressManager.Instance?.IsLevelCompleted(level) ?? false);
@@ -165,10 +160,11 @@ public sealed class MutatedCaptureTests(ITestOutputHelper output)
         outcome.StartedAgain = lines.Any(l => l.Contains(StartedAgainLine, StringComparison.Ordinal));
         outcome.SaidUnfinishable = outcome.StartedAgain || lines.Any(l => l.Contains(UnfinishableLine, StringComparison.Ordinal));
         play.MoveTo(runs.Run);
-        play.CameBack();
+        play.CameBackDamaged = true;
         if (outcome.StartedAgain) throw new StartedAgain();
         while (runs.Host.Do(() => InfoPopupManager.Instance is { IsPopupActive: true })) play.Page();
         GameRuns.TakeBackTheFigure(play, left.Controlled);
+        play.CameBack();
     }
 
     // ---- damage ---------------------------------------------------------------------
