@@ -148,28 +148,19 @@ public sealed class GameStateManagerTests
         record.levelStates.Add(new GameProgressData.LevelStateEntry("level2", first));
         var text = System.Text.Encoding.UTF8.GetString(SaveJson.Serialize(record));
         Assert.True(LevelStateComparer.Instance.Equals(first, SaveJson.Deserialize(System.Text.Encoding.UTF8.GetBytes(text))!.GetLevelState("level2")), "a capture read back is another state");
-        var leaves = new List<System.Text.Json.Nodes.JsonValue>();
-        Leaves(System.Text.Json.Nodes.JsonNode.Parse(text)!["levelStates"]![0]!["stateData"]!, leaves);
+        var nodes = new List<System.Text.Json.Nodes.JsonNode>();
+        JsonEdits.Collect(System.Text.Json.Nodes.JsonNode.Parse(text)!["levelStates"]![0]!["stateData"]!, nodes);
+        var leaves = nodes.OfType<System.Text.Json.Nodes.JsonValue>().ToList();
         int changed = 0;
         foreach (var leaf in leaves.Where(l => !l.GetPath().EndsWith("." + nameof(GameProgressData.LevelStateData.saveTime), StringComparison.Ordinal)))
         {
             var root = System.Text.Json.Nodes.JsonNode.Parse(text)!;
-            Replace(Find(root, leaf.GetPath())!, Changed(leaf));
+            JsonEdits.Replace(Find(root, leaf.GetPath())!, Changed(leaf));
             var other = SaveJson.Deserialize(System.Text.Encoding.UTF8.GetBytes(root.ToJsonString()))!.GetLevelState("level2")!;
             Assert.False(LevelStateComparer.Instance.Equals(first, other), "a change of " + leaf.GetPath() + " went unseen");
             changed++;
         }
         Assert.True(changed > 1000, $"only {changed} values were changed");
-    }
-
-    private static void Leaves(System.Text.Json.Nodes.JsonNode? node, List<System.Text.Json.Nodes.JsonValue> into)
-    {
-        switch (node)
-        {
-            case System.Text.Json.Nodes.JsonValue value: into.Add(value); break;
-            case System.Text.Json.Nodes.JsonObject obj: foreach (var (_, child) in obj) Leaves(child, into); break;
-            case System.Text.Json.Nodes.JsonArray array: foreach (var child in array) Leaves(child, into); break;
-        }
     }
 
     private static System.Text.Json.Nodes.JsonNode? Find(System.Text.Json.Nodes.JsonNode root, string path)
@@ -185,14 +176,5 @@ public sealed class GameStateManagerTests
         if (leaf.TryGetValue<bool>(out var flag)) return System.Text.Json.Nodes.JsonValue.Create(!flag);
         if (leaf.TryGetValue<string>(out var text)) return System.Text.Json.Nodes.JsonValue.Create(text + "x");
         return System.Text.Json.Nodes.JsonValue.Create(leaf.GetValue<double>() + 1.0);
-    }
-
-    private static void Replace(System.Text.Json.Nodes.JsonNode target, System.Text.Json.Nodes.JsonNode value)
-    {
-        switch (target.Parent)
-        {
-            case System.Text.Json.Nodes.JsonObject obj: obj[target.GetPropertyName()] = value; break;
-            case System.Text.Json.Nodes.JsonArray array: array[target.GetElementIndex()] = value; break;
-        }
     }
 }

@@ -227,28 +227,28 @@ public sealed class MutatedCaptureTests(ITestOutputHelper output)
             case 5:
             {
                 var nodes = new List<JsonNode>();
-                Collect(capture, nodes);
+                JsonEdits.Collect(capture, nodes);
                 var target = nodes[random.Next(1, nodes.Count)];
                 var where = target.GetPath();
                 var value = Strange(random, out var what);
-                Replace(target, value);
-                return (where + " := " + what, ExpandDeep(root.ToJsonString()));
+                JsonEdits.Replace(target, value);
+                return (where + " := " + what, JsonEdits.ExpandDeep(root.ToJsonString()));
             }
             case 6:
             {
                 var nodes = new List<JsonNode>();
-                Collect(capture, nodes);
+                JsonEdits.Collect(capture, nodes);
                 var numbers = nodes.Where(n => n is JsonValue v && v.TryGetValue<double>(out _)).ToList();
                 var target = numbers[random.Next(numbers.Count)];
                 var where = target.GetPath();
                 var huge = Huge(random);
-                Replace(target, JsonNode.Parse(huge));
+                JsonEdits.Replace(target, JsonNode.Parse(huge));
                 return (where + " := " + huge, root.ToJsonString());
             }
             case 7:
             {
-                capture["broadcastHistory"]!.AsArray().Add(DeepMarker + random.Next(65, 200).ToString(CultureInfo.InvariantCulture));
-                return ("nesting deeper than 64 in the history", ExpandDeep(root.ToJsonString()));
+                capture["broadcastHistory"]!.AsArray().Add(JsonEdits.DeepMarker + random.Next(65, 200).ToString(CultureInfo.InvariantCulture));
+                return ("nesting deeper than 64 in the history", JsonEdits.ExpandDeep(root.ToJsonString()));
             }
             case 8:
             {
@@ -279,15 +279,6 @@ public sealed class MutatedCaptureTests(ITestOutputHelper output)
         }
     }
 
-    private const string DeepMarker = "@deep:";
-
-    private static string ExpandDeep(string text)
-        => System.Text.RegularExpressions.Regex.Replace(text, "\"" + DeepMarker + "(\\d+)\"", match =>
-        {
-            int depth = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
-            return string.Concat(Enumerable.Repeat("[{\"a\":", depth)) + "0" + string.Concat(Enumerable.Repeat("}]", depth));
-        });
-
     private static JsonNode? Strange(Random random, out string what)
     {
         switch (random.Next(8))
@@ -298,7 +289,7 @@ public sealed class MutatedCaptureTests(ITestOutputHelper output)
             case 3: what = "a number"; return JsonValue.Create(random.Next(-1000, 1000) / 7.0);
             case 4: what = "an array"; return new JsonArray(JsonValue.Create(1), JsonValue.Create("x"));
             case 5: what = "an object"; return new JsonObject { ["x"] = 1.5 };
-            case 6: what = "nesting deeper than 64"; return JsonValue.Create(DeepMarker + random.Next(65, 120).ToString(CultureInfo.InvariantCulture));
+            case 6: what = "nesting deeper than 64"; return JsonValue.Create(JsonEdits.DeepMarker + random.Next(65, 120).ToString(CultureInfo.InvariantCulture));
             default: what = "a long text"; return JsonValue.Create(new string('字', random.Next(0, 4000)));
         }
     }
@@ -311,21 +302,4 @@ public sealed class MutatedCaptureTests(ITestOutputHelper output)
         3 => "123456789012345678901234567890",
         _ => "-" + random.Next().ToString(CultureInfo.InvariantCulture),
     };
-
-    private static void Collect(JsonNode? node, List<JsonNode> into)
-    {
-        if (node == null) return;
-        into.Add(node);
-        if (node is JsonObject obj) foreach (var (_, child) in obj) Collect(child, into);
-        if (node is JsonArray array) foreach (var child in array) Collect(child, into);
-    }
-
-    private static void Replace(JsonNode target, JsonNode? value)
-    {
-        switch (target.Parent)
-        {
-            case JsonObject obj: obj[target.GetPropertyName()] = value; break;
-            case JsonArray array: array[target.GetElementIndex()] = value; break;
-        }
-    }
 }
