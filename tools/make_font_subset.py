@@ -1,13 +1,16 @@
 #!/usr/bin/python3
 """Builds the game's bundled Kai font: LXGW WenKai cut down to what the game can show.
 
-Kept: the GB 2312 hanzi, ASCII, CJK and fullwidth punctuation, and every character the
-game's own sources and design notes use (components such as 丷 艹 氵 纟 lie outside GB 2312).
+Kept: the GB 2312 hanzi, ASCII, CJK and fullwidth punctuation, every character the game's own
+sources use (components such as 丷 艹 氵 纟 lie outside GB 2312), the pinyin letters with their
+tone marks, and every character the character book's data shows (its readings and meanings).
+Only files of the repository are read, so the font comes out the same from any checkout.
 
 Needs Debian's fonts-lxgw-wenkai and python3-fonttools:
     apt-get install fonts-lxgw-wenkai python3-fonttools
     python3 tools/make_font_subset.py
 """
+import json
 import pathlib
 import sys
 
@@ -18,6 +21,9 @@ SOURCE = pathlib.Path("/usr/share/fonts/truetype/lxgw-wenkai/LXGWWenKai-Regular.
 LICENCE = pathlib.Path("/usr/share/doc/fonts-lxgw-wenkai/copyright")
 TARGET_DIR = ROOT / "src" / "Inkvale.Game" / "Assets" / "Fonts"
 TARGET = TARGET_DIR / "InkvaleKai.ttf"
+BOOK_DATA = ROOT / "src" / "Inkvale.Game" / "Assets" / "Book" / "characters.json"
+# Every vowel with every tone mark, ü, and the capitals a reading may start with.
+PINYIN = "āáǎàēéěèīíǐìōóǒòūúǔùǖǘǚǜüĀÁǍÀĒÉĚÈĪÍǏÌŌÓǑÒŪÚǓÙǕǗǙǛÜńňǹḿ"
 # The OFL reserves the names "LXGW" and "霞鹜" for unmodified builds; a subset is a modified
 # version, so it ships under a name of its own.
 FAMILY = "Inkvale Kai"
@@ -34,13 +40,19 @@ def gb2312_hanzi():
 
 def characters_in_sources():
     found = set()
-    patterns = ["src/**/*.cs", "tests/**/*.cs"]
-    for pattern in patterns:
-        for path in ROOT.glob(pattern):
-            found.update(ch for ch in path.read_text(encoding="utf-8") if ord(ch) >= 0x2E80)
-    notes = ROOT.parent / "shared" / "design" / "levels.md"
-    if notes.exists():
-        found.update(ch for ch in notes.read_text(encoding="utf-8") if ord(ch) >= 0x2E80)
+    for path in ROOT.glob("src/**/*.cs"):
+        found.update(ch for ch in path.read_text(encoding="utf-8") if ord(ch) >= 0x2E80)
+    return found
+
+
+def characters_in_book():
+    """What the book's pages write besides the characters themselves: readings and meanings."""
+    book = json.loads(BOOK_DATA.read_text(encoding="utf-8"))
+    found = set()
+    for entry in book["characters"]:
+        for field in ("character", "pinyin", "meaning"):
+            found.update(entry[field])
+        found.update("".join(str(value) for value in (entry.get("component") or {}).values()))
     return found
 
 
@@ -79,8 +91,10 @@ def main():
     chars.update(chr(c) for c in range(0x3000, 0x3040))   # CJK punctuation
     chars.update(chr(c) for c in range(0xFF00, 0xFFF0))   # fullwidth forms
     chars.update(chr(c) for c in range(0x2010, 0x2070))   # dashes, quotes, ellipsis
-    chars.update("·—…“”‘’《》「」『』【】〔〕□○×÷")
+    chars.update("·—…“”‘’《》「」『』【】〔〕□○×÷→")   # → joins parts to what they make in the book
     chars.update(characters_in_sources())
+    chars.update(PINYIN)
+    chars.update(characters_in_book())
 
     options = subset.Options()
     options.layout_features = ["*"]

@@ -27,9 +27,15 @@ internal readonly struct DrawCommand
     public readonly bool clipped;
     /// <summary>The window pixels it can touch (x, y, width, height; y down).</summary>
     public readonly Rectangle bounds;
+    /// <summary>
+    /// Which content the texture holds: a texture written again in place (a label's new text, a
+    /// sprite painted anew at the same size) keeps its id and size, and only this tells the two
+    /// pictures apart.
+    /// </summary>
+    public readonly int content;
 
     private DrawCommand(Component owner, Kind kind, Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation,
-        Raylib_cs.Color tint, Raylib_cs.BlendMode blend, bool clipped, Rectangle bounds)
+        Raylib_cs.Color tint, Raylib_cs.BlendMode blend, bool clipped, Rectangle bounds, int content = 0)
     {
         this.owner = owner;
         this.kind = kind;
@@ -42,11 +48,12 @@ internal readonly struct DrawCommand
         this.blend = blend;
         this.clipped = clipped;
         this.bounds = bounds;
+        this.content = content;
     }
 
     public static DrawCommand Quad(Component owner, Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation,
-        Raylib_cs.Color tint, Raylib_cs.BlendMode blend, bool clipped)
-        => new(owner, Kind.Texture, texture, source, dest, origin, rotation, tint, blend, clipped, BoundsOf(dest, origin, rotation));
+        Raylib_cs.Color tint, Raylib_cs.BlendMode blend, bool clipped, int content = 0)
+        => new(owner, Kind.Texture, texture, source, dest, origin, rotation, tint, blend, clipped, BoundsOf(dest, origin, rotation), content);
 
     public static DrawCommand Fill(Component owner, Rectangle dest, Raylib_cs.Color color, Raylib_cs.BlendMode blend, bool clipped)
         => new(owner, Kind.Fill, default, default, dest, Vector2.Zero, 0f, color, blend, clipped, dest);
@@ -56,7 +63,7 @@ internal readonly struct DrawCommand
 
     /// <summary>Whether the two draw the same pixels (the owner aside).</summary>
     public bool LooksLike(in DrawCommand other) =>
-        kind == other.kind && texture.Id == other.texture.Id && texture.Width == other.texture.Width && texture.Height == other.texture.Height
+        kind == other.kind && texture.Id == other.texture.Id && texture.Width == other.texture.Width && texture.Height == other.texture.Height && content == other.content
         && Same(source, other.source) && Same(dest, other.dest) && origin == other.origin && rotation == other.rotation
         && tint.R == other.tint.R && tint.G == other.tint.G && tint.B == other.tint.B && tint.A == other.tint.A
         && blend == other.blend && clipped == other.clipped;

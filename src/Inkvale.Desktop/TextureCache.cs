@@ -124,7 +124,10 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>The texture of a sprite, or false while it is still painting (draw nothing then).</summary>
-    public bool TryGet(Sprite sprite, out Texture2D texture)
+    public bool TryGet(Sprite sprite, out Texture2D texture) => TryGet(sprite, out texture, out _);
+
+    /// <summary>As above, with the version of the sprite's pixels the texture holds now.</summary>
+    public bool TryGet(Sprite sprite, out Texture2D texture, out int content)
     {
         if (!entries.TryGetValue(sprite, out var entry))
         {
@@ -133,6 +136,7 @@ internal sealed class TextureCache : IDisposable
         }
         entry.lastUsedFrame = frame;
         texture = entry.texture;
+        content = entry.uploadedVersion;
         if (entry.failed) return false;
         // A painting in progress is collected even when the sprite already says it is painted:
         // the worker sets the pixels a moment before its task counts as finished.
@@ -141,6 +145,7 @@ internal sealed class TextureCache : IDisposable
         if (painting && !StartOrCollectPainting(sprite, entry)) return entry.uploadedVersion >= 0;
         if (entry.uploadedVersion != sprite.version) Upload(sprite, entry);
         texture = entry.texture;
+        content = entry.uploadedVersion;
         return entry.uploadedVersion >= 0;
     }
 

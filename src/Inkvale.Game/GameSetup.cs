@@ -8,17 +8,30 @@ public static class GameSetup
 {
     public const string FontResourcePath = "Fonts/InkvaleKai";
 
-    /// <summary>The order the game plays its scenes in; the level sequence is read from it.</summary>
-    public static readonly IReadOnlyList<string> SceneOrder = new[] { "Startup", "level1", "level2", "level3", "level4", "EndLevel" };
+    /// <summary>The game's levels in the order they are played: a level is its description and one line here.</summary>
+    public static readonly LevelList Levels = new(
+    [
+        Level1Scene.Description,
+        Level2Scene.Description,
+        Level3Scene.Description,
+        Level4Scene.Description,
+    ]);
+
+    /// <summary>The scenes beside the levels, for playing and testing parts of the game on their own.</summary>
+    private static readonly IReadOnlyList<string> ToolScenes = [DeskScene.SceneName, YardScene.SceneName, GalleryScene.Name];
+
+    /// <summary>The order the game plays its scenes in: the start screen, the levels, the end screen.</summary>
+    public static readonly IReadOnlyList<string> SceneOrder = Levels.SceneOrder;
 
     /// <summary>
     /// Every scene <see cref="Register"/> adds, in build order, known without registering
     /// anything: the executable checks a scene asked for on its command line against this before
-    /// it builds the game once, for real. A scene added to the game is added here too.
+    /// it builds the game once, for real.
     /// </summary>
-    public static readonly IReadOnlyList<string> SceneNames = new[] { "Startup", "level1", "level2", "level3", "level4", "EndLevel", "desk", "yard", "gallery" };
+    public static readonly IReadOnlyList<string> SceneNames = [.. SceneOrder, .. ToolScenes];
 
-    public static void Register(GameHost host)
+    /// <summary>Registers the game with the given levels in place of its own (tests play the flow on a list of small levels).</summary>
+    public static void Register(GameHost host, LevelList levels)
     {
         host.RegisterLazyResource(FontResourcePath, () => GameFonts.Kai);
         // The countdown's numbers are written in the same brush as everything else.
@@ -35,10 +48,12 @@ public static class GameSetup
         FlowRegistration.RegisterTemplates(host);
         ExitDialogTemplates.Register(host);
         StartupScene.Register(host);
-        FlowRegistration.RegisterScenes(host);
+        FlowRegistration.RegisterScenes(host, levels);
         host.RegisterScene(GalleryScene.Name, GalleryScene.Build);
-        host.OrderScenes(SceneOrder);
+        host.OrderScenes(levels.SceneOrder);
     }
+
+    public static void Register(GameHost host) => Register(host, Levels);
 
     /// <summary>
     /// The one-time work of the first save (the save's JSON reader and writer), on any thread and

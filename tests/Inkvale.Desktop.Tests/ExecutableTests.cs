@@ -17,13 +17,18 @@ public sealed class ExecutableTests
             Assert.Contains($"\n  {code}  {meaning}", outcome.Output.Replace("\r\n", "\n"));
     }
 
+    public static TheoryData<string[], string> WrongRequests => new()
+    {
+        { ["--bogus"], "unknown option '--bogus'" },
+        // The list names every registered scene in build order: the start screen, the game's levels, the end screen, then the rest.
+        { ["--scene", "nowhere"], "unknown scene 'nowhere'. Scenes: Startup, " + string.Join(", ", Inkvale.Game.GameSetup.Levels.Names) + ", EndLevel, desk, yard, gallery" },
+        { ["--script", "/nonexistent/inkvale-script.txt"], "cannot read the script" },
+        // An endless script is refused at its bound instead of filling the memory.
+        { ["--script", "/dev/zero"], "the script /dev/zero is larger than 1024 KB." },
+    };
+
     [Theory]
-    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
-    // The list names every registered scene in build order; the game's own come first.
-    [InlineData(new[] { "--scene", "nowhere" }, "unknown scene 'nowhere'. Scenes: Startup, level1, level2, level3, level4, EndLevel, desk, yard, gallery")]
-    [InlineData(new[] { "--script", "/nonexistent/inkvale-script.txt" }, "cannot read the script")]
-    // An endless script is refused at its bound instead of filling the memory.
-    [InlineData(new[] { "--script", "/dev/zero" }, "the script /dev/zero is larger than 1024 KB.")]
+    [MemberData(nameof(WrongRequests))]
     public void A_wrong_request_fails_before_any_window_with_one_clear_line(string[] args, string message)
     {
         var outcome = GameProcess.Run(args, NoDisplay);

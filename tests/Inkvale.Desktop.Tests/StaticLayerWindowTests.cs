@@ -43,25 +43,54 @@ public sealed class StaticLayerWindowTests
         }
     }
 
+    /// <summary>
+    /// A label whose words change in place keeps its raster's texture and size: the layer must
+    /// still see the new words. (It once kept the tutorial's first page on screen after E had
+    /// turned it, so the page seemed to need a second press.)
+    /// </summary>
+    [SkippableFact]
+    public void A_tutorial_page_turned_by_one_E_after_it_settled_shows_its_new_words_as_drawn_directly()
+    {
+        WindowTest.RequireDisplay();
+        const string script = "wait 60\nscreenshot {0}/first.png\npress E\nwait 3\nscreenshot {0}/second.png\n";
+        var layered = Run(direct: false, script, "level1", "1280x720", "second.png", leastRedraws: 1);
+        var direct = Run(direct: true, script, "level1", "1280x720", "second.png");
+        var first = Picture.Load(Path.Combine(layered, "first.png"));
+        var turned = Picture.Load(Path.Combine(layered, "second.png"));
+        var expected = Picture.Load(Path.Combine(direct, "second.png"));
+        // The guide's words, right of his face on the sheet near the top.
+        int x0 = first.Width * 3 / 10, x1 = first.Width * 8 / 10, y0 = first.Height / 4, y1 = first.Height * 2 / 5;
+        int changed = 0, wrong = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                if (Difference(first.At(x, y), turned.At(x, y)) > 40) changed++;
+                if (Difference(turned.At(x, y), expected.At(x, y)) > 2) wrong++;
+            }
+        Assert.True(changed > 2000, $"the words did not change on screen ({changed} pixels)");
+        Assert.True(wrong < 50, $"{wrong} pixels of the new page differ from the page drawn directly");
+    }
+
     private static int Difference(SkiaSharp.SKColor p, SkiaSharp.SKColor q) =>
         Math.Max(Math.Abs(p.Red - q.Red), Math.Max(Math.Abs(p.Green - q.Green), Math.Abs(p.Blue - q.Blue)));
 
-    /// <summary>Plays the script in level 2 at 1600 × 1000 and returns the folder its screenshots went to.</summary>
-    private static string Run(bool direct, string script)
+    /// <summary>Plays the script in the scene at the size (level 2 at 1600 × 1000 unless told) and returns the folder its screenshots went to.</summary>
+    /// <param name="leastRedraws">How often the layer must have been drawn at least, when it is used.</param>
+    private static string Run(bool direct, string script, string scene = "level2", string size = "1600x1000", string lastShot = "after-b.png", int leastRedraws = 2)
     {
         var dir = WindowTest.TempFolder();
         var scriptPath = Path.Combine(dir, "script.txt");
         File.WriteAllText(scriptPath, string.Format(System.Globalization.CultureInfo.InvariantCulture, script, dir));
-        var outcome = GameProcess.Run(["--scene", "level2", "--size", "1600x1000", "--script", scriptPath, "--data-dir", Path.Combine(dir, "data"), "--mute"],
+        var outcome = GameProcess.Run(["--scene", scene, "--size", size, "--script", scriptPath, "--data-dir", Path.Combine(dir, "data"), "--mute"],
             new Dictionary<string, string?> { [StaticLayer.DrawDirectVariable] = direct ? "1" : null });
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
-        Assert.Contains("after-b.png", outcome.Output);
+        Assert.Contains(lastShot, outcome.Output);
         // Drawn directly, there is no layer; otherwise it was drawn at least before and after the popup went.
         var redraws = System.Text.RegularExpressions.Regex.Match(outcome.Output, @"the still part of the picture was drawn (\d+) times");
         Assert.True(redraws.Success, outcome.ToString());
         int times = int.Parse(redraws.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         if (direct) Assert.Equal(0, times);
-        else Assert.InRange(times, 2, 20);
+        else Assert.InRange(times, leastRedraws, 20);
         return dir;
     }
 }

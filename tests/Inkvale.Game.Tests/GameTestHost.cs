@@ -3,8 +3,8 @@ using Inkvale.Engine;
 namespace Inkvale.Game.Tests;
 
 /// <summary>
-/// A headless host with the game registered, over a fresh temporary data folder that is deleted
-/// again on dispose. By default the host stays current on the creating thread until then;
+/// A headless host with the game registered (with its own levels, or the list given), over a
+/// fresh temporary data folder that is deleted again on dispose. By default the host stays current on the creating thread until then;
 /// fixtures that make it current per call (through <see cref="GameHost.Do(Action)"/>) pass
 /// <c>enter: false</c>.
 /// </summary>
@@ -16,7 +16,8 @@ internal sealed class GameTestHost : IDisposable
     private readonly bool ownsFolder;
 
     public GameTestHost(string? dataFolder = null, bool registerGame = true, Action<GameHost>? registerMore = null,
-        int? randomSeed = DefaultRandomSeed, bool enter = true, int screenWidth = 1920, int screenHeight = 1080, RuntimePlatform? platform = null)
+        int? randomSeed = DefaultRandomSeed, bool enter = true, int screenWidth = 1920, int screenHeight = 1080, RuntimePlatform? platform = null,
+        Inkvale.Game.Scenes.LevelList? levels = null)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "inkvale-game-tests", Guid.NewGuid().ToString("N"));
         ownsFolder = dataFolder == null;
@@ -25,7 +26,7 @@ internal sealed class GameTestHost : IDisposable
             DataFolder = DataFolder, WriteLogToConsole = false, RandomSeed = randomSeed, ScreenWidth = screenWidth, ScreenHeight = screenHeight,
             Platform = platform ?? new HostOptions().Platform,
         });
-        if (registerGame) GameSetup.Register(Host);
+        if (registerGame) GameSetup.Register(Host, levels ?? GameSetup.Levels);
         registerMore?.Invoke(Host);
         if (enter) scope = Host.Enter();
     }

@@ -70,4 +70,11 @@ public abstract class EngineObject
         EngineRuntime.Require().FindObjectsOfType(result, includeInactive);
         return result;
     }
+
+    /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, into a list the caller keeps (cleared first): nothing is allocated for a question asked every frame.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        EngineRuntime.Require().FindObjectsOfType(results, includeInactive);
+    }
 }

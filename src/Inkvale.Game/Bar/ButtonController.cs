@@ -5,9 +5,9 @@ namespace Inkvale.Game;
 
 /// <summary>
 /// The split (拆) and combine (拼) buttons under the inventory bar. It applies the rule tables
-/// to the bar's selection, publishes every result, keeps the buttons' enabled state in step with
-/// the selection, and sends a finished target character flying to its slot
-/// (ButtonController.Flight.cs).
+/// to the bar's selection (a level's special combinations are rows of those tables too),
+/// publishes every result, keeps the buttons' enabled state in step with the selection, and
+/// sends a finished target character flying to its slot (ButtonController.Flight.cs).
 /// </summary>
 public sealed partial class ButtonController : Component
 {
@@ -15,16 +15,6 @@ public sealed partial class ButtonController : Component
     public const string CombineSuccessBroadcast = "combine_success";
     public const string SplitPrefix = "拆";
     public const string CombinePrefix = "拼";
-    public const string HiddenKingBroadcast = "拼一土";
-    public const string LakeBroadcast = "拼沽月";
-    public const string HiddenKingText = "知音难觅，亦如王者之路。将这份「王」者之证好生收藏，或许在未来的旅途中另有他用。";
-
-    private const string King = "王";
-    private const string One = "一";
-    private const string Earth = "土";
-    private const string Lake = "湖";
-    private const string WineShop = "沽";
-    private const string Moon = "月";
 
     private static ButtonController? instance;
 
@@ -52,6 +42,8 @@ public sealed partial class ButtonController : Component
     private bool isDuplicate;
     private StringSelector? subscribedSelector;
     private Coroutine? messageRoutine;
+    // The keepsake the notification shows, taken out of the bar again when it closes.
+    private string? keepsake;
 
     // ---- lifecycle ----------------------------------------------------------------------
 
@@ -124,6 +116,21 @@ public sealed partial class ButtonController : Component
     }
 
     public int GetCurrentSelectionCount() => stringSelector == null ? 0 : stringSelector.GetSelectionCount();
+
+    /// <summary>
+    /// Why a press on 拆 or 拼 that cannot be pressed now comes to nothing, in the game's words:
+    /// what the selection lacks. Nothing to say while something else holds the desk (a flight,
+    /// the tutorial's own lock, a popup, the exit dialog) or when the selection is not the reason.
+    /// </summary>
+    public string? WhyUnavailable(Button? pressed)
+    {
+        if (pressed == null || isFlyingAnimationActive || ExitGameManager.HoldsTheGame || InfoPopupManager.Instance is { IsPopupActive: true }) return null;
+        if (stringSelector == null || !stringSelector.CharactersSelectable) return null;
+        int count = stringSelector.GetSelectionCount();
+        if (pressed == splitButton) return Refusal.SplitWants(count);
+        if (pressed == combineButton) return Refusal.CombineWants(count);
+        return null;
+    }
 
     public void SetFlyingAnimationActive(bool active)
     {
@@ -243,10 +250,10 @@ public sealed partial class ButtonController : Component
         }
         if (!PublicData.CanSplitString(character))
         {
-            var why = Refusal.CannotSplit(character);
-            GameLogger.LogWarning("ButtonController: " + why);
+            // The account of a refusal stays in the log, where a build that drops warnings still writes it.
+            Debug.LogWarning("ButtonController: " + Refusal.CannotSplit(character));
             AudioManager.PlayEffect(static a => a.sfxOperationFailure);
-            bar.RefuseSelection(why);
+            bar.RefuseSelection(Refusal.Simplest(character));
             bar.ClearSelection();
             return;
         }
@@ -300,20 +307,18 @@ public sealed partial class ButtonController : Component
             return;
         }
         string first = selected[0], second = selected[1];
-        if (IsPair(first, second, One, Earth) && LevelTraits.ActiveSceneCountsAsLevel3())
+        var own = PublicData.FindCombination(first, second);
+        switch (own?.How)
         {
-            CombineHiddenKing(bar);
-            return;
-        }
-        if (IsPair(first, second, WineShop, Moon) && LevelTraits.ActiveSceneCountsAsLevel4())
-        {
-            CombineLake(bar);
-            return;
+            case Combination.Handling.Keepsake:
+                CombineKeepsake(bar, own);
+                return;
+            case Combination.Handling.OwnAnnouncement:
+                CombineWithOwnAnnouncement(bar, own);
+                return;
         }
         CombineByRules(bar, first, second);
     }
-
-    private static bool IsPair(string a, string b, string x, string y) => a == x && b == y || a == y && b == x;
 
     /// <summary>The broadcast value of a combination: the two parts in ordinal order, so both click orders agree.</summary>
     public static string CombineBroadcastValue(string first, string second)
@@ -324,10 +329,9 @@ public sealed partial class ButtonController : Component
         var result = PublicData.FindOriginalString(first, second);
         if (result == null)
         {
-            var why = Refusal.CannotCombine(first, second);
-            GameLogger.LogWarning("ButtonController: " + why);
+            Debug.LogWarning("ButtonController: " + Refusal.CannotCombine(first, second));
             AudioManager.PlayEffect(static a => a.sfxOperationFailure);
-            bar.RefuseSelection(why);
+            bar.RefuseSelection(Refusal.MakesNothing(first, second));
             bar.ClearSelection();
             return;
         }
@@ -367,46 +371,48 @@ public sealed partial class ButtonController : Component
         GameLogger.LogUser("ButtonController: 发送组合成功广播 (combine_success, " + value + ") [原顺序: " + first + "+" + second + "]");
     }
 
-    // ---- the two fixed special combinations ---------------------------------------------
+    // ---- a level's special combinations ---------------------------------------------------
 
-    /// <summary>一 and 土 in level 3 make the hidden 王, shown in the special notification.</summary>
-    private void CombineHiddenKing(StringSelector bar)
+    /// <summary>A level's keepsake (level 3's hidden 王 of 一 and 土): made in place and shown in the special notification.</summary>
+    private void CombineKeepsake(StringSelector bar, Combination row)
     {
-        GameLogger.LogUser("ButtonController: 触发Level3彩蛋！一+土=王");
+        GameLogger.LogUser("ButtonController: 触发" + row.Title + "！" + row.First + "+" + row.Second + "=" + row.Result);
         AudioManager.PlayEffect(static a => a.sfxCombineSuccess);
-        bar.CombineSelectedPair(King, appendAtEnd: false);
+        bar.CombineSelectedPair(row.Result, appendAtEnd: false);
         bar.SetMaxSelectionCount(StringSelector.SelectionLimit);
         bar.ClearSelection();
-        ShowSpecialNotification(HiddenKingText);
+        keepsake = row.Result;
+        ShowSpecialNotification(row.Notice);
         var bus = BroadcastManager.Instance;
         if (bus != null)
         {
             bus.BroadcastToAll(CombineSuccessBroadcast);
-            bus.BroadcastToAll(HiddenKingBroadcast);
-            GameLogger.LogUser("ButtonController: 发送彩蛋广播消息 (combine_success, 拼一土)");
+            bus.BroadcastToAll(row.Announcement);
+            GameLogger.LogUser("ButtonController: 发送彩蛋广播消息 (combine_success, " + row.Announcement + ")");
         }
-        GameLogger.LogUser("ButtonController: Level3彩蛋处理完成，获得'王'字！");
+        GameLogger.LogUser("ButtonController: " + row.Title + "处理完成，获得'" + row.Result + "'字！");
     }
 
-    /// <summary>沽 and 月 in level 4 make 湖; without a slot the target counts as made at once.</summary>
-    private void CombineLake(StringSelector bar)
+    /// <summary>A level's combination with a broadcast of its own (level 4's 湖 of 沽 and 月); without a slot the target counts as made at once.</summary>
+    private void CombineWithOwnAnnouncement(StringSelector bar, Combination row)
     {
-        GameLogger.LogUser("ButtonController: 触发Level4特殊拼字！沽+月=湖");
+        var made = row.Result;
+        GameLogger.LogUser("ButtonController: 触发" + row.Title + "！" + row.First + "+" + row.Second + "=" + made);
         AudioManager.PlayEffect(static a => a.sfxCombineSuccess);
-        bar.CombineSelectedPair(Lake, appendAtEnd: false);
-        if (PublicData.IsCharacterInTargetList(Lake))
+        bar.CombineSelectedPair(made, appendAtEnd: false);
+        if (PublicData.IsCharacterInTargetList(made))
         {
-            var slot = PublicData.GetTargetPositionForCharacter(Lake);
-            if (slot != null) StartTargetFlight(Lake, slot);
+            var slot = PublicData.GetTargetPositionForCharacter(made);
+            if (slot != null) StartTargetFlight(made, slot);
             else
             {
-                GameLogger.LogWarning("ButtonController: 目标位置为空，直接添加字符 '湖'");
-                PublicData.MarkTargetAsCompleted(Lake);
+                GameLogger.LogWarning("ButtonController: 目标位置为空，直接添加字符 '" + made + "'");
+                PublicData.MarkTargetAsCompleted(made);
             }
         }
         bar.SetMaxSelectionCount(StringSelector.SelectionLimit);
         bar.ClearSelection();
-        BroadcastManager.Instance?.BroadcastToAll(LakeBroadcast);
+        BroadcastManager.Instance?.BroadcastToAll(row.Announcement);
     }
 
     // ---- special notification -----------------------------------------------------------
@@ -433,11 +439,13 @@ public sealed partial class ButtonController : Component
     {
         if (easterEggPanel != null) easterEggPanel.SetActive(false);
         if (easterEggMask != null) easterEggMask.SetActive(false);
+        if (keepsake is not { } shown) return;
+        keepsake = null;
         if (stringSelector == null)
         {
-            GameLogger.LogWarning("ButtonController: stringSelector为空，无法移除王字");
+            GameLogger.LogWarning("ButtonController: stringSelector为空，无法移除" + shown + "字");
             return;
         }
-        stringSelector.RemoveAvailableString(King);
+        stringSelector.RemoveAvailableString(shown);
     }
 }

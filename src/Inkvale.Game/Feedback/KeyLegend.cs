@@ -18,6 +18,7 @@ public sealed class KeyLegend : Component
         ("R", "还原"),
         ("E", "继续"),
         ("H", "回看"),
+        ("B", "字典"),
         ("Esc", "退出"),
     ];
 

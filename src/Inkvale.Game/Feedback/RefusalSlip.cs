@@ -8,7 +8,7 @@ namespace Inkvale.Game;
 /// the bar, a figure): it fades in, holds a moment and fades out, and never takes the pointer.
 /// One per level scene; the scene kit builds it, faded out.
 /// </summary>
-public sealed class RefusalSlip : Component
+public sealed class RefusalSlip : Component, IRestoredLevelState, ITransition
 {
     public const float FadeIn = 0.12f;
     public const float Hold = 1.6f;
@@ -53,6 +53,19 @@ public sealed class RefusalSlip : Component
     protected override void OnDestroy()
     {
         if (current == this) current = null;
+    }
+
+    /// <summary>A slip on show when the level was left is no part of it: the level comes back with none.</summary>
+    void IRestoredLevelState.OnLevelStateRestored(GameProgressData.LevelStateData restored) => PutAway();
+
+    /// <summary>Nor is it captured: a capture finds it put away.</summary>
+    public void EndNow() => PutAway();
+
+    private void PutAway()
+    {
+        enabled = false;
+        SetAlpha(0f);
+        gameObject.SetActive(false);
     }
 
     /// <summary>Shows <paramref name="text"/> just above <paramref name="what"/>: a rectangle of the interface, or a thing in the world.</summary>

@@ -12,14 +12,23 @@ public sealed class UnavailableShake : Component, IPointerDownHandler, IPointerC
 {
     public Selectable? control;
 
-    private bool unavailableWhenPressed;
+    /// <summary>Why the control cannot be pressed now, asked at the press; null when there is nothing to say.</summary>
+    public Func<string?>? why;
 
-    public void OnPointerDown(PointerEventData eventData) => unavailableWhenPressed = Control is { } c && !c.IsInteractable();
+    private bool unavailableWhenPressed;
+    private string? reason;
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        unavailableWhenPressed = Control is { } c && !c.IsInteractable();
+        reason = unavailableWhenPressed ? why?.Invoke() : null;
+    }
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (unavailableWhenPressed) Refusal.Answer(gameObject);
+        if (unavailableWhenPressed) Refusal.Answer(gameObject, reason);
         unavailableWhenPressed = false;
+        reason = null;
     }
 
     private Selectable? Control => control ?? GetComponent<Selectable>();

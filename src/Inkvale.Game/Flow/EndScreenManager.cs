@@ -23,6 +23,8 @@ public sealed class EndScreenManager : Component
     public Button? nextLevelButton;
     public Image? backgroundImage;
     public Sprite? creditsSprite;
+    /// <summary>The credits' words, laid over the last level's own end picture; hidden until the credits.</summary>
+    public GameObject? creditsWords;
     public EndScreenState currentState;
 
     // The bootstrap's wait for its services, as a scene initialiser waits: at most 50 polls of 0.1 s.
@@ -121,10 +123,24 @@ public sealed class EndScreenManager : Component
         ApplyLevelBackground();
     }
 
+    /// <summary>
+    /// The credits stand on the last level's won painting with its finished verse, the credits'
+    /// words over it; only without a picture of that level does the credits' own picture (which
+    /// carries its words) take its place.
+    /// </summary>
     private void SetUpCredits()
     {
         if (nextLevelButton != null) nextLevelButton.gameObject.SetActive(false);
-        if (backgroundImage != null && creditsSprite != null) backgroundImage.sprite = creditsSprite;
+        var level = GameFlowManager.LastCompletedLevelName;
+        Sprite? finished = null;
+        bool ownPicture = backgroundImage != null && creditsWords != null && GameFlowManager.Instance != null && !string.IsNullOrEmpty(level)
+            && PublicData.LevelEndBackgrounds.TryGetValue(level, out finished);
+        if (backgroundImage != null)
+        {
+            if (ownPicture) backgroundImage.sprite = finished;
+            else if (creditsSprite != null) backgroundImage.sprite = creditsSprite;
+        }
+        if (creditsWords != null) creditsWords.SetActive(ownPicture);
     }
 
     /// <summary>The finished level's button picture and label; the scene's own stay when nothing is configured.</summary>
@@ -212,6 +228,7 @@ public sealed class EndScreenManager : Component
         {
             backgroundImage.sprite = null;
             backgroundImage.gameObject.SetActive(false);
+            if (creditsWords != null) creditsWords.SetActive(false);
         }
         if (nextLevelButton != null) nextLevelButton.gameObject.SetActive(false);
         gameObject.SetActive(false);

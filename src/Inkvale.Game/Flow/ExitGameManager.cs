@@ -12,12 +12,26 @@ namespace Inkvale.Game;
 /// saves the same way before the game quits. The dialog is built from its templates under the
 /// current scene's canvas and built again after every scene load; it is not offered on the end
 /// screen, during a popup or while a character flies.
+/// The dialog says only what holds where it opens: on the start screen it asks whether to leave
+/// the game; in the tutorial, which is never kept, it says the tutorial starts again; in a level,
+/// which 退出 keeps, it also offers 重新开始本关 (after one confirm, the level from its beginning,
+/// the levels before it kept) and 回到开始画面 (the level kept as 退出 keeps it, then the start
+/// screen).
 /// </summary>
 public sealed class ExitGameManager : Component
 {
     public const string DialogName = "ConfirmationDialog";
     public const string OverlayName = "Overlay";
     public const string ButtonContainerName = "ButtonContainer";
+    public const string LevelButtonContainerName = "LevelButtonContainer";
+    /// <summary>The dialog's title and question labels, by the names the template gives them.</summary>
+    public const string TitleLabelName = "ExitTitle";
+    public const string QuestionLabelName = "ExitQuestion";
+    public const string StartScreenQuestion = "要离开游戏吗？";
+    public const string TutorialQuestion = "教学不会保存，\n下次开始游戏时，教学会从头再来。";
+    public const string LevelQuestion = "这一关会原样保存，\n下次点「继续游戏」便从这里接着走。";
+    public const string RestartQuestion = "从头再玩这一关吗？\n这一关的进度会丢掉，之前的关都留着。";
+    public const string RestartConfirmLabel = "重新开始";
     public const int DialogSortingOrder = 22;
     public const int OverlaySortingOrder = 20;
     private const string Prefix = "[ExitGameManager] ";
@@ -54,6 +68,31 @@ public sealed class ExitGameManager : Component
     public Button? confirmExitButton;
     public Button? cancelExitButton;
     public StringSelector? stringSelector;
+    /// <summary>Templates and buttons of the level's own row: start the level again, go back to the start screen.</summary>
+    public Prefab? restartLevelButtonPrefab;
+    public Prefab? startScreenButtonPrefab;
+    public Button? restartLevelButton;
+    public Button? startScreenButton;
+    /// <summary>The start screen's scene, where 回到开始画面 leads.</summary>
+    public string startSceneName = "Startup";
+
+    /// <summary>Where the dialog opens: what leaving there means decides what it says and offers.</summary>
+    public enum Ground
+    {
+        StartScreen,
+        Tutorial,
+        Level,
+    }
+
+    /// <summary>The layout of one page of the dialog, from its centre: the sheet's height, the title's and the question's height above it, the level row's and the main row's.</summary>
+    private readonly record struct PageLayout(float SheetHeight, float TitleY, float QuestionY, float QuestionHeight, float LevelRowY, float MainRowY);
+
+    private Ground ground;
+    private bool confirmingRestart;
+    // The template's own geometry and the confirm button's own words, for the pages that keep them.
+    private PageLayout templateLayout;
+    private bool templateLayoutKnown;
+    private string confirmLabelAsBuilt = string.Empty;
 
     // Whether the bar took clicks when the dialog locked it, so cancel gives back no more than that.
     private bool barWasSelectable = true;
@@ -63,7 +102,8 @@ public sealed class ExitGameManager : Component
     private bool isDuplicate;
 
     /// <summary>The dialog is on screen and holds the game: the figures' keys are not for the level now.</summary>
-    public static bool HoldsTheGame => Instance != null && Instance.IsDialogShown;
+    /// <summary>Whether the dialog, or the character book, holds the game: keys meant for the figures and the tutorial wait.</summary>
+    public static bool HoldsTheGame => (Instance != null && Instance.IsDialogShown) || BookHold.Active;
 
     public bool IsDialogShown => confirmationDialogInstance != null && confirmationDialogInstance.activeSelf;
 
@@ -135,10 +175,12 @@ public sealed class ExitGameManager : Component
         bool end = IsEndScene();
         bool guide = InfoPopupManager.Instance is { IsPopupActive: true };
         bool flying = ButtonController.Instance is { isFlyingAnimationActive: true };
-        bool disabled = end || guide || flying;
+        // Esc closes the character book first.
+        bool book = BookHold.Active;
+        bool disabled = end || guide || flying || book;
         if (disabled == exitDialogDisabled) return;
         exitDialogDisabled = disabled;
-        Trace(string.Format("ESC弹窗禁用状态变更: {0} (End={1}, Guide={2}, Flying={3})", disabled, end, guide, flying));
+        Trace(string.Format("ESC弹窗禁用状态变更: {0} (End={1}, Guide={2}, Flying={3}, Book={4})", disabled, end, guide, flying, book));
     }
 
     // Asked every frame, so it compares without making a new string.
@@ -250,6 +292,13 @@ public sealed class ExitGameManager : Component
             return;
         }
         if (!IsUsable(confirmExitButton) || !IsUsable(cancelExitButton)) CreateDialogButtons();
+        // Opened again while it shows, it stays on the page it is on.
+        if (!IsDialogShown)
+        {
+            ground = GroundOf(SceneManager.GetActiveScene().name);
+            confirmingRestart = false;
+        }
+        ShowPage();
         confirmationDialogInstance.SetActive(true);
         Time.timeScale = 0f;
         var bar = Bar();
@@ -259,6 +308,143 @@ public sealed class ExitGameManager : Component
     }
 
     private static bool IsUsable(Button? button) => button != null && button.gameObject.activeSelf;
+
+    /// <summary>The start screen, the tutorial (never kept), or a level the save keeps.</summary>
+    public static Ground GroundOf(string sceneName)
+    {
+        if (GameStateManager.IsStartupScene(sceneName)) return Ground.StartScreen;
+        if (GameStateManager.IsLevel1Scene(sceneName)) return Ground.Tutorial;
+        return Ground.Level;
+    }
+
+    /// <summary>What the dialog says and offers now, by where it opened and whether it asks to start the level again.</summary>
+    public string Question => confirmingRestart ? RestartQuestion : ground switch
+    {
+        Ground.StartScreen => StartScreenQuestion,
+        Ground.Tutorial => TutorialQuestion,
+        _ => LevelQuestion,
+    };
+
+    private void ShowPage()
+    {
+        var dialog = confirmationDialogInstance;
+        if (dialog == null) return;
+        bool levelRow = ground == Ground.Level && !confirmingRestart;
+        var layout = ground == Ground.Level ? LevelLayout : templateLayout;
+        Lay(dialog, layout);
+        if (Label(dialog, QuestionLabelName) is { } question) question.text = Question;
+        var row = dialog.transform.Find(LevelButtonContainerName);
+        if (row != null) row.gameObject.SetActive(levelRow);
+        if (confirmingRestart)
+        {
+            Rewire(confirmExitButton, RestartConfirmLabel, OnRestartConfirmed);
+            Rewire(cancelExitButton, null, OnRestartCancelled);
+        }
+        else
+        {
+            Rewire(confirmExitButton, confirmLabelAsBuilt, OnConfirmExitClicked);
+            Rewire(cancelExitButton, null, OnCancelExitClicked);
+        }
+    }
+
+    /// <summary>A level's page: a taller sheet for the second row of buttons between the question and 取消 / 退出.</summary>
+    private PageLayout LevelLayout => templateLayout with
+    {
+        SheetHeight = templateLayout.SheetHeight + 140f,
+        TitleY = templateLayout.TitleY + 70f,
+        QuestionY = templateLayout.QuestionY + 85f,
+        QuestionHeight = 130f,
+        LevelRowY = buttonYOffset + 60f,
+        MainRowY = buttonYOffset - 70f,
+    };
+
+    private void Lay(GameObject dialog, PageLayout layout)
+    {
+        var sheet = dialog.rectTransform;
+        if (sheet != null) sheet.sizeDelta = new Vector2(sheet.sizeDelta.X, layout.SheetHeight);
+        if (Label(dialog, TitleLabelName)?.rectTransform is { } title) title.anchoredPosition = new Vector2(title.anchoredPosition.X, layout.TitleY);
+        if (Label(dialog, QuestionLabelName)?.rectTransform is { } question)
+        {
+            question.anchoredPosition = new Vector2(question.anchoredPosition.X, layout.QuestionY);
+            question.sizeDelta = new Vector2(question.sizeDelta.X, layout.QuestionHeight);
+        }
+        if (dialog.transform.Find(ButtonContainerName)?.gameObject.rectTransform is { } main) main.anchoredPosition = new Vector2(0f, layout.MainRowY);
+        if (dialog.transform.Find(LevelButtonContainerName)?.gameObject.rectTransform is { } level) level.anchoredPosition = new Vector2(0f, layout.LevelRowY);
+    }
+
+    /// <summary>The geometry the template came with, read once: the pages that keep it go back to it.</summary>
+    private void RememberTemplateLayout(GameObject dialog)
+    {
+        if (templateLayoutKnown) return;
+        var title = Label(dialog, TitleLabelName)?.rectTransform;
+        var question = Label(dialog, QuestionLabelName)?.rectTransform;
+        templateLayout = new PageLayout(dialog.rectTransform?.sizeDelta.Y ?? 0f, title?.anchoredPosition.Y ?? 0f, question?.anchoredPosition.Y ?? 0f,
+            question?.sizeDelta.Y ?? 0f, 0f, buttonYOffset);
+        templateLayoutKnown = true;
+    }
+
+    private static TextLabel? Label(GameObject dialog, string name) => dialog.transform.Find(name)?.gameObject.GetComponent<TextLabel>();
+
+    /// <summary>Gives a dialog button its words (null: as they are) and its one click handler.</summary>
+    private static void Rewire(Button? button, string? label, Action onClick)
+    {
+        if (button == null) return;
+        if (label != null && button.GetComponentInChildren<TextLabel>(includeInactive: true) is { } words) words.text = label;
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(onClick);
+    }
+
+    // ---- the level's own ways out ---------------------------------------------------------
+
+    /// <summary>重新开始本关: the dialog asks once more, saying what goes.</summary>
+    public void OnRestartLevelClicked()
+    {
+        Trace("重新开始本关被点击");
+        AudioManager.PlayEffect(static a => a.sfxButtonClick);
+        confirmingRestart = true;
+        ShowPage();
+    }
+
+    private void OnRestartCancelled()
+    {
+        AudioManager.PlayEffect(static a => a.sfxButtonHover);
+        confirmingRestart = false;
+        ShowPage();
+    }
+
+    /// <summary>
+    /// The level from its beginning: its snapshot goes, the level stays the current one, and the
+    /// scene loads afresh (its opening again); the levels before it stay done.
+    /// </summary>
+    private void OnRestartConfirmed()
+    {
+        var level = SceneManager.GetActiveScene().name;
+        Trace("确认重新开始本关: " + level);
+        AudioManager.PlayEffect(static a => a.sfxButtonClick);
+        LeaveTheDialog();
+        if (GameStateManager.Instance != null) GameStateManager.Instance.ClearGameState();
+        else Warn("GameStateManager实例不存在，无法清除本关存档");
+        if (LevelProgressManager.Instance != null) LevelProgressManager.Instance.SetCurrentLevel(level);
+        SceneManager.LoadScene(level);
+    }
+
+    /// <summary>回到开始画面: the level is kept exactly as 退出 keeps it, then the start screen instead of quitting.</summary>
+    public void OnStartScreenClicked()
+    {
+        Trace("回到开始画面被点击");
+        AudioManager.PlayEffect(static a => a.sfxButtonClick);
+        LeaveTheDialog();
+        SaveBeforeLeaving("GameStateManager实例不存在，无法保存状态(回到开始画面)", immediate: true);
+        SceneManager.LoadScene(startSceneName);
+    }
+
+    /// <summary>The dialog goes and time runs again, for a way out that stays in the game.</summary>
+    private void LeaveTheDialog()
+    {
+        confirmingRestart = false;
+        HideDialog();
+        Time.timeScale = 1f;
+    }
 
     private void HideConfirmationDialog()
     {
@@ -280,7 +466,14 @@ public sealed class ExitGameManager : Component
 
     private void HideDialog()
     {
-        if (confirmationDialogInstance != null) confirmationDialogInstance.SetActive(false);
+        var dialog = confirmationDialogInstance;
+        if (dialog == null) return;
+        dialog.SetActive(false);
+        // Put away as built: the page a level opened is laid out again when it opens next, and a
+        // snapshot taken meanwhile finds the dialog as every other scene has it.
+        if (!templateLayoutKnown) return;
+        Lay(dialog, templateLayout);
+        if (dialog.transform.Find(LevelButtonContainerName) is { } row) row.gameObject.SetActive(false);
     }
 
     private StringSelector? Bar()
@@ -406,18 +599,47 @@ public sealed class ExitGameManager : Component
         fitter.Fit();
         layout.Arrange();
         if (confirmExitButton == null || cancelExitButton == null) Warn("按钮创建失败，确认按钮或取消按钮为null");
+        confirmLabelAsBuilt = confirmExitButton?.GetComponentInChildren<TextLabel>(includeInactive: true)?.text ?? string.Empty;
+        RememberTemplateLayout(dialog);
+        CreateLevelButtons(dialog);
+    }
+
+    /// <summary>The level's row, above 取消 and 退出: 重新开始本关 on the left, 回到开始画面 on the right; shown only in a level.</summary>
+    private void CreateLevelButtons(GameObject dialog)
+    {
+        if (restartLevelButtonPrefab == null && startScreenButtonPrefab == null) return;
+        var row = new GameObject(LevelButtonContainerName, dialog.transform);
+        var rect = row.AddComponent<RectTransform>();
+        var centre = new Vector2(0.5f, 0.5f);
+        rect.anchorMin = rect.anchorMax = rect.pivot = centre;
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = mobileButtonSpacing;
+        layout.childAlignment = TextAnchor.MiddleCenter;
+        layout.childControlWidth = false;
+        layout.childControlHeight = false;
+        var fitter = row.AddComponent<ContentSizeFitter>();
+        fitter.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        restartLevelButton = CreateButton(restartLevelButtonPrefab, row.transform, OnRestartLevelClicked, "重新开始本关");
+        startScreenButton = CreateButton(startScreenButtonPrefab, row.transform, OnStartScreenClicked, "回到开始画面");
+        fitter.Fit();
+        layout.Arrange();
+        row.SetActive(false);
     }
 
     private void ClearButtons(GameObject dialog)
     {
-        var old = dialog.transform.Find(ButtonContainerName);
-        if (old != null)
+        foreach (var name in new[] { ButtonContainerName, LevelButtonContainerName })
         {
+            var old = dialog.transform.Find(name);
+            if (old == null) continue;
             foreach (var button in old.gameObject.GetComponentsInChildren<Button>(includeInactive: true)) button.onClick.RemoveAllListeners();
             DestroyImmediate(old.gameObject);
         }
         confirmExitButton = null;
         cancelExitButton = null;
+        restartLevelButton = null;
+        startScreenButton = null;
     }
 
     private Button? CreateButton(Prefab? template, Transform row, Action onClick, string which)

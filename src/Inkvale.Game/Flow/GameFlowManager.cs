@@ -44,35 +44,39 @@ public sealed class GameFlowManager : Component
     /// </summary>
     public void CompleteLevel(string levelName)
     {
-        LastCompletedLevelName = levelName ?? string.Empty;
+        // A chapter played again goes back to the start menu and leaves the game in progress as it was.
+        if (!ChapterPlay.IsPlaying) LastCompletedLevelName = levelName ?? string.Empty;
         if (LevelProgressManager.Instance != null) LevelProgressManager.Instance.CompleteLevel(levelName);
+        var next = ChapterPlay.SceneAfterWin(EndSceneName);
         var moment = CompletionMoment.Current;
         if (moment != null && moment.IsPlaying)
         {
-            StartCoroutine(ShowEndScreenAfter(moment, SceneManager.GetActiveScene().name));
+            StartCoroutine(ShowEndScreenAfter(moment, SceneManager.GetActiveScene().name, next));
             return;
         }
-        SceneManager.LoadScene(EndSceneName);
+        SceneManager.LoadScene(next);
     }
 
-    private static IEnumerator ShowEndScreenAfter(CompletionMoment moment, string level)
+    private static IEnumerator ShowEndScreenAfter(CompletionMoment moment, string level, string next)
     {
         while (moment != null && moment.IsPlaying) yield return null;
         // A player who left the level meanwhile is not taken to its end screen.
         if (SceneManager.GetActiveScene().name != level) yield break;
-        SceneManager.LoadScene(EndSceneName);
+        SceneManager.LoadScene(next);
     }
 
+    /// <summary>Whether a level follows the one finished last: the sequence's position of its exact name, not the last.</summary>
     public bool HasNextLevel()
     {
         if (string.IsNullOrEmpty(LastCompletedLevelName)) return true;
-        int index = Array.IndexOf(PublicData.LevelSequence, LastCompletedLevelName);
-        return index >= 0 && index < PublicData.LevelSequence.Length - 1;
+        var sequence = PublicData.GetLevelSequence();
+        int index = Array.IndexOf(sequence, LastCompletedLevelName);
+        return index >= 0 && index < sequence.Length - 1;
     }
 
     public string GetNextLevelSceneName()
     {
-        var sequence = PublicData.LevelSequence;
+        var sequence = PublicData.GetLevelSequence();
         if (string.IsNullOrEmpty(LastCompletedLevelName)) return sequence.Length > 0 ? sequence[0] : string.Empty;
         int index = Array.IndexOf(sequence, LastCompletedLevelName);
         return index >= 0 && index < sequence.Length - 1 ? sequence[index + 1] : string.Empty;

@@ -30,21 +30,39 @@ public sealed record HintBook(
 
     public static bool Always(HintScene _) => true;
 
-    /// <summary>The pool of the scene as it stands: the texts of the pool rows that apply, in row order.</summary>
-    public List<string> BuildPool(HintScene scene)
+    /// <summary>The pool of the scene as it stands: the texts of the pool rows that apply, in row order; quietly, without its log lines.</summary>
+    public List<string> BuildPool(HintScene scene, bool quiet = false)
     {
-        if (LogPrefix != null) Debug.Log(LogPrefix + "开始构建提示池");
+        bool log = LogPrefix != null && !quiet;
+        if (log) Debug.Log(LogPrefix + "开始构建提示池");
         var pool = new List<string>();
         foreach (var row in Pool)
         {
             scene.PoolCount = pool.Count;
             if (!row.When(scene)) continue;
-            if (row.IsWarning) Debug.LogWarning((LogPrefix ?? string.Empty) + row.Text(scene));
+            if (row.IsWarning)
+            {
+                if (!quiet) Debug.LogWarning((LogPrefix ?? string.Empty) + row.Text(scene));
+            }
             else pool.Add(row.Text(scene));
         }
-        if (LogPrefix != null)
+        if (log)
             foreach (var entry in pool) Debug.Log(LogPrefix + "提示池条目: " + entry);
         return pool;
+    }
+
+    /// <summary>
+    /// Whether a click now could give <paramref name="text"/>: it is the answer of the first rows,
+    /// or one of the pool, or, with the pool empty, the answer of the rows for that case. A hint
+    /// on show that no longer is has stopped being true.
+    /// </summary>
+    public bool CouldGive(string text, HintScene scene)
+    {
+        var first = FirstThatApplies(First, scene);
+        if (first != null) return first == text;
+        var pool = BuildPool(scene, quiet: true);
+        if (pool.Count > 0) return pool.Contains(text);
+        return FirstThatApplies(Otherwise, scene) == text;
     }
 
     /// <summary>The first row of the list that applies, or null.</summary>

@@ -9,7 +9,7 @@ namespace Inkvale.Game;
 /// it. The slip tells it each text it shows. The sheet's lines are made once; opening it only
 /// writes texts into them and fits the sheet to them.
 /// </summary>
-public sealed class HintHistory : Component, IPointerClickHandler
+public sealed class HintHistory : Component, IPointerClickHandler, IRestoredLevelState, ITransition
 {
     public const int Capacity = 10;
     public const Key ToggleKey = Key.H;
@@ -22,6 +22,8 @@ public sealed class HintHistory : Component, IPointerClickHandler
     public float margin = 62f;
 
     private readonly string[] ring = new string[Capacity];
+    // Each line's own size; a text too long for its line is written smaller, down from this.
+    private float[]? lineSizes;
     private int count;
     private int next;
 
@@ -76,20 +78,49 @@ public sealed class HintHistory : Component, IPointerClickHandler
         if (sheet != null) sheet.SetActive(false);
     }
 
+    /// <summary>The sheet open when the level was left comes back closed.</summary>
+    void IRestoredLevelState.OnLevelStateRestored(GameProgressData.LevelStateData restored) => Close();
+
+    /// <summary>A capture finds it closed too.</summary>
+    public void EndNow() => Close();
+
     // The sheet closes on a click.
     public void OnPointerClick(PointerEventData eventData) => Close();
+
+    private static float[] SizesOf(List<TextLabel> labels)
+    {
+        var sizes = new float[labels.Count];
+        for (int i = 0; i < labels.Count; i++) sizes[i] = labels[i] == null ? 0f : labels[i].fontSize;
+        return sizes;
+    }
+
+    /// <summary>The text at the line's own size, or smaller until it fits the line's width.</summary>
+    private static void FitToLine(TextLabel line, float size)
+    {
+        line.fontSize = size;
+        float width = line.rectTransform.rect.width, wanted = line.preferredWidth;
+        if (width <= 0f || wanted <= width) return;
+        line.fontSize = size * width / wanted;
+        // Letters do not scale quite in proportion: a step or two smaller where it still overflows.
+        for (int i = 0; i < 5 && line.preferredWidth > width; i++) line.fontSize *= 0.97f;
+    }
 
     private void Fill()
     {
         var rect = sheet == null ? null : sheet.rectTransform;
         if (rect != null) rect.sizeDelta = new System.Numerics.Vector2(rect.sizeDelta.X, 2f * margin + count * lineHeight);
+        lineSizes ??= SizesOf(lines);
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             if (line == null) continue;
             bool used = i < count;
             var text = used ? At(i) : string.Empty;
-            if (line.text != text) line.text = text;
+            if (line.text != text)
+            {
+                line.text = text;
+                FitToLine(line, lineSizes[i]);
+            }
             if (!used) continue;
             line.rectTransform.anchoredPosition = new System.Numerics.Vector2(0f, -margin - i * lineHeight);
             // The older the text, the paler its ink.

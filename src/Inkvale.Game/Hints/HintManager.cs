@@ -7,21 +7,17 @@ using Inkvale.Engine;
 namespace Inkvale.Game;
 
 /// <summary>
-/// The hint button of levels 2 to 4. A click picks one hint that fits the level as it stands
-/// (what still shows, what the figures carry, what has happened) and unfolds a panel whose
-/// width follows the text; a second click, or the pointer leaving the hint for a second, folds it.
-/// It writes to the platform log directly, with lines of its own. The hints themselves are rows
-/// (<see cref="HintRows"/>); its developer commands are in HintManager.DeveloperCommands.cs.
+/// The hint button of a level. A click picks one hint that fits the level as it stands (what
+/// still shows, what the figures carry, what has happened) and unfolds a panel whose width
+/// follows the text; a click while one shows shows the hint of that moment (never folds it). A
+/// click on the panel, or the pointer leaving the hint for a second, folds it, and so does the
+/// level moving on so that the hint on show is no longer true.
+/// It writes to the platform log directly, with lines of its own. The hints themselves are the
+/// rows of the level's book (<see cref="book"/>, from the level's description); its developer
+/// commands are in HintManager.DeveloperCommands.cs.
 /// </summary>
-public sealed partial class HintManager : Component
+public sealed partial class HintManager : Component, IRestoredLevelState, ITransition
 {
-    public enum SceneType
-    {
-        Level2 = 0,
-        Level3 = 1,
-        Level4 = 2,
-    }
-
     private const string Level4Prefix = "level4提示: ";
 
     public Button? hintButton;
@@ -38,7 +34,8 @@ public sealed partial class HintManager : Component
     public float autoHideDelay = 1f;
     public Sprite? expandedButtonSprite;
     public Sprite? initialButtonSprite;
-    public SceneType currentScene;
+    /// <summary>The level's hints; without a book every click gives the one general hint.</summary>
+    public HintBook? book;
     public GameObject? rainObject;
     public GameObject? childObject;
     public GameObject? hunterObject;
@@ -52,8 +49,9 @@ public sealed partial class HintManager : Component
 
     private Coroutine? widthAnimation;
     private Coroutine? autoHideTimer;
-
-    public SceneType CurrentSceneType => currentScene;
+    // The hint on show, and what the level looked like when it was last found true.
+    private string? shownText;
+    private int shownStamp;
 
     // ---- set-up ----------------------------------------------------------------------
 
@@ -77,6 +75,12 @@ public sealed partial class HintManager : Component
         ApplyFont();
         WatchPointer(hintButton?.gameObject);
         WatchPointer(hintImage?.gameObject);
+        // A click on the hint itself puts it away.
+        if (hintImage != null)
+            PointerEventRelay.On(hintImage.gameObject).onPointerClick = eventData =>
+            {
+                if (eventData.button == 0 && !isAnimating && IsPanelShown() && isExpanded) FoldNow();
+            };
     }
 
     protected override void OnDestroy()
@@ -135,19 +139,67 @@ public sealed partial class HintManager : Component
 
     public void OnHintButtonClicked()
     {
-        Debug.Log(Level4Prefix + "提示按钮被点击，当前场景: " + currentScene);
+        Debug.Log(Level4Prefix + "提示按钮被点击，当前场景: " + gameObject.scene.name);
         if (isAnimating)
         {
             Debug.Log(Level4Prefix + "动画正在进行中，忽略点击");
             return;
         }
-        if (IsPanelShown() && isExpanded)
-        {
-            StopAutoHide();
-            Fold();
-            return;
-        }
-        Unfold(ChooseHintText());
+        var text = ChooseHintText();
+        // The hint of this moment is the one on show already: it stays as it is.
+        if (IsPanelShown() && isExpanded && text == shownText) return;
+        Unfold(text);
+    }
+
+    /// <summary>
+    /// A hint on show is no part of a level: a level put back (its objects' shown states
+    /// among them) starts with the hint folded, with no empty stub of the panel left standing.
+    /// </summary>
+    void IRestoredLevelState.OnLevelStateRestored(GameProgressData.LevelStateData restored) => FoldForGood();
+
+    /// <summary>Nor is it captured: a capture finds the hint folded.</summary>
+    public void EndNow() => FoldForGood();
+
+    private void FoldForGood()
+    {
+        if (widthAnimation != null) StopCoroutine(widthAnimation);
+        widthAnimation = null;
+        StopAutoHide();
+        isAnimating = isExpanded = false;
+        if (hintImageRect != null) FoldAtOnce();
+    }
+
+    private void FoldNow()
+    {
+        StopAutoHide();
+        Fold();
+    }
+
+    // ---- only while true --------------------------------------------------------------
+
+    protected override void Update()
+    {
+        if (shownText == null || isAnimating || !IsPanelShown()) return;
+        int stamp = LevelStamp();
+        if (stamp == shownStamp) return;
+        shownStamp = stamp;
+        var book = this.book ?? HintRows.Unknown;
+        if (!book.CouldGive(shownText, new HintScene(this, book.Objects))) FoldNow();
+    }
+
+    /// <summary>
+    /// What a hint's truth follows, in one number that changes when any of it does: what has
+    /// happened (every change of the world is announced), what the figures carry, what is made.
+    /// </summary>
+    private int LevelStamp()
+    {
+        var hash = new HashCode();
+        hash.Add(BroadcastManager.Instance is { } bus ? bus.broadcastHistory.Count : -1);
+        hash.Add(PublicData.completedTargets.Count);
+        if (playerController != null)
+            for (int i = 0; i < playerController.GetPlayerCount(); i++)
+                hash.Add(playerController.GetPlayerByIndex(i) is { } figure ? figure.CarryCharacter : null, StringComparer.Ordinal);
+        return hash.ToHashCode();
     }
 
     public void ResetHintImage()
@@ -179,6 +231,8 @@ public sealed partial class HintManager : Component
 
     private void Unfold(string text)
     {
+        shownText = text;
+        shownStamp = LevelStamp();
         if (hintText != null)
         {
             hintText.text = text;
@@ -195,6 +249,7 @@ public sealed partial class HintManager : Component
 
     private void Fold()
     {
+        shownText = null;
         ShowButtonPicture(initialButtonSprite);
         SetTextShown(false);
         float from = hintImageRect != null ? hintImageRect.sizeDelta.X : initialWidth;
@@ -203,6 +258,7 @@ public sealed partial class HintManager : Component
 
     private void FoldAtOnce()
     {
+        shownText = null;
         ShowButtonPicture(initialButtonSprite);
         SetPanelWidth(initialWidth);
         SetPanelShown(false);
@@ -301,10 +357,10 @@ public sealed partial class HintManager : Component
 
     // ---- choosing a text ---------------------------------------------------------------
 
-    /// <summary>Asks the level's book (<see cref="HintRows"/>) about the level as it stands now.</summary>
+    /// <summary>Asks the level's book about the level as it stands now.</summary>
     private string ChooseHintText()
     {
-        var book = HintRows.For(currentScene);
+        var book = this.book ?? HintRows.Unknown;
         var scene = new HintScene(this, book.Objects);
         var first = HintBook.FirstThatApplies(book.First, scene);
         if (first != null) return first;

@@ -4,13 +4,14 @@ using static Inkvale.Game.HintScene;
 namespace Inkvale.Game;
 
 /// <summary>
-/// The hint button's books, one per level: each row is a condition on the level as it stands
-/// and the text it gives. Adding a hint is adding a row.
+/// The hint button's books of the game's levels, each named by its level's description: each
+/// row is a condition on the level as it stands and the text it gives. Adding a hint is adding
+/// a row to the level's book.
 /// </summary>
 public static class HintRows
 {
-    /// <summary>A figure still carries a form whose work is done: back to its base character first.</summary>
-    public static string FinishedFormText(string initial) => "此形态之事已毕，先回归「" + initial + "」再继续吧";
+    /// <summary>A figure still carries a form whose work is done: back to its base character first, with the control that does it (R, or 还原 with touch controls).</summary>
+    public static string FinishedFormText(string initial) => "此形态之事已毕，" + ControlWords.Reset + "回归「" + initial + "」再继续吧";
 
     public static readonly HintBook Level2 = new(
         First:
@@ -38,12 +39,12 @@ public static class HintRows
         [
             Hint(s => s.ObjectExists("生") && !s.InHistory("孟"), "书生苦思不解，或可请「孟」子点拨一二"),
             Hint(s => s.ObjectExists("叶") && !s.InHistory("蚜"), "藤蔓遮蔽了山体，让「蚜」虫来帮忙吧"),
-            Hint(s => s.AnyCarries("籽") && !s.SproutHasAppeared || s.AnyCarries("芽") && !s.Visible("花") || s.Visible("芽") && !s.Visible("瓜"),
+            Hint(s => s.AnyCarries("籽") && !SproutHasAppeared(s) || s.AnyCarries("芽") && !s.Visible("花") || s.Visible("芽") && !s.Visible("瓜"),
                 "古琴台上，或可以琴扭转「季」节"),
             Hint(s => s.Visible("隹") && !s.InHistory("琴雅"), "江城旧事，「雅」音或有反转玄机"),
             Hint(s => s.Visible("瓜") && !s.InHistory("琴孤"), "「孤」身落寞，或许弹琴能带来「欣」喜"),
             Hint(s => s.Visible("穴") && !s.InHistory("穿"), "这位老人，似乎可以「穿」越时光的阻隔"),
-            Hint(s => !s.SproutHasAppeared, "春雨可助「籽」在滩涂上悄悄发芽"),
+            Hint(s => !SproutHasAppeared(s), "春雨可助「籽」在滩涂上悄悄发芽"),
             Hint(s => !s.Visible("花"), "夏日是「芽」在滩涂上生长之时"),
         ],
         Otherwise:
@@ -63,11 +64,18 @@ public static class HintRows
             Warning(s => s.AnyCarries("蛇") && !s.Visible("乔") && !s.Visible("胡"), "玩家为蛇形态，但乔和胡都不可见"),
             Hint(s => s.AnyCarries("皇") && s.Visible("民"), "「皇」者临「民」，化为天之「骄」子。"),
             Hint(s => s.AnyCarries("清") && s.Visible("枯花"), "「清」泉或可让枯萎的花盛开。"),
-            Hint(s => s.AnyCarries("睛") && s.TradeMade, "以「睛」辨「玉」，方知其源。"),
+            Hint(s => s.AnyCarries("睛") && TradeMade(s), "以「睛」辨「玉」，方知其源。"),
             Hint(s => s.AnyCarries("柏") && s.Visible("鼠"), "观「柏」间松鼠，其戏耍之绳或可一用。"),
-            Hint(s => s.AnyCarries("帛") && !s.TradeMade, "以「帛」易物，乃商人之道。"),
+            Hint(s => s.AnyCarries("帛") && !TradeMade(s), "以「帛」易物，乃商人之道。"),
+            // The forms still to be made, each while what it is for waits: the level's first steps.
+            Hint(s => !s.AnyCarries("皇") && s.Visible("民"), "白衣近「王」，或成「皇」者之姿。"),
+            Hint(s => !s.AnyCarries("帛") && !TradeMade(s) && s.ObjectExists("商"), "商人爱「帛」，白衣或可借「巾」成之。"),
+            Hint(s => !s.AnyCarries("柏") && s.Visible("鼠"), "松鼠栖「柏」，白衣倚「木」或可近之。"),
+            Hint(s => !s.AnyCarries("清") && s.Visible("枯花"), "青衣临「氵」，可得一泓「清」泉。"),
+            Hint(s => !s.AnyCarries("睛") && TradeMade(s) && !s.InHistory("睛"), "青衣对「目」，或得一双明「睛」。"),
             Hint(s => s.HasUncollectedObject, "湖光山色间，似乎还藏着文字。"),
-            Hint(s => !s.HasUncollectedObject && s.HasSnakeOnlyObject, "饮雄黄之酒，可变身蛇形，吞食字中飞禽走兽"),
+            // The wine only once something waits to be swallowed, and nothing else to take.
+            Hint(s => !s.AnyCarries("蛇") && s.OnlySnakeOnlyLeftToTake, "饮雄黄之酒，可变身蛇形，吞食字中飞禽走兽"),
             Hint(s => !s.HasUncollectedObject && s.PoolCount == 0, "材料已齐，去解字台组合吧。"),
         ],
         Otherwise:
@@ -79,17 +87,18 @@ public static class HintRows
         ListsPool: true,
         LogPrefix: "level4提示: ");
 
-    /// <summary>A hint button set to a level it has no book for.</summary>
+    /// <summary>A hint button without a book of its level's.</summary>
     public static readonly HintBook Unknown = new(
         First: [],
         Pool: [],
         Otherwise: [Hint(Always, "请仔细观察周围，或许有所发现")]);
 
-    public static HintBook For(HintManager.SceneType scene) => scene switch
-    {
-        HintManager.SceneType.Level2 => Level2,
-        HintManager.SceneType.Level3 => Level3,
-        HintManager.SceneType.Level4 => Level4,
-        _ => Unknown,
-    };
+    /// <summary>Level 3: the sprout has appeared once the sprout, the melon or the flower shows.</summary>
+    private static bool SproutHasAppeared(HintScene s) => s.Visible("芽") || s.Visible("瓜") || s.Visible("花");
+
+    /// <summary>
+    /// Level 4: the merchant has had his silk. Nothing announces "商" itself; the trade is
+    /// announced as the delivered "帛", so either in the history counts.
+    /// </summary>
+    private static bool TradeMade(HintScene s) => s.InHistory("商") || s.InHistory("帛");
 }

@@ -105,12 +105,6 @@ public sealed class HintScene
 
     public bool InHistory(string value) => InHistoryOf(value);
 
-    /// <summary>
-    /// The merchant has had his silk. Nothing announces "商" itself; the trade is announced as the
-    /// delivered "帛", so either in the history counts.
-    /// </summary>
-    public bool TradeMade => InHistory("商") || InHistory("帛");
-
     // ---- what shows ---------------------------------------------------------------------
 
     /// <summary>The object (any of them, for the suns) the scene gave for the role shows.</summary>
@@ -137,16 +131,17 @@ public sealed class HintScene
         return seen;
     }
 
-    /// <summary>The sprout has appeared once the sprout, the melon or the flower shows.</summary>
-    public bool SproutHasAppeared => Visible("芽") || Visible("瓜") || Visible("花");
-
     public bool AnyCollectableActive => Objects.Exists(h => h.IsCollectableActive());
 
     /// <summary>A collectable interactable object is plainly there to be taken (level 4's test).</summary>
     public bool HasUncollectedObject => Objects.Exists(h => h.collectable && IsPresent(h));
 
-    /// <summary>An object only the snake may take: snake-only, or the horse or the butterfly.</summary>
-    public bool HasSnakeOnlyObject => Objects.Exists(h => h.collectType == Highlight.CollectType.SnakeOnly || h.letter is "乔" or "胡");
+    /// <summary>An object only the snake may take is in the scene, as its level describes it.</summary>
+    public bool HasSnakeOnlyObject => Objects.Exists(h => h.collectType == Highlight.CollectType.SnakeOnly);
+
+    /// <summary>What only the snake may take is plainly there, and it is all that is left to take.</summary>
+    public bool OnlySnakeOnlyLeftToTake => Objects.Exists(h => h.collectType == Highlight.CollectType.SnakeOnly && IsPresent(h))
+        && !Objects.Exists(h => h.collectable && IsPresent(h) && h.collectType != Highlight.CollectType.SnakeOnly);
 
     private bool LookVisible(string character)
     {

@@ -12,8 +12,6 @@ namespace Inkvale.Game;
 /// </summary>
 public sealed class Level2Manager : Component, IBootstrapAware, IStartsLevelMusic, ILevelGuideState, IRestoredLevelState
 {
-    public const string LevelName = "level2";
-    public const string TutorialLevelName = "level1";
     public const string GameStartedKey = "GameStarted";
     public const string EmergencyFlowObjectName = LevelScriptSteps.EmergencyFlowObjectName;
     private const float RestoredMusicFadeSeconds = 1f;
@@ -53,13 +51,15 @@ public sealed class Level2Manager : Component, IBootstrapAware, IStartsLevelMusi
         if (levelManager != null) levelManager.OnLevelCompleted -= HandleLevelCompletion;
     }
 
-    /// <summary>Entering level 2 means the tutorial is done, whichever way the player got here; false without the progress service.</summary>
-    private static bool RecordLevelStart()
+    /// <summary>Entering level 2 means the tutorial before it is done, whichever way the player got here; false without the progress service.</summary>
+    private bool RecordLevelStart()
     {
         var progress = LevelProgressManager.Instance;
         if (progress == null) return false;
-        progress.StartLevel(LevelName, finishedBefore: TutorialLevelName);
-        GameLogger.LogSystem("Level2Manager: 已设置当前关卡为 level2（并确保level1已完成）");
+        var level = gameObject.scene.name;
+        var tutorial = PublicData.LevelBefore(level);
+        progress.StartLevel(level, finishedBefore: tutorial);
+        GameLogger.LogSystem("Level2Manager: 已设置当前关卡为 " + level + "（并确保" + tutorial + "已完成）");
         PlayerPrefs.SetInt(GameStartedKey, 1);
         PlayerPrefs.Save();
         return true;
@@ -79,7 +79,7 @@ public sealed class Level2Manager : Component, IBootstrapAware, IStartsLevelMusi
         GameLogger.LogSystem("Level2Manager: 引导完成状态设置为 " + completed);
     }
 
-    string ILevelGuideState.GuideLevelName => LevelName;
+    string ILevelGuideState.GuideLevelName => gameObject.scene.name;
 
     void ILevelGuideState.RestoreGuideCompleted(bool completed) => SetGuideCompleted(completed);
 

@@ -15,14 +15,14 @@ namespace Inkvale.Game;
 /// zither grants for 雅 and 孤, keeps the characters collected in the level and plays the
 /// hidden 王 once. Its developer commands are in Level3Manager.DeveloperCommands.cs.
 /// </summary>
-public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsLevelMusic, ISeasonState, ILevelGuideState, ICharacterGiver, ITransition
+public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsLevelMusic, ISeasonState, ILevelGuideState, ICharacterGiver, ICollectionWatcher, ITransition
 {
-    public const string LevelName = "level3";
     public const string SeasonZitherValue = "琴季";
     public const string ElegantZitherValue = "琴雅";
     public const string LonelyZitherValue = "琴孤";
     public const string SummerArrivesValue = "季夏";
-    public const string HiddenKingValue = ButtonController.HiddenKingBroadcast;
+    /// <summary>The broadcast of the hidden 王 that 一 and 土 make at level 3's desk.</summary>
+    public const string HiddenKingValue = "拼一土";
     public const string VulgarCharacter = "俗";
     public const string JoyCharacter = "欣";
     public const string BirdLetter = "隹";
@@ -105,7 +105,7 @@ public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsL
         if (levelManager != null) levelManager.OnLevelCompleted -= HandleLevelCompletion;
     }
 
-    private static bool RecordLevelStart() => LevelScriptSteps.RecordLevelStart(nameof(Level3Manager), LevelName);
+    private bool RecordLevelStart() => LevelScriptSteps.RecordLevelStart(nameof(Level3Manager), gameObject.scene.name);
 
     public void OnBootstrapComplete()
     {
@@ -443,7 +443,7 @@ public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsL
 
     public void SetGuideCompleted(bool completed) => guideCompleted = completed;
 
-    string ILevelGuideState.GuideLevelName => LevelName;
+    string ILevelGuideState.GuideLevelName => gameObject.scene.name;
 
     /// <summary>The restore writes the flag as it was saved; the figures are released by the restore's own check.</summary>
     void ILevelGuideState.RestoreGuideCompleted(bool completed) => guideCompleted = completed;
@@ -465,6 +465,8 @@ public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsL
         collectedStrings.Add(value);
         OnStringCollected?.Invoke(value);
     }
+
+    void ICollectionWatcher.OnCollected(string character) => AddCollectedString(character);
 
     public bool HasCollectedString(string value) => collectedStrings.Contains(value);
 

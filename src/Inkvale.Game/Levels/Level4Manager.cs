@@ -13,7 +13,6 @@ namespace Inkvale.Game;
 /// </summary>
 public sealed class Level4Manager : Component, IBootstrapAware, IStartsLevelMusic, ILevelGuideState
 {
-    public const string LevelName = "level4";
     private const float BootstrapPollInterval = 0.1f;
 
     public static readonly IReadOnlyList<string> Targets = ["桥", "难", "湖", "续"];
@@ -54,7 +53,7 @@ public sealed class Level4Manager : Component, IBootstrapAware, IStartsLevelMusi
         if (levelManager != null) levelManager.OnLevelCompleted -= HandleLevelCompletion;
     }
 
-    private static bool RecordLevelStart() => LevelScriptSteps.RecordLevelStart(nameof(Level4Manager), LevelName);
+    private bool RecordLevelStart() => LevelScriptSteps.RecordLevelStart(nameof(Level4Manager), gameObject.scene.name);
 
     private void TakeLevelManager()
     {
@@ -85,7 +84,7 @@ public sealed class Level4Manager : Component, IBootstrapAware, IStartsLevelMusi
         GameLogger.LogSystem("Level4Manager: 引导完成状态设置为 " + completed);
     }
 
-    string ILevelGuideState.GuideLevelName => LevelName;
+    string ILevelGuideState.GuideLevelName => gameObject.scene.name;
 
     /// <summary>The saved flag back, and the figures released at once as it allows.</summary>
     void ILevelGuideState.RestoreGuideCompleted(bool completed)

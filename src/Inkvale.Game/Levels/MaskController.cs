@@ -6,12 +6,11 @@ namespace Inkvale.Game;
 /// <summary>
 /// The tutorial's shade over the half of the academy the player is not playing: it stands at
 /// <see cref="leftMaskPosition"/> while the first figure is controlled and at
-/// <see cref="rightMaskPosition"/> otherwise, following each switch by itself in level 1.
+/// <see cref="rightMaskPosition"/> otherwise, following each switch by itself while the
+/// tutorial runs.
 /// </summary>
 public sealed class MaskController : Component
 {
-    public const string LevelName = "level1";
-
     public PlayerController? playerController;
     public Vector2 leftMaskPosition = new(-960f, 0f);
     public Vector2 rightMaskPosition = new(960f, 0f);
@@ -43,7 +42,7 @@ public sealed class MaskController : Component
     protected override void Update()
     {
         if (!isInitialized || playerController == null || maskRectTransform == null) return;
-        if (SceneManager.GetActiveScene().name != LevelName) return;
+        if (TutorialManager.Instance == null) return;
         bool first = playerController.currentPlayerIndex == 0;
         var target = first ? leftMaskPosition : rightMaskPosition;
         if (maskRectTransform.anchoredPosition == target) return;

@@ -17,8 +17,8 @@ public sealed partial class TutorialManager
 
     /// <summary>Reference lengths are pixels of a screen 1080 high.</summary>
     public const float ReferenceScreenHeight = 1080f;
-    public const float WorldArrowOffset = 160f;
-    public const float InterfaceArrowOffset = 80f;
+    /// <summary>How far the arrow's tip stands before the edge of what it points at, in reference pixels.</summary>
+    public const float ArrowGap = 14f;
 
     public GameObject? tutorialPanel;
     public TextLabel? hintText;
@@ -115,7 +115,7 @@ public sealed partial class TutorialManager
             return;
         }
         arrowImage.gameObject.SetActive(true);
-        AimArrow(WorldScreenPoint(target), WorldArrowOffset, towardsInterface: false);
+        AimArrow(target, towardsInterface: false);
     }
 
     /// <summary>The arrow towards an element of the interface; an object without a layout rectangle is pointed at in the world.</summary>
@@ -130,7 +130,7 @@ public sealed partial class TutorialManager
                 GameLogger.LogWarning("TutorialManager: SetupArrowForWorldObject - 缺少必要的组件引用");
                 return;
             }
-            AimArrow(WorldScreenPoint(target), WorldArrowOffset, towardsInterface: false);
+            AimArrow(target, towardsInterface: false);
             return;
         }
         if (arrowImage == null || guideCharacterImage == null)
@@ -139,46 +139,160 @@ public sealed partial class TutorialManager
             return;
         }
         BringArrowToFront();
-        AimArrow(InterfaceScreenPoint(rect), InterfaceArrowOffset, towardsInterface: true);
+        AimArrow(target!, towardsInterface: true);
     }
 
     public void ClearHighlightUI()
     {
         if (arrowImage != null) arrowImage.gameObject.SetActive(false);
+        arrowTarget = null;
     }
 
+    // What the arrow points at now, and what it must keep clear of while it does.
+    private GameObject? arrowTarget;
+    private bool arrowTowardsInterface;
+    private readonly List<Rect> arrowObstacles = new();
+    private readonly List<Rect> arrowObstaclesWithFigures = new();
+    private readonly List<TextLabel> labelBuffer = new();
+    private readonly List<SpriteRenderer> pictureBuffer = new();
+
     /// <summary>
-    /// From the guide towards the target: the arrow stands the scaled offset short of the
-    /// target on that line, turned to point along it, in the picture that suits the angle.
+    /// The arrow at its target: the tip a small gap before the target's edge, coming in from the
+    /// guide where that leaves every label and picture uncovered, else from the nearest clear
+    /// side; turned to point along its line, in the picture that suits the angle.
     /// </summary>
-    private void AimArrow(Vector3 target, float referenceOffset, bool towardsInterface)
+    private void AimArrow(GameObject target, bool towardsInterface)
     {
-        var aim = Aim(InterfaceScreenPoint(guideCharacterImage!.rectTransform), target, GetScaledOffset(referenceOffset), towardsInterface);
-        arrowImage!.sprite = aim.PointsDownLeft ? arrowDownLeft : arrowLeft;
-        PlaceArrow(aim.Position, aim.Angle, mirrored: false);
+        arrowTarget = target;
+        arrowTowardsInterface = towardsInterface;
+        CollectArrowObstacles(target);
+        PlaceArrowClearOfFigures();
     }
 
-    /// <summary>Where the arrow stands and how it turns, for a guide and a target given as screen points.</summary>
-    public readonly record struct ArrowAim(Vector2 Position, float Angle, bool PointsDownLeft);
-
-    /// <summary>
-    /// The arrow's place and turn: the offset short of the target along the line from the guide
-    /// (on the target when the two coincide); the angle of that line plus 180° for a world
-    /// target, minus 180° for an interface one; the down-left picture exactly when the angle,
-    /// brought into 0 … 360, lies from 45 to 135 degrees — for targets within 45° of straight
-    /// below the guide, the same for both kinds, whose angles differ by a whole turn.
-    /// </summary>
-    public static ArrowAim Aim(Vector3 guide, Vector3 target, float offset, bool towardsInterface)
+    private void PlaceArrowClearOfFigures()
     {
-        var difference = target - guide;
-        float length = difference.Length();
-        var direction = length > 1e-5f ? difference / length : Vector3.Zero;
-        var position = target - direction * offset;
-        var line = new Vector2(target.X - position.X, target.Y - position.Y);
-        float degrees = MathF.Atan2(line.Y, line.X) * 180f / MathF.PI;
-        float angle = towardsInterface ? degrees - 180f : degrees + 180f;
+        if (arrowTarget == null || arrowImage == null || guideCharacterImage == null) return;
+        arrowObstaclesWithFigures.Clear();
+        arrowObstaclesWithFigures.AddRange(arrowObstacles);
+        AddFigureRects(arrowObstaclesWithFigures);
+        var (length, thickness) = ArrowSize();
+        var guide = InterfaceScreenPoint(guideCharacterImage.rectTransform);
+        var placed = ArrowPlacement.Place(new Vector2(guide.X, guide.Y), ScreenRectOf(arrowTarget, arrowTowardsInterface),
+            length, thickness, GetScaledOffset(ArrowGap), new Rect(0f, 0f, Screen.width, Screen.height), arrowObstaclesWithFigures);
+        if (!placed.Clear) GameLogger.LogWarning("TutorialManager: 箭头找不到不遮挡文字的位置，按引导方向放置");
+        float degrees = MathF.Atan2(placed.Direction.Y, placed.Direction.X) * 180f / MathF.PI;
+        float angle = arrowTowardsInterface ? degrees - 180f : degrees + 180f;
+        arrowImage.sprite = PointsDownLeft(angle) ? arrowDownLeft : arrowLeft;
+        PlaceArrow(placed.Tip, angle, mirrored: false);
+    }
+
+    /// <summary>The down-left picture exactly when the angle, brought into 0 … 360, lies from 45 to 135 degrees: for an arrow pointing within 45° of straight down.</summary>
+    public static bool PointsDownLeft(float angle)
+    {
         float a = (angle % 360f + 360f) % 360f;
-        return new ArrowAim(new Vector2(position.X, position.Y), angle, a >= 45f && a <= 135f);
+        return a >= 45f && a <= 135f;
+    }
+
+    /// <summary>The arrow's length and thickness on the screen.</summary>
+    private (float length, float thickness) ArrowSize()
+    {
+        var rect = arrowImage!.rectTransform;
+        var scale = rect.WorldScale();
+        var size = rect.rect.size;
+        return (MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y));
+    }
+
+    /// <summary>
+    /// Everything on screen the arrow must not cover, apart from the figures (which walk): every
+    /// label with words, the corner squares, the row of keys, and the pictures of the world's
+    /// objects; not the target itself, which the tip stops short of.
+    /// </summary>
+    private void CollectArrowObstacles(GameObject target)
+    {
+        arrowObstacles.Clear();
+        labelBuffer.Clear();
+        labelBuffer.AddRange(FindObjectsOfType<TextLabel>());
+        foreach (var label in labelBuffer)
+        {
+            if (!label.enabled || string.IsNullOrEmpty(label.text) || IsPartOf(label.transform, target.transform) || label.rectTransform is not { } r) continue;
+            arrowObstacles.Add(r.GetScreenRect());
+        }
+        labelBuffer.Clear();
+        foreach (var square in FindObjectsOfType<MiSquareController>())
+            if (square.gameObject.rectTransform is { } r) arrowObstacles.Add(r.GetScreenRect());
+        foreach (var legend in FindObjectsOfType<KeyLegend>())
+            if (legend.row is { activeInHierarchy: true } row && row.rectTransform is { } r) arrowObstacles.Add(r.GetScreenRect());
+        pictureBuffer.Clear();
+        pictureBuffer.AddRange(FindObjectsOfType<SpriteRenderer>());
+        foreach (var picture in pictureBuffer)
+        {
+            // Paintings lie behind the objects; a figure is added as it stands each time.
+            if (!picture.enabled || picture.sprite == null || picture.sortingOrder < 0 || IsPartOf(picture.transform, target.transform)) continue;
+            if (picture.GetComponentInParent<Player>() != null) continue;
+            arrowObstacles.Add(ScreenRectOf(picture));
+        }
+        pictureBuffer.Clear();
+    }
+
+    private void AddFigureRects(List<Rect> into)
+    {
+        if (playerController == null) return;
+        for (int i = 0; i < playerController.GetPlayerCount(); i++)
+        {
+            var figure = playerController.GetPlayerByIndex(i);
+            var picture = figure == null ? null : figure.GetComponent<SpriteRenderer>();
+            if (picture != null && picture.enabled && picture.sprite != null && figure!.gameObject.activeInHierarchy) into.Add(ScreenRectOf(picture));
+        }
+    }
+
+    /// <summary>A figure walking under the arrow: the arrow finds another side.</summary>
+    private void KeepArrowClearOfFigures()
+    {
+        if (arrowTarget == null || arrowImage == null || !arrowImage.gameObject.activeInHierarchy || playerController == null) return;
+        var (length, thickness) = ArrowSize();
+        var rect = arrowImage.rectTransform;
+        var tip = rect.GetWorldPivot();
+        float turn = arrowImage.transform.rotationZ * MathF.PI / 180f;
+        // The picture points along its own left; turned, that is the way the arrow points.
+        var direction = new Vector2(-MathF.Cos(turn), -MathF.Sin(turn));
+        Span<Vector2> corners = stackalloc Vector2[4];
+        ArrowPlacement.Corners(tip, direction, length, thickness, corners);
+        for (int i = 0; i < playerController.GetPlayerCount(); i++)
+        {
+            var figure = playerController.GetPlayerByIndex(i);
+            var picture = figure == null ? null : figure.GetComponent<SpriteRenderer>();
+            if (picture == null || !picture.enabled || picture.sprite == null) continue;
+            if (!ArrowPlacement.Overlaps(corners, ScreenRectOf(picture))) continue;
+            PlaceArrowClearOfFigures();
+            return;
+        }
+    }
+
+    private static bool IsPartOf(Transform t, Transform root)
+    {
+        for (var at = t; at != null; at = at.parent)
+            if (at == root) return true;
+        return false;
+    }
+
+    /// <summary>The target on the screen: an element of the interface by its rectangle, a thing of the world by its picture (a point without one).</summary>
+    private static Rect ScreenRectOf(GameObject target, bool towardsInterface)
+    {
+        if (towardsInterface && target.rectTransform is { } rect) return rect.GetScreenRect();
+        var picture = target.GetComponent<SpriteRenderer>();
+        if (picture != null && picture.sprite != null) return ScreenRectOf(picture);
+        var p = WorldScreenPoint(target);
+        return new Rect(p.X, p.Y, 0f, 0f);
+    }
+
+    private static Rect ScreenRectOf(SpriteRenderer picture)
+    {
+        var bounds = picture.worldBounds;
+        var camera = Camera.main;
+        if (camera == null) return bounds;
+        var a = camera.WorldToScreenPoint(new Vector3(bounds.min, 0f));
+        var b = camera.WorldToScreenPoint(new Vector3(bounds.max, 0f));
+        return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 
     /// <summary>The centre of an interface element on the screen (the middle of its lower-left and upper-right corners).</summary>

@@ -87,9 +87,9 @@ public sealed partial class TutorialManager
         slipRect.SetWorldPivot(at);
     }
 
-    protected override void LateUpdate()
+    /// <summary>Each frame, with touch controls: the joystick over the blocker, the slip shown beside its button.</summary>
+    private void KeepTouchControlsInPlace()
     {
-        if (!started || finished) return;
         KeepJoystickOverBlocker();
         if (slipButton != null) KeepSlipBesideItsButton();
     }

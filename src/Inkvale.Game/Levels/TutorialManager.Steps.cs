@@ -9,6 +9,8 @@ public sealed partial class TutorialManager
     public const string WelcomePart1Text = "方块小字，大千人间。\n 执笔人，欢迎来到《Inkvale》。";
     public const string WelcomePart2Text = "故事始于江河之畔的万松书院，\n梁祝初遇之地。\n你将在此从一撇一捺开始，\n织补破碎的篇章。";
     public const string WelcomePart3Text = "请按住屏幕，使用摇杆在书院中自由走动，熟悉一下环境吧。";
+    /// <summary>The walking page as a keyboard player reads it: the keys that walk, not a screen to hold.</summary>
+    public const string WelcomePart3KeyboardText = "请用方向键或 WASD 在书院中自由走动，熟悉一下环境吧。";
     public const string MoveToDogText = "这只小狗似乎很亲近你。靠近它并按下【交互】按钮进行互动。";
     public const string AfterTransformText = "很好！你变成了\"伏\"字，获得了伏下身子的能力。";
     public const string MoveToGrassText = "那片草丛里似乎藏着什么，靠近并按下【交互】仔细看看吧。";
@@ -22,9 +24,10 @@ public sealed partial class TutorialManager
     public const string AfterSplitText = "成功拆分！你获得了【片】和【枼】。";
     public const string SelectChongAndYeText = "化蝶的部件已齐。请选中【虫】和【枼】。";
     public const string ClickCombineText = "现在点击【拼】按钮。";
-    public const string AfterCombineText = "太棒了！诗句完成了！";
+    /// <summary>The combination is praised here; the verse is complete only once 蝶 has flown into it (<see cref="EndPart1Text"/>).</summary>
+    public const string AfterCombineText = "太棒了！你拼出了【蝶】字！";
     public const string CharacterFlyText = "蝴蝶破茧而出，翩翩起舞...";
-    public const string EndPart1Text = "你成功让梁祝的缘分，在此刻凝结。";
+    public const string EndPart1Text = "诗句完成了！\n你成功让梁祝的缘分，在此刻凝结。";
     public const string EndPart2Text = "但缘分之河长流不息，顺流而下，让我们继续见证【牛郎】与【织女】的故事";
 
     public const string InteractImage = "interactimage";
@@ -39,7 +42,12 @@ public sealed partial class TutorialManager
     {
         SetGuideExpression(expression);
         if (hintText != null) hintText.text = text;
+        // Each page can be read again on the history sheet (H), as one line.
+        if (history != null) history.Record(text.Replace("\n ", string.Empty).Replace("\n", string.Empty));
     }
+
+    /// <summary>The walking page's words: the joystick's with touch controls, the keys' on a keyboard.</summary>
+    private static string WalkingText() => HasTouchControls() ? WelcomePart3Text : WelcomePart3KeyboardText;
 
     // ---- the welcome ----------------------------------------------------------------------
 
@@ -67,7 +75,7 @@ public sealed partial class TutorialManager
 
     private void HandleWelcomePart3()
     {
-        Say(exprHappy, WelcomePart3Text);
+        Say(exprHappy, WalkingText());
         HideContinue();
         waitingForMovement = true;
         UnlockMovement(FirstFigure);

@@ -37,8 +37,6 @@ public sealed partial class TutorialManager : Component, IStartsLevelMusic
         End_Part2 = 19,
     }
 
-    public const string LevelName = "level1";
-    public const string NextLevelName = "level2";
     public const string TransformedForm = "伏";
     public const string Chong = "虫";
     public const string Die = "牒";
@@ -80,6 +78,8 @@ public sealed partial class TutorialManager : Component, IStartsLevelMusic
     public GameObject? grassObject;
     public GameObject? dieObject;
     public MaskController? maskController;
+    /// <summary>The sheet of the pages read so far, opened with H; none in a scene without it.</summary>
+    public HintHistory? history;
     /// <summary>The level's music; the scene says which, the tutorial's own unless told.</summary>
     public Sound.SoundForge.ClipRole music = Sound.SoundForge.ClipRole.bgmTutorial;
 
@@ -180,7 +180,7 @@ public sealed partial class TutorialManager : Component, IStartsLevelMusic
 
     // ---- the level's services -----------------------------------------------------------
 
-    private static bool RecordLevelStart() => LevelScriptSteps.RecordLevelStart(nameof(TutorialManager), LevelName);
+    private bool RecordLevelStart() => LevelScriptSteps.RecordLevelStart(nameof(TutorialManager), gameObject.scene.name);
 
     private bool StartMusic()
     {
@@ -261,6 +261,8 @@ public sealed partial class TutorialManager : Component, IStartsLevelMusic
     {
         // Behind the exit dialog the game is held: no page turns, no first step counts.
         if (!started || finished || ExitGameManager.HoldsTheGame) return;
+        // A first touch switches the touch controls on while the walking page waits: it then speaks of them.
+        if (waitingForMovement && hintText != null && hintText.text != WalkingText()) hintText.text = WalkingText();
         if (waitingForMovement && MovementStarted())
         {
             waitingForMovement = false;
@@ -268,6 +270,13 @@ public sealed partial class TutorialManager : Component, IStartsLevelMusic
             return;
         }
         if (Input.GetKeyDown(Key.E) && !waitingForMovement) ConfirmPage();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!started || finished) return;
+        KeepTouchControlsInPlace();
+        KeepArrowClearOfFigures();
     }
 
     private bool MovementStarted()
@@ -281,13 +290,13 @@ public sealed partial class TutorialManager : Component, IStartsLevelMusic
     private void FinishTutorial()
     {
         finished = true;
-        GameLogger.LogUser("TutorialManager: 教学完成，加载下一个场景 Level2");
+        GameLogger.LogUser("TutorialManager: 教学完成，加载下一个场景 " + PublicData.LevelAfter(gameObject.scene.name));
         if (tutorialPanel != null) tutorialPanel.SetActive(false);
         UnlockSelection();
         if (playerController != null) playerController.EnableColorManagement();
         var progress = LevelProgressManager.Instance;
-        if (progress != null) progress.CompleteLevel(LevelName);
-        // The finished verse has its moment, as every won level does, before level 2 comes.
+        if (progress != null) progress.CompleteLevel(gameObject.scene.name);
+        // The finished verse has its moment, as every won level does, before the next level comes.
         var moment = CompletionMoment.Current;
         if (moment != null)
         {
@@ -304,10 +313,18 @@ public sealed partial class TutorialManager : Component, IStartsLevelMusic
         LoadNextLevel();
     }
 
-    private static void LoadNextLevel()
+    /// <summary>The tutorial hands over to the level after it in the sequence itself, without the end screen.</summary>
+    private void LoadNextLevel()
     {
-        GameLogger.LogSystem("TutorialManager: 教程完成，直接加载level2场景");
-        SceneManager.LoadScene(NextLevelName);
+        var next = PublicData.LevelAfter(gameObject.scene.name);
+        if (next.Length == 0)
+        {
+            GameLogger.LogWarning("TutorialManager: 教程之后没有下一个关卡");
+            return;
+        }
+        GameLogger.LogSystem("TutorialManager: 教程完成，直接加载" + next + "场景");
+        // The tutorial played again as a chapter goes back to the start menu.
+        SceneManager.LoadScene(ChapterPlay.SceneAfterWin(next));
     }
 
     // ---- locks --------------------------------------------------------------------------

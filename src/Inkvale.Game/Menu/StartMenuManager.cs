@@ -13,7 +13,6 @@ namespace Inkvale.Game;
 public sealed partial class StartMenuManager : Component
 {
     private const string Prefix = "[StartMenuManager] ";
-    private const string FirstLevelName = "level1";
 
     public string sceneToLoad = "FormalLevel_Cowherd";
     public bool enableDebugLog = true;
@@ -99,7 +98,7 @@ public sealed partial class StartMenuManager : Component
         var service = LevelProgressManager.Instance;
         var target = service != null ? service.GetCurrentLevelToLoad() : string.Empty;
         if (string.IsNullOrEmpty(target)) target = sceneToLoad;
-        var scene = LevelProgressManager.FindBuildSceneName(target) ?? LevelProgressManager.FindBuildSceneName(FirstLevelName);
+        var scene = LevelProgressManager.FindBuildSceneName(target) ?? LevelProgressManager.FindBuildSceneName(PublicData.GetLevelSequence()[0]);
         if (scene != null) SceneManager.LoadScene(scene);
         // Nothing to load: the button may be tried again.
         else loadUnderWay = false;

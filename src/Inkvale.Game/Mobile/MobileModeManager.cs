@@ -24,8 +24,8 @@ public sealed class MobileModeManager : Component
     public const string JoystickObjectName = "Dynamic Free moving";
     public const string JoystickBaseName = "bg";
 
-    /// <summary>Scenes where a closing popup leaves the joystick as it is (the start, the end screen, the tutorial).</summary>
-    private static readonly string[] ScenesWithoutJoystick = ["startup", "endlevel", "level1"];
+    /// <summary>Scenes where a closing popup leaves the joystick as it is: the start and the end screen (and the tutorial's, below).</summary>
+    private static readonly string[] ScenesWithoutJoystick = ["startup", "endlevel"];
 
     /// <summary>Canvases the mode leaves as they are drawn: those of popups and dialogs.</summary>
     private static readonly string[] PopupCanvasWords = ["confirmationdialog", "infopopup", "popup", "dialog"];
@@ -172,10 +172,12 @@ public sealed class MobileModeManager : Component
 
     public bool IsMobileModeEnabled() => enableMobileMode;
 
+    /// <summary>The start, the end screen, and the scene the tutorial runs in, which drives the figures itself.</summary>
     public static bool ShouldDisableJoystickForScene(string? sceneName)
     {
         var name = (sceneName ?? string.Empty).Trim().ToLowerInvariant();
-        return Array.IndexOf(ScenesWithoutJoystick, name) >= 0;
+        if (Array.IndexOf(ScenesWithoutJoystick, name) >= 0) return true;
+        return TutorialManager.Instance is { } tutorial && tutorial.gameObject.scene.name.Trim().ToLowerInvariant() == name;
     }
 
     // ---- the joystick and the buttons ----------------------------------------------------

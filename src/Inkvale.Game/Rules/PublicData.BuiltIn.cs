@@ -35,6 +35,12 @@ public sealed partial class PublicData
         ("湖", "氵", "胡"),
     };
 
+    /// <summary>Pairs that make a character whatever the split table holds: 沽 and 月 always make 湖.</summary>
+    public static readonly IReadOnlyList<Combination> BuiltInCombinations = new Combination[]
+    {
+        new("沽", "月", "湖"),
+    };
+
     /// <summary>Characters of world objects that merge with the character a figure carries.</summary>
     public static readonly IReadOnlyList<string> BuiltInHuaList = new[] { "亭", "山", "火", "木", "夹", "日", "犬" };
 

@@ -3,8 +3,8 @@ using Inkvale.Engine;
 namespace Inkvale.Game;
 
 /// <summary>
-/// The character rule tables: splits (read backwards as combinations), the hua list, the
-/// form–object table, the auto-hint texts and the character sprites. Every rule question in the
+/// The character rule tables: splits (read backwards as combinations), the combinations of their
+/// own, the hua list, the form–object table, the auto-hint texts and the character sprites. Every rule question in the
 /// game is answered here; lookups never fail, they answer null, false, empty or the character
 /// paired with "".
 /// </summary>
@@ -49,10 +49,12 @@ public sealed partial class PublicData
     public static readonly Dictionary<string, Sprite> leftMiZiGeSprites = new(StringComparer.Ordinal);
     public static readonly Dictionary<string, Sprite> rightMiZiGeSprites = new(StringComparer.Ordinal);
 
-    /// <summary>沽 and 月 always make 湖, whatever the scene's split rows say.</summary>
-    private const string LakeCharacter = "湖";
-    private const string WineShopPart = "沽";
-    private const string MoonPart = "月";
+    /// <summary>
+    /// Pairs that make a character by a row of their own, asked before the split table: the
+    /// built-in ones, with the scene's level's own merged over them (a level's row for the same
+    /// pair takes its place).
+    /// </summary>
+    public static readonly List<Combination> combinations = new();
 
     // ---- component lists (scene data) --------------------------------------------------
 
@@ -63,12 +65,18 @@ public sealed partial class PublicData
     public List<string> listofhuaList = new();
     public List<StringKeyValueMapping> stringKeyValuePairsList = new();
     public List<StringKeyValueMapping> autoHintDictList = new();
+    public List<Combination> combinationsList = new();
+
+    /// <summary>How the level's objects answer its broadcasts; the rows in force while the scene plays.</summary>
+    public List<ReactionTable.Reaction> reactionRows = new();
 
     /// <summary>Puts the built-in content back, as a fresh process has it.</summary>
     private static void ResetRuleTables()
     {
         stringSplitMappings.Clear();
         foreach (var (key, part1, part2) in BuiltInSplitRows) stringSplitMappings.Add(key, (part1, part2));
+        combinations.Clear();
+        combinations.AddRange(BuiltInCombinations);
         listofhua.Clear();
         listofhua.AddRange(BuiltInHuaList);
         stringKeyValuePairs.Clear();
@@ -81,8 +89,10 @@ public sealed partial class PublicData
     }
 
     /// <summary>
-    /// A scene's component decides that level's rules: splits, hua list and form–object table
-    /// are replaced by its lists; hint texts only grow, so every level keeps every text.
+    /// A scene's component decides that level's rules: splits, hua list, form–object table and
+    /// the objects' reactions are replaced by its lists; its combinations and its event texts are
+    /// merged over the built-in ones, so every level has every built-in text and its own, and
+    /// no level shows the texts another level brought.
     /// </summary>
     private void RefillRuleTables()
     {
@@ -90,11 +100,15 @@ public sealed partial class PublicData
         FillSprites(leftMiZiGeSprites, leftMiZiGeSpriteMappings);
         FillSprites(rightMiZiGeSprites, rightMiZiGeSpriteMappings);
         FillSplits();
+        FillCombinations();
         listofhua.Clear();
         if (listofhuaList != null) listofhua.AddRange(listofhuaList);
         stringKeyValuePairs.Clear();
         FillKeyValues(stringKeyValuePairs, stringKeyValuePairsList);
+        autoHintDict.Clear();
+        foreach (var (key, text) in BuiltInAutoHintRows) autoHintDict.Add(key, text);
         FillKeyValues(autoHintDict, autoHintDictList);
+        ReactionTable.Use(reactionRows ?? new List<ReactionTable.Reaction>());
     }
 
     private static void FillSprites(Dictionary<string, Sprite> table, List<CharacterSpriteMapping>? mappings)
@@ -116,6 +130,20 @@ public sealed partial class PublicData
         {
             if (row == null || string.IsNullOrEmpty(row.key) || string.IsNullOrEmpty(row.value1) || string.IsNullOrEmpty(row.value2)) continue;
             stringSplitMappings[row.key] = (row.value1, row.value2);
+        }
+    }
+
+    /// <summary>The built-in combinations, then the scene's: a scene's row for a pair the built-in rows have replaces that row.</summary>
+    private void FillCombinations()
+    {
+        combinations.Clear();
+        combinations.AddRange(BuiltInCombinations);
+        if (combinationsList == null) return;
+        foreach (var row in combinationsList)
+        {
+            if (row == null || string.IsNullOrEmpty(row.First) || string.IsNullOrEmpty(row.Second) || string.IsNullOrEmpty(row.Result)) continue;
+            combinations.RemoveAll(kept => kept.Joins(row.First, row.Second));
+            combinations.Add(row);
         }
     }
 
@@ -141,10 +169,13 @@ public sealed partial class PublicData
 
     public static List<string> GetAllSplittableStrings() => new(stringSplitMappings.Keys);
 
-    /// <summary>The character the two parts make, in either order; the first row in table order wins.</summary>
+    /// <summary>
+    /// The character the two parts make, in either order: a combination of its own first
+    /// (沽 and 月 make 湖 whatever the split table says), else the first split row in table order.
+    /// </summary>
     public static string? FindOriginalString(string? part1, string? part2)
     {
-        if (IsWineShopAndMoon(part1, part2)) return LakeCharacter;
+        if (FindCombination(part1, part2) is { } own) return own.Result;
         foreach (var (key, (first, second)) in stringSplitMappings)
         {
             if (first == part1 && second == part2 || first == part2 && second == part1) return key;
@@ -152,8 +183,13 @@ public sealed partial class PublicData
         return null;
     }
 
-    private static bool IsWineShopAndMoon(string? a, string? b)
-        => a == WineShopPart && b == MoonPart || a == MoonPart && b == WineShopPart;
+    /// <summary>The combination row of the two parts (in either order) in force, or null.</summary>
+    public static Combination? FindCombination(string? part1, string? part2)
+    {
+        foreach (var row in combinations)
+            if (row.Joins(part1, part2)) return row;
+        return null;
+    }
 
     public static string? EnsureLegal(string? character, string? operation) => FindOriginalString(character, operation);
 

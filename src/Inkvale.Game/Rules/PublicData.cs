@@ -33,12 +33,16 @@ public sealed partial class PublicData : Component
     public static List<string> targetList = new(DefaultTargets);
     public static HashSet<string> completedTargets = new(StringComparer.Ordinal);
     public static Dictionary<string, Transform> targetPositionDict = new(StringComparer.Ordinal);
-    public static string[] LevelSequence = { "level1", "level2", "level3", "level4" };
+    /// <summary>The game's levels in playing order, as its level list installs them; empty until then.</summary>
+    public static string[] LevelSequence = Array.Empty<string>();
     public static string[]? _cachedLevelSequence;
     public static Dictionary<string, Sprite> LevelEndBackgrounds = new(StringComparer.Ordinal);
     public static Dictionary<string, Sprite> LevelEndButtonSprites = new(StringComparer.Ordinal);
     public static Dictionary<string, string> LevelEndButtonTexts = new(StringComparer.Ordinal);
     public static Dictionary<string, Sprite> CreditsBackgrounds = new(StringComparer.Ordinal);
+
+    /// <summary>Level (normalised) → the level whose end-screen material, and that of every later one, entering it drops; "" for none.</summary>
+    public static Dictionary<string, string> EndScreenCachesClearedOnEntry = new(StringComparer.Ordinal);
 
     /// <summary>The scene name the scene's component names next; kept for tools, nothing reads it.</summary>
     public static string nextScene = "NextLevel";
@@ -54,12 +58,13 @@ public sealed partial class PublicData : Component
         targetList = new List<string>(DefaultTargets);
         completedTargets = new HashSet<string>(StringComparer.Ordinal);
         targetPositionDict = new Dictionary<string, Transform>(StringComparer.Ordinal);
-        LevelSequence = new[] { "level1", "level2", "level3", "level4" };
+        LevelSequence = Array.Empty<string>();
         _cachedLevelSequence = null;
         LevelEndBackgrounds = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         LevelEndButtonSprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         LevelEndButtonTexts = new Dictionary<string, string>(StringComparer.Ordinal);
         CreditsBackgrounds = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        EndScreenCachesClearedOnEntry = new Dictionary<string, string>(StringComparer.Ordinal);
         nextScene = "NextLevel";
         ResetRuleTables();
     }
@@ -142,9 +147,19 @@ public sealed partial class PublicData : Component
 
     // ---- level sequence ----------------------------------------------------------------
 
+    /// <summary>
+    /// The level order, computed once: the levels the game's level list installed, in its order;
+    /// without a list, the build's scenes whose names begin with "level", in build order.
+    /// </summary>
     public static string[] GetLevelSequence()
     {
         if (_cachedLevelSequence is { Length: > 0 }) return _cachedLevelSequence;
+        if (LevelSequence is { Length: > 0 })
+        {
+            _cachedLevelSequence = (string[])LevelSequence.Clone();
+            Debug.Log("[PublicData] 使用默认关卡序列: [" + string.Join(", ", _cachedLevelSequence) + "]");
+            return _cachedLevelSequence;
+        }
         var fromBuild = new List<string>();
         try
         {
@@ -166,16 +181,8 @@ public sealed partial class PublicData : Component
             Debug.Log("[PublicData] 从构建设置获取关卡序列: [" + string.Join(", ", _cachedLevelSequence) + "]");
             return _cachedLevelSequence;
         }
-        if (LevelSequence is { Length: > 0 })
-        {
-            _cachedLevelSequence = (string[])LevelSequence.Clone();
-            Debug.Log("[PublicData] 使用默认关卡序列: [" + string.Join(", ", _cachedLevelSequence) + "]");
-        }
-        else
-        {
-            Debug.LogError("[PublicData] 警告：关卡序列为空！使用紧急回退方案");
-            _cachedLevelSequence = new[] { "level1" };
-        }
+        Debug.LogError("[PublicData] 警告：关卡序列为空！使用紧急回退方案");
+        _cachedLevelSequence = new[] { "level1" };
         return _cachedLevelSequence;
     }
 
@@ -183,6 +190,21 @@ public sealed partial class PublicData : Component
     {
         _cachedLevelSequence = null;
         Debug.Log("[PublicData] 已清除关卡序列缓存");
+    }
+
+    /// <summary>The level after the named one in the sequence (names compared normalised); "" for the last level or one not in it.</summary>
+    public static string LevelAfter(string? levelName) => Neighbour(levelName, +1);
+
+    /// <summary>The level before the named one in the sequence (names compared normalised); "" for the first level or one not in it.</summary>
+    public static string LevelBefore(string? levelName) => Neighbour(levelName, -1);
+
+    private static string Neighbour(string? levelName, int step)
+    {
+        var name = NormalizeLevelName(levelName);
+        var sequence = GetLevelSequence();
+        int index = name.Length == 0 ? -1 : Array.FindIndex(sequence, s => NormalizeLevelName(s) == name);
+        int neighbour = index + step;
+        return index < 0 || neighbour < 0 || neighbour >= sequence.Length ? string.Empty : sequence[neighbour];
     }
 
     public static string NormalizeLevelName(string? levelName)
@@ -211,6 +233,13 @@ public sealed partial class PublicData : Component
         }
         for (int i = start; i < sequence.Length; i++) ClearSpecificLevelCache(sequence[i]);
         Debug.Log("[PublicData] 已清空关卡 " + name + " 及后续关卡的缓存");
+    }
+
+    /// <summary>The level from which entering <paramref name="levelName"/> drops the end-screen material: as the level list says, else the level itself; "" for none.</summary>
+    public static string EndScreenCachesClearedFrom(string? levelName)
+    {
+        var name = NormalizeLevelName(levelName);
+        return EndScreenCachesClearedOnEntry.TryGetValue(name, out var from) ? from : name;
     }
 
     public static void ClearSpecificLevelCache(string? levelName)

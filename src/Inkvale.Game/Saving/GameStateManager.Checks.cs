@@ -141,7 +141,7 @@ public sealed partial class GameStateManager
     {
         bool shown = (highlight.cachedSpriteRenderer == null || highlight.cachedSpriteRenderer.enabled) && (highlight.cachedCollider2D == null || highlight.cachedCollider2D.enabled);
         if (shown) return true;
-        foreach (var row in ReactionTable.Rows)
+        foreach (var row in ReactionTable.InForce)
         {
             if (history.Contains(row.Broadcast)) continue;
             foreach (var step in row.Steps)
@@ -161,7 +161,7 @@ public sealed partial class GameStateManager
 
     private static bool BecomesCollectable(Highlight highlight, List<string> history)
     {
-        foreach (var row in ReactionTable.Rows)
+        foreach (var row in ReactionTable.InForce)
             if (row.Letter == highlight.letter && row.Steps.Contains(ObjectStep.BecomeCollectable) && !history.Contains(row.Broadcast)) return true;
         return false;
     }
@@ -197,7 +197,7 @@ public sealed partial class GameStateManager
         if (highlight.collectable || BecomesCollectable(highlight, history)) return true;
         // Whatever else an object does with its character (a form it takes in, a door it opens)
         // is the level's own road; only the collectable switch is read here.
-        return !ReactionTable.Rows.Any(row => row.Letter == highlight.letter && row.Steps.Contains(ObjectStep.BecomeCollectable));
+        return !ReactionTable.InForce.Any(row => row.Letter == highlight.letter && row.Steps.Contains(ObjectStep.BecomeCollectable));
     }
 
     /// <summary>

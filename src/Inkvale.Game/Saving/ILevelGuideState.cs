@@ -7,7 +7,7 @@ namespace Inkvale.Game;
 /// </summary>
 public interface ILevelGuideState
 {
-    /// <summary>The level the script belongs to: "level2", "level3" or "level4".</summary>
+    /// <summary>The level the script belongs to: the name of the scene it runs in.</summary>
     string GuideLevelName { get; }
 
     bool IsGuideCompleted();

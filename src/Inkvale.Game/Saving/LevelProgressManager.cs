@@ -13,7 +13,6 @@ namespace Inkvale.Game;
 public sealed partial class LevelProgressManager : Component
 {
     private const string EndSceneName = "EndLevel";
-    private const string FirstLevelName = "level1";
     private const string LevelPrefix = "level";
 
     static LevelProgressManager()
@@ -233,6 +232,7 @@ public sealed partial class LevelProgressManager : Component
 
     public void SetCurrentLevel(string? levelName)
     {
+        if (ChapterPlay.IsPlaying) return;
         var data = EnsureRecord();
         var normalized = NormalizeLevelName(levelName);
         if (normalized.Length == 0 || normalized == "startup" || normalized == "endlevel") return;
@@ -247,6 +247,7 @@ public sealed partial class LevelProgressManager : Component
     /// </summary>
     public void StartLevel(string? levelName, params string[] finishedBefore)
     {
+        if (ChapterPlay.IsPlaying) return;
         var data = EnsureRecord();
         var normalized = NormalizeLevelName(levelName);
         if (normalized.Length == 0 || normalized == "startup" || normalized == "endlevel") return;
@@ -264,11 +265,14 @@ public sealed partial class LevelProgressManager : Component
         if (changed || hasUnsavedChanges) SaveProgress();
     }
 
+    /// <summary>A won level: the book notes it (its chapter opens), and the progress too unless a chapter was played again.</summary>
     public void CompleteLevel(string? levelName)
     {
         var data = EnsureRecord();
         var normalized = NormalizeLevelName(levelName);
         if (normalized.Length == 0) return;
+        CharacterBook.Current.RecordWon(normalized);
+        if (ChapterPlay.IsPlaying) return;
         data.AddCompletedLevel(normalized);
         SaveProgress();
     }
@@ -409,11 +413,11 @@ public sealed partial class LevelProgressManager : Component
 
     private void OnContinueGameButtonClicked() => ContinueGame();
 
+    /// <summary>The first level of the sequence, when this build has its scene.</summary>
     private void LoadFirstLevelSafely()
     {
         var sequence = PublicData.GetLevelSequence();
         if (sequence.Length > 0 && IsSceneInBuildSettings(sequence[0])) LoadBuildScene(sequence[0]);
-        else if (IsSceneInBuildSettings(FirstLevelName)) LoadBuildScene(FirstLevelName);
     }
 
     private static bool IsSceneInBuildSettings(string? sceneName) => FindBuildSceneName(sceneName) != null;
@@ -505,8 +509,20 @@ public sealed partial class LevelProgressManager : Component
     private void SetupButtonEvents()
     {
         Wire(startGameButton, OnStartGameButtonClicked);
-        Wire(startNewGameButton, OnStartGameButtonClicked);
+        Wire(startNewGameButton, OnStartNewGameButtonClicked);
         Wire(continueGameButton, OnContinueGameButtonClicked);
+    }
+
+    /// <summary>新游戏 over a game in progress asks first, where the scene has the sheet to ask with; the new game follows its 开始新游戏.</summary>
+    private void OnStartNewGameButtonClicked()
+    {
+        var ask = FindObjectOfType<NewGameConfirmation>();
+        if (ask != null && HasEnteredLevel2OrLater())
+        {
+            ask.Ask(this, OnStartGameButtonClicked);
+            return;
+        }
+        OnStartGameButtonClicked();
     }
 
     private static void Wire(Button? button, Action onClick)
@@ -547,6 +563,8 @@ public sealed partial class LevelProgressManager : Component
 
     public void SaveLevelState(string? levelName, GameProgressData.LevelStateData? stateData)
     {
+        // A chapter played again is never captured over the game in progress.
+        if (ChapterPlay.IsPlaying) return;
         var data = EnsureRecord();
         var normalized = NormalizeLevelName(levelName);
         if (stateData == null || normalized.Length == 0) return;
@@ -557,6 +575,8 @@ public sealed partial class LevelProgressManager : Component
 
     public GameProgressData.LevelStateData? LoadLevelState(string? levelName)
     {
+        // A chapter starts from its beginning, whatever the game in progress holds for its level.
+        if (ChapterPlay.IsPlaying) return null;
         if (progressData == null) LoadProgress();
         if (progressData == null) return null;
         var normalized = NormalizeLevelName(levelName);
@@ -590,26 +610,13 @@ public sealed partial class LevelProgressManager : Component
 
     // ---- after a scene load --------------------------------------------------------------
 
-    /// <summary>Entering a level drops the end-screen pictures and labels of the levels still ahead.</summary>
+    /// <summary>Entering a level drops the end-screen pictures and labels of the levels still ahead, from where its description says.</summary>
     private static void AutoClearSubsequentLevelCache(string sceneName)
     {
         var level = NormalizeLevelName(sceneName);
-        if (!level.StartsWith("level", StringComparison.Ordinal) || !IsValidLevelName(level)) return;
-        switch (level)
-        {
-            case "level1":
-                PublicData.ClearLevelAndSubsequentCache("level2");
-                PublicData.ClearLevelAndSubsequentCache("level3");
-                break;
-            case "level2":
-                PublicData.ClearLevelAndSubsequentCache("level3");
-                break;
-            case "level3":
-                break;
-            default:
-                PublicData.ClearLevelAndSubsequentCache(level);
-                break;
-        }
+        if (!IsValidLevelName(level)) return;
+        var from = PublicData.EndScreenCachesClearedFrom(level);
+        if (from.Length > 0) PublicData.ClearLevelAndSubsequentCache(from);
     }
 
     /// <summary>An end screen that survived its scene must not show over the next level.</summary>

@@ -22,7 +22,4 @@ public static class DeskScene
     };
 
     public static void Register(GameHost host) => SceneKit.Register(host, Description);
-
-    /// <summary>Builds the desk into the scene being built, under whatever name the scene has (tests play it as other levels).</summary>
-    public static void Build(Scene scene) => SceneKit.Build(Description);
 }

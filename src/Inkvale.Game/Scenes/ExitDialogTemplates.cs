@@ -16,19 +16,29 @@ public static class ExitDialogTemplates
     public const string CancelButtonPath = "Prefabs/ExitCancelButton";
     public const string ConfirmButtonName = "ExitConfirmButton";
     public const string CancelButtonName = "ExitCancelButton";
+    public const string RestartButtonPath = "Prefabs/ExitRestartLevelButton";
+    public const string StartScreenButtonPath = "Prefabs/ExitStartScreenButton";
+    public const string RestartButtonName = "ExitRestartLevelButton";
+    public const string StartScreenButtonName = "ExitStartScreenButton";
+    public const string RestartText = "重新开始本关";
+    public const string StartScreenText = "回到开始画面";
     public const string TitleText = "离开游戏";
-    public const string QuestionText = "这一关会原样保存，\n下次点「继续游戏」便从这里接着走。";
+    public const string QuestionText = ExitGameManager.LevelQuestion;
     public const string ConfirmText = "退出";
     public const string CancelText = "取消";
 
     private static readonly Vector2 SheetSize = new(1000f, 560f);
     private static readonly Vector2 SlipSize = new(300f, 110f);
+    // The level's two ways out have longer words, on slips a little lower.
+    private static readonly Vector2 WideSlipSize = new(360f, 96f);
 
     public static void Register(GameHost host)
     {
         host.RegisterTemplate(DialogPath, BuildDialog);
         host.RegisterTemplate(ConfirmButtonPath, root => BuildSlip(root, ConfirmButtonName, ConfirmText));
         host.RegisterTemplate(CancelButtonPath, root => BuildSlip(root, CancelButtonName, CancelText));
+        host.RegisterTemplate(RestartButtonPath, root => BuildSlip(root, RestartButtonName, RestartText, WideSlipSize, 40f));
+        host.RegisterTemplate(StartScreenButtonPath, root => BuildSlip(root, StartScreenButtonName, StartScreenText, WideSlipSize, 40f));
     }
 
     /// <summary>
@@ -42,6 +52,9 @@ public static class ExitDialogTemplates
         exit.confirmationDialogPrefab = Resources.Load<Prefab>(DialogPath);
         exit.confirmButtonPrefab = Resources.Load<Prefab>(ConfirmButtonPath);
         exit.cancelButtonPrefab = Resources.Load<Prefab>(CancelButtonPath);
+        exit.restartLevelButtonPrefab = Resources.Load<Prefab>(RestartButtonPath);
+        exit.startScreenButtonPrefab = Resources.Load<Prefab>(StartScreenButtonPath);
+        exit.startSceneName = StartupScene.SceneName;
         exit.preventEscExitFullScreen = false;
         exit.mobileButtonSize = SlipSize;
         exit.mobileButtonSpacing = 120f;
@@ -54,16 +67,16 @@ public static class ExitDialogTemplates
         var rect = root.AddComponent<RectTransform>();
         rect.sizeDelta = SheetSize;
         Ui.Panel(rect);
-        Ui.Label("ExitTitle", rect, TitleText, 60f, Anchor.Centre, new Vector2(0f, 170f), new Vector2(700f, 80f));
-        Ui.Label("ExitQuestion", rect, QuestionText, 42f, Anchor.Centre, new Vector2(0f, 30f), new Vector2(800f, 170f)).enableWordWrapping = true;
+        Ui.Label(ExitGameManager.TitleLabelName, rect, TitleText, 60f, Anchor.Centre, new Vector2(0f, 170f), new Vector2(700f, 80f));
+        Ui.Label(ExitGameManager.QuestionLabelName, rect, QuestionText, 42f, Anchor.Centre, new Vector2(0f, 30f), new Vector2(800f, 170f)).enableWordWrapping = true;
     }
 
     /// <summary>A paper slip with its words, as the start menu's buttons are; the service sizes and places it in its row.</summary>
-    private static void BuildSlip(GameObject root, string name, string caption)
+    private static void BuildSlip(GameObject root, string name, string caption, Vector2? size = null, float fontSize = 48f)
     {
         root.name = name;
         var rect = root.AddComponent<RectTransform>();
-        rect.sizeDelta = SlipSize;
-        Ui.Button(rect, Color.white, SceneArt.Forge.Interface(ArtForge.InterfacePiece.Button), caption, 48f);
+        rect.sizeDelta = size ?? SlipSize;
+        Ui.Button(rect, Color.white, SceneArt.Forge.Interface(ArtForge.InterfacePiece.Button), caption, fontSize);
     }
 }

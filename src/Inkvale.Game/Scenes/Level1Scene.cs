@@ -12,7 +12,7 @@ namespace Inkvale.Game.Scenes;
 /// </summary>
 public static class Level1Scene
 {
-    public const string SceneName = TutorialManager.LevelName;
+    public const string SceneName = "level1";
     public const int ArtLevel = 1;
     public const string Verse = "「万松书院同窗情，化□双飞永不离」";
 
@@ -50,9 +50,9 @@ public static class Level1Scene
         Music = new LevelMusic(SoundForge.ClipRole.bgmTutorial),
         Tutorial = true,
         Script = new LevelScript(nameof(TutorialManager), (go, built) => Wire(go.AddComponent<TutorialManager>(), built)),
+        // Entering the tutorial drops the end screens of every level after it.
+        EnteringClears = LevelDescription.EndScreenClearing.FromNextLevel,
     };
-
-    public static void Register(GameHost host) => SceneKit.Register(host, Description);
 
     /// <summary>Hands the tutorial everything of the scene it drives, as a designer sets it in the editor.</summary>
     public static TutorialManager Wire(TutorialManager tutorial, BuiltLevel built)
@@ -65,6 +65,7 @@ public static class Level1Scene
         tutorial.grassObject = built.ObjectOrNull(Grass);
         tutorial.dieObject = built.ObjectOrNull(Document);
         if (built.FlyButton?.flyButton is { } fly) tutorial.uiButtonsToDisable.Add(fly);
+        tutorial.history = built.HintHistory;
         if (built.Tutorial is not { } display) return tutorial;
         tutorial.tutorialPanel = display.Panel;
         tutorial.hintText = display.Text;

@@ -92,11 +92,12 @@ public static class Level2Scene
         Desk = true,
     };
 
-    /// <summary>The page with the level's world on it: the objects, the two figures, the rain's music.</summary>
+    /// <summary>The page with the level's world on it: the objects and how they answer, the two figures, the rain's music.</summary>
     public static readonly LevelDescription World = Page with
     {
         ArtLevel = ArtLevel,
         Objects = Objects,
+        Reactions = ReactionTable.Level2,
         Figures = Figures,
         Music = Music,
     };
@@ -106,10 +107,12 @@ public static class Level2Scene
     {
         // Both weathers painted round the same objects, so the banks match when the rain stops.
         Backdrop = new Backdrop.Halves(ArtForge.BackgroundId.RiverRainy, ArtForge.BackgroundId.RiverSunny) { LeaveRoom = true },
-        Hints = HintManager.SceneType.Level2,
+        Hints = HintRows.Level2,
         AutoHint = true,
         Script = LevelScript.Level<Level2Manager>((script, built) => script.playerController = built.Controller),
+        // 前往江城: on to the river town of the next level.
+        End = new EndScreen(ArtForge.BackgroundId.EndLevel2, "前往江城"),
+        // Entering level 2 drops the end screens of the levels after it, its own stays.
+        EnteringClears = LevelDescription.EndScreenClearing.FromNextLevel,
     };
-
-    public static void Register(GameHost host) => SceneKit.Register(host, Description);
 }

@@ -43,7 +43,14 @@ public static class Level3Scene
             ("欲", "谷", "欠"), ("付", "人", "寸"), ("音", "立", "日"), ("听", "口", "斤"),
         ],
         ["禾", "米", "瓜", "皿", "艹", "隹", "虫", "穴"],
-        [("蚜", "叶"), ("孟", "生"), ("穿", "老")]);
+        [("蚜", "叶"), ("孟", "生"), ("穿", "老")])
+    {
+        // What is left over, 一 and 土, makes the hidden 王: a keepsake, not a target.
+        Combinations = [new("一", "土", "王", Combination.Handling.Keepsake) { Announcement = Level3Manager.HiddenKingValue, Notice = HiddenKingText, Title = "Level3彩蛋" }],
+    };
+
+    /// <summary>The words of the hidden 王's notification.</summary>
+    public const string HiddenKingText = "知音难觅，亦如王者之路。将这份「王」者之证好生收藏，或许在未来的旅途中另有他用。";
 
     public static readonly LevelMusic Music = new(SoundForge.ClipRole.bgmLevel3);
 
@@ -126,18 +133,21 @@ public static class Level3Scene
         Backdrop = new Backdrop.Halves(ArtForge.BackgroundId.TerraceSpring, ArtForge.BackgroundId.TerraceSummer) { LeaveRoom = true },
         ArtLevel = ArtLevel,
         Objects = Objects,
+        Reactions = ReactionTable.Level3,
         Figures = Figures,
         Music = Music,
-        Hints = HintManager.SceneType.Level3,
+        Hints = HintRows.Level3,
         AutoHint = true,
         // The season's petals and leaves fly out over the whole world band, from between the
         // zither that turns the season and the mud flat that feels it.
         SeasonParticles = new SeasonBursts(0f, 0f),
         GuideArrow = true,
         Script = LevelScript.Level<Level3Manager>(WireScript),
+        // 前往西湖: on to the lake of the next level.
+        End = new EndScreen(ArtForge.BackgroundId.EndLevel3, "前往西湖"),
+        // Entering level 3 drops no end screen.
+        EnteringClears = LevelDescription.EndScreenClearing.Nothing,
     };
-
-    public static void Register(GameHost host) => SceneKit.Register(host, Description);
 
     /// <summary>The zither plays its picture and outline while a figure stands at it.</summary>
     private static QinSpecialLogic AttachZither(GameObject zither, BuiltLevel built)

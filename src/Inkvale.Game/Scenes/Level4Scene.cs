@@ -13,7 +13,7 @@ namespace Inkvale.Game.Scenes;
 /// </summary>
 public static class Level4Scene
 {
-    public const string SceneName = Level4Manager.LevelName;
+    public const string SceneName = "level4";
     public const int ArtLevel = 4;
     public const string MerchantSpotName = "商-2";
     public const string MerchantRevealName = "汉字";
@@ -34,7 +34,11 @@ public static class Level4Scene
             ("桥", "木", "乔"), ("难", "又", "隹"), ("续", "纟", "卖"),
         ],
         [.. PublicData.BuiltInHuaList, "王", "巾", "氵", "目"],
-        [.. PublicData.BuiltInFormObjectRows, ("皇", "民"), ("帛", "商"), ("柏", "鼠"), ("清", "枯花"), ("睛", "商")]);
+        [.. PublicData.BuiltInFormObjectRows, ("皇", "民"), ("帛", "商"), ("柏", "鼠"), ("清", "枯花"), ("睛", "商")])
+    {
+        // The second way to the lake: 沽 and 月 make 湖 with a broadcast of their own.
+        Combinations = [new("沽", "月", "湖", Combination.Handling.OwnAnnouncement) { Announcement = "拼沽月", Title = "Level4特殊拼字" }],
+    };
 
     public static readonly IReadOnlyList<FigureDescription> Figures =
     [
@@ -64,7 +68,8 @@ public static class Level4Scene
         new("Commoner", "民", -7.4f, BottomRow),
         new("Horse", "乔", -7.4f, BottomRow) { Collectable = true, StartHidden = true, CollectType = Highlight.CollectType.SnakeOnly },
         new("Squirrel", "鼠", -4.9f, BottomRow),
-        new("Rope", "维", -4.9f, BottomRow) { Collectable = false, StartHidden = true },
+        // Collectable once the squirrel has gone ("柏"); taking it takes the rope's picture along.
+        new("Rope", "维", -4.9f, BottomRow) { Collectable = false, StartHidden = true, Collected = [ObjectStep.HideNamed(RopeName)] },
         new(RopeName, "绳", -3.6f, -1.7f) { Plain = true, StartHidden = true, Scale = 0.7f },
         // right bank, 青
         new(MerchantSpotName, "商", 2.7f, TopRow) { Plain = true, StartHidden = true },
@@ -111,13 +116,13 @@ public static class Level4Scene
         Backdrop = new Backdrop.Painting(ArtForge.BackgroundId.WestLake) { LeaveRoom = true },
         ArtLevel = ArtLevel,
         Objects = Objects,
+        Reactions = ReactionTable.Level4,
         Figures = Figures,
         Countdown = new SnakeCountdown(),
         Music = new LevelMusic(SoundForge.ClipRole.bgmLevel4),
-        Hints = HintManager.SceneType.Level4,
+        Hints = HintRows.Level4,
         AutoHint = true,
         Script = LevelScript.Level<Level4Manager>((script, built) => script.playerController = built.Controller),
+        End = new EndScreen(ArtForge.BackgroundId.EndLevel4),
     };
-
-    public static void Register(GameHost host) => SceneKit.Register(host, Description);
 }

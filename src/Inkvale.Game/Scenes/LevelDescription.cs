@@ -2,10 +2,11 @@ namespace Inkvale.Game.Scenes;
 
 /// <summary>
 /// Everything a level scene holds, read top to bottom as the level's page: the verse and its
-/// targets, the desk and what its bar starts with, the rule rows, the world (objects, figures,
-/// paintings), the music, the hint panel and the script. <see cref="SceneKit"/> builds any
-/// description; a part left out is simply not built (a desk with no world, a world with no
-/// script, a test stage with two objects).
+/// targets, the desk and what its bar starts with, the rule rows and reactions, the event
+/// texts, the world (objects, figures, paintings), the music, the hint book, the script and the
+/// end screen. <see cref="SceneKit"/> builds any description; a part left out is simply not
+/// built (a desk with no world, a world with no script, a test stage with two objects). A level
+/// of the game is its description and one entry in the level list (<see cref="LevelList"/>).
 /// </summary>
 public sealed record LevelDescription
 {
@@ -22,6 +23,16 @@ public sealed record LevelDescription
     public IReadOnlyList<string> Targets { get; init; } = [];
 
     public LevelRules Rules { get; init; } = LevelRules.BuiltIn;
+
+    /// <summary>How the level's objects answer its broadcasts: its own rows, the only ones in force while it plays.</summary>
+    public IReadOnlyList<ReactionTable.Reaction> Reactions { get; init; } = [];
+
+    /// <summary>
+    /// The texts the auto-hint slip shows for the level's own events, or in place of a built-in
+    /// text for an event it shares with another level (its 休 is not level 2's hunter); merged
+    /// over the built-in texts as the scene starts.
+    /// </summary>
+    public IReadOnlyList<(string key, string text)> EventTexts { get; init; } = [];
 
     /// <summary>Whether the desk (the bar with 拆 and 拼, the message line, the notification) lies along the bottom.</summary>
     public bool Desk { get; init; }
@@ -43,8 +54,8 @@ public sealed record LevelDescription
 
     public LevelMusic? Music { get; init; }
 
-    /// <summary>The hint button and its panel, choosing hints as this level's; null for none.</summary>
-    public HintManager.SceneType? Hints { get; init; }
+    /// <summary>The hint button and its panel, choosing hints from this book of the level's; null for none.</summary>
+    public HintBook? Hints { get; init; }
 
     /// <summary>Whether the auto-hint slip above the desk shows the text of each event.</summary>
     public bool AutoHint { get; init; }
@@ -64,7 +75,26 @@ public sealed record LevelDescription
     /// </summary>
     public bool KeyLegend { get; init; } = true;
 
+    /// <summary>
+    /// What runs the level. A level of the level list without one gets the plain script (its
+    /// figures free at once, its goal watcher handing it to the flow once won); any other
+    /// description without one runs nothing (a desk whose targets simply fly into their blanks).
+    /// </summary>
     public LevelScript? Script { get; init; }
+
+    /// <summary>What the end screen shows once the level is won; null for a level that hands over without one (the tutorial).</summary>
+    public EndScreen? End { get; init; }
+
+    /// <summary>Which levels' end-screen pictures and labels entering this level drops, as the progress service clears them.</summary>
+    public EndScreenClearing EnteringClears { get; init; } = EndScreenClearing.FromThisLevel;
+
+    /// <summary>Entering a level drops the end-screen material of the levels from here on, or from the next one on, or of none.</summary>
+    public enum EndScreenClearing
+    {
+        FromThisLevel,
+        FromNextLevel,
+        Nothing,
+    }
 
     /// <summary>The bursts of petals and leaves that a change of season sets off; null for none.</summary>
     public SeasonBursts? SeasonParticles { get; init; }

@@ -15,6 +15,21 @@ public sealed record LevelScript(string ObjectName, Func<GameObject, BuiltLevel,
     /// <summary>No level script: the figures are released at once, to the level's music (the yard).</summary>
     public static readonly LevelScript FreeStart = new(nameof(YardStartLogic), (go, _) => go.AddComponent<YardStartLogic>());
 
+    /// <summary>
+    /// A level of the list without a script of its own: the figures are released at once, to the
+    /// level's music, and the level manager, its goal watcher, hands the won level to the flow.
+    /// </summary>
+    public static readonly LevelScript Plain = new(LevelManagerName, (go, built) =>
+    {
+        var goal = go.AddComponent<LevelManager>();
+        goal.moment = built.CompletionMoment;
+        goal.finishesLevel = true;
+        var start = go.AddComponent<YardStartLogic>();
+        // A level that describes no music starts none of its own: the yard's rain is the yard's.
+        if (built.Description.Music == null) (start.music, start.ambience) = (null, null);
+        return start;
+    });
+
     /// <summary>A level's own script beside the level manager it reports completion through.</summary>
     public static LevelScript Level<T>(Action<T, BuiltLevel>? wire = null) where T : Component, new() => new(LevelManagerName, (go, built) =>
     {

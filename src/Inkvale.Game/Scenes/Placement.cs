@@ -23,7 +23,7 @@ public sealed record Placement(string Name, string Letter, float X, float Y)
 
     public bool StartHidden { get; init; }
 
-    /// <summary>Who may take it (anyone, or a figure carrying the snake only).</summary>
+    /// <summary>Who may take it: anyone, or a figure carrying the snake only (level 4's horse and butterfly).</summary>
     public Highlight.CollectType CollectType { get; init; } = Highlight.CollectType.Unconditional;
 
     /// <summary>The trigger area in world units, whatever the object's scale.</summary>
@@ -42,6 +42,9 @@ public sealed record Placement(string Name, string Letter, float X, float Y)
 
     /// <summary>Whether the object is active at the start; an inactive one waits for a script to bring it out.</summary>
     public bool Active { get; init; } = true;
+
+    /// <summary>What taking it into the bar also does (the rope takes its picture along); nothing for most.</summary>
+    public IReadOnlyList<ObjectStep> Collected { get; init; } = [];
 
     /// <summary>Whether it gets the warm glow that lights while a figure stands at it (an object that shows its own lit picture has none).</summary>
     public bool Glow { get; init; } = true;

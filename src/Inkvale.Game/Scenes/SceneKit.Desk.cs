@@ -99,13 +99,44 @@ public static partial class SceneKit
         // The made character should fill its blank at the verse's own size.
         tools.flyingFontSize = VerseFontSize;
         tools.flyingHalo = art.Interface(ArtForge.InterfacePiece.Halo);
+        // A press on a tool that cannot be pressed says what the selection lacks.
+        foreach (var tool in new[] { split, combine })
+            if (tool.GetComponent<UnavailableShake>() is { } shake) shake.why = () => tools.WhyUnavailable(tool);
         BuildNotification(canvas, tools);
+        BuildBook(canvas, bar, built.Description.Targets);
 
         built.Bar = bar;
         built.Split = split;
         built.Combine = combine;
         built.Message = message;
         built.Tools = tools;
+    }
+
+    public const string BookButtonName = "BookButton";
+    public const string BookButtonGlowName = "BookButtonGlow";
+    /// <summary>The room the book's button takes beside the hint button; the hint's panel unfolds after it.</summary>
+    private const float BookButtonRoom = 166f;
+
+    /// <summary>
+    /// The character book: its button beside 提示 (a warm glow behind it while new entries wait),
+    /// the sheet on a canvas of its own, what notes each character met, and the right click (or
+    /// long press) that opens a character's page.
+    /// </summary>
+    private static void BuildBook(RectTransform canvas, StringSelector bar, IReadOnlyList<string> targets)
+    {
+        var at = new Vector2(HintAreaLeft + 190f, -10f);
+        // The glow stays inside the picture: a window's bars above it keep black.
+        var glow = Ui.Image(Ui.Rect(BookButtonGlowName, canvas, Anchor.TopLeft, new Vector2(at.X - 30f, 0f), new Vector2(210f, 130f)),
+            InkPalette.Glow.WithAlpha(0.85f), SceneArt.Forge.Interface(ArtForge.InterfacePiece.Glow));
+        glow.enabled = false;
+        var button = Ui.PaperButton(BookButtonName, canvas, Anchor.TopLeft, at, new Vector2(150f, 96f), "字典", 40f);
+        var book = BookSheet.Build(button, glow);
+        var watcher = book.gameObject.AddComponent<BookWatcher>();
+        watcher.bar = bar;
+        watcher.targets.AddRange(targets);
+        var lookup = book.gameObject.AddComponent<BookLookup>();
+        lookup.panel = book;
+        lookup.bar = bar;
     }
 
     private static StringSelector BuildBar(RectTransform desk, IReadOnlyList<string> startingBar)

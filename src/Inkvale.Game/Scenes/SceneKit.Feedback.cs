@@ -37,7 +37,7 @@ public static partial class SceneKit
     }
 
     /// <summary>
-    /// The sheet of the last event texts, standing on the desk over the middle of the world,
+    /// The sheet of the last event texts (in the tutorial, the guide's pages), standing on the desk over the middle of the world,
     /// closed at the start; it grows with what it holds. A small H on a cap in its corner says
     /// how to close it. A click on the auto-hint slip opens it too.
     /// </summary>
@@ -56,11 +56,11 @@ public static partial class SceneKit
         history.sheet = sheet.gameObject;
         history.lineHeight = HistoryLineHeight;
 
-        var slip = built.AutoHint!;
+        built.HintHistory = history;
+        if (built.AutoHint is not { } slip) return;
         slip.history = history;
         slip.GetComponent<Image>()!.raycastTarget = true;
         slip.gameObject.AddComponent<OpensHintHistory>().history = history;
-        built.HintHistory = history;
     }
 
     /// <summary>

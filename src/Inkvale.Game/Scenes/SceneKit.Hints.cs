@@ -37,11 +37,11 @@ public static partial class SceneKit
     /// The hint button above the verse's left end and the panel that unfolds to its right; the
     /// corners stay free for the suns. The panel asks after the objects of each role.
     /// </summary>
-    private static void BuildHint(BuiltLevel built, HintManager.SceneType level, ArtForge art)
+    private static void BuildHint(BuiltLevel built, HintBook book, ArtForge art)
     {
         var area = Ui.Rect(HintAreaName, built.Canvas!.gameObject.rectTransform!, Anchor.TopLeft, offset: new Vector2(HintAreaLeft, 0f), size: new Vector2(1100f, 110f));
         var button = Ui.PaperButton(HintButtonName, area, Anchor.TopLeft, new Vector2(24f, -10f), new Vector2(150f, 96f), "提示", 40f);
-        var panelRect = Ui.Rect(HintPanelName, area, Anchor.TopLeft, offset: new Vector2(186f, -18f), size: new Vector2(FoldedHintWidth, 80f));
+        var panelRect = Ui.Rect(HintPanelName, area, Anchor.TopLeft, offset: new Vector2(186f + (built.Description.Desk ? BookButtonRoom : 0f), -18f), size: new Vector2(FoldedHintWidth, 80f));
         var panel = Ui.Image(panelRect, Slip, art.Interface(ArtForge.InterfacePiece.Button), takesPointer: true);
         var text = Ui.Caption(HintTextName, panelRect, string.Empty, 34f);
 
@@ -55,7 +55,7 @@ public static partial class SceneKit
         hint.contentPadding = SlipPadding;
         hint.initialButtonSprite = button.GetComponent<Image>()!.sprite;
         hint.expandedButtonSprite = DeskTemplates.Paper;
-        hint.currentScene = level;
+        hint.book = book;
         hint.playerController = built.Controller;
         hint.rainObject = First(built, HintRole.Rain);
         hint.childObject = First(built, HintRole.Child);

@@ -159,6 +159,7 @@ public static partial class SceneKit
             h.canControlMisquare = p.Hua;
             h.startHidden = p.StartHidden;
             h.collectType = p.CollectType;
+            h.collectSteps.AddRange(p.Collected);
             onBuilt?.Invoke(h, p.Role);
         }
         if (p.Emitter != null) BuildEmitter(go.transform, p, art);
@@ -219,6 +220,9 @@ public static partial class SceneKit
         go.AddComponent<BoxCollider2D>().size = Vector2.One;
         var figure = go.AddComponent<Player>();
         figure.isPlayer1 = d.IsLeft;
+        // The character the figure starts as and returns to is the level's, as its description says.
+        figure.initialCarryCharacter = d.Start;
+        figure.CarryCharacter = d.Start;
         // A softer grey than the default: the figure at rest stays legible on the ink-wash ground.
         figure.grayedOutColor = GreyedFigure;
 

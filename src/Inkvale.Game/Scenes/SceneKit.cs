@@ -22,7 +22,10 @@ public static partial class SceneKit
 
     /// <summary>Registers the description as a scene under its name.</summary>
     public static void Register(GameHost host, LevelDescription description)
-        => host.RegisterScene(description.Name, _ => Build(description));
+    {
+        RegisteredLevels.Add(description);
+        host.RegisterScene(description.Name, _ => Build(description));
+    }
 
     /// <summary>Builds the description into the scene being built.</summary>
     public static BuiltLevel Build(LevelDescription description)
@@ -53,13 +56,13 @@ public static partial class SceneKit
         BuildFigures(built, art);
 
         if (description.AutoHint) BuildAutoHint(built, art);
-        if (description.Hints is { } level) BuildHint(built, level, art);
+        if (description.Hints is { } book) BuildHint(built, book, art);
         if (description.GuideArrow) BuildGuideArrow(built, art);
         if (description.Tutorial && canvas != null) BuildGuidance(built, art);
         // Anything the player can be refused (the bar, the figures) gets a slip to say why, above the rest.
         if (description.Desk || description.Figures.Count > 0) BuildRefusalSlip(built, art);
-        // The event texts the slip shows can be read again; over the rest while open.
-        if (description.AutoHint) BuildHintHistory(built);
+        // The event texts the slip shows (the guide's pages, in the tutorial) can be read again; over the rest while open.
+        if (description.AutoHint || (description.Tutorial && canvas != null)) BuildHintHistory(built);
         if (description.KeyLegend && description.Desk && description.Figures.Count > 0) BuildKeyLegend(built, art);
         // Last, so that the figures and their controller have started when the script takes over.
         if (description.Script is { } script)
@@ -79,8 +82,9 @@ public static partial class SceneKit
         => d.Desk || d.Verse.Length > 0 || d.Figures.Count > 0 || d.Hints != null || d.AutoHint || d.GuideArrow || d.Backdrop == Backdrop.Paper || d.Tutorial;
 
     /// <summary>
-    /// The scene's component of rules: its rule rows (which replace the game's tables when the
-    /// scene starts), its targets and their slots.
+    /// The scene's component of rules: its rule rows, its objects' reactions and its event texts
+    /// (which replace, or are merged over, the game's tables when the scene starts), its targets
+    /// and their slots.
     /// </summary>
     private static PublicData BuildRules(LevelDescription d, IReadOnlyList<RectTransform> slots)
     {
@@ -95,6 +99,10 @@ public static partial class SceneKit
         data.listofhuaList.AddRange(d.Rules.HuaList);
         foreach (var (form, objectCharacter) in d.Rules.FormObjectRows)
             data.stringKeyValuePairsList.Add(new PublicData.StringKeyValueMapping { key = form, value = objectCharacter });
+        data.combinationsList.AddRange(d.Rules.Combinations);
+        data.reactionRows.AddRange(d.Reactions);
+        foreach (var (key, text) in d.EventTexts)
+            data.autoHintDictList.Add(new PublicData.StringKeyValueMapping { key = key, value = text });
         return data;
     }
 

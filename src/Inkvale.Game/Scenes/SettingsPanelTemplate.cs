@@ -7,7 +7,8 @@ namespace Inkvale.Game.Scenes;
 /// <summary>
 /// The settings panel the settings button opens: a canvas of its own over the whole screen
 /// (dimmed, so nothing under it takes a click), the paper panel with a row each for the music
-/// and the effects (name, volume bar, mute bell) and a close button.
+/// and the effects (name, volume bar, mute bell), the touch-controls switch, the keys (as the
+/// desk's row of keys shows them, with walking and full screen besides) and a close button.
 /// </summary>
 public static class SettingsPanelTemplate
 {
@@ -22,10 +23,28 @@ public static class SettingsPanelTemplate
     /// <summary>The handle's share of a volume bar: its width over the bar's.</summary>
     public const float HandleShare = 0.12f;
     public const string SheetName = "SettingsSheet";
+    public const string KeysName = "SettingsKeys";
+
+    /// <summary>Every key the game answers to, three to a row: walking first, then the desk's row of keys, then full screen (the start screen's).</summary>
+    public static IReadOnlyList<IReadOnlyList<(string key, string does)>> KeyRows
+    {
+        get
+        {
+            var all = new List<(string key, string does)> { ("方向键 / WASD", "走动") };
+            all.AddRange(KeyLegend.Keys);
+            all.Add(("F11", "全屏"));
+            var rows = new List<IReadOnlyList<(string key, string does)>>();
+            for (int i = 0; i < all.Count; i += KeysPerRow) rows.Add(all.Skip(i).Take(KeysPerRow).ToList());
+            return rows;
+        }
+    }
 
     private static readonly Vector2 BarSize = new(540f, 64f);
-    private static readonly Vector2 SheetSize = new(1100f, 820f);
-    private const float SheetRaise = 70f;
+    private static readonly Vector2 SheetSize = new(1100f, 980f);
+    private const float SheetRaise = 20f;
+    // The keys' pictures are drawn a little larger than on the desk.
+    private const float KeysScale = 1.2f;
+    private const int KeysPerRow = 3;
     // A sliver along the track's left end; the scroll bar moves its anchors to the value.
     private static readonly Anchor HandleAnchor = new(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f));
 
@@ -41,16 +60,32 @@ public static class SettingsPanelTemplate
         // instead of leaving the tops of its letters standing above it like pegs.
         var sheet = Ui.Rect(SheetName, root.transform, Anchor.Centre, offset: new Vector2(0f, SheetRaise), size: SheetSize);
         Ui.Panel(sheet);
-        Ui.Label("SettingsTitle", sheet, "设置", 60f, Anchor.Centre, offset: new Vector2(0f, 285f), size: new Vector2(600f, 80f));
+        Ui.Label("SettingsTitle", sheet, "设置", 60f, Anchor.Centre, offset: new Vector2(0f, 365f), size: new Vector2(600f, 80f));
 
         settings.unmutedIcon = art.Interface(ArtForge.InterfacePiece.SoundOn);
         settings.mutedIcon = art.Interface(ArtForge.InterfacePiece.SoundOff);
         (settings.musicScrollbar, settings.musicMuteButton, settings.musicMuteButtonImage) =
-            Row(sheet, 150f, "音乐", MusicScrollbarName, MusicMuteButtonName, art, settings.unmutedIcon);
+            Row(sheet, 230f, "音乐", MusicScrollbarName, MusicMuteButtonName, art, settings.unmutedIcon);
         (settings.sfxScrollbar, settings.sfxMuteButton, settings.sfxMuteButtonImage) =
-            Row(sheet, 20f, "音效", SfxScrollbarName, SfxMuteButtonName, art, settings.unmutedIcon);
-        (settings.mobileModeButton, settings.mobileModeLabel) = SwitchRow(sheet, -110f, "触屏操作", MobileModeButtonName);
-        settings.closeButton = Ui.PaperButton(CloseButtonName, sheet.transform, Anchor.Centre, new Vector2(0f, -265f), new Vector2(260f, 100f), "关闭", 46f);
+            Row(sheet, 100f, "音效", SfxScrollbarName, SfxMuteButtonName, art, settings.unmutedIcon);
+        (settings.mobileModeButton, settings.mobileModeLabel) = SwitchRow(sheet, -30f, "触屏操作", MobileModeButtonName);
+        KeysRows(sheet, -180f, art);
+        settings.closeButton = Ui.PaperButton(CloseButtonName, sheet.transform, Anchor.Centre, new Vector2(0f, -375f), new Vector2(260f, 100f), "关闭", 46f);
+    }
+
+    /// <summary>The keys, beside their name: each on its cap with what it does, the rows one above the other.</summary>
+    private static void KeysRows(RectTransform sheet, float y, ArtForge art)
+    {
+        Ui.Label(KeysName + "Name", sheet, "按键", 48f, Anchor.Centre, offset: new Vector2(-400f, y), size: new Vector2(140f, 70f));
+        var rows = KeyRows;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var picture = art.KeyLegend(rows[i]);
+            var size = new Vector2(picture.width, picture.height) * KeysScale;
+            // Left-aligned beside the name, one row under the other.
+            var rect = Ui.Rect(KeysName + i, sheet, Anchor.Centre, new Vector2(-300f + size.X / 2f, y + 66f - i * 66f), size);
+            Ui.Image(rect, Color.white, picture);
+        }
     }
 
     /// <summary>A row with a name and a paper button whose caption says whether it is on.</summary>

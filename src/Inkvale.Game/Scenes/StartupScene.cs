@@ -23,6 +23,10 @@ public static class StartupScene
     public const string PrivacyConfirmName = "PrivacyConfirmButton";
     public const string PrivacyRejectName = "PrivacyRejectButton";
     public const string TitleName = "TitleName";
+    public const string NewGameSheetName = "NewGameSheet";
+    public const string NewGameMessageName = "NewGameMessage";
+    public const string NewGameConfirmName = "NewGameConfirmButton";
+    public const string NewGameCancelName = "NewGameCancelButton";
 
     public const string PrivacyTitle = "隐私说明";
     public const string PrivacyText =
@@ -66,7 +70,8 @@ public static class StartupScene
         Ui.Image(title, Color.white, art.Interface(ArtForge.InterfacePiece.TitleName)).preserveAspect = true;
 
         var menu = new GameObject(nameof(StartMenuManager)).AddComponent<StartMenuManager>();
-        menu.sceneToLoad = "level1";
+        // A game not started yet starts with the first level of the level list.
+        menu.sceneToLoad = PublicData.GetLevelSequence()[0];
         // Continue takes the place of start; new game sits under it.
         menu.startGameButton = MenuButton(StartButtonName, canvas.transform, new Vector2(0f, -90f), "开始游戏", menu.OnStartGameClicked);
         menu.continueGameButton = MenuButton(ContinueButtonName, canvas.transform, new Vector2(0f, -90f), "继续游戏", menu.OnContinueGameClicked);
@@ -78,12 +83,34 @@ public static class StartupScene
         progress.startNewGameButton = menu.startNewGameButton;
 
         BuildSettingsButton(canvas);
+        BuildBookButtons(canvas);
         // Esc asks to leave the game here as everywhere (and leaves full screen on the way).
         var legend = Ui.Label("KeyLegend", canvas.transform, "F11 全屏　Esc 退出", 36f, Anchor.BottomRight, offset: new Vector2(-40f, 28f), size: new Vector2(520f, 50f));
         legend.alignment = TextAnchor.MiddleRight;
 
+        BuildNewGameConfirmation();
         BuildPrivacyNotice(art);
         ExitDialogTemplates.PlaceService();
+    }
+
+    /// <summary>The sheet that asks before a new game erases the one in progress, over the menu behind a dimmed screen; closed until asked.</summary>
+    private static void BuildNewGameConfirmation()
+    {
+        var canvas = BuildCanvas("NewGameCanvas", PrivacySortingOrder - 1);
+        var panel = Ui.Rect(NewGameSheetName, canvas.transform, Anchor.Fill);
+        Ui.Image(panel, InkPalette.Dimmer, takesPointer: true);
+        var sheet = Ui.Rect("NewGamePaper", panel, Anchor.Centre, offset: new Vector2(0f, -10f), size: new Vector2(1100f, 600f));
+        Ui.Panel(sheet);
+        Ui.Label("NewGameTitle", sheet, NewGameConfirmation.Title, 60f, Anchor.Centre, offset: new Vector2(0f, 185f), size: new Vector2(800f, 80f));
+        var message = Ui.Label(NewGameMessageName, sheet, string.Empty, 40f, Anchor.Centre, offset: new Vector2(0f, 35f), size: new Vector2(920f, 180f));
+        message.enableWordWrapping = true;
+        var cancel = Ui.PaperButton(NewGameCancelName, sheet.transform, Anchor.Centre, new Vector2(-210f, -170f), new Vector2(300f, 110f), "取消", 48f);
+        var confirm = Ui.PaperButton(NewGameConfirmName, sheet.transform, Anchor.Centre, new Vector2(210f, -170f), new Vector2(340f, 110f), "开始新游戏", 48f);
+        var ask = canvas.gameObject.AddComponent<NewGameConfirmation>();
+        ask.sheet = panel.gameObject;
+        ask.message = message;
+        ask.confirmButton = confirm;
+        ask.cancelButton = cancel;
     }
 
     /// <summary>The services the menu needs before its first frame, and the bootstrap that makes the others.</summary>
@@ -122,6 +149,17 @@ public static class StartupScene
         opener.settingsUIPrefab = Resources.Load<Prefab>(SettingsPanelTemplate.Path);
         opener.targetButton = button;
         opener.targetCanvas = canvas;
+    }
+
+    public const string BookButtonName = "BookButton";
+    public const string ChaptersButtonName = "ChaptersButton";
+
+    /// <summary>The character book and, once a level is won, its chapters: two slips in the top left corner, mirroring 设置.</summary>
+    private static void BuildBookButtons(Canvas canvas)
+    {
+        var book = Ui.PaperButton(BookButtonName, canvas.transform, Anchor.TopLeft, new Vector2(40f, -36f), new Vector2(220f, 96f), "字典", 44f);
+        var chapters = Ui.PaperButton(ChaptersButtonName, canvas.transform, Anchor.TopLeft, new Vector2(280f, -36f), new Vector2(220f, 96f), "章节", 44f);
+        BookSheet.BuildChapters(BookSheet.Build(book, openerGlow: null), chapters);
     }
 
     /// <summary>The notice on its own canvas above everything, behind a dimmed screen that takes every click.</summary>

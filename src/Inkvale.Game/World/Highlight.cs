@@ -14,7 +14,7 @@ namespace Inkvale.Game;
 /// </summary>
 public sealed partial class Highlight : Component, ICapturedState
 {
-    /// <summary>Who may collect an object in level 4.</summary>
+    /// <summary>Who may collect an object: anyone, or (as its level describes it) the snake alone.</summary>
     public enum CollectType
     {
         Unconditional = 0,
@@ -28,7 +28,6 @@ public sealed partial class Highlight : Component, ICapturedState
     public const string WineLetter = "酒";
     public const string GorgeLetter = "夹";
     public const string KingLetter = "王";
-    public const string RopeLetter = "维";
     public const string LocalLightName = "Light2D_Local";
 
     public Light2D? light2d;
@@ -43,6 +42,9 @@ public sealed partial class Highlight : Component, ICapturedState
     public bool affectChildSpriteRenderers = true;
     public SpriteRenderer? cachedSpriteRenderer;
     public Collider2D? cachedCollider2D;
+
+    /// <summary>What taking this object into the bar also does, as its level describes it (the rope takes its picture along).</summary>
+    public List<ObjectStep> collectSteps = new();
 
     private readonly List<Light2D> lightBuffer = new();
     private readonly List<Renderer> rendererBuffer = new();
@@ -112,8 +114,31 @@ public sealed partial class Highlight : Component, ICapturedState
         if (!enabled || figure == null || InteractionRules.Refuses(this, figure)) return false;
         player = figure;
         isHighlighted = true;
-        SetLight(true);
+        RefreshLight();
         return true;
+    }
+
+    /// <summary>
+    /// The glow: on while a figure stands here and the object can do something for it
+    /// (<see cref="InteractionRules.Answers"/>, the decision the interaction itself takes), and
+    /// the object shows. Kept up each frame: the figure's character and the world change under it.
+    /// </summary>
+    private void RefreshLight()
+    {
+        bool on = isHighlighted && (cachedSpriteRenderer == null || cachedSpriteRenderer.enabled) && FigureStandsHere() && InteractionRules.Answers(this);
+        if (light2d != null && light2d.enabled != on) light2d.enabled = on;
+    }
+
+    /// <summary>
+    /// The figure is still in the area: one that walked off while the object was out of use (its
+    /// leaving went unheard) is remembered but no longer stands here, and nothing glows for it.
+    /// </summary>
+    private bool FigureStandsHere()
+        => player != null && cachedCollider2D != null && player.GetComponent<Collider2D>() is { } area && area.IsTouching(cachedCollider2D);
+
+    protected override void LateUpdate()
+    {
+        if (isHighlighted) RefreshLight();
     }
 
     /// <summary>
@@ -126,7 +151,8 @@ public sealed partial class Highlight : Component, ICapturedState
         var remaining = FigureStillInside(other);
         player = remaining;
         isHighlighted = remaining != null;
-        SetLight(isHighlighted);
+        if (isHighlighted) RefreshLight();
+        else SetLight(false);
         TellScripts(static script => script.OnFigureExit());
     }
 
@@ -153,23 +179,28 @@ public sealed partial class Highlight : Component, ICapturedState
 
     public void TriggerInteraction() => Interact();
 
-    /// <summary>The interaction, telling whether anything came of it: false when the object refused or nothing happened.</summary>
+    /// <summary>
+    /// The interaction, telling whether anything came of it: false when the object refused or
+    /// nothing happened. Whether it answers is decided before its row runs, by the decision its
+    /// glow follows; the row runs either way (a transformation object that makes nothing still
+    /// takes over the disabled state).
+    /// </summary>
     internal bool Interact()
     {
         if (!enabled || !isHighlighted || InteractionRules.Refuses(letter)) return false;
-        return FunctionA();
+        bool answers = InteractionRules.Answers(this);
+        FunctionA();
+        return answers;
     }
 
     private bool HasCarryingFigure => player != null && !string.IsNullOrEmpty(player.CarryCharacter);
 
-    /// <summary>The interaction: the first row of the interaction steps that fits this object and its figure. True when a step did something.</summary>
-    private bool FunctionA()
+    /// <summary>The interaction: the first row of the interaction steps that fits this object and its figure.</summary>
+    private void FunctionA()
     {
         var row = InteractionRules.StepFor(this);
-        if (row == null) return false;
-        bool answered = false;
-        foreach (var step in row.Steps) answered |= Do(step, broadcast: null);
-        return answered;
+        if (row == null) return;
+        foreach (var step in row.Steps) Do(step, broadcast: null);
     }
 
     /// <summary>The figure gives up the form it carried, and the form is announced.</summary>
@@ -179,10 +210,9 @@ public sealed partial class Highlight : Component, ICapturedState
         Publish(carryLetter);
     }
 
-    /// <summary>Outside level 4 anyone collects; in level 4 a snake-only object waits for the snake.</summary>
+    /// <summary>Anyone collects an object; one its level describes as snake-only waits for the snake.</summary>
     public bool CanCollectBasedOnType()
     {
-        if (!LevelTraits.ActiveSceneNamesLevel4()) return true;
         switch (collectType)
         {
             case CollectType.Unconditional: return true;
@@ -212,9 +242,11 @@ public sealed partial class Highlight : Component, ICapturedState
     /// <summary>The transformation; true when the figure became a new character.</summary>
     private bool TryChangeMi()
     {
+        if (player == null) return false;
+        var figure = player;
+        // The character the glow and the refusal were decided by.
+        var made = FormMadeOf(figure);
         if (!canControlMisquare || !CanPerformCharacterTransformation()) return false;
-        var figure = player!;
-        var made = PublicData.FindOriginalString(letter, figure.BaseCharacter);
         if (made != null)
         {
             var audio = AudioManager.Instance;
@@ -517,6 +549,7 @@ public sealed partial class Highlight : Component, ICapturedState
             case ObjectStep.Verb.Hide: HideObject(); break;
             case ObjectStep.Verb.Sound: AudioManager.PlayEffect(step.Clip!); break;
             case ObjectStep.Verb.ShowNamed: ShowNamedWithPictures(step.Argument); break;
+            case ObjectStep.Verb.HideNamed: HideTargetObject(step.Argument); break;
             case ObjectStep.Verb.SunnyWeather: SwitchToSunnyBGM(); break;
             case ObjectStep.Verb.Collect:
                 if (!collectable) return false;
@@ -597,10 +630,10 @@ public sealed partial class Highlight : Component, ICapturedState
         {
             PlayAcquireSound(snakeMayEat: true);
             Bar("AddLetterToAvailableList", letter)?.AddAvailableString(letter);
-            var level3 = FindObjectOfType<Level3Manager>();
-            if (level3 != null) level3.AddCollectedString(letter);
+            FindObjectOfType<ICollectionWatcher>()?.OnCollected(letter);
         }
-        if (letter == RopeLetter) HideTargetObject("绳");
+        // Whatever happened before, as the object's description says.
+        foreach (var step in collectSteps) Do(step, broadcast: null);
     }
 
     public void AddChongToAvailableList() => AddFixed("FunctionA", "虫");
@@ -625,7 +658,7 @@ public sealed partial class Highlight : Component, ICapturedState
     {
         var audio = AudioManager.Instance;
         if (audio == null) return;
-        bool snakeEats = snakeMayEat && LevelTraits.ActiveSceneNamesLevel4() && player != null && player.CarryCharacter == Player.SnakeCharacter && audio.sfxSnakeEat != null;
+        bool snakeEats = snakeMayEat && player != null && player.CarryCharacter == Player.SnakeCharacter && audio.sfxSnakeEat != null;
         var clip = snakeEats ? audio.sfxSnakeEat : audio.sfxAcquire;
         if (clip != null) audio.PlaySFX(clip);
     }

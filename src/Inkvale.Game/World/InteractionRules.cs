@@ -47,12 +47,18 @@ public static class InteractionRules
         return PlainObject;
     }
 
+    // Asked each frame while a figure stands at the door: the scene's objects are looked over in a list kept for it.
+    private static readonly List<Highlight> doorCheck = new();
+
     /// <summary>The door refuses figures, light and showing while a child object still shows; with no child it is usable.</summary>
     public static bool DoorIsBlocked()
     {
-        foreach (var h in EngineObject.FindObjectsOfType<Highlight>())
-            if (h.letter == ChildLetter && (h.cachedSpriteRenderer == null || h.cachedSpriteRenderer.enabled)) return true;
-        return false;
+        EngineObject.FindObjectsOfType(doorCheck);
+        bool blocked = false;
+        foreach (var h in doorCheck)
+            if (h.letter == ChildLetter && (h.cachedSpriteRenderer == null || h.cachedSpriteRenderer.enabled)) blocked = true;
+        doorCheck.Clear();
+        return blocked;
     }
 
     /// <summary>Whether an object of this character refuses figures right now (only a blocked door does).</summary>
@@ -134,11 +140,34 @@ public static class InteractionRules
         new(null, false, FormFits, Deliver),
     ];
 
+    /// <summary>
+    /// Whether the object can do anything for the figure standing at it, as things are now: the
+    /// one decision behind both its glow and whether an interaction comes to something (else the
+    /// figure is refused). Nothing does when the object turns the figure away, when no row fits
+    /// or the row that fits does nothing, when it wants a character the figure does not carry, or
+    /// when it is a transformation object that makes no character of the figure's.
+    /// </summary>
+    public static bool Answers(Highlight h)
+    {
+        var figure = h.player;
+        if (!h.enabled || figure == null || Refuses(h, figure)) return false;
+        var row = StepFor(h);
+        if (row == null || row.Steps.Length == 0) return false;
+        foreach (var step in row.Steps)
+        {
+            if (step.Do == ObjectStep.Verb.WarnNoCarrier) return false;
+            if (step.Do == ObjectStep.Verb.TransformFigure) return h.FormMadeOf(figure) != null;
+        }
+        return true;
+    }
+
     /// <summary>The first row that fits the object as it stands, or null when none does.</summary>
     public static Step? StepFor(Highlight h)
     {
-        foreach (var row in Steps)
+        // Asked each frame for the object a figure stands at: by index, no enumerator to make.
+        for (int i = 0; i < Steps.Count; i++)
         {
+            var row = Steps[i];
             if (row.Letter != null && row.Letter != h.letter) continue;
             if (row.Collectable != null && row.Collectable != h.collectable) continue;
             if (row.When != null && !row.When(h)) continue;

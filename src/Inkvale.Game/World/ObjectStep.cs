@@ -20,6 +20,8 @@ public sealed record ObjectStep(ObjectStep.Verb Do, string Argument = "", Func<A
         Sound,
         /// <summary>The scene object of that name is activated with its pictures on.</summary>
         ShowNamed,
+        /// <summary>The scene object of that name is deactivated.</summary>
+        HideNamed,
         /// <summary>The rain stops: sunny music, the rain fades out, the background swaps.</summary>
         SunnyWeather,
         /// <summary>Only when collectable: the character goes into the bar and is announced.</summary>
@@ -73,6 +75,8 @@ public sealed record ObjectStep(ObjectStep.Verb Do, string Argument = "", Func<A
     public static ObjectStep Play(Func<AudioManager, AudioClip?> clip) => new(Verb.Sound, Clip: clip);
 
     public static ObjectStep ShowNamed(string objectName) => new(Verb.ShowNamed, objectName);
+
+    public static ObjectStep HideNamed(string objectName) => new(Verb.HideNamed, objectName);
 
     public static ObjectStep ShowLetter(string letter) => new(Verb.ShowLetter, letter);
 

@@ -51,7 +51,7 @@ public sealed partial class Player : Component
         mainCamera = Camera.main;
         if (mainCamera == null) return;
         MoveTo(StartPosition());
-        initialCarryCharacter = LevelTraits.StartingFigure(SceneManager.GetActiveScene().name, isPlayer1);
+        // The figure starts as its base character, the one its level gave it.
         CarryCharacter = initialCarryCharacter;
         SetCarryCharacter(initialCarryCharacter);
         ClampToAllowedArea();
@@ -248,26 +248,29 @@ public sealed partial class Player : Component
         var objects = FindObjectsOfType<Highlight>();
         bool melonInReach = objects.Exists(h => IsInteractableMelon(h, own));
         UpdateBeachHighlight(objects, melonInReach, own);
-        var chosen = ChooseTarget(objects, melonInReach, own);
+        var chosen = ChooseTarget(objects, melonInReach, own, out var passedOver);
         if (chosen == null)
         {
-            Refuse();
+            Refuse(passedOver);
             return;
         }
         CheckAndSendSnakeBroadcast(chosen.letter);
         // The object acts on the figure that asks: with both figures in a shared area, the one
         // that walked in last must not answer for the one pressing the key.
-        if (!chosen.AcceptFigure(this) || !chosen.Interact()) Refuse();
+        if (!chosen.AcceptFigure(this) || !chosen.Interact()) Refuse(chosen);
     }
 
     /// <summary>
-    /// Nothing came of the request: the figure shakes and the refusal sounds; a figure still
-    /// carrying a form whose work is done is told to go back to its base character.
+    /// Nothing came of the request: the figure shakes and the refusal sounds, and the slip says
+    /// why in the game's words: a figure still carrying a form whose work is done is told to go
+    /// back to its base character; at an object, what the object wants (<see cref="RefusalReasons"/>).
+    /// With no object at hand there is nothing to explain.
     /// </summary>
-    private void Refuse()
+    private void Refuse(Highlight? at)
     {
         AudioManager.PlayEffect(static a => a.sfxOperationFailure);
-        Refusal.Answer(gameObject, HintScene.FinishedFormReason(this));
+        var why = HintScene.FinishedFormReason(this) ?? (at == null ? null : RefusalReasons.For(at, this));
+        Refusal.Answer(gameObject, why);
     }
 
     private static bool IsInteractableMelon(Highlight h, Collider2D own)
@@ -294,13 +297,20 @@ public sealed partial class Player : Component
     /// an object whose pick rule overrides takes the request at once; any other is taken if
     /// nothing was found yet and it does not refuse.
     /// </summary>
-    private Highlight? ChooseTarget(List<Highlight> objects, bool melonInReach, Collider2D own)
+    private Highlight? ChooseTarget(List<Highlight> objects, bool melonInReach, Collider2D own, out Highlight? passedOver)
     {
         var surroundings = new InteractionRules.Surroundings(melonInReach);
         Highlight? chosen = null;
+        passedOver = null;
         foreach (var h in objects)
         {
-            if (h == null || !h.enabled || !Touches(own, h) || InteractionRules.GivesFormOutOfReach(h, this)) continue;
+            if (h == null || !h.enabled || !Touches(own, h)) continue;
+            // Passed over, but the first one is what a refusal speaks of when nothing else answers.
+            if (InteractionRules.Refuses(h, this))
+            {
+                passedOver ??= h;
+                continue;
+            }
             var rule = InteractionRules.PickRuleFor(h.letter);
             if (rule.Overrides) return h;
             if (chosen == null && (rule.Refuses == null || !rule.Refuses(surroundings))) chosen = h;

@@ -64,6 +64,12 @@ public sealed class PlayerController : Component
     {
         if (switchKey != Key.None && Input.GetKeyDown(switchKey) && players.Count > 1 && !ExitGameManager.HoldsTheGame && !InfoPopupManager.HoldsTheFigures) TriggerSwitchPlayer();
         if (currentPlayer == null || !currentPlayer.inputEnabled) return;
+        // The open character book holds the figures where they stand.
+        if (BookHold.Active)
+        {
+            currentPlayer.SetInput(0f, 0f);
+            return;
+        }
         var stick = useJoystickInput && joystickController != null ? joystickController.GetInputVector() : Vector2.Zero;
         if (stick != Vector2.Zero) currentPlayer.SetInput(stick.X, stick.Y);
         else currentPlayer.SetInput(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));

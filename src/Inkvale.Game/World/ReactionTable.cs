@@ -1,12 +1,15 @@
+using Inkvale.Engine;
 using static Inkvale.Game.ObjectStep;
 
 namespace Inkvale.Game;
 
 /// <summary>
 /// How the world answers its broadcasts: for each broadcast value and object character, what the
-/// object does, in order. Every interactable object looks its own rows up when a value arrives;
-/// a row without a character applies to every object (after the rows for its character).
-/// Adding a reaction is adding a row.
+/// object does, in order. Each level brings its own rows with its description, and they are the
+/// rows in force while its scene plays (a scene's rule component installs them as it starts).
+/// Every interactable object looks its own rows up when a value arrives; a row without a
+/// character applies to every object (after the rows for its character). Adding a reaction is
+/// adding a row to the level's rows.
 /// </summary>
 public static class ReactionTable
 {
@@ -15,9 +18,14 @@ public static class ReactionTable
 
     private const string AnyObject = null!;
 
-    public static readonly IReadOnlyList<Reaction> Rows =
+    static ReactionTable()
+    {
+        StaticState.Register(static () => Use(BuiltIn));
+    }
+
+    /// <summary>Level 2's world: the river in the rain.</summary>
+    public static readonly IReadOnlyList<Reaction> Level2 =
     [
-        // level 2: the river in the rain
         new("休", "猎", Play(static a => a.sfxHunterLeave), Hide),
         new("休", "王", Show),
         new("休", "夹", Show),
@@ -26,7 +34,11 @@ public static class ReactionTable
         new("停", "日", Show),
         new("停", "雨", Hide, SunnyWeather),
         new("侠", "王", Hide, Collect),
-        // level 3: the river town in two seasons
+    ];
+
+    /// <summary>Level 3's world: the river town in two seasons.</summary>
+    public static readonly IReadOnlyList<Reaction> Level3 =
+    [
         new("蚜", "叶", Play(static a => a.sfxBugEatLeaf), Hide),
         new("蚜", "穴", Show),
         new("穿", "老", Play(static a => a.sfxChildLaugh), Hide),
@@ -35,7 +47,11 @@ public static class ReactionTable
         new("孟", "时", Show),
         new("季夏", "芽", Hide),
         new("芽", AnyObject, ShowFlowers, ShowLetter("隹")),
-        // level 4: the lake
+    ];
+
+    /// <summary>Level 4's world: the lake.</summary>
+    public static readonly IReadOnlyList<Reaction> Level4 =
+    [
         new("皇", "民", Hide),
         new("皇", "乔", Play(static a => a.sfxJiao), Show),
         new("帛", "商", Script("ShangSpecialLogic", "Highlight: 商对象没有ShangSpecialLogic组件 - {0}")),
@@ -51,9 +67,23 @@ public static class ReactionTable
         new("睛", "商", LoseLight),
     ];
 
-    private static readonly Dictionary<string, Reaction[]> byBroadcast = Index(Rows);
+    /// <summary>Every row of the game's levels: in force until a scene installs its level's own.</summary>
+    public static readonly IReadOnlyList<Reaction> BuiltIn = [.. Level2, .. Level3, .. Level4];
 
-    /// <summary>The rows of one broadcast value, rows for a character before the rows for any object.</summary>
+    private static Dictionary<string, Reaction[]> byBroadcast = Index(BuiltIn);
+    private static IReadOnlyList<Reaction> inForce = BuiltIn;
+
+    /// <summary>Every row in force, in order (what the level's restore reads of what may still happen).</summary>
+    public static IReadOnlyList<Reaction> InForce => inForce;
+
+    /// <summary>Makes these rows the ones in force (a scene's level's rows, as the scene starts).</summary>
+    public static void Use(IReadOnlyList<Reaction> rows)
+    {
+        inForce = rows;
+        byBroadcast = Index(rows);
+    }
+
+    /// <summary>The rows in force for one broadcast value, rows for a character before the rows for any object.</summary>
     public static ReadOnlySpan<Reaction> For(string broadcast)
         => byBroadcast.TryGetValue(broadcast, out var rows) ? rows : ReadOnlySpan<Reaction>.Empty;
 

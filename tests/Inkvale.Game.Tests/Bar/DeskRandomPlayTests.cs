@@ -10,7 +10,15 @@ namespace Inkvale.Game.Tests.Bar;
 /// </summary>
 public sealed class DeskRandomPlayTests
 {
-    private static readonly string[] Scenes = { DeskScene.SceneName, "desk_level3", "desk_level4" };
+    /// <summary>The desk, and the desk with level 3's and with level 4's special combinations among its rows.</summary>
+    private static readonly LevelDescription[] Desks =
+    {
+        DeskScene.Description,
+        DeskSession.WithCombinationsOf("desk-keepsake", Level3Scene.Rules),
+        DeskSession.WithCombinationsOf("desk-lake", Level4Scene.Rules),
+    };
+
+    private static readonly string[] Scenes = Desks.Select(d => d.Name).ToArray();
 
     private static readonly Gen<(string scene, int[] script)> Plays =
         Gen.Select(Gen.OneOf(Scenes), Gen.Int[0, 99_999].Array[1200]);
@@ -23,7 +31,7 @@ public sealed class DeskRandomPlayTests
 
     private static void Play(string scene, int[] script)
     {
-        using var desk = new DeskSession(scene, host => { if (scene != DeskScene.SceneName) host.RegisterScene(scene, DeskScene.Build); });
+        using var desk = new DeskSession(Desks.Single(d => d.Name == scene));
         int frames = 0;
         foreach (var step in script)
         {

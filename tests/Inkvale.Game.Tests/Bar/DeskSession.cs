@@ -16,6 +16,16 @@ internal sealed class DeskSession : IDisposable
         Host.RunFrame();
     }
 
+    /// <summary>A desk of its own described (under its own name), besides the game's.</summary>
+    public DeskSession(LevelDescription desk)
+        : this(desk.Name, host => { if (desk.Name != DeskScene.SceneName) SceneKit.Register(host, desk); })
+    {
+    }
+
+    /// <summary>The game's desk with a level's special combinations among its rows, under <paramref name="name"/>.</summary>
+    public static LevelDescription WithCombinationsOf(string name, LevelRules level)
+        => DeskScene.Description with { Name = name, Rules = DeskScene.Description.Rules with { Combinations = level.Combinations } };
+
     public GameHost Host => t.Host;
 
     public StringSelector Bar => Host.FindObjectOfType<StringSelector>()!;

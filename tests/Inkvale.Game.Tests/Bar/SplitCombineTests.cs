@@ -9,12 +9,15 @@ public sealed class SplitCombineTests
     private const string Split = SceneKit.SplitButtonName;
     private const string Combine = SceneKit.CombineButtonName;
 
-    private static DeskSession DeskHolding(params string[] held) => DeskIn(DeskScene.SceneName, held);
+    private static DeskSession DeskHolding(params string[] held) => DeskWith(DeskScene.Description, held);
 
-    /// <summary>The desk under another scene name (the special combinations look at it), holding the given characters.</summary>
-    private static DeskSession DeskIn(string sceneName, params string[] held)
+    /// <summary>The desk with a level's special combinations among its rows, holding the given characters.</summary>
+    private static DeskSession DeskWithCombinationsOf(LevelRules level, params string[] held)
+        => DeskWith(DeskSession.WithCombinationsOf("special-desk", level), held);
+
+    private static DeskSession DeskWith(LevelDescription d, params string[] held)
     {
-        var desk = new DeskSession(sceneName, host => { if (sceneName != DeskScene.SceneName) host.RegisterScene(sceneName, DeskScene.Build); });
+        var desk = new DeskSession(d);
         desk.Host.Do(() => desk.Bar.SetAvailableStrings(held.ToList()));
         return desk;
     }
@@ -128,19 +131,20 @@ public sealed class SplitCombineTests
     }
 
     [Fact]
-    public void InLevelThreeOneAndEarthOpenTheNotificationAndClosingItTakesTheKingBack()
+    public void WithLevelThreesRowsOneAndEarthOpenTheNotificationAndClosingItTakesTheKingBack()
     {
-        using var desk = DeskIn("desk_level3", "日", "土", "口", "一");
+        using var desk = DeskWithCombinationsOf(Level3Scene.Rules, "日", "土", "口", "一");
         desk.Select(3, 1);
         desk.Click(Combine);
 
         Assert.Equal(new[] { "日", "王", "口" }, desk.Held);
         Assert.Equal(new[] { "combine_success", "拼一土" }, desk.History);
+        Assert.Contains("[USER] ButtonController: 触发Level3彩蛋！一+土=王", desk.LogTexts);
         desk.Host.Do(() =>
         {
             Assert.True(GameObject.Find(SceneKit.PanelName)!.activeSelf);
             Assert.True(GameObject.Find(SceneKit.MaskName)!.activeSelf);
-            Assert.Equal(ButtonController.HiddenKingText, desk.Controller.easterEggText!.text);
+            Assert.Equal(Level3Scene.HiddenKingText, desk.Controller.easterEggText!.text);
         });
         // The mask takes every click meant for the desk behind it.
         Assert.False(desk.Host.Click("Button_0_日"));
@@ -153,7 +157,7 @@ public sealed class SplitCombineTests
     }
 
     [Fact]
-    public void OutsideLevelThreeOneAndEarthAreAnOrdinaryCombination()
+    public void WithoutLevelThreesRowsOneAndEarthAreAnOrdinaryCombination()
     {
         using var desk = DeskHolding("一", "土", "人");
         desk.Select(1, 0);
@@ -167,9 +171,9 @@ public sealed class SplitCombineTests
     [Theory]
     [InlineData(false, new[] { "日", "湖", "人" }, false)]
     [InlineData(true, new[] { "日", "湖", "人" }, true)]
-    public void InLevelFourWineShopAndMoonMakeTheLakeWithItsOwnBroadcast(bool lakeIsTarget, string[] expected, bool completed)
+    public void WithLevelFoursRowsWineShopAndMoonMakeTheLakeWithItsOwnBroadcast(bool lakeIsTarget, string[] expected, bool completed)
     {
-        using var desk = DeskIn("desk_level4", "日", "沽", "人", "月");
+        using var desk = DeskWithCombinationsOf(Level4Scene.Rules, "日", "沽", "人", "月");
         desk.Host.Do(() => PublicData.SetCurrentTargetList(lakeIsTarget ? new List<string> { "湖", "桥" } : new List<string> { "桥" }));
         desk.Select(3, 1);
         desk.Click(Combine);
@@ -181,9 +185,9 @@ public sealed class SplitCombineTests
     }
 
     [Fact]
-    public void InLevelFourALakeWithASlotFliesThere()
+    public void WithLevelFoursRowsALakeWithASlotFliesThere()
     {
-        using var desk = DeskIn("desk_level4", "沽", "月");
+        using var desk = DeskWithCombinationsOf(Level4Scene.Rules, "沽", "月");
         desk.Host.Do(() =>
         {
             PublicData.SetCurrentTargetList(new List<string> { "湖" });

@@ -32,19 +32,21 @@ public sealed class RefusalTests
 
     private static readonly string[] Tools = [Split, Combine];
 
-    public static TheoryData<string, string[], string[], string?> DeskRefusals => new()
+    public static TheoryData<string, string[], string[], string?, string?> DeskRefusals => new()
     {
-        // case, what the player clicks (bar positions as numbers, else names), what shakes, the slip's words
-        { "a pair no row combines", ["0", "4", Combine], ["Button_0_王", "Button_4_粳"], "无法找到字符 '王' 和 '粳' 的组合结果" },
-        { "a character no row splits", ["1", Split], ["Button_1_门"], "字符 '门' 无法拆分" },
-        { "a third pick", ["0", "1", "2"], ["Button_2_日"], null },
-        { "拆 with nothing selected", [Split], [Split], null },
-        { "拼 with one selected", ["5", Combine], [Combine], null },
+        // case, what the player clicks (bar positions as numbers, else names), what shakes, the slip's words, the log's account
+        { "a pair no row combines", ["0", "4", Combine], ["Button_0_王", "Button_4_粳"], "「王」与「粳」拼不成字，或许先拆开看看", "ButtonController: 无法找到字符 '王' 和 '粳' 的组合结果" },
+        { "a character no row splits", ["1", Split], ["Button_1_门"], "「门」已是最简，拆不开了", "ButtonController: 字符 '门' 无法拆分" },
+        { "a third pick", ["0", "1", "2"], ["Button_2_日"], null, null },
+        { "拆 with nothing selected", [Split], [Split], "先选中一个字，再点【拆】", null },
+        { "拆 with two selected", ["0", "1", Split], [Split], "一次只拆一个字", null },
+        { "拼 with nothing selected", [Combine], [Combine], "先选中两个字，再点【拼】", null },
+        { "拼 with one selected", ["5", Combine], [Combine], "再选一个字，两个字才能拼", null },
     };
 
     [Theory]
     [MemberData(nameof(DeskRefusals))]
-    public void A_refused_click_shakes_what_refused_and_nothing_else_and_says_why_where_there_are_words(string @case, string[] clicks, string[] shaking, string? why)
+    public void A_refused_click_shakes_what_refused_and_nothing_else_and_says_why_where_there_are_words(string @case, string[] clicks, string[] shaking, string? why, string? logged)
     {
         using var desk = new DeskSession();
         foreach (var click in clicks)
@@ -60,6 +62,8 @@ public sealed class RefusalTests
         Assert.Equal("", string.Join(",", still.Where(name => watched[name].peak != 0f)));
         var slip = Slip(desk.Host);
         Assert.True(why == null ? !slip.IsShowing : slip.IsShowing && slip.Text == why, @case + ": " + slip.Text);
+        // The technical account stays in the log, never on screen.
+        if (logged != null) Assert.Contains(desk.Host.LogLines, l => l.text.Contains(logged, StringComparison.Ordinal));
         // Refusing changes nothing held.
         Assert.Equal(DeskScene.StartingBar, desk.Held);
     }
@@ -125,6 +129,6 @@ public sealed class RefusalTests
         Hold(game, Key.DownArrow, 0.3f);
         game.Press(Key.F, settle: 0.1f);
         Assert.True(Slip(game.Host).IsShowing);
-        Assert.Equal("此形态之事已毕，先回归「人」再继续吧", Slip(game.Host).Text);
+        Assert.Equal("此形态之事已毕，按 R 键回归「人」再继续吧", Slip(game.Host).Text);
     }
 }

@@ -12,13 +12,17 @@ public class EndScreenTests
 
     private static EndScreenManager Screen(GameHost host) => host.FindObjectOfType<EndScreenManager>()!;
 
+    private static bool CreditsWordsShown(GameHost host) => host.Find(EndLevelScene.CreditsWordsName) != null;
+
     public static TheoryData<string, EndScreenManager.EndScreenState, string?, ArtForge.BackgroundId> Finishes => new()
     {
-        { "level2", EndScreenManager.EndScreenState.NormalEnd, "前往江城", ArtForge.BackgroundId.EndLevel2 },
-        { "level3", EndScreenManager.EndScreenState.NormalEnd, "前往西湖", ArtForge.BackgroundId.EndLevel3 },
-        { "level4", EndScreenManager.EndScreenState.Credits, null, ArtForge.BackgroundId.Credits },
-        // A name outside the sequence, even by letter case, counts as the last level.
-        { "Level3", EndScreenManager.EndScreenState.Credits, null, ArtForge.BackgroundId.Credits },
+        // The fixture's first level shows its picture and its own label; after its last one the
+        // credits stand on that level's won painting, its verse finished, their words over it.
+        { FixtureLevels.First, EndScreenManager.EndScreenState.NormalEnd, FixtureLevels.FirstButtonLabel, ArtForge.BackgroundId.EndLevel2 },
+        { FixtureLevels.Last, EndScreenManager.EndScreenState.Credits, null, ArtForge.BackgroundId.EndLevel3 },
+        // A name outside the sequence, even by letter case, counts as the last level; with no
+        // painting of its own the credits' picture carries their words.
+        { "Orchard", EndScreenManager.EndScreenState.Credits, null, ArtForge.BackgroundId.Credits },
         { "level9", EndScreenManager.EndScreenState.Credits, null, ArtForge.BackgroundId.Credits },
     };
 
@@ -27,35 +31,35 @@ public class EndScreenTests
     public void A_finished_level_opens_the_end_screen_in_its_state_with_its_picture_and_button(
         string level, EndScreenManager.EndScreenState state, string? label, ArtForge.BackgroundId picture)
     {
-        using var t = new GameTestHost();
+        using var t = FlowFixture.Game();
         FlowFixture.Register(t.Host);
         FlowFixture.FinishLevel(t.Host, level);
         Assert.Equal("EndLevel", t.Host.ActiveSceneName);
         Assert.Equal(state, Screen(t.Host).currentState);
         Assert.Same(SceneArt.Forge.Background(picture), Background(t.Host));
+        Assert.Equal(state == EndScreenManager.EndScreenState.Credits && picture != ArtForge.BackgroundId.Credits, CreditsWordsShown(t.Host));
         var button = NextButton(t.Host);
         Assert.Equal(label != null, button.gameObject.activeInHierarchy);
         if (label != null) Assert.Equal(label, button.GetComponentInChildren<TextLabel>()!.text);
         Assert.Equal(new[] { "win" }, FlowFixture.OneShots(t.Host));
         Assert.Contains(level.Trim().ToLowerInvariant(), FlowFixture.Saved(t.Host).completedLevels);
-        // The end scene's own mappings, whatever the progress service cleared on the way in.
-        Assert.Equal(new[] { "level2", "level3", "level4" }, PublicData.LevelEndBackgrounds.Keys.Order());
-        Assert.Equal(new[] { "level2", "level3" }, PublicData.LevelEndButtonTexts.Keys.Order());
+        // The end scene's own mappings, one per level of the list, whatever the progress service cleared on the way in.
+        Assert.Equal(FixtureLevels.Names.Order(), PublicData.LevelEndBackgrounds.Keys.Order());
+        Assert.Equal(new[] { FixtureLevels.First }, PublicData.LevelEndButtonTexts.Keys);
+        Assert.Equal(new[] { FixtureLevels.Last }, PublicData.CreditsBackgrounds.Keys);
     }
 
     public static TheoryData<string, string, string> NextLevelInputs => new()
     {
-        { "click", "level2", "level3" },
-        { "Space", "level2", "level3" },
-        // 前往西湖: the lake of the last level.
-        { "click", "level3", "level4" },
+        { "click", FixtureLevels.First, FixtureLevels.Last },
+        { "Space", FixtureLevels.First, FixtureLevels.Last },
     };
 
     [Theory]
     [MemberData(nameof(NextLevelInputs))]
     public void On_the_normal_end_the_button_or_Space_loads_the_next_level(string how, string finished, string next)
     {
-        using var t = new GameTestHost();
+        using var t = FlowFixture.Game();
         FlowFixture.Register(t.Host);
         FlowFixture.FinishLevel(t.Host, finished);
         if (how == "click") Assert.True(t.Host.Click(EndLevelScene.ButtonName));
@@ -84,9 +88,9 @@ public class EndScreenTests
     [MemberData(nameof(NextInputs))]
     public void A_next_level_the_build_lacks_goes_on_to_the_credits_and_then_the_start_menu(string how)
     {
-        using var t = FlowFixture.EndScreenOnly();
-        FlowFixture.Register(t.Host, lacking: ["level4"]);
-        FlowFixture.FinishLevel(t.Host, "level3");
+        using var t = FlowFixture.EndScreenOnly(present: [StartupScene.SceneName, FixtureLevels.First]);
+        FlowFixture.Register(t.Host);
+        FlowFixture.FinishLevel(t.Host, FixtureLevels.First);
         Assert.Equal(EndScreenManager.EndScreenState.NormalEnd, Screen(t.Host).currentState);
         if (how == "click") Assert.True(t.Host.Click(EndLevelScene.ButtonName));
         else
@@ -98,8 +102,10 @@ public class EndScreenTests
         Assert.Equal("EndLevel", t.Host.ActiveSceneName);
         Assert.Equal(EndScreenManager.EndScreenState.Credits, Screen(t.Host).currentState);
         Assert.False(NextButton(t.Host).gameObject.activeInHierarchy);
-        Assert.Same(SceneArt.Forge.Background(ArtForge.BackgroundId.Credits), Background(t.Host));
-        Assert.NotEqual("level4", FlowFixture.Saved(t.Host).currentLevel);
+        // The last level played is the one whose painting the credits stand on.
+        Assert.Same(SceneArt.Forge.Background(ArtForge.BackgroundId.EndLevel2), Background(t.Host));
+        Assert.True(CreditsWordsShown(t.Host));
+        Assert.NotEqual(FixtureLevels.Last, FlowFixture.Saved(t.Host).currentLevel);
 
         t.Host.Input.Press(Key.Enter);
         t.Host.RunFrames(2);
@@ -114,9 +120,9 @@ public class EndScreenTests
     [MemberData(nameof(CreditsInputs))]
     public void The_credits_leave_for_the_start_menu_on_a_key_or_a_click(string how)
     {
-        using var t = new GameTestHost();
+        using var t = FlowFixture.Game();
         FlowFixture.Register(t.Host);
-        FlowFixture.FinishLevel(t.Host, "level4");
+        FlowFixture.FinishLevel(t.Host, FixtureLevels.Last);
         t.Host.RunFrames(10);
         Assert.Equal("EndLevel", t.Host.ActiveSceneName);
         if (how == "click") t.Host.ClickAt(new System.Numerics.Vector2(200, 200));
@@ -136,7 +142,7 @@ public class EndScreenTests
     [Fact]
     public void Opened_directly_the_end_screen_keeps_its_own_button_and_picture_and_leads_to_the_first_level()
     {
-        using var t = new GameTestHost();
+        using var t = FlowFixture.Game();
         FlowFixture.Register(t.Host);
         t.Host.LoadScene(FlowFixture.StartScene);
         t.Host.RunFrame();
@@ -147,13 +153,13 @@ public class EndScreenTests
         Assert.Same(SceneArt.Forge.Background(ArtForge.BackgroundId.Title), Background(t.Host));
         t.Host.Click(EndLevelScene.ButtonName);
         t.Host.RunFrame();
-        Assert.Equal("level1", t.Host.ActiveSceneName);
+        Assert.Equal(FixtureLevels.First, t.Host.ActiveSceneName);
     }
 
     [Fact]
     public void Opened_directly_in_a_fresh_game_the_end_screen_waits_for_the_services_it_needs()
     {
-        using var t = new GameTestHost();
+        using var t = FlowFixture.Game();
         t.Host.LoadScene("EndLevel");
         t.Host.RunSeconds(1f);
         Assert.DoesNotContain(t.Lines, l => l.level >= LogLevel.Error);
@@ -166,7 +172,7 @@ public class EndScreenTests
     [Fact]
     public void Without_the_flow_service_the_end_screen_logs_why_stays_silent_and_cannot_be_left()
     {
-        using var t = new GameTestHost();
+        using var t = FlowFixture.Game();
         FlowFixture.Register(t.Host, withFlow: false);
         t.Host.LoadScene(FlowFixture.StartScene);
         t.Host.Do(GameBootstrap.EnsureInitialized);
@@ -189,22 +195,22 @@ public class EndScreenTests
     [Fact]
     public void Without_the_progress_service_the_flow_still_moves_on_and_records_nothing()
     {
-        using var t = new GameTestHost();
+        using var t = FlowFixture.Game();
         FlowFixture.Register(t.Host, withProgress: false);
-        FlowFixture.FinishLevel(t.Host, "level2");
+        FlowFixture.FinishLevel(t.Host, FixtureLevels.First);
         Assert.Equal("EndLevel", t.Host.ActiveSceneName);
         t.Host.Input.Press(Key.Space);
         t.Host.RunFrames(2);
-        Assert.Equal("level3", t.Host.ActiveSceneName);
+        Assert.Equal(FixtureLevels.Last, t.Host.ActiveSceneName);
         Assert.False(t.Host.Do(JsonStorageManager.HasGameProgress));
     }
 
     [Fact]
     public void Space_does_nothing_while_the_button_is_not_interactable()
     {
-        using var t = new GameTestHost();
+        using var t = FlowFixture.Game();
         FlowFixture.Register(t.Host);
-        FlowFixture.FinishLevel(t.Host, "level2");
+        FlowFixture.FinishLevel(t.Host, FixtureLevels.First);
         NextButton(t.Host).interactable = false;
         t.Host.Input.Press(Key.Space);
         t.Host.RunFrames(2);
@@ -214,12 +220,12 @@ public class EndScreenTests
     [Fact]
     public void An_end_screen_that_outlives_its_scene_hides_itself_over_the_next_one()
     {
-        using var t = new GameTestHost();
+        using var t = FlowFixture.Game();
         FlowFixture.Register(t.Host);
-        FlowFixture.FinishLevel(t.Host, "level2");
+        FlowFixture.FinishLevel(t.Host, FixtureLevels.First);
         var screen = Screen(t.Host);
         EngineObject.DontDestroyOnLoad(screen.gameObject);
-        t.Host.LoadScene("level3");
+        t.Host.LoadScene(FixtureLevels.Last);
         t.Host.RunFrames(2);
         Assert.False(screen.gameObject.activeSelf);
         Assert.Null(t.Host.FindObjectOfType<EndScreenManager>());
@@ -228,9 +234,9 @@ public class EndScreenTests
     [Fact]
     public void Hovering_the_button_plays_the_hover_sound()
     {
-        using var t = new GameTestHost();
+        using var t = FlowFixture.Game();
         FlowFixture.Register(t.Host);
-        FlowFixture.FinishLevel(t.Host, "level2");
+        FlowFixture.FinishLevel(t.Host, FixtureLevels.First);
         var centre = t.Host.Find(EndLevelScene.ButtonName)!.rectTransform!.GetScreenCenter();
         t.Host.Input.MovePointer(centre);
         t.Host.RunFrame();

@@ -4,8 +4,8 @@ using Inkvale.Game.Scenes;
 namespace Inkvale.Game.Tests.Flow;
 
 /// <summary>
-/// A start scene holding the flow and audio services, plus empty stand-ins for the scenes the
-/// end screen leads to that the game does not have yet.
+/// The game registered with the fixture's two tiny levels (<see cref="FixtureLevels"/>), and a
+/// start scene holding the flow and audio services.
 /// </summary>
 internal static class FlowFixture
 {
@@ -15,8 +15,11 @@ internal static class FlowFixture
     public static readonly AudioClip ClickClip = new("click", new float[44100]);
     public static readonly AudioClip HoverClip = new("hover", new float[44100]);
 
-    /// <summary>Registers the fixture; the levels in <paramref name="lacking"/> get no stand-in, as a build without them.</summary>
-    public static void Register(GameHost host, bool withFlow = true, bool withProgress = true, string[]? lacking = null)
+    /// <summary>A host with the game on the fixture's levels.</summary>
+    public static GameTestHost Game() => new(levels: FixtureLevels.List);
+
+    /// <summary>Registers the start scene with the services the flow and the end screen use.</summary>
+    public static void Register(GameHost host, bool withFlow = true, bool withProgress = true)
     {
         host.RegisterScene(StartScene, scene =>
         {
@@ -28,20 +31,19 @@ internal static class FlowFixture
             audio.sfxButtonClick = ClickClip;
             audio.sfxButtonHover = HoverClip;
         });
-        foreach (var name in new[] { "Startup", "level1", "level2", "level3", "level4" })
-            if (!host.SceneNames.Contains(name) && !(lacking ?? []).Contains(name)) host.RegisterScene(name, _ => { });
-        host.OrderScenes(GameSetup.SceneOrder);
     }
 
     /// <summary>
-    /// A host with the game's end screen and none of its levels, for a build that lacks a level
-    /// the game has: the fixture's stand-ins fill in the others.
+    /// A host with the end screen of the fixture's list and none of its levels' scenes but
+    /// <paramref name="present"/>, as a build that lacks the others.
     /// </summary>
-    public static GameTestHost EndScreenOnly() => new(registerGame: false, registerMore: host =>
+    public static GameTestHost EndScreenOnly(params string[] present) => new(registerGame: false, registerMore: host =>
     {
         host.RegisterLazyResource(GameSetup.FontResourcePath, () => GameFonts.Kai);
         host.Do(GameFonts.InstallDefault);
-        host.RegisterScene(EndLevelScene.Name, EndLevelScene.Build);
+        EndLevelScene.Register(host, FixtureLevels.List);
+        FixtureLevels.List.Install();
+        foreach (var level in present) host.RegisterScene(level, _ => { });
     });
 
     /// <summary>Starts in the fixture and finishes <paramref name="level"/> as a level script does.</summary>

@@ -4,12 +4,10 @@ public class GameFlowManagerTests
 {
     public static TheoryData<string, bool, string> NextLevels => new()
     {
-        { "level1", true, "level2" },
-        { "level2", true, "level3" },
-        { "level3", true, "level4" },
-        { "level4", false, "" },
-        { "Level2", false, "" },
-        { " level2", false, "" },
+        { FixtureLevels.First, true, FixtureLevels.Last },
+        { FixtureLevels.Last, false, "" },
+        { "Orchard", false, "" },
+        { " orchard", false, "" },
         { "level9", false, "" },
     };
 
@@ -17,7 +15,7 @@ public class GameFlowManagerTests
     [MemberData(nameof(NextLevels))]
     public void The_next_level_follows_the_finished_one_in_the_sequence_by_exact_name(string finished, bool hasNext, string next)
     {
-        using var t = new GameTestHost();
+        using var t = FlowFixture.Game();
         FlowFixture.Register(t.Host);
         FlowFixture.FinishLevel(t.Host, finished);
         var flow = GameFlowManager.Instance!;
@@ -29,15 +27,15 @@ public class GameFlowManagerTests
     [Fact]
     public void With_nothing_finished_the_first_level_comes_next_and_without_a_next_level_nothing_loads()
     {
-        using var t = new GameTestHost();
+        using var t = FlowFixture.Game();
         FlowFixture.Register(t.Host);
         t.Host.LoadScene(FlowFixture.StartScene);
         t.Host.RunFrame();
         var flow = GameFlowManager.Instance!;
         Assert.True(flow.HasNextLevel());
-        Assert.Equal("level1", flow.GetNextLevelSceneName());
+        Assert.Equal(FixtureLevels.First, flow.GetNextLevelSceneName());
 
-        FlowFixture.FinishLevel(t.Host, "level4");
+        FlowFixture.FinishLevel(t.Host, FixtureLevels.Last);
         t.Host.Do(flow.GoToNextLevel);
         t.Host.RunFrames(2);
         Assert.Equal("EndLevel", t.Host.ActiveSceneName);

@@ -16,18 +16,21 @@ internal sealed class HintFixture : IDisposable
 
     private readonly GameTestHost t = new();
 
-    public HintFixture(HintManager.SceneType scene, Action<HintManager>? configure = null, Action? place = null, bool figures = false, bool label = true)
+    /// <summary>The hint button with <paramref name="book"/> (null: none) as its level's book.</summary>
+    public HintFixture(HintBook? book, Action<HintManager>? configure = null, Action? place = null, bool figures = false, bool label = true)
     {
         var description = new LevelDescription
         {
             Name = "hint-fixture",
             Targets = Level2Scene.Targets,
             Figures = figures ? Level2Scene.Figures : [],
-            Hints = scene,
+            Hints = book ?? HintRows.Unknown,
         };
         t.Host.RegisterScene(description.Name, _ =>
         {
             var built = SceneKit.Build(description);
+            // A hint button whose level gave it no book.
+            if (book == null) built.Hint!.book = null;
             place?.Invoke();
             // A hint without any words: neither the panel's label nor the button's caption.
             if (!label) RemoveLabels(built.Hint!);
@@ -60,13 +63,13 @@ internal sealed class HintFixture : IDisposable
 
     public void Broadcast(string value) => Host.Do(() => BroadcastManager.Instance!.BroadcastToAll(value));
 
-    /// <summary>Clicks the button and waits the unfolding out; returns the text shown.</summary>
+    /// <summary>Clicks the button and waits the unfolding out; returns the text shown, and puts the hint away with a click on it.</summary>
     public string Ask()
     {
         Assert.True(Host.Click(Button));
         Host.RunSeconds(0.15f);
         var text = Host.Find(Text, includeInactive: true)?.GetComponent<TextLabel>()?.text ?? string.Empty;
-        Assert.True(Host.Click(Button));
+        if (Host.Find(Panel) != null) Assert.True(Host.Click(Panel));
         Host.RunSeconds(0.15f);
         return text;
     }

@@ -12,7 +12,7 @@ public class HintManagerTests
     [Fact]
     public void A_click_unfolds_linearly_shows_the_text_only_at_the_end_and_ignores_clicks_meanwhile()
     {
-        using var f = new HintFixture((HintManager.SceneType)7);
+        using var f = new HintFixture(null);
         Assert.Null(f.Host.Find(HintFixture.Panel));
         Assert.True(f.Host.Click(HintFixture.Button));
         // Two frames into the tenth of a second: the panel is growing, the text still hidden.
@@ -29,7 +29,14 @@ public class HintManagerTests
         Assert.Equal("请仔细观察周围，或许有所发现", text.GetComponent<TextLabel>()!.text);
         Assert.Equal(f.Hint.targetWidth, f.PanelRect.sizeDelta.X);
 
+        // A click on the button while the hint shows shows the hint of this moment: the same, and it stays.
         Assert.True(f.Host.Click(HintFixture.Button));
+        f.Host.RunSeconds(0.15f);
+        Assert.True(text.activeInHierarchy);
+        Assert.Equal(f.Hint.targetWidth, f.PanelRect.sizeDelta.X);
+
+        // A click on the hint itself puts it away.
+        Assert.True(f.Host.Click(HintFixture.Panel));
         f.Host.RunSeconds(0.15f);
         Assert.Null(f.Host.Find(HintFixture.Panel));
         Assert.Equal(f.Hint.initialWidth, f.PanelRect.sizeDelta.X);
@@ -41,7 +48,7 @@ public class HintManagerTests
     [InlineData(300f, 900f)]
     public void The_unfolded_width_is_the_text_width_plus_padding_within_bounds(float fontSize, float width)
     {
-        using var f = new HintFixture((HintManager.SceneType)7);
+        using var f = new HintFixture(null);
         f.Host.Find(HintFixture.Text, includeInactive: true)!.GetComponent<TextLabel>()!.fontSize = fontSize;
         f.Host.Click(HintFixture.Button);
         f.Host.RunSeconds(0.15f);
@@ -51,7 +58,7 @@ public class HintManagerTests
     [Fact]
     public void The_pointer_leaving_the_hint_folds_it_a_second_later_unless_it_comes_back()
     {
-        using var f = new HintFixture((HintManager.SceneType)7);
+        using var f = new HintFixture(null);
         f.Host.Click(HintFixture.Button);
         f.Host.RunSeconds(0.15f);
         var away = new System.Numerics.Vector2(1500f, 200f);
@@ -74,7 +81,7 @@ public class HintManagerTests
     [Fact]
     public void Without_a_panel_rectangle_a_click_reports_it_and_animates_nothing()
     {
-        using var f = new HintFixture(HintManager.SceneType.Level2);
+        using var f = new HintFixture(HintRows.Level2);
         f.Hint.hintImageRect = null;
         f.Host.Click(HintFixture.Button);
         f.Host.RunSeconds(0.2f);
@@ -85,7 +92,7 @@ public class HintManagerTests
     [Fact]
     public void Without_a_label_the_panel_unfolds_to_the_target_width()
     {
-        using var f = new HintFixture(HintManager.SceneType.Level2, label: false);
+        using var f = new HintFixture(HintRows.Level2, label: false);
         f.Host.Click(HintFixture.Button);
         f.Host.RunSeconds(0.15f);
         Assert.Equal(300f, f.PanelRect.sizeDelta.X);
@@ -94,7 +101,7 @@ public class HintManagerTests
     [Fact]
     public void Without_a_font_of_its_own_or_a_bar_the_hint_text_takes_the_font_every_text_of_the_game_uses()
     {
-        using var f = new HintFixture(HintManager.SceneType.Level2);
+        using var f = new HintFixture(HintRows.Level2);
         Assert.Same(GameFonts.Kai, f.Host.Find(HintFixture.Text, includeInactive: true)!.GetComponent<TextLabel>()!.font);
         Assert.DoesNotContain(f.Lines, l => l.text.StartsWith("HintManager: 未找到中文字体", StringComparison.Ordinal));
     }
@@ -105,7 +112,7 @@ public class HintManagerTests
     public void While_it_rains_the_suns_do_not_call_for_仙_and_once_the_rain_is_gone_they_do()
     {
         GameObject rain = null!;
-        using var f = new HintFixture(HintManager.SceneType.Level2, configure: h =>
+        using var f = new HintFixture(HintRows.Level2, configure: h =>
         {
             rain = HintFixture.Picture("Rain");
             h.rainObject = rain;
@@ -129,7 +136,7 @@ public class HintManagerTests
     [MemberData(nameof(ObjectHints))]
     public void Each_level2_object_that_shows_names_its_form(string which, string text)
     {
-        using var f = new HintFixture(HintManager.SceneType.Level2, configure: h =>
+        using var f = new HintFixture(HintRows.Level2, configure: h =>
         {
             var shown = HintFixture.Picture(which);
             h.childObject = which == "child" ? shown : HintFixture.Picture("hidden child", shown: false);
@@ -143,7 +150,7 @@ public class HintManagerTests
     public void A_figure_carrying_侠_is_not_told_to_find_a_侠()
     {
         Highlight tiger = null!;
-        using var f = new HintFixture(HintManager.SceneType.Level2, figures: true, configure: h => h.kingObject = tiger.gameObject,
+        using var f = new HintFixture(HintRows.Level2, figures: true, configure: h => h.kingObject = tiger.gameObject,
             place: () => tiger = HintFixture.Thing("王", collectable: true));
         Assert.Equal("猛虎当道，恐怕需要一位「侠」士相助", f.Ask());
         f.Host.Do(() => f.Figure(0).SetCarryCharacter("侠"));
@@ -153,12 +160,12 @@ public class HintManagerTests
     [Fact]
     public void A_form_whose_object_is_a_completed_target_is_sent_back_to_its_base_character()
     {
-        using var f = new HintFixture(HintManager.SceneType.Level2, figures: true, configure: h => h.rainObject = HintFixture.Picture("Rain"),
+        using var f = new HintFixture(HintRows.Level2, figures: true, configure: h => h.rainObject = HintFixture.Picture("Rain"),
             place: () => HintFixture.Thing("雨"));
         f.Host.Do(() => f.Figure(0).SetCarryCharacter("停"));
         Assert.Equal(RainHint, f.Ask());
         f.Host.Do(() => PublicData.completedTargets.Add("雨"));
-        Assert.Equal("此形态之事已毕，先回归「人」再继续吧", f.Ask());
+        Assert.Equal("此形态之事已毕，按 R 键回归「人」再继续吧", f.Ask());
     }
 
     /// <summary>A form, what has been announced, how many of its two objects still show, and whether it is sent back.</summary>
@@ -176,19 +183,19 @@ public class HintManagerTests
     public void A_form_is_sent_back_only_once_it_has_acted_and_nothing_it_acts_on_still_shows(string form, string[] announced, int stillShown, bool sentBack)
     {
         var objectCharacter = form == "仙" ? "日" : "雨";
-        using var f = new HintFixture(HintManager.SceneType.Level2, figures: true, place: () =>
+        using var f = new HintFixture(HintRows.Level2, figures: true, place: () =>
         {
             for (int i = 0; i < 2; i++) HintFixture.Thing(objectCharacter, collectable: form == "仙", hidden: i >= stillShown);
         });
         f.Host.Do(() => f.Figure(0).SetCarryCharacter(form));
         foreach (var value in announced) f.Broadcast(value);
-        Assert.Equal(sentBack, f.Ask() == "此形态之事已毕，先回归「人」再继续吧");
+        Assert.Equal(sentBack, f.Ask() == "此形态之事已毕，按 R 键回归「人」再继续吧");
     }
 
     [Fact]
     public void With_nothing_left_to_do_the_hint_points_to_the_desk()
     {
-        using var f = new HintFixture(HintManager.SceneType.Level2, figures: true, place: () => HintFixture.Thing("粳", collectable: true, hidden: true));
+        using var f = new HintFixture(HintRows.Level2, figures: true, place: () => HintFixture.Thing("粳", collectable: true, hidden: true));
         Assert.Equal("万物齐备，看看目标字如何拆分组合吧", f.Ask());
     }
 
@@ -200,7 +207,7 @@ public class HintManagerTests
     [Fact]
     public void The_level3_pool_lists_the_open_tasks_in_order()
     {
-        using var f = new HintFixture(HintManager.SceneType.Level3, figures: true, place: () =>
+        using var f = new HintFixture(HintRows.Level3, figures: true, place: () =>
         {
             HintFixture.Thing("生");
             HintFixture.Thing("叶");
@@ -223,7 +230,7 @@ public class HintManagerTests
     [Fact]
     public void An_empty_level3_pool_points_to_the_desk_when_nothing_is_left_to_collect()
     {
-        using var f = new HintFixture(HintManager.SceneType.Level3, place: () => HintFixture.Picture("花"));
+        using var f = new HintFixture(HintRows.Level3, place: () => HintFixture.Picture("花"));
         Assert.Equal("材料齐备，在解字台看看如何拆分组合", f.Ask());
         Assert.Equal("当前提示池为空", f.Hint.hintPoolDisplay);
     }
@@ -231,7 +238,7 @@ public class HintManagerTests
     [Fact]
     public void In_level4_商_in_the_history_turns_the_帛_hint_off_and_the_睛_hint_on()
     {
-        using var f = new HintFixture(HintManager.SceneType.Level4, figures: true);
+        using var f = new HintFixture(HintRows.Level4, figures: true);
         f.Host.Do(() =>
         {
             f.Figure(0).SetCarryCharacter("帛");
@@ -247,13 +254,14 @@ public class HintManagerTests
     [Fact]
     public void In_level4_the_snake_hints_follow_what_it_can_swallow()
     {
-        using var f = new HintFixture(HintManager.SceneType.Level4, figures: true, place: () =>
+        using var f = new HintFixture(HintRows.Level4, figures: true, place: () =>
         {
             HintFixture.Thing("乔", collectable: true, type: Highlight.CollectType.SnakeOnly);
             HintFixture.Thing("胡", collectable: true, hidden: true, type: Highlight.CollectType.SnakeOnly);
         });
         f.Ask();
-        Assert.Equal(new[] { "饮下雄黄酒，或可显露真身。", "湖光山色间，似乎还藏着文字。" }, PoolEntries(f));
+        // The horse is all there is left to take: the wine, in both its words.
+        Assert.Equal(new[] { "饮下雄黄酒，或可显露真身。", "湖光山色间，似乎还藏着文字。", "饮雄黄之酒，可变身蛇形，吞食字中飞禽走兽" }, PoolEntries(f));
         f.Host.Do(() => f.Figure(1).SetCarryCharacter("蛇"));
         f.Ask();
         Assert.Equal(new[] { "「蛇」之本性，或可吞食骄马。", "湖光山色间，似乎还藏着文字。" }, PoolEntries(f));
@@ -262,7 +270,7 @@ public class HintManagerTests
     [Fact]
     public void In_level4_a_snake_with_nothing_to_swallow_is_only_noted_in_the_log()
     {
-        using var f = new HintFixture(HintManager.SceneType.Level4, figures: true);
+        using var f = new HintFixture(HintRows.Level4, figures: true);
         f.Host.Do(() => f.Figure(0).SetCarryCharacter("蛇"));
         Assert.Equal("材料已齐，去解字台组合吧。", f.Ask());
         Assert.Equal(new[] { "材料已齐，去解字台组合吧。" }, PoolEntries(f));
@@ -270,9 +278,15 @@ public class HintManagerTests
     }
 
     [Fact]
-    public void With_only_snake_objects_left_hidden_level4_suggests_the_wine()
+    public void Level4_suggests_the_wine_only_once_something_waits_to_be_swallowed()
     {
-        using var f = new HintFixture(HintManager.SceneType.Level4, place: () => HintFixture.Thing("胡", collectable: true, hidden: true));
-        Assert.Equal("饮雄黄之酒，可变身蛇形，吞食字中飞禽走兽", f.Ask());
+        Highlight butterfly = null!;
+        using var f = new HintFixture(HintRows.Level4, place: () => butterfly = HintFixture.Thing("胡", collectable: true, hidden: true, type: Highlight.CollectType.SnakeOnly));
+        // Hidden, the butterfly is nothing to swallow yet: no word of the wine.
+        var texts = Enumerable.Range(0, 4).Select(_ => f.Ask()).ToList();
+        Assert.DoesNotContain(texts, t => t.Contains("雄黄", StringComparison.Ordinal));
+        f.Host.Do(() => butterfly.ShowObject());
+        f.Ask();
+        Assert.Contains("饮雄黄之酒，可变身蛇形，吞食字中飞禽走兽", PoolEntries(f));
     }
 }

@@ -75,6 +75,12 @@ public sealed class JourneyTests
         Assert.False(File.Exists(Path.Combine(runs.DataFolder, JsonStorageManager.SAVE_FOLDER_NAME, JsonStorageManager.PROGRESS_FILE_NAME)));
         Assert.False(File.Exists(Path.Combine(runs.DataFolder, JsonStorageManager.SAVE_FOLDER_NAME, JsonStorageManager.BACKUP_FILE_NAME)));
         AssertFreshMenu(runs);
+        // The character book lives apart from the progress: every level stays a chapter, every character met stays in it.
+        var book = Book.BookFiles.Read(runs.DataFolder);
+        Assert.Equal(new[] { "level1", "level2", "level3", "level4" }, book.wonLevels);
+        Assert.Contains(book.entries, e => e.character == "蝶" && e.level == "level1");
+        Assert.Contains(book.entries, e => e.character == "湖" && e.level == "level4");
+        Assert.NotNull(runs.Host.Find(StartupScene.ChaptersButtonName));
 
         // And so it stays when the game is started again: a new game, the notice not asked again.
         runs.Start();

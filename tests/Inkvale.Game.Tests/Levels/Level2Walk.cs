@@ -18,7 +18,7 @@ public sealed class Level2Walk : LevelWalk
     public const string Tiger = "猛虎当道，恐怕需要一位「侠」士相助";
     public const string BecomeImmortal = "日轮高悬，凡人难及，或可化「仙」探寻";
     public const string FindTheSuns = "既已成「仙」，何不遍寻天地间的「日」轮";
-    public const string FormDone = "此形态之事已毕，先回归「人」再继续吧";
+    public const string FormDone = "此形态之事已毕，按 R 键回归「人」再继续吧";
     public const string LettersLeft = "天地间似乎还有文字，仔细观察一番吧";
     public const string AllGathered = "万物齐备，看看目标字如何拆分组合吧";
 

@@ -155,6 +155,8 @@ public sealed class Level3Walk : LevelWalk
         if (!game.CameBackDuringLastStep) Assert.Equal(guqin + 1, GuqinPlays(game));
         Assert.Single(game.History, v => v == Level3Manager.ElegantZitherValue);
         game.AssertHeld("童", "欣", "时", "俗");
+        // What the figures took from the world, as the level's script noted it.
+        Assert.Equal(new[] { "童", "时" }, game.Host.Do(() => Manager(game).GetCollectedStrings().ToArray()));
         Assert.Equal(AllGathered, game.AskForHint());
 
         // Back to spring: no "季夏" this time, spring's paintings and petals.
@@ -180,7 +182,7 @@ public sealed class Level3Walk : LevelWalk
         if (!game.CameBackDuringLastStep)
         {
             Assert.True(game.Host.Find(SceneKit.PanelName)!.activeInHierarchy);
-            Assert.Equal(ButtonController.HiddenKingText, game.Host.Find("EasterEggText")!.GetComponent<TextLabel>()!.text);
+            Assert.Equal(Level3Scene.HiddenKingText, game.Host.Find("EasterEggText")!.GetComponent<TextLabel>()!.text);
             Assert.Contains("王", game.Held);
             Assert.Equal(1, Sounds(game).History.Count(s => s.clip == game.Host.Do(() => AudioManager.Instance!.sfxEasterEgg!.name)));
             Assert.True(Manager(game).IsEasterEggTriggered());

@@ -32,7 +32,8 @@ public sealed class Level4PlaythroughTests
         var missing = Level4HintKeys.Concat(Level4Walk.RoadKeys(road)).Where(k => !watcher.shown.Contains(PublicData.autoHintDict[k])).ToList();
         Assert.True(missing.Count == 0, "never shown: " + string.Join(", ", missing));
 
-        // Any key leaves the credits for the start screen, with the progress gone.
+        // After the last level of the game's list any key leaves the credits for the start screen, with the progress gone.
+        if (GameSetup.Levels.Names[^1] != Level4Scene.SceneName) return;
         game.Press(Key.Space);
         Assert.Equal(EndScreenManager.StartSceneName, game.Host.ActiveSceneName);
         Assert.False(game.Host.Do(() => LevelProgressManager.Instance!.IsLevelCompleted("level4")));

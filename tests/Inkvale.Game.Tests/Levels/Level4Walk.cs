@@ -22,6 +22,12 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
     public const string Silk = "以「帛」易物，乃商人之道。";
     public const string Hidden = "湖光山色间，似乎还藏着文字。";
     public const string SnakeOnly = "饮雄黄之酒，可变身蛇形，吞食字中飞禽走兽";
+    // The forms still to be made, each while what it is for waits.
+    public const string MakeEmperor = "白衣近「王」，或成「皇」者之姿。";
+    public const string MakeSilk = "商人爱「帛」，白衣或可借「巾」成之。";
+    public const string MakeCypress = "松鼠栖「柏」，白衣倚「木」或可近之。";
+    public const string MakeSpring = "青衣临「氵」，可得一泓「清」泉。";
+    public const string MakeEye = "青衣对「目」，或得一双明「睛」。";
 
     /// <summary>The two ways the desk can make 湖 at the end.</summary>
     public enum Road
@@ -63,22 +69,23 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
         Assert.Equal(("白", "青"), (game.Left.CarryCharacter, game.Right.CarryCharacter));
         Assert.Equal(new[] { "桥", "难", "湖", "续" }, PublicData.GetCurrentTargetList());
         game.Screenshot("level4-start.png");
-        game.AssertHintPool("start", SnakeOnly);
+        // The first hint is a first step: a form to make, never the wine before there is anything to swallow.
+        game.AssertHintPool("start", MakeEmperor, MakeSilk, MakeCypress, MakeSpring);
 
         // Left bank: jade makes 皇, which the commoner bows to; the proud horse appears in his place.
         game.UseObject("Jade");
         Assert.Equal("皇", game.Left.CarryCharacter);
-        game.AssertHintPool("carrying 皇", Commoner, SnakeOnly);
+        game.AssertHintPool("carrying 皇", Commoner, MakeSilk, MakeCypress, MakeSpring);
         game.UseObject("Commoner");
         Assert.Equal("白", game.Left.CarryCharacter);
-        game.AssertHintPool("the horse is out", Drink, Hidden);
+        game.AssertHintPool("the horse is out", Drink, MakeSilk, MakeCypress, MakeSpring, Hidden, SnakeOnly);
         game.UseObject("Horse");
         game.AssertHeld();
 
         // Silk for the merchant, who crosses to the right bank and leaves the casket.
         game.UseObject("Scarf");
         Assert.Equal("帛", game.Left.CarryCharacter);
-        game.AssertHintPool("carrying 帛 before the trade", Drink, Silk, Hidden);
+        game.AssertHintPool("carrying 帛 before the trade", Drink, Silk, MakeCypress, MakeSpring, Hidden, SnakeOnly);
         game.WalkTo("Merchant");
         game.Press(Key.F, settle: 0.4f);
         game.Screenshot("merchant-walking.png");
@@ -88,11 +95,11 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
         Assert.Equal(2.7f, game.Object("Merchant").transform.position.X, 3);
         Assert.True(game.Host.Find(Level4Scene.MerchantRevealName)!.activeInHierarchy);
         game.UseObject("Scarf");
-        game.AssertHintPool("carrying 帛 after the trade", Drink, Hidden);
+        game.AssertHintPool("carrying 帛 after the trade", Drink, MakeCypress, MakeSpring, MakeEye, Hidden);
         game.Press(Key.R);
         game.UseObject("Casket");
         game.UseObject("Cypress");
-        game.AssertHintPool("carrying 柏", Drink, Squirrel, Hidden);
+        game.AssertHintPool("carrying 柏", Drink, Squirrel, MakeSpring, MakeEye, Hidden, SnakeOnly);
         game.UseObject("Squirrel");
         Assert.True(game.Host.Find(Level4Scene.RopeName)!.GetComponent<SpriteRenderer>()!.enabled);
         game.UseObject("Rope");
@@ -102,7 +109,7 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
         // Right bank: the spring revives the flower and the butterfly comes; the eye knows the jade.
         game.Press(Key.Space);
         game.UseObject("Spring");
-        game.AssertHintPool("carrying 清", Drink, Flower, Hidden);
+        game.AssertHintPool("carrying 清", Drink, Flower, MakeEye, Hidden, SnakeOnly);
         game.UseObject("WitheredFlower");
         Assert.True(game.Host.Find(Level4Scene.FreshFlowerName)!.GetComponent<SpriteRenderer>()!.enabled);
         yield return FlowerRevived;
@@ -111,7 +118,7 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
         game.UseObject("Butterfly");
         game.AssertHeld("椟", "维");
         game.UseObject("EyeRock");
-        game.AssertHintPool("carrying 睛 after the trade", Drink, Eye, Hidden);
+        game.AssertHintPool("carrying 睛 after the trade", Drink, Eye, Hidden, SnakeOnly);
         game.UseObject("Merchant");
         game.UseObject("Token");
         game.AssertHeld("椟", "维", "汉");
@@ -140,7 +147,8 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
         Assert.Equal(("白", false), (game.Left.CarryCharacter, Countdown(game.Left).IsCountdownActive()));
         game.Host.RunSeconds(10.5f);
         Assert.Equal(endings, game.History.Count(v => v == CountdownTimer.EndBroadcast));
-        game.AssertHintPool("everything gathered", SnakeOnly);
+        // Everything swallowed and gathered: the desk, not the wine.
+        game.AssertHintPool("everything gathered", "材料已齐，去解字台组合吧。");
         yield return SnakesDone;
 
         // The desk.
@@ -166,8 +174,10 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
 
         var screen = game.AwaitEndScreen();
         game.Screenshot("credits.png");
-        Assert.Equal(EndScreenManager.EndScreenState.Credits, screen.currentState);
-        Assert.False(game.Host.Find(EndLevelScene.ButtonName)?.activeInHierarchy ?? false);
+        // The last level of the game's list ends in the credits, without a button to go on.
+        bool last = GameSetup.Levels.Names[^1] == Level;
+        Assert.Equal(last ? EndScreenManager.EndScreenState.Credits : EndScreenManager.EndScreenState.NormalEnd, screen.currentState);
+        Assert.Equal(!last, game.Host.Find(EndLevelScene.ButtonName)?.activeInHierarchy ?? false);
         Assert.True(game.Host.Do(() => LevelProgressManager.Instance!.IsLevelCompleted("level4")));
         Assert.Contains("level4", game.Host.Do(JsonStorageManager.LoadGameProgress).completedLevels);
         Assert.DoesNotContain(game.Lines, l => l.level >= LogLevel.Error);

@@ -211,7 +211,7 @@ public class LevelSession : IDisposable
         Press(Key.F);
     });
 
-    /// <summary>Clicks the hint button, reads the unfolded text, and folds it again with a second click.</summary>
+    /// <summary>Clicks the hint button once, reads the unfolded text, and puts the hint away with a click on it.</summary>
     public string AskForHint()
     {
         string text = string.Empty;
@@ -225,7 +225,7 @@ public class LevelSession : IDisposable
         Host.RunSeconds(0.2f);
         Assert.True(Host.Find(SceneKit.HintTextName)?.activeInHierarchy ?? false, "the hint did not unfold");
         var text = HintText;
-        Assert.True(ClickOn(SceneKit.HintButtonName));
+        Assert.True(ClickOn(SceneKit.HintPanelName));
         Host.RunSeconds(0.2f);
         Assert.Null(Host.Find(SceneKit.HintPanelName));
         return text;

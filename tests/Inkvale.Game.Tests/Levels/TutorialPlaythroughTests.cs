@@ -28,7 +28,7 @@ public sealed class TutorialPlaythroughTests : IDisposable
         Assert.Equal(Step.Welcome_Part1, game.Step);
         Assert.Equal(TutorialManager.WelcomePart1Text, game.GuideText);
         Assert.Equal(TutorialManager.ContinueLabel, game.ContinueLabel);
-        Assert.Equal(TutorialManager.LevelName, game.Host.Do(() => LevelProgressManager.Instance!.progressData!.currentLevel));
+        Assert.Equal(Level1Scene.SceneName, game.Host.Do(() => LevelProgressManager.Instance!.progressData!.currentLevel));
         StandsStill(game, left, Key.D);
         game.Press(Key.Space);
         Assert.Same(left, game.Controlled);
@@ -157,16 +157,16 @@ public sealed class TutorialPlaythroughTests : IDisposable
 
         // The finished verse has its moment before level 2 comes.
         game.Host.RunSeconds(CompletionMoment.Duration / 2f);
-        Assert.Equal(TutorialManager.LevelName, game.Host.ActiveSceneName);
+        Assert.Equal(Level1Scene.SceneName, game.Host.ActiveSceneName);
         Assert.True(game.Host.Do(() => CompletionMoment.Current!.IsPlaying));
         Assert.True(game.Host.RunUntil(() => game.Host.ActiveSceneName == Level2Scene.SceneName, CompletionMoment.Duration));
         game.Host.RunFrames(2);
         Assert.Equal(Enum.GetValues<Step>(), game.StepsSeen);
         var saved = game.Host.Do(() => LevelProgressManager.Instance!.progressData!);
-        Assert.Contains(TutorialManager.LevelName, saved.completedLevels);
+        Assert.Contains(Level1Scene.SceneName, saved.completedLevels);
         Assert.Equal(Level2Scene.SceneName, saved.currentLevel);
         var onDisk = SaveJson.Deserialize(File.ReadAllBytes(Path.Combine(folder, "GameSave", "game_progress.json")))!;
-        Assert.Contains(TutorialManager.LevelName, onDisk.completedLevels);
+        Assert.Contains(Level1Scene.SceneName, onDisk.completedLevels);
         Assert.DoesNotContain(game.Lines, l => l.level >= LogLevel.Error);
     }
 

@@ -20,10 +20,10 @@ internal sealed class TutorialSession : IDisposable
 
     public const string VariantName = "level1-variant";
 
-    /// <summary>The tutorial started straight into level 1, or into <paramref name="variant"/>, a scene built from a variant of its description.</summary>
-    public TutorialSession(Func<Scene, BuiltLevel>? variant = null)
+    /// <summary>The tutorial started straight into level 1, or into <paramref name="variant"/>, a scene built from a variant of its description; on a 1920 × 1080 screen unless told.</summary>
+    public TutorialSession(Func<Scene, BuiltLevel>? variant = null, int screenWidth = 1920, int screenHeight = 1080)
     {
-        var test = new GameTestHost(registerMore: variant == null ? null : host => host.RegisterScene(VariantName, s => variant(s)));
+        var test = new GameTestHost(registerMore: variant == null ? null : host => host.RegisterScene(VariantName, s => variant(s)), screenWidth: screenWidth, screenHeight: screenHeight);
         owner = test;
         run = test;
         Assert.True(Host.LoadScene(variant == null ? Level1Scene.SceneName : VariantName));
@@ -176,8 +176,12 @@ internal sealed class TutorialSession : IDisposable
     private void UseObject(string name, WalkKeys keys)
     {
         WalkTo(name, keys);
+        AtObject?.Invoke(name);
         Press(Key.F, settle: 0.6f);
     }
+
+    /// <summary>Told when a figure has walked up to the object of its step, before it presses F there.</summary>
+    public Action<string>? AtObject { get; set; }
 
     public void Dispose() => owner?.Dispose();
 

@@ -6,17 +6,17 @@ namespace Inkvale.Game.Tests.Menu;
 
 /// <summary>
 /// The game from its start screen, headless, over a data folder that later sessions may reuse
-/// (a new run of the game on the same machine). The levels the game does not have yet are empty
-/// stand-ins, so the menu can be seen to ask for them; every scene load is noted.
+/// (a new run of the game on the same machine), with the game's levels or the list given; every
+/// scene load is noted.
 /// </summary>
 internal sealed class MenuSession : IDisposable
 {
     private readonly GameTestHost test;
 
-    public MenuSession(string dataFolder)
+    public MenuSession(string dataFolder, LevelList? levels = null)
     {
         DataFolder = dataFolder;
-        test = new GameTestHost(dataFolder, registerMore: RegisterStandIns);
+        test = new GameTestHost(dataFolder, levels: levels);
         SceneManager.sceneLoaded += scene => Loads.Add(scene.name);
     }
 
@@ -41,14 +41,6 @@ internal sealed class MenuSession : IDisposable
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
-    }
-
-    /// <summary>Empty stand-ins for the levels the game does not have yet, so the level sequence is the whole game's.</summary>
-    internal static void RegisterStandIns(GameHost host)
-    {
-        foreach (var level in new[] { "level1", "level2", "level3", "level4" })
-            if (!host.SceneNames.Contains(level)) host.RegisterScene(level, _ => new GameObject(level + "_StandIn"));
-        host.OrderScenes(GameSetup.SceneOrder);
     }
 
     /// <summary>Starts the game on its start screen and lets the bootstrap finish.</summary>

@@ -163,8 +163,23 @@ public sealed class StartMenuTests : IDisposable
             });
         using var game = new MenuSession(folder).Start();
 
+        // 新游戏 asks first, saying what goes: nothing is erased or loaded until it is confirmed.
         game.Click(StartupScene.NewGameButtonName);
+        var sheet = game.Host.Find(StartupScene.NewGameSheetName);
+        Assert.True(sheet != null, "新游戏 did not ask first");
+        Assert.Equal("新游戏会从教学重新开始，并抹去已通过的 2 章，和「继续游戏」要回到的第三章。\n字典里记下的字会留着。",
+            game.Host.Find(StartupScene.NewGameMessageName)!.GetComponent<TextLabel>()!.text);
+        Assert.Equal(new[] { StartupScene.SceneName }, game.Loads);
+        Assert.True(File.Exists(Path.Combine(folder, "GameSave", "game_progress.json")));
 
+        // 取消 changes nothing: the menu still offers to continue.
+        game.Click(StartupScene.NewGameCancelName);
+        Assert.Null(game.Host.Find(StartupScene.NewGameSheetName));
+        Assert.Equal(new[] { "level1", "level2" }, game.Host.Do(JsonStorageManager.LoadGameProgress).completedLevels);
+        Assert.NotNull(game.Host.Find(StartupScene.ContinueButtonName));
+
+        game.Click(StartupScene.NewGameButtonName);
+        game.Click(StartupScene.NewGameConfirmName);
         Assert.Equal(new[] { StartupScene.SceneName, "level1" }, game.Loads);
         var progress = game.Host.Do(JsonStorageManager.LoadGameProgress);
         Assert.Empty(progress.completedLevels);
@@ -175,15 +190,16 @@ public sealed class StartMenuTests : IDisposable
     [Fact]
     public void The_menu_music_plays_and_the_menu_reports_progress()
     {
-        using (var first = new MenuSession(folder))
-            first.Host.Do(() => JsonStorageManager.SaveGameProgress(SampleProgress("level2", "level1")));
-        using var game = new MenuSession(folder).Start();
+        using (var first = new MenuSession(folder, FixtureLevels.List))
+            first.Host.Do(() => JsonStorageManager.SaveGameProgress(SampleProgress(FixtureLevels.Last, FixtureLevels.First)));
+        using var game = new MenuSession(folder, FixtureLevels.List).Start();
         var menu = game.Host.FindObjectOfType<StartMenuManager>()!;
 
         Assert.Same(game.Audio.bgmMenu, game.Audio.bgmSource!.clip);
         Assert.True(game.Audio.bgmSource.isPlaying);
         Assert.True(game.Host.Do(menu.HasGameProgress));
-        Assert.Equal("已完成 1/4 关卡 (25%)", game.Host.Do(menu.GetProgressInfo));
+        // One of the list's two levels.
+        Assert.Equal("已完成 1/2 关卡 (50%)", game.Host.Do(menu.GetProgressInfo));
     }
 
     private static GameProgressData SampleProgress(string current, params string[] completed)

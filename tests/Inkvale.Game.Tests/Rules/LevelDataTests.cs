@@ -67,22 +67,38 @@ public sealed class LevelDataTests : IDisposable
         });
     }
 
+    /// <summary>The sequence is the level list's, in its order, whatever else the build holds; a build without a list keeps its scenes named "level…".</summary>
     [Theory]
-    [InlineData(new[] { "Startup", "Level1", "level2", "EndLevel" }, new[] { "Level1", "level2" })]
-    [InlineData(new[] { "Startup", "desk", "EndLevel" }, new[] { "level1", "level2", "level3", "level4" })]
-    [InlineData(new string[0], new[] { "level1", "level2", "level3", "level4" })]
-    public void TheSequenceIsTheBuildsLevelScenesElseTheBuiltInOne(string[] build, string[] expected)
+    [InlineData(new[] { "Startup", "Level1", "level2", "EndLevel" }, new string[0], new[] { "Level1", "level2" })]
+    [InlineData(new[] { "Startup", "level1", "level2", "EndLevel" }, new[] { "ferry", "orchard" }, new[] { "ferry", "orchard" })]
+    [InlineData(new[] { "Startup", "desk", "EndLevel" }, new[] { "orchard" }, new[] { "orchard" })]
+    [InlineData(new string[0], new[] { "orchard", "ferry" }, new[] { "orchard", "ferry" })]
+    public void TheSequenceIsTheLevelListsElseTheBuildsLevelScenes(string[] build, string[] list, string[] expected)
     {
         foreach (var scene in build) host.RegisterScene(scene, _ => { });
+        host.Do(() => PublicData.LevelSequence = list);
         Assert.Equal(expected, host.Do(PublicData.GetLevelSequence));
     }
 
     [Fact]
-    public void AnEmptyBuiltInSequenceFallsBackToLevelOneWithAnError()
+    public void WithoutAListOrLevelScenesTheSequenceFallsBackToLevelOneWithAnError()
     {
-        host.Do(() => PublicData.LevelSequence = Array.Empty<string>());
+        host.RegisterScene("desk", _ => { });
         Assert.Equal(new[] { "level1" }, host.Do(PublicData.GetLevelSequence));
         Assert.Contains(host.LogLines, l => l.level == LogLevel.Error && l.text == "[PublicData] 警告：关卡序列为空！使用紧急回退方案");
+    }
+
+    /// <summary>What the tutorial hands over to and what a level's start marks finished before it: neighbours in the sequence, by normalised name.</summary>
+    [Theory]
+    [InlineData("orchard", "", "ferry")]
+    [InlineData(" Ferry ", "orchard", "harbour")]
+    [InlineData("harbour", "ferry", "")]
+    [InlineData("level9", "", "")]
+    [InlineData("", "", "")]
+    public void ALevelsNeighboursAreTheSequencesEntriesBeforeAndAfterIt(string level, string before, string after)
+    {
+        host.Do(() => PublicData.LevelSequence = ["orchard", "ferry", "harbour"]);
+        Assert.Equal((before, after), host.Do(() => (PublicData.LevelBefore(level), PublicData.LevelAfter(level))));
     }
 
     [Theory]
@@ -101,7 +117,8 @@ public sealed class LevelDataTests : IDisposable
         var picture = new Sprite("end", 1, 1, new byte[4]);
         host.Do(() =>
         {
-            foreach (var level in new[] { "level1", "level2", "level3", "level4" })
+            PublicData.LevelSequence = ["level1", "level2", "level3", "level4"];
+            foreach (var level in PublicData.LevelSequence)
             {
                 PublicData.LevelEndBackgrounds[level] = picture;
                 PublicData.LevelEndButtonTexts[level] = level;

@@ -121,6 +121,47 @@ public sealed class RuleTableTests : IDisposable
             Assert.False(PublicData.autoHintDict.ContainsKey("空键"));
             Assert.Equal(89, PublicData.autoHintDict.Count);
         });
+
+        // The next scene's level shows the built-in texts again, and none of the texts this one brought.
+        host.RegisterScene("next", _ => new GameObject("PublicData").AddComponent<PublicData>());
+        host.LoadScene("next");
+        host.Do(() =>
+        {
+            Assert.Equal("人倚木而息，得以「休」", PublicData.autoHintDict["人木休"]);
+            Assert.False(PublicData.autoHintDict.ContainsKey("新键"));
+            Assert.Equal(PublicData.BuiltInAutoHintRows.Select(r => r.key), PublicData.autoHintDict.Keys);
+        });
+    }
+
+    /// <summary>
+    /// A level's combinations of its own are merged over the built-in ones, its row for a pair
+    /// taking that pair's place, half rows skipped; the next scene's level has only its own again.
+    /// </summary>
+    [Fact]
+    public void ASceneMergesItsCombinationsOverTheBuiltInOnesForItsLevelAlone()
+    {
+        LoadWithComponent(data =>
+        {
+            data.combinationsList.Add(new Combination("月", "沽", "胡", Combination.Handling.OwnAnnouncement) { Announcement = "拼沽月" });
+            data.combinationsList.Add(new Combination("一", "土", "王", Combination.Handling.Keepsake));
+            data.combinationsList.Add(new Combination("", "土", "王"));
+        });
+        host.Do(() =>
+        {
+            Assert.Equal("胡", PublicData.FindOriginalString("沽", "月"));
+            Assert.Equal(Combination.Handling.OwnAnnouncement, PublicData.FindCombination("沽", "月")!.How);
+            Assert.Equal("王", PublicData.FindOriginalString("土", "一"));
+            Assert.Equal(2, PublicData.combinations.Count);
+        });
+
+        host.RegisterScene("next", _ => new GameObject("PublicData").AddComponent<PublicData>());
+        host.LoadScene("next");
+        host.Do(() =>
+        {
+            Assert.Equal(PublicData.BuiltInCombinations, PublicData.combinations);
+            Assert.Equal(Combination.Handling.AsRule, PublicData.FindCombination("月", "沽")!.How);
+            Assert.Null(PublicData.FindOriginalString("一", "土"));
+        });
     }
 
     [Fact]
@@ -197,7 +238,8 @@ public sealed class RuleTableTests : IDisposable
     [Fact]
     public void ANewHostStartsFromTheBuiltInContentAgain()
     {
-        LoadWithComponent(d => d.ClearAllMappings());
+        var data = LoadWithComponent(_ => { });
+        host.Do(data.ClearAllMappings);
         Assert.Empty(host.Do(() => PublicData.autoHintDict));
 
         using var fresh = GameHost.CreateHeadless(new HostOptions { WriteLogToConsole = false });

@@ -70,6 +70,8 @@ public sealed class ContinueTests
             runs.AcceptPrivacy();
         }
         runs.Click(button ?? StartupScene.StartButtonName);
+        // 新游戏 over a game in progress asks first.
+        if (button == StartupScene.NewGameButtonName) runs.Click(StartupScene.NewGameConfirmName);
         Assert.True(runs.Host.RunUntil(() => runs.Host.ActiveSceneName == Level1Scene.SceneName, 5f));
         Assert.True(runs.Host.LoadScene(level));
         runs.Host.RunFrame();

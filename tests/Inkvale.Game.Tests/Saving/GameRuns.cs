@@ -39,7 +39,7 @@ internal sealed class GameRuns : IDisposable
     {
         EndRun();
         Count++;
-        run = new GameTestHost(DataFolder, registerMore: MenuSession.RegisterStandIns);
+        run = new GameTestHost(DataFolder);
         saves = SaveWatch.Install();
         if (filmFolder != null) run.Script = new InputScriptRecorder(run.Host, filmFolder);
         Assert.True(Host.LoadScene(StartupScene.SceneName));

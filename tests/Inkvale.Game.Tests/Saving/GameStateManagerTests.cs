@@ -30,7 +30,7 @@ public sealed class GameStateManagerTests
     [MemberData(nameof(PauseAndFocusLoss))]
     public void Pausing_or_losing_focus_writes_a_snapshot_in_a_level_and_nothing_in_the_start_tutorial_or_end_scenes(string scene, bool pause, bool writes)
     {
-        using var t = new GameTestHost(registerMore: MenuSession.RegisterStandIns);
+        using var t = new GameTestHost();
         t.Host.LoadScene(StartupScene.SceneName);
         t.Host.RunFrames(10);
         Assert.NotNull(t.Host.Do(() => GameStateManager.Instance));

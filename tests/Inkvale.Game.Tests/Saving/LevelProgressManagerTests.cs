@@ -1,12 +1,19 @@
+using Inkvale.Game.Scenes;
 using Inkvale.Engine;
 using static Inkvale.Game.GameProgressData;
 
 namespace Inkvale.Game.Tests.Saving;
 
-/// <summary>The progress service as the game uses it: created once, fed by the level scripts, asked by the start menu.</summary>
+/// <summary>
+/// The progress service as the game uses it: created once, fed by the level scripts, asked by
+/// the start menu. It walks the level list of the fixture's two levels, the first and the last.
+/// </summary>
 public sealed class LevelProgressManagerTests : IDisposable
 {
-    private readonly SaveHost game = new();
+    private const string First = FixtureLevels.First;
+    private const string Last = FixtureLevels.Last;
+
+    private readonly SaveHost game = new(levels: FixtureLevels.List);
 
     public void Dispose() => game.Dispose();
 
@@ -22,7 +29,7 @@ public sealed class LevelProgressManagerTests : IDisposable
             ? game.Do(() => EngineObject.Instantiate(Resources.Load<Prefab>("Prefabs/LevelProgressManager")!).GetComponent<LevelProgressManager>()!)
             : game.CreateService();
 
-        game.Host.LoadScene("level2");
+        game.Host.LoadScene(Last);
         var duplicate = game.CreateService();
         game.Host.RunFrames(1);
 
@@ -35,17 +42,17 @@ public sealed class LevelProgressManagerTests : IDisposable
     // ---- level scripts recording progress ---------------------------------------------
 
     [Theory]
-    [InlineData(" Level3 ", "level3", true)]
-    [InlineData("level4", "level4", true)]
-    [InlineData("Startup", "level2", false)]
-    [InlineData("EndLevel", "level2", false)]
-    [InlineData(" ENDLEVEL ", "level2", false)]
-    [InlineData("", "level2", false)]
-    [InlineData("   ", "level2", false)]
-    [InlineData(null, "level2", false)]
+    [InlineData(" Ferry ", Last, true)]
+    [InlineData(First, First, true)]
+    [InlineData("Startup", "", false)]
+    [InlineData("EndLevel", "", false)]
+    [InlineData(" ENDLEVEL ", "", false)]
+    [InlineData("", "", false)]
+    [InlineData("   ", "", false)]
+    [InlineData(null, "", false)]
     public void SetCurrentLevelRecordsOnlyLevelNames(string? name, string expectedCurrent, bool saved)
     {
-        game.WriteMain(SampleSaves.Small("level2", "level1"));
+        game.WriteMain(SampleSaves.Small("", First));
         var service = game.CreateService();
         var before = File.ReadAllBytes(game.MainPath);
 
@@ -63,13 +70,14 @@ public sealed class LevelProgressManagerTests : IDisposable
 
         game.Do(() =>
         {
-            service.SetCurrentLevel("level1");
-            service.CompleteLevel("level1");
-            service.CompleteLevel(" LEVEL1");
+            service.SetCurrentLevel(First);
+            service.CompleteLevel(First);
+            service.CompleteLevel(" ORCHARD");
         });
 
-        Assert.Equal(new[] { "level1" }, game.ReadMain()!.completedLevels);
-        Assert.Equal(25f, service.GetProgressPercentage());
+        Assert.Equal(new[] { First }, game.ReadMain()!.completedLevels);
+        // One of the list's two levels.
+        Assert.Equal(50f, service.GetProgressPercentage());
         Assert.False(service.AreAllLevelsCompleted());
         Assert.True(service.HasGameStarted());
     }
@@ -78,37 +86,37 @@ public sealed class LevelProgressManagerTests : IDisposable
     public void TheSaveIsReadAgainAfterEverySceneLoad()
     {
         var service = game.CreateService();
-        game.Do(() => service.SetCurrentLevel("level2"));
+        game.Do(() => service.SetCurrentLevel(First));
 
-        game.Do(() => JsonStorageManager.SaveGameProgress(SampleSaves.Small("level4", "level1", "level2", "level3")));
-        game.Host.LoadScene("level4");
+        game.Do(() => JsonStorageManager.SaveGameProgress(SampleSaves.Small(Last, First)));
+        game.Host.LoadScene(Last);
 
-        Assert.Equal("level4", service.progressData!.currentLevel);
-        Assert.Equal(3, service.GetCompletedLevelsCount());
+        Assert.Equal(Last, service.progressData!.currentLevel);
+        Assert.Equal(1, service.GetCompletedLevelsCount());
     }
 
     [Fact]
     public void ProgressIsKeptAcrossScenesWhileTheDiskRefusesWrites()
     {
         var service = game.CreateService();
-        game.Do(() => service.SetCurrentLevel("level2"));
+        game.Do(() => service.SetCurrentLevel(First));
         var (realWrite, realReplace) = (JsonStorageManager.writeFile, JsonStorageManager.replaceFile);
         JsonStorageManager.writeFile = (_, _) => throw new IOException("No space left on device");
         JsonStorageManager.replaceFile = (_, _, _) => throw new IOException("No space left on device");
 
-        game.Do(() => service.CompleteLevel("level2"));
+        game.Do(() => service.CompleteLevel(First));
         game.Host.LoadScene("EndLevel");
-        game.Do(() => service.SetCurrentLevel("level3"));
-        game.Host.LoadScene("level3");
+        game.Do(() => service.SetCurrentLevel(Last));
+        game.Host.LoadScene(Last);
 
-        Assert.True(service.IsLevelCompleted("level2"));
-        Assert.Equal("level3", service.progressData!.currentLevel);
-        Assert.Equal("level2", game.ReadMain()!.currentLevel);
+        Assert.True(service.IsLevelCompleted(First));
+        Assert.Equal(Last, service.progressData!.currentLevel);
+        Assert.Equal(First, game.ReadMain()!.currentLevel);
 
         (JsonStorageManager.writeFile, JsonStorageManager.replaceFile) = (realWrite, realReplace);
-        game.Host.LoadScene("level3");
-        Assert.Equal(new[] { "level2" }, game.ReadMain()!.completedLevels);
-        Assert.Equal("level3", game.ReadMain()!.currentLevel);
+        game.Host.LoadScene(Last);
+        Assert.Equal(new[] { First }, game.ReadMain()!.completedLevels);
+        Assert.Equal(Last, game.ReadMain()!.currentLevel);
     }
 
     // ---- the start menu ---------------------------------------------------------------
@@ -117,10 +125,10 @@ public sealed class LevelProgressManagerTests : IDisposable
     {
         // case, saved progress, whether continue and new game replace the start button
         { "no save", null, false },
-        { "in level 1", Progress("level1"), false },
-        { "finished level 1 only", Progress("", "level1"), false },
-        { "in level 2", Progress("level2", "level1"), true },
-        { "a level-3 snapshot while in level 1", WithSnapshot(Progress("level1"), "level3"), true },
+        { "in the first level", Progress(First), false },
+        { "finished the first level only", Progress("", First), false },
+        { "in the second level", Progress(Last, First), true },
+        { "a snapshot of the second level while in the first", WithSnapshot(Progress(First), Last), true },
         { "an unknown current level", Progress("level9"), false },
     };
 
@@ -139,56 +147,61 @@ public sealed class LevelProgressManagerTests : IDisposable
         Assert.True(offersContinue != (game.Host.Find(SaveHost.StartButton) != null), situation);
     }
 
+    /// <summary>A third level after the fixture's two, so that a level lies between the first and the last.</summary>
+    private const string Third = "harbour";
+
     public static TheoryData<string, GameProgressData, string, string[]> ContinueTargets => new()
     {
         // case, saved progress, the scene continue loads, the completed levels afterwards
-        { "current level unfinished", Progress("level3", "level1", "level2"), "level3", new[] { "level1", "level2" } },
-        { "current level finished", Progress("level2", "level1", "level2"), "level3", new[] { "level1", "level2" } },
-        { "every level finished", Progress("level4", "level1", "level2", "level3", "level4"), "EndLevel", new[] { "level1", "level2", "level3", "level4" } },
-        { "no current level, level 2 finished", Progress("", "level1", "level2"), "level3", new[] { "level1", "level2" } },
-        { "last level finished, earlier ones not", Progress("level4", "level4"), "level1", new[] { "level4" } },
-        { "game not started: a new game", NotStarted(Progress("level3", "level1", "level2")), "level1", Array.Empty<string>() },
+        { "current level unfinished", Progress(Last, First), Last, new[] { First } },
+        { "current level finished", Progress(Last, First, Last), Third, new[] { First, Last } },
+        { "every level finished", Progress(Third, First, Last, Third), "EndLevel", new[] { First, Last, Third } },
+        { "no current level, two finished", Progress("", First, Last), Third, new[] { First, Last } },
+        { "last level finished, earlier ones not", Progress(Third, Third), First, new[] { Third } },
+        { "game not started: a new game", NotStarted(Progress(Last, First)), First, Array.Empty<string>() },
     };
 
     [Theory]
     [MemberData(nameof(ContinueTargets))]
     public void ContinueLoadsTheLevelToGoOnWith(string situation, GameProgressData saved, string expectedScene, string[] completedAfter)
     {
-        game.WriteMain(saved);
-        game.CreateService();
-        game.Host.LoadScene("Startup");
-        game.Host.RunFrames(1);
+        using var three = new SaveHost(levels: FixtureLevels.List.Then(FixtureLevels.Tiny(Third, "人", "人", "从")));
+        three.WriteMain(saved);
+        three.CreateService();
+        three.Host.LoadScene("Startup");
+        three.Host.RunFrames(1);
 
-        Assert.True(game.Host.Click(SaveHost.ContinueButton), situation);
-        game.Host.RunFrames(1);
+        Assert.True(three.Host.Click(SaveHost.ContinueButton), situation);
+        three.Host.RunFrames(1);
 
-        Assert.Equal(expectedScene, game.Host.ActiveSceneName);
-        Assert.Equal(completedAfter, game.ReadMain()!.completedLevels);
+        Assert.Equal(expectedScene, three.Host.ActiveSceneName);
+        Assert.Equal(completedAfter, three.ReadMain()!.completedLevels);
     }
 
     [Fact]
     public void WithoutCurrentLevelContinueWouldGoToTheFirstUnfinishedLevel()
     {
-        game.WriteMain(Progress("", "level1"));
+        game.WriteMain(Progress("", First));
         var service = game.CreateService();
 
-        Assert.Equal("level2", game.Do(service.GetCurrentLevelToLoad));
+        Assert.Equal(Last, game.Do(service.GetCurrentLevelToLoad));
     }
 
     [Fact]
     public void NewGameErasesTheSavesAndStartsTheFirstLevel()
     {
-        game.WriteMain(WithSnapshot(Progress("level3", "level1", "level2"), "level3"));
-        game.WriteBackup(Progress("level2", "level1"));
+        game.WriteMain(WithSnapshot(Progress(Last, First), Last));
+        game.WriteBackup(Progress(Last, First));
         game.CreateService();
         game.Host.LoadScene("Startup");
         game.Host.RunFrames(1);
 
         Assert.True(game.Host.Click(SaveHost.NewGameButton));
+        Assert.True(game.Host.Click(StartupScene.NewGameConfirmName));
         game.Host.RunFrames(1);
 
-        // The tutorial records its start at once: on disk is that fresh record and nothing of the old ones.
-        Assert.Equal("level1", game.Host.ActiveSceneName);
+        // On disk is a fresh record, if any, and nothing of the old ones.
+        Assert.Equal(First, game.Host.ActiveSceneName);
         Assert.False(game.Service.HasAnyLevelStates());
         Assert.Empty(game.Service.progressData!.completedLevels);
         foreach (var path in new[] { game.MainPath, game.BackupPath }.Where(File.Exists))
@@ -196,7 +209,7 @@ public sealed class LevelProgressManagerTests : IDisposable
             var kept = SaveJson.Deserialize(File.ReadAllBytes(path))!;
             Assert.Empty(kept.completedLevels);
             Assert.False(kept.HasAnyLevelStates());
-            Assert.Contains(kept.currentLevel, new[] { "", "level1" });
+            Assert.Contains(kept.currentLevel, new[] { "", First });
         }
     }
 
@@ -205,14 +218,14 @@ public sealed class LevelProgressManagerTests : IDisposable
     [Fact]
     public void ALegacySaveIsUpgradedAndWrittenBackWhileLoading()
     {
-        var saved = Progress("level2", "level1");
+        var saved = Progress(Last, First);
         saved.saveVersion = "1.0";
         game.WriteMain(saved);
 
         game.CreateService();
 
         Assert.Equal("2.0", game.ReadMain()!.saveVersion);
-        Assert.Equal("level2", game.ReadMain()!.currentLevel);
+        Assert.Equal(Last, game.ReadMain()!.currentLevel);
         Assert.Contains("[SYSTEM] 存档已从版本 1.0 升级到 2.0", game.Lines);
     }
 
@@ -223,28 +236,29 @@ public sealed class LevelProgressManagerTests : IDisposable
     [Fact]
     public void ASaveThatReadsIsKeptWhateverItsFormatLabelSays()
     {
-        var saved = Progress("level3", "level1", "level2");
+        var saved = Progress(Last, First);
         saved.saveVersion = "0.5";
         game.WriteMain(saved);
 
         var service = game.CreateService();
         game.Host.LoadScene("Startup");
 
-        Assert.Equal("level3", service.progressData!.currentLevel);
-        Assert.Equal(new[] { "level1", "level2" }, service.progressData.completedLevels);
+        Assert.Equal(Last, service.progressData!.currentLevel);
+        Assert.Equal(new[] { First }, service.progressData.completedLevels);
         Assert.Equal("2.0", game.ReadMain()!.saveVersion);
-        Assert.Equal("level3", game.ReadMain()!.currentLevel);
+        Assert.Equal(Last, game.ReadMain()!.currentLevel);
         Assert.Contains("[SYSTEM] 存档版本 0.5 的存档按当前格式读取无误，已标记为 2.0", game.Lines);
         Assert.DoesNotContain(game.Lines, line => line.Contains("已重置游戏进度", StringComparison.Ordinal));
     }
 
     // A finished level this build lacks (level9) stays on record, uncounted: a later build may have it again.
     [Theory]
-    [InlineData("level2", new[] { "level1", "level9" }, "level2", new[] { "level1", "level9" }, 1)]
-    [InlineData(" Level3", new[] { "Level1", " level2 " }, "level3", new[] { "level1", "level2" }, 2)]
-    [InlineData("level7", new[] { "level1", "" }, "", new[] { "level1" }, 1)]
-    [InlineData("level2", new[] { "level1", "level1" }, "level2", new[] { "level1" }, 1)]
-    [InlineData("level2", new[] { "startup", "level1", "EndLevel", "levels", "level" }, "level2", new[] { "level1", "levels" }, 1)]
+    [InlineData(Last, new[] { First, "level9" }, Last, new[] { First, "level9" }, 1)]
+    [InlineData(" Ferry", new[] { "Orchard", " ferry " }, Last, new[] { First, Last }, 2)]
+    [InlineData("level7", new[] { First, "" }, "", new[] { First }, 1)]
+    [InlineData(Last, new[] { First, First }, Last, new[] { First }, 1)]
+    // Unknown names of the form the game's levels have are kept; the scenes around the levels are not levels.
+    [InlineData(Last, new[] { "startup", First, "EndLevel", "levels", "level", "garden" }, Last, new[] { First, "levels" }, 1)]
     public void LevelNamesAreRepairedOnTheFirstLoadAndTheRepairSaved(string current, string[] completed, string repairedCurrent, string[] repairedCompleted, int counted)
     {
         game.WriteMain(Progress(current, completed));
@@ -259,17 +273,17 @@ public sealed class LevelProgressManagerTests : IDisposable
     [Fact]
     public void TheTemporariesOfInterruptedSavesAreRemovedOnceTheStartHasLoaded()
     {
-        var kept = SampleSaves.Small("level3", "level1", "level2");
+        var kept = SampleSaves.Small(Last, First);
         game.Do(() => JsonStorageManager.SaveGameProgress(kept));
         var stale = new[] { ".game_progress.json.0123abcd.tmp", ".game_progress.json.ffffffff.tmp", ".game_progress_backup.json.89abcdef.tmp" };
         // A newer generation cut short, as a kill leaves it: never a candidate for the load.
-        foreach (var name in stale) File.WriteAllText(Path.Combine(game.SaveFolder, name), "{ \"currentLevel\": \"level4\",");
+        foreach (var name in stale) File.WriteAllText(Path.Combine(game.SaveFolder, name), "{ \"currentLevel\": \"" + First + "\",");
         var foreign = new[] { "notes.txt", ".game_progress.json.tmp", "game_progress.json.0123abcd.tmp", ".game_progress.json.0123ABCX.tmp" };
         foreach (var name in foreign) File.WriteAllText(Path.Combine(game.SaveFolder, name), "the player's");
 
         var service = game.CreateService();
 
-        Assert.Equal("level3", service.progressData!.currentLevel);
+        Assert.Equal(Last, service.progressData!.currentLevel);
         Assert.All(stale, name => Assert.False(File.Exists(Path.Combine(game.SaveFolder, name)), name));
         Assert.All(foreign, name => Assert.True(File.Exists(Path.Combine(game.SaveFolder, name)), name));
         Assert.Contains("[JsonStorageManager] 已清理 3 个中断保存留下的临时文件", game.Lines);
@@ -281,8 +295,8 @@ public sealed class LevelProgressManagerTests : IDisposable
         { "first start of a new game", null, 1 },
         { "a save from before the tutorial was finished", new GameProgressData { currentLevel = "", gameStarted = false, version = SaveHost.Version }, 1 },
         { "the same level started again", Progress("level2", "level1", "level9"), 0 },
-        // The current level5 is not in this build: the first load's repair clears it and writes that on its own.
-        { "a later level's save", Progress("level5", "level1", "level2", "level9"), 2 },
+        // The current level8 is not in this build: the first load's repair clears it and writes that on its own.
+        { "a later level's save", Progress("level8", "level1", "level2", "level9"), 2 },
     };
 
     /// <summary>
@@ -294,7 +308,7 @@ public sealed class LevelProgressManagerTests : IDisposable
     public void ALevelTwoStartWritesItsChangesOnceAndKeepsFinishedLevelsTheBuildLacks(string situation, GameProgressData? before, int writes)
     {
         using var t = new GameTestHost();
-        Assert.DoesNotContain("level9", t.Host.Do(PublicData.GetLevelSequence));
+        Assert.Empty(new[] { "level8", "level9" }.Intersect(t.Host.Do(PublicData.GetLevelSequence)));
         var folder = Path.Combine(t.DataFolder, "GameSave");
         if (before != null) SaveHost.WriteFile(Path.Combine(folder, "game_progress.json"), SaveJson.Serialize(before));
         var written = new List<GameProgressData>();
@@ -327,53 +341,69 @@ public sealed class LevelProgressManagerTests : IDisposable
 
         game.Do(() =>
         {
-            foreach (var level in new[] { " Level2", "LEVEL3 ", "level4" }) service.SaveLevelState(level, SampleSaves.Level("wrong", objects: 1, seed: 3));
+            // The last one is no level of this build.
+            foreach (var level in new[] { " Orchard", "FERRY ", "level9" }) service.SaveLevelState(level, SampleSaves.Level("wrong", objects: 1, seed: 3));
         });
 
         var saved = game.ReadMain()!;
-        Assert.Equal(new[] { "level2", "level3", "level4" }, saved.levelStates.Select(e => e.levelName));
-        Assert.Equal(new[] { "level2", "level3", "level4" }, saved.levelStates.Select(e => e.stateData!.levelName));
+        Assert.Equal(new[] { First, Last, "level9" }, saved.levelStates.Select(e => e.levelName));
+        Assert.Equal(new[] { First, Last, "level9" }, saved.levelStates.Select(e => e.stateData!.levelName));
         // The game clock stood still while paused: the snapshots carry the time played, not the time waited.
         Assert.All(saved.levelStates, e => Assert.InRange(e.stateData!.saveTime, 0.95f, 1.05f));
-        Assert.NotNull(game.Do(() => service.LoadLevelState("Level3")));
+        Assert.NotNull(game.Do(() => service.LoadLevelState("Ferry")));
 
-        game.Do(() => service.ClearLevelAndSubsequentStates("Level3"));
-        Assert.Equal(new[] { "level2" }, game.ReadMain()!.levelStates.Select(e => e.levelName));
-        game.Do(() => service.ClearLevelState(" level2"));
+        // From the first level on: every level of the sequence, and nothing outside it.
+        game.Do(() => service.ClearLevelAndSubsequentStates("Orchard"));
+        Assert.Equal(new[] { "level9" }, game.ReadMain()!.levelStates.Select(e => e.levelName));
+        game.Do(() => service.ClearLevelState(" LEVEL9"));
         Assert.False(game.ReadMain()!.HasAnyLevelStates());
     }
 
     // ---- after a scene load -------------------------------------------------------------
 
-    [Theory]
-    [InlineData("level1", new[] { "level1" })]
-    [InlineData("level2", new[] { "level1", "level2" })]
-    [InlineData("level3", new[] { "level1", "level2", "level3", "level4" })]
-    [InlineData("level4", new[] { "level1", "level2", "level3" })]
-    [InlineData("Startup", new[] { "level1", "level2", "level3", "level4" })]
-    // "EndLevel" is left out: the real end scene rebuilds these tables from its own mappings
-    // (the end-screen tests check what it holds).
-    public void EnteringALevelDropsTheEndScreenCachesOfLaterLevels(string scene, string[] kept)
+    public static TheoryData<LevelDescription.EndScreenClearing, string, string[]> Entries => new()
     {
-        game.CreateService();
-        game.Do(FillEndScreenCaches);
+        // how the entered level clears, the scene entered, the levels whose end-screen material stays
+        { LevelDescription.EndScreenClearing.FromThisLevel, First, Array.Empty<string>() },
+        { LevelDescription.EndScreenClearing.FromNextLevel, First, new[] { First } },
+        { LevelDescription.EndScreenClearing.Nothing, First, new[] { First, Last } },
+        // From the next level on, after the last level: nothing to clear.
+        { LevelDescription.EndScreenClearing.FromNextLevel, Last, new[] { First, Last } },
+        { LevelDescription.EndScreenClearing.FromThisLevel, Last, new[] { First } },
+        // Not a level: nothing is cleared.
+        { LevelDescription.EndScreenClearing.FromThisLevel, "Startup", new[] { First, Last } },
+    };
 
-        game.Host.LoadScene(scene);
+    /// <summary>
+    /// Entering a level drops the end-screen material of the levels still ahead, from where the
+    /// entered level's description says. "EndLevel" is left out: the real end scene rebuilds these
+    /// tables from its own mappings (the end-screen tests check what it holds).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void EnteringALevelDropsTheEndScreenCachesOfLaterLevels(LevelDescription.EndScreenClearing clearing, string scene, string[] kept)
+    {
+        var levels = new LevelList(FixtureLevels.List.Levels.Select(l => l.Name == scene ? l with { EnteringClears = clearing } : l).ToList());
+        using var entering = new SaveHost(levels: levels);
+        entering.CreateService();
+        entering.Do(FillEndScreenCaches);
 
-        game.Do(() =>
+        entering.Host.LoadScene(scene);
+
+        entering.Do(() =>
         {
-            Assert.Equal(kept, PublicData.LevelEndBackgrounds.Keys.Order());
-            Assert.Equal(kept, PublicData.LevelEndButtonSprites.Keys.Order());
-            Assert.Equal(kept, PublicData.LevelEndButtonTexts.Keys.Order());
-            Assert.Equal(kept, PublicData.CreditsBackgrounds.Keys.Order());
+            Assert.Equal(kept.Order(), PublicData.LevelEndBackgrounds.Keys.Order());
+            Assert.Equal(kept.Order(), PublicData.LevelEndButtonSprites.Keys.Order());
+            Assert.Equal(kept.Order(), PublicData.LevelEndButtonTexts.Keys.Order());
+            Assert.Equal(kept.Order(), PublicData.CreditsBackgrounds.Keys.Order());
         });
     }
 
     [Theory]
-    [InlineData("level3", "end picture", true)]
+    [InlineData(Last, "end picture", true)]
     [InlineData("Startup", "end picture", true)]
     [InlineData("EndLevel", "end picture", false)]
-    [InlineData("level3", "end screen component", true)]
+    [InlineData(Last, "end screen component", true)]
     [InlineData("EndLevel", "end screen component", false)]
     public void AnEndScreenLeftOverFromTheEndSceneIsHiddenOverOtherScenes(string scene, string mark, bool hidden)
     {
@@ -381,7 +411,7 @@ public sealed class LevelProgressManagerTests : IDisposable
         if (mark == "end picture") game.Do(FillEndScreenCaches);
         var (endScreen, hud) = game.Do(() =>
         {
-            var end = SurvivingCanvas("EndScreenCanvas", mark == "end picture" ? PublicData.LevelEndBackgrounds["level2"].name : "end_level2");
+            var end = SurvivingCanvas("EndScreenCanvas", mark == "end picture" ? PublicData.LevelEndBackgrounds[First].name : "end_" + First);
             if (mark == "end screen component") end.transform.GetChild(0).gameObject.AddComponent<EndScreenManager>();
             var other = SurvivingCanvas("HudCanvas", "hud_frame");
             return (end, other);
@@ -407,7 +437,7 @@ public sealed class LevelProgressManagerTests : IDisposable
         var folder = SaveHost.NewTempFolder();
         var dataFolder = situation == "data folder below a file" ? Path.Combine(folder, "blocker", "data") : folder;
         if (situation == "data folder below a file") File.WriteAllText(Path.Combine(folder, "blocker"), "x");
-        using var broken = new SaveHost(dataFolder);
+        using var broken = new SaveHost(dataFolder, levels: FixtureLevels.List);
         if (situation == "garbage files")
         {
             SaveHost.WriteFile(broken.MainPath, new byte[] { 0x7B, 0x00, 0xFF, 0x22 });
@@ -422,10 +452,10 @@ public sealed class LevelProgressManagerTests : IDisposable
 
         Assert.NotNull(broken.Host.Find(SaveHost.StartButton));
         Assert.Equal(before, Snapshot(folder));
-        broken.Do(() => broken.Service.SetCurrentLevel("level1"));
+        broken.Do(() => broken.Service.SetCurrentLevel(First));
         Assert.True(broken.Host.Click(SaveHost.StartButton));
         broken.Host.RunFrames(1);
-        Assert.Equal("level1", broken.Host.ActiveSceneName);
+        Assert.Equal(First, broken.Host.ActiveSceneName);
         Assert.Empty(broken.Exceptions);
         Assert.Contains(broken.Lines, line => line.StartsWith("[JsonStorageManager] ", StringComparison.Ordinal) && line.Contains("失败"));
         Directory.Delete(folder, recursive: true);
@@ -455,7 +485,7 @@ public sealed class LevelProgressManagerTests : IDisposable
 
     private static void FillEndScreenCaches()
     {
-        foreach (var level in new[] { "level1", "level2", "level3", "level4" })
+        foreach (var level in FixtureLevels.Names)
         {
             PublicData.LevelEndBackgrounds[level] = new Sprite("end_" + level, 1, 1, new byte[4]);
             PublicData.LevelEndButtonSprites[level] = new Sprite("button_" + level, 1, 1, new byte[4]);

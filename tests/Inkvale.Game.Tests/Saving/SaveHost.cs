@@ -7,7 +7,7 @@ namespace Inkvale.Game.Tests.Saving;
 /// <summary>
 /// A headless game with its own data folder and the scenes the progress service moves between:
 /// the game's "Startup" with its three start-menu buttons (the privacy notice already
-/// confirmed), "level1" … "level4" and "EndLevel".
+/// confirmed), the game's levels (or those of the list given) and "EndLevel".
 /// </summary>
 internal sealed class SaveHost : IDisposable
 {
@@ -18,13 +18,12 @@ internal sealed class SaveHost : IDisposable
 
     private readonly bool ownsFolder;
 
-    public SaveHost(string? dataFolder = null, string version = Version)
+    public SaveHost(string? dataFolder = null, string version = Version, LevelList? levels = null)
     {
         ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? NewTempFolder();
         Host = GameHost.CreateHeadless(new HostOptions { DataFolder = DataFolder, Version = version, WriteLogToConsole = false });
-        GameSetup.Register(Host);
-        RegisterScenes(Host);
+        GameSetup.Register(Host, levels ?? GameSetup.Levels);
         Host.Do(() => PlayerPrefs.SetInt("PrivacyPolicyAccepted", 1));
     }
 
@@ -80,13 +79,5 @@ internal sealed class SaveHost : IDisposable
         if (!ownsFolder) return;
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
-    }
-
-    private static void RegisterScenes(GameHost host)
-    {
-        // Scenes the game already has stay the game's own; only the missing ones get a stand-in.
-        foreach (var level in new[] { "level1", "level2", "level3", "level4", "EndLevel" })
-            if (!host.SceneNames.Contains(level)) host.RegisterScene(level, _ => new GameObject(level + "_Root"));
-        host.OrderScenes(GameSetup.SceneOrder);
     }
 }

@@ -103,7 +103,7 @@ public sealed class SceneKitTests
         {
             var picture = t.Host.Do(() => t.Host.Find(SceneKit.KeyLegendRowName)!.GetComponent<Image>()!.sprite);
             Assert.Same(SceneArt.Forge.KeyLegend(KeyLegend.Keys), picture);
-            Assert.Equal(new[] { "F", "Space", "R", "E", "H", "Esc" }, KeyLegend.Keys.Select(k => k.key));
+            Assert.Equal(new[] { "F", "Space", "R", "E", "H", "B", "Esc" }, KeyLegend.Keys.Select(k => k.key));
             var (legend, desk, bar) = t.Host.Do(() => (t.Host.Find(SceneKit.KeyLegendRowName)!.rectTransform!.GetScreenRect(),
                 t.Host.Find(SceneKit.DeskName)!.rectTransform!.GetScreenRect(), t.Host.Find(SceneKit.BarName)!.rectTransform!.GetScreenRect()));
             Assert.True(legend.y >= desk.y && legend.yMax <= desk.yMax, "the legend is not in the desk band");

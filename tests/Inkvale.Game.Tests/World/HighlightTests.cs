@@ -1,4 +1,5 @@
 using Inkvale.Engine;
+using Inkvale.Game.Scenes;
 
 namespace Inkvale.Game.Tests.World;
 
@@ -49,6 +50,20 @@ public class HighlightTests
         Assert.True(w.Exists("Thing"));
     }
 
+    /// <summary>A level's objects answer by its own rows alone: without level 2's rows, "休" leaves a hunter where it is.</summary>
+    [Fact]
+    public void Objects_answer_by_their_own_levels_rows_and_no_other_levels()
+    {
+        using var w = WorldFixture.Load(s =>
+        {
+            s.Object("Hunter", "猎", 0f, 3f);
+            s.Object("Sun", "日", 3f, 3f, startHidden: true);
+        }, reactions: [new ReactionTable.Reaction("休", "日", ObjectStep.Show)]);
+        w.Broadcast("休");
+        Assert.True(w.Shown("Hunter"));
+        Assert.True(w.Shown("Sun"));
+    }
+
     [Fact]
     public void The_heros_broadcast_takes_a_collectable_tiger_into_the_bar_and_announces_it_but_only_hides_a_fixed_one()
     {
@@ -97,14 +112,16 @@ public class HighlightTests
         Assert.Equal("门", w.History[^1]);
     }
 
+    /// <summary>Level 4's rope as its level describes it: not collectable until the cypress's broadcast, and taken with its picture.</summary>
     [Fact]
     public void The_cypress_shows_the_rope_with_no_squirrel_or_rope_object_and_taking_the_rope_hides_it_again()
     {
         using var w = WorldFixture.Load(s =>
         {
-            s.Named("绳", active: false);
-            s.Object("Rope", "维", LeftStart, 0f, startHidden: true);
+            s.Named(Level4Scene.RopeName, active: false);
+            s.Place(Level4Scene.Objects.Single(p => p.Name == "Rope") with { X = LeftStart, Y = 0f });
         }, desk: true);
+        Assert.False(w.Object("Rope").collectable);
         w.Broadcast("柏");
         Assert.True(w.Host.Do(() => GameObject.Find("绳") != null));
         Assert.True(w.Shown("Rope") && w.Object("Rope").collectable);
@@ -310,13 +327,15 @@ public class HighlightTests
         Assert.Equal("人", w.Left.CarryCharacter);
     }
 
+    /// <summary>Who may take an object is the object's own trait, as its level describes it; the scene's name has no say.</summary>
     [Theory]
-    [InlineData("level4-stage", "白", false, null)]
-    [InlineData("level4-stage", "蛇", true, "sfxSnakeEat")]
-    [InlineData("meadow", "人", true, "sfxAcquire")]
-    public void A_snake_only_object_waits_for_the_snake_in_level_4_and_goes_to_anyone_elsewhere(string scene, string carried, bool collected, string? sound)
+    [InlineData("meadow", Highlight.CollectType.SnakeOnly, "白", false, null)]
+    [InlineData("meadow", Highlight.CollectType.SnakeOnly, "蛇", true, "sfxSnakeEat")]
+    [InlineData("level4-stage", Highlight.CollectType.Unconditional, "人", true, "sfxAcquire")]
+    [InlineData("level4-stage", Highlight.CollectType.SnakeOnly, "人", false, null)]
+    public void A_snake_only_object_waits_for_the_snake_and_any_other_goes_to_anyone(string scene, Highlight.CollectType type, string carried, bool collected, string? sound)
     {
-        using var w = WorldFixture.Load(s => s.Object("Casket", "椟", LeftStart, 0f, collectable: true, collectType: Highlight.CollectType.SnakeOnly),
+        using var w = WorldFixture.Load(s => s.Object("Casket", "椟", LeftStart, 0f, collectable: true, collectType: type),
             sceneName: scene, desk: true, audio: true);
         w.Host.Do(() => w.Left.SetCarryCharacter(carried));
         w.Press(Key.F);
@@ -352,7 +371,8 @@ public class HighlightTests
     [Fact]
     public void A_figure_leaving_an_area_the_other_still_stands_in_leaves_the_object_lit_for_the_other()
     {
-        using var w = WorldFixture.Load(s => s.Object("Rain", "雨", 0f, 0f, width: 2.6f, height: 4.8f));
+        // Something either figure can take, between the banks: it glows for whoever stands in it.
+        using var w = WorldFixture.Load(s => s.Object("Rain", "粳", 0f, 0f, width: 2.6f, height: 4.8f, collectable: true));
         Assert.True(w.Walk(Key.RightArrow, () => w.Object("Rain").isHighlighted));
         w.Press(Key.Space);
         w.Hold(Key.LeftArrow, 1f);

@@ -107,18 +107,38 @@ public class PlayerTests
         Assert.Equal(new Vector3(0.8f, 2.4f, 0f), w.Position(w.Right));
     }
 
-    [Theory]
-    [InlineData("level3_stage", "牙", "子")]
-    [InlineData("level4-stage", "白", "青")]
-    [InlineData("garden3b", "牙", "子")]
-    [InlineData("Level4_test", "白", "青")]
-    [InlineData("meadow", "人", "人")]
-    public void Without_a_controller_the_figures_start_with_the_characters_of_their_level(string scene, string left, string right)
+    public static TheoryData<string, string, string, string> Casts => new()
     {
-        using var w = WorldFixture.Load(NoStage, sceneName: scene, withController: false);
+        // the stage's name, the level whose figures it has, what they start as; the name has no say
+        { "level3_stage", Level2Scene.SceneName, "人", "人" },
+        { "meadow", Level3Scene.SceneName, "牙", "子" },
+        { "garden3b", Level4Scene.SceneName, "白", "青" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Casts))]
+    public void Without_a_controller_the_figures_start_as_their_level_describes_them_whatever_its_scene_is_called(string scene, string level, string left, string right)
+    {
+        var cast = GameSetup.Levels.Levels.Single(l => l.Name == level).Figures;
+        using var w = WorldFixture.Load(NoStage, sceneName: scene, withController: false, cast: cast);
         Assert.Equal((left, right), (w.Left.CarryCharacter, w.Right.CarryCharacter));
         Assert.Equal((left, right), (w.Left.initialCarryCharacter, w.Right.initialCarryCharacter));
         Assert.Equal(new Vector3(-Player.DefaultStartX, 0, 0), w.Position(w.Left));
+    }
+
+    /// <summary>A figure described as 子 merges as 子 and comes back to 子 on R, in a scene whose name says nothing of its level.</summary>
+    [Fact]
+    public void A_figure_transforms_from_and_resets_to_the_base_character_its_level_describes()
+    {
+        using var w = WorldFixture.Load(s => s.Object("Grain", "禾", Player.DefaultStartX, 0f, hua: true),
+            sceneName: "meadow", cast: Level3Scene.Figures, rules: Level3Scene.Rules);
+        w.Press(Key.Space);
+        w.Press(Key.F);
+        Assert.Equal("季", w.Right.CarryCharacter);
+        Assert.Equal(new[] { "子禾季" }, w.History);
+
+        w.Press(Key.R);
+        Assert.Equal(("子", "子"), (w.Right.CarryCharacter, w.Right.BaseCharacter));
     }
 
     [Fact]
@@ -349,7 +369,7 @@ public class PlayerTests
         {
             s.Object("Horse", "乔", -Player.DefaultStartX, 0f, collectable: true, collectType: Highlight.CollectType.SnakeOnly);
             s.Object("Butterfly", "胡", -7f, 0f, collectable: true, collectType: Highlight.CollectType.SnakeOnly);
-        }, sceneName: "level4-stage");
+        });
         w.Host.Do(() => w.Left.SetCarryCharacter("蛇"));
         w.Press(Key.F);
         Assert.Equal(new[] { "蛇骄" }, w.History);

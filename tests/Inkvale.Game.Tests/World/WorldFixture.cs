@@ -6,9 +6,9 @@ namespace Inkvale.Game.Tests.World;
 
 /// <summary>
 /// A small stage for the world's rules, built by the scene kit from a small description of
-/// level 2's world: a camera, the bus, the two figures at their start places (left at x −4.45,
-/// right at 4.45) with their squares, the player controller and the key bindings, plus whatever
-/// objects a test puts down. The figures are released after the first frame, as a level script
+/// level 2's world (or another level's figures and rules): a camera, the bus, the two figures at
+/// their start places (left at x −4.45, right at 4.45) with their squares, the player controller
+/// and the key bindings, plus whatever objects a test puts down. The figures are released after the first frame, as a level script
 /// would; everything after that is played with scripted keys.
 /// </summary>
 internal sealed class WorldFixture : IDisposable
@@ -48,11 +48,18 @@ internal sealed class WorldFixture : IDisposable
 
     /// <summary>Builds and loads the stage; <paramref name="figures"/> 0 leaves the figures out.</summary>
     public static WorldFixture Load(Action<Stage> place, string sceneName = "stage", int figures = 2, bool release = true,
-        bool withController = true, bool desk = false, bool audio = false)
+        bool withController = true, bool desk = false, bool audio = false, IReadOnlyList<FigureDescription>? cast = null, LevelRules? rules = null,
+        IReadOnlyList<ReactionTable.Reaction>? reactions = null)
     {
         var t = new GameTestHost();
         var fixture = new WorldFixture(t);
-        var description = StageOf(sceneName, figures, desk);
+        var description = StageOf(sceneName, figures, desk) with
+        {
+            Figures = (cast ?? Level2Scene.Figures).Take(figures).ToList(),
+            Rules = rules ?? LevelRules.BuiltIn,
+            // Every level's reactions unless others are given, so one stage shows each of them.
+            Reactions = reactions ?? ReactionTable.BuiltIn,
+        };
         t.Host.RegisterScene(sceneName, scene =>
         {
             var built = SceneKit.Build(description);
@@ -71,7 +78,7 @@ internal sealed class WorldFixture : IDisposable
         return fixture;
     }
 
-    /// <summary>Level 2's world made small: its rules and targets, the figures asked for as 人, the desk with an empty bar if asked.</summary>
+    /// <summary>Level 2's world made small: its rules and targets, the figures asked for (as 人 unless a cast is given), the desk with an empty bar if asked.</summary>
     private static LevelDescription StageOf(string sceneName, int figures, bool desk) => new()
     {
         Name = sceneName,
@@ -130,6 +137,9 @@ internal sealed class WorldFixture : IDisposable
                 StartHidden = startHidden,
                 CollectType = collectType,
             }).GetComponent<Highlight>()!;
+
+        /// <summary>One of a level's own placements, built as that level builds it.</summary>
+        public Highlight Place(Placement placement) => built.Place(placement).GetComponent<Highlight>()!;
 
         /// <summary>A plain scene object (no component of the world) that scripts look up by name.</summary>
         public GameObject Named(string name, Transform? parent = null, bool active = true)
