@@ -1,12 +1,9 @@
-using System.Globalization;
-
 namespace Inkvale.Game;
 
 /// <summary>
 /// A component's record as its restore reads it. A value the record lacks leaves the field as
-/// the scene made it; a value that does not read as its kind, or lies outside what it can mean,
-/// is reported (once, through the restore's report) and the field is left as it is, or for a
-/// number held to its range.
+/// the scene made it; a value that does not read as its kind, or is not one the component
+/// accepts, is reported (once, through the restore's report) and the field is left as it is.
 /// </summary>
 public sealed class CapturedStateReader
 {
@@ -25,31 +22,6 @@ public sealed class CapturedStateReader
         if (text == "true") field = true;
         else if (text == "false") field = false;
         else Invalid(name, text);
-    }
-
-    public void Int(string name, ref int field, int min, int max)
-    {
-        if (!TryGet(name, out var text)) return;
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
-        {
-            Invalid(name, text);
-            return;
-        }
-        if (value < min || value > max) Invalid(name, text);
-        field = Math.Clamp(value, min, max);
-    }
-
-    /// <summary>A finite number held to [<paramref name="min"/>, <paramref name="max"/>]; one outside is reported and held to the nearer end.</summary>
-    public void Float(string name, ref float field, float min, float max)
-    {
-        if (!TryGet(name, out var text)) return;
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
-        {
-            Invalid(name, text);
-            return;
-        }
-        if (value < min || value > max) Invalid(name, text);
-        field = Math.Clamp(value, min, max);
     }
 
     /// <summary>A text the component accepts (<paramref name="valid"/>); any other is reported and the field kept.</summary>

@@ -292,7 +292,7 @@ public sealed class GameProgressData
         }
     }
 
-    /// <summary>One named value of a component's state, written as text (numbers round-trip, flags as true/false).</summary>
+    /// <summary>One named value of a component's state, written as text (flags as true and false).</summary>
     public sealed class StateValue
     {
         public string name = string.Empty;

@@ -69,9 +69,6 @@ public sealed class PlacedObjects : Component, ICapturedState
         return false;
     }
 
-    /// <summary>Whether the object is one of the figures.</summary>
-    public bool IsFigure(GameObject go) => figures.Contains(go);
-
     // ---- what play took away -------------------------------------------------------------
 
     public string StateKey => Key;
