@@ -10,7 +10,7 @@ namespace Inkvale.Game;
 /// later, a bird 隹 come. Every visit shows a hint of what happened, or of why nothing did. The
 /// visitor keeps what it carries. Its developer commands are in BeachObject.DeveloperCommands.cs.
 /// </summary>
-public sealed partial class BeachObject : Component, IObjectScript, IBeachState, ITransition
+public sealed partial class BeachObject : Component, IObjectScript, IBeachState, ITransition, IRestoredLevelState
 {
     public const string SeedCharacter = "籽";
     public const string SproutCharacter = "芽";
@@ -167,6 +167,13 @@ public sealed partial class BeachObject : Component, IObjectScript, IBeachState,
     public bool GetHasYaBeenPlanted() => hasYaBeenPlanted;
 
     public void SetHasYaBeenPlanted(bool planted) => hasYaBeenPlanted = planted;
+
+    /// <summary>A sprout or a melon on the flat means a seed was planted, whatever a damaged capture says of the flag.</summary>
+    void IRestoredLevelState.OnLevelStateRestored(GameProgressData.LevelStateData restored)
+    {
+        bool grown = (yaObjectForZi != null && yaObjectForZi.activeSelf) || IsGuaObjectVisible();
+        if (grown && !hasYaBeenPlanted) hasYaBeenPlanted = true;
+    }
 
     // ---- showing and hiding what grows -----------------------------------------------------
 

@@ -227,10 +227,7 @@ public sealed partial class GameStateManager
 
     private static string RecordName(GameProgressData.ObjectState record) => record.objectPath.Length > 0 ? record.objectPath : record.objectName;
 
-    /// <summary>
-    /// Where the figures can reach, with a margin for an object's area: an object the player uses
-    /// (or a figure) put back beyond it could never be reached again. Play never moves one there.
-    /// </summary>
+    /// <summary>Where the figures can go (with a margin): a figure put back beyond it is damage.</summary>
     private static (Vector2 min, Vector2 max) ReachOfTheFigures()
         => (new Vector2(-Player.LimitX - ReachMargin, -Player.LimitY - ReachMargin), new Vector2(Player.LimitX + ReachMargin, Player.ImmortalTopY + ReachMargin));
 
@@ -245,8 +242,10 @@ public sealed partial class GameStateManager
         else go.SetActive(record.isActiveSelf);
         // A UI element keeps the place its layout gives it: its world position is in pixels of
         // a screen that may have had another size.
-        // Only what a figure must reach is held to its reach (the rain's drops start above the picture).
-        if (go.rectTransform == null) PlaceAt(go, record.position, figure || go.GetComponent<Highlight>() != null ? reach : null, report);
+        // Objects of the world stand where the description placed them: play moves none of them
+        // (the merchant, who walks, declares where he went himself), so a saved place can only
+        // be wrong. The figures walk: theirs is put back, within their reach.
+        if (figure && go.rectTransform == null) PlaceAt(go, record.position, reach, report);
         if (record.hasHighlight && go.GetComponent<Highlight>() is { } highlight) highlight.enabled = record.highlightEnabled;
         if (!record.hasHighlight && go.GetComponent<Highlight>() is { } used && TookAwayItsUse(go, placed, describesRemovals)) Destroy(used);
         if (record.hasSprite && go.GetComponent<SpriteRenderer>() is { } sprite) sprite.enabled = record.spriteEnabled;
@@ -263,15 +262,15 @@ public sealed partial class GameStateManager
         return !describesRemovals || placed.WasUnusable(go.GetComponent<UniqueID>()?.uniqueId ?? string.Empty);
     }
 
-    /// <summary>A finite position; for what a figure must reach, one within the figures' reach, else it stays where the level put it.</summary>
-    private static void PlaceAt(GameObject go, Vector3 position, (Vector2 min, Vector2 max)? reach, RestoreReport report)
+    /// <summary>A finite position within the figures' reach; else the figure stays where the level put it.</summary>
+    private static void PlaceAt(GameObject go, Vector3 position, (Vector2 min, Vector2 max) reach, RestoreReport report)
     {
         if (!IsFinite(position))
         {
             report.Invalid(go.name + " 的位置");
             return;
         }
-        if (reach is { } r && (position.X < r.min.X || position.X > r.max.X || position.Y < r.min.Y || position.Y > r.max.Y))
+        if (position.X < reach.min.X || position.X > reach.max.X || position.Y < reach.min.Y || position.Y > reach.max.Y)
         {
             report.Invalid(go.name + " 的位置（角色无法到达）");
             return;
@@ -306,9 +305,10 @@ public sealed partial class GameStateManager
     /// </summary>
     /// <remarks>
     /// An object the capture neither describes nor declares gone stays as the level starts; when
-    /// it is one the player uses (it has an interactable part), what it was is unknown and the
-    /// level as put back may contradict its own history (a sun hidden again after the rain
-    /// stopped), so the level is noted as unsound and its check starts it again.
+    /// it is a piece of the puzzle (an object the description names, or a figure), what it was is
+    /// unknown and the level as put back may contradict its own history (a sun hidden again
+    /// after the rain stopped, a figure that lost the form it went on with), so the level is
+    /// noted as unsound and its check starts it again.
     /// </remarks>
     private bool RemoveWhatWasGone(PlacedObjects? placed, HashSet<GameObject> described, bool describesRemovals, RestoreReport report)
     {
@@ -324,7 +324,13 @@ public sealed partial class GameStateManager
                 continue;
             }
             report.Missing(ScenePath.Of(go) + "（存档缺少它的记录，保持初始状态）");
-            if (go.GetComponent<Highlight>() != null) sound = false;
+            if (placed.IsPiece(go)) sound = false;
+        }
+        foreach (var figure in placed.figures)
+        {
+            if (figure == null || figure.IsDestroyed || described.Contains(figure)) continue;
+            report.Missing(figure.name + "（存档缺少它的记录，保持初始状态）");
+            sound = false;
         }
         placed.ClearRestored();
         return sound;

@@ -22,6 +22,9 @@ public sealed class PlacedObjects : Component, ICapturedState
     /// <summary>The figures, left first.</summary>
     public readonly List<GameObject> figures = new();
 
+    /// <summary>The objects the description names (the world's objects and the objects placed under them, not what the kit builds for them): the pieces of the puzzle.</summary>
+    public readonly List<GameObject> pieces = new();
+
     /// <summary>Whether the level has a desk (the bar, 拆 and 拼).</summary>
     public bool desk;
 
@@ -34,11 +37,14 @@ public sealed class PlacedObjects : Component, ICapturedState
     private HashSet<string>? unusableToRestore;
 
     /// <summary>Notes what the description placed; called by the scene kit once identities are given.</summary>
-    public void Note(IEnumerable<GameObject?> worldObjects, IEnumerable<GameObject> placedFigures, bool hasDesk)
+    public void Note(IEnumerable<GameObject?> worldObjects, IEnumerable<GameObject?> placements, IEnumerable<GameObject> placedFigures, bool hasDesk)
     {
         world.Clear();
         foreach (var go in worldObjects)
             if (go != null) world.Add(go);
+        pieces.Clear();
+        foreach (var go in placements)
+            if (go != null) pieces.Add(go);
         figures.Clear();
         figures.AddRange(placedFigures);
         desk = hasDesk;
@@ -60,6 +66,9 @@ public sealed class PlacedObjects : Component, ICapturedState
         foreach (var (_, go, _) in built)
             if (go != null && !go.IsDestroyed) yield return go;
     }
+
+    /// <summary>Whether the object is one the description names, or a figure: what it is matters to the puzzle.</summary>
+    public bool IsPiece(GameObject go) => pieces.Contains(go) || figures.Contains(go);
 
     /// <summary>Whether the object is one the world was built with.</summary>
     public bool IsWorldObject(GameObject go)

@@ -107,16 +107,19 @@ public sealed class ShangSpecialLogic : Component, IObjectScript, ITransition, I
 
     public void CaptureState(CapturedStateWriter state) => state.Bool("walked", walked);
 
+    /// <summary>Having walked, he stands at his spot in his walking look, as his walk's end left him.</summary>
     public void RestoreState(CapturedStateReader state)
     {
         bool was = walked;
         state.Bool("walked", ref was);
-        if (was) WearWalkingLook();
-        else if (walked)
+        if (!was)
         {
-            walked = false;
-            RestoreOriginalSprite();
+            if (walked) RestoreOriginalSprite();
+            return;
         }
+        WearWalkingLook();
+        var spot = FindNamed(targetObjectName);
+        if (spot != null) transform.position = spot.transform.position;
     }
 
     private GameObject? FindNamed(string objectName)

@@ -61,7 +61,7 @@ public sealed class Level3Walk : LevelWalk
 
         // 牙 tries the zither and the mud flat as it is: the zither's own word, the flat's description.
         game.UseObject(Level3Scene.Zither.Name);
-        Assert.Contains(QinSpecialLogic.DefaultHintValue, game.History);
+        game.AssertHappenedOnce(QinSpecialLogic.DefaultHintValue);
         Assert.True(Manager(game).IsSpring());
         game.UseObject(Level3Scene.MudFlat.Name);
         Assert.Equal("牙", game.Left.CarryCharacter);
@@ -100,7 +100,7 @@ public sealed class Level3Walk : LevelWalk
         Assert.Equal("季", game.Right.CarryCharacter);
         game.UseObject(Level3Scene.Zither.Name);
         Assert.True(Manager(game).IsSummer());
-        Assert.Single(game.History, v => v == Level3Manager.SummerArrivesValue);
+        game.AssertHappenedOnce(Level3Manager.SummerArrivesValue);
         AssertPaintings(game, summer: true);
         Assert.False(Shown(game, Level3Scene.Sprout));
         Assert.True(MelonShows(game));
@@ -153,7 +153,7 @@ public sealed class Level3Walk : LevelWalk
         game.Press(Key.F);
         // Sounds are counted in the run they played in.
         if (!game.CameBackDuringLastStep) Assert.Equal(guqin + 1, GuqinPlays(game));
-        Assert.Single(game.History, v => v == Level3Manager.ElegantZitherValue);
+        game.AssertHappenedOnce(Level3Manager.ElegantZitherValue);
         game.AssertHeld("童", "欣", "时", "俗");
         // What the figures took from the world, as the level's script noted it.
         Assert.Equal(new[] { "童", "时" }, game.Host.Do(() => Manager(game).GetCollectedStrings().ToArray()));
@@ -164,7 +164,7 @@ public sealed class Level3Walk : LevelWalk
         game.UseObject("Grain_禾");
         game.UseObject(Level3Scene.Zither.Name);
         Assert.True(Manager(game).IsSpring());
-        Assert.Single(game.History, v => v == Level3Manager.SummerArrivesValue);
+        game.AssertHappenedOnce(Level3Manager.SummerArrivesValue);
         AssertPaintings(game, summer: false);
         Assert.True(game.CameBackDuringLastStep || game.Host.Do(() => game.Host.FindObjectOfType<SeasonParticleManager>()!.springParticleSystem!.particleCount) > 0);
 

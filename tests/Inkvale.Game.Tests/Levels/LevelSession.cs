@@ -65,6 +65,12 @@ public class LevelSession : IDisposable
     /// </summary>
     public bool CameBackDamaged { get; set; }
 
+    /// <summary>The event is in the history once; after a damaged come-back (the history may have lost an entry) it is not asked.</summary>
+    public void AssertHappenedOnce(string value)
+    {
+        if (!CameBackDamaged) Assert.Single(History, v => v == value);
+    }
+
     /// <summary>The bar holds exactly these, in order (or in any order); after a damaged come-back at least these.</summary>
     public void AssertHeld(params string[] expected) => AssertHeld(ordered: true, expected);
 
