@@ -44,18 +44,19 @@ public sealed partial class GameStateManager
 
     /// <summary>
     /// Once the removals have taken effect: the level must still be one the player can finish.
-    /// Its bar, its canvas and its figures must stand, and every open target must still be
-    /// reachable from what the bar holds, the objects still in the level that can still give
-    /// their character, and what the level's script has yet to give, splitting and combining by
-    /// the rule rows. This reads counts loosely (a character present once counts as often as
-    /// needed), so it only catches what a damaged capture has really lost. When something is
-    /// lost the level starts again from its beginning, saying so: a level that cannot be
-    /// finished is never left to the player.
+    /// Every piece of the puzzle came back (see <see cref="RemoveWhatWasGone"/>); its bar, its
+    /// canvas and its figures stand; and every open target can still be made from what the bar
+    /// holds, the objects that can still give their character (shown now, or shown by a reaction
+    /// still to come, and collectable or made so by one) and what the level's script has yet to
+    /// give, splitting and combining by the rule rows, counted (each source gives its character
+    /// once). When something is lost the level starts again from its beginning, saying so: a
+    /// level that cannot be finished is never left to the player.
     /// </summary>
     /// <remarks>
     /// The level as it started is the measure: only what it could reach and what it had (a
     /// bar, the figures) is asked of the level come back, so a road the check does not follow
-    /// (a target only a level's own script makes) never counts as lost.
+    /// (a character only a figure's form brings, a target only a level's own script makes) never
+    /// counts as lost.
     /// </remarks>
     private IEnumerator CheckLevelCanBeFinished(List<GameProgressData.FlyingCharacterData> flights, List<string> historyBefore, LevelMeasure atStart)
     {
