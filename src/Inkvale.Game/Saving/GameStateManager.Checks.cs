@@ -61,7 +61,7 @@ public sealed partial class GameStateManager
     private IEnumerator CheckLevelCanBeFinished(List<GameProgressData.FlyingCharacterData> flights, List<string> historyBefore, LevelMeasure atStart)
     {
         yield return null;
-        var lost = piecesKnown ? WhatTheLevelLost(flights, atStart) : "存档缺少本关物体的记录，无法确定它们的状态";
+        var lost = piecesKnown ? WhatTheLevelLost(flights, atStart) : "存档中本关的部分状态无法确定（关卡物体、角色、季节或倒计时的记录缺失或损坏）";
         if (lost == null) yield break;
         GameLogger.LogError(Tag + "恢复后关卡无法完成：" + lost);
         StartLevelAgain(historyBefore);

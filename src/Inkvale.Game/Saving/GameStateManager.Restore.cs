@@ -132,7 +132,7 @@ public sealed partial class GameStateManager
         Step(() => FindObjectOfType<IBeachState>()?.SetHasYaBeenPlanted(snapshot.beachObjectState?.hasYaBeenPlanted ?? false));
         Step(() => RestoreCountdownTimerStates(snapshot.countdownTimerStates, report));
         Step(() => RestoreComponentStates(snapshot.componentStates, report, placedObjectsOnly: false));
-        Step(() => piecesKnown = RemoveWhatWasGone(placed, described, describesRemovals, report));
+        Step(() => piecesKnown &= RemoveWhatWasGone(placed, described, describesRemovals, report));
         Step(() => RestoreGuideFlag(snapshot));
         foreach (var listener in FindObjectsOfType<IRestoredLevelState>()) Step(() => listener.OnLevelStateRestored(snapshot));
         restoreRoutines.Add(StartCoroutine(CheckPlayersAfterRestore(currentLevelName)));
@@ -388,11 +388,16 @@ public sealed partial class GameStateManager
         if (sound.Count > 0) bar.SetAvailableStrings(sound);
     }
 
-    private static void RestoreCurrentSeason(ISeasonState? seasons, string? saved, RestoreReport report)
+    /// <summary>The season; one that names no season leaves it unknown, and with it the level (the sprout grows with it), which then starts again.</summary>
+    private void RestoreCurrentSeason(ISeasonState? seasons, string? saved, RestoreReport report)
     {
         if (string.IsNullOrEmpty(saved) || seasons == null) return;
         if (TryParseSeason(saved, out var season)) seasons.SetCurrentSeason(season);
-        else report.Invalid("季节「" + saved + "」");
+        else
+        {
+            report.Invalid("季节「" + saved + "」");
+            piecesKnown = false;
+        }
     }
 
     /// <summary>A season by its name ("Spring", "Summer") or its number ("0", "1"); nothing else.</summary>
@@ -531,10 +536,10 @@ public sealed partial class GameStateManager
     /// length: a time outside 0 … that length is held to it (and named); one that is no number
     /// at all is skipped. The length itself is the scene's, whatever the save says.
     /// </summary>
-    private static void RestoreCountdownTimerStates(List<GameProgressData.CountdownTimerState>? saved, RestoreReport report)
+    private void RestoreCountdownTimerStates(List<GameProgressData.CountdownTimerState>? saved, RestoreReport report)
     {
-        if (saved == null || saved.Count == 0) return;
-        var timers = FindObjectsOfType<ICountdownState>();
+        var timers = FindObjectsOfType<ICountdownState>().FindAll(t => t is Component { isActiveAndEnabled: true });
+        saved ??= new List<GameProgressData.CountdownTimerState>();
         var given = new HashSet<ICountdownState>();
         foreach (var state in saved)
         {
@@ -563,6 +568,14 @@ public sealed partial class GameStateManager
                 record = Held(state, length);
             }
             timer.RestoreFromStateData(record);
+        }
+        // A capture holds every countdown of the level: one without its record (a figure that
+        // may be the snake without its clock) leaves the level unknown, and it starts again.
+        foreach (var timer in timers)
+        {
+            if (given.Contains(timer)) continue;
+            report.Missing("倒计时 " + ((Component)timer).name + "（存档缺少它的记录）");
+            piecesKnown = false;
         }
     }
 

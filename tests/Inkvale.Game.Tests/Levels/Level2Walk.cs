@@ -47,7 +47,7 @@ public sealed class Level2Walk : LevelWalk
         Assert.False(InfoPopupManager.Instance.IsPopupActive);
         Assert.Same(game.Left, game.Current);
         game.Screenshot("level2-start.png");
-        Assert.Contains(game.AskForHint(), new[] { Rain, Child, Hunter });
+        game.AssertHint(Rain, Child, Hunter);
 
         // Left bank: the pavilion makes 停, which stops the rain.
         game.UseObject("Pavilion");
@@ -56,16 +56,16 @@ public sealed class Level2Walk : LevelWalk
         Assert.Equal("人", game.Left.CarryCharacter);
         Assert.False(game.Object("Rain").GetComponent<SpriteRenderer>()!.enabled);
         Assert.True(game.Object("SunLeft").GetComponent<SpriteRenderer>()!.enabled);
-        Assert.Contains(game.AskForHint(), new[] { Child, Hunter, BecomeImmortal });
+        game.AssertHint(Child, Hunter, BecomeImmortal);
 
         game.UseObject("Tree");
         game.UseObject("Hunter");
         Assert.True(game.Object("Tiger").GetComponent<SpriteRenderer>()!.enabled);
-        Assert.Contains(game.AskForHint(), new[] { Child, Tiger, BecomeImmortal });
+        game.AssertHint(Child, Tiger, BecomeImmortal);
 
         game.UseObject("Gorge");
         Assert.Equal("侠", game.Left.CarryCharacter);
-        Assert.Contains(game.AskForHint(), new[] { Child, BecomeImmortal });
+        game.AssertHint(Child, BecomeImmortal);
 
         game.UseObject("Tiger");
         Assert.Equal("人", game.Left.CarryCharacter);
@@ -77,30 +77,30 @@ public sealed class Level2Walk : LevelWalk
         game.UseObject("Child");
         game.UseObject("Door");
         game.AssertHeld("王", "门");
-        Assert.Equal(BecomeImmortal, game.AskForHint());
+        game.AssertHint(BecomeImmortal);
 
         game.UseObject("Mountain");
         Assert.Equal("仙", game.Right.CarryCharacter);
-        Assert.Equal(FindTheSuns, game.AskForHint());
+        game.AssertHint(FindTheSuns);
         game.UseObject("SunRight");
         game.UseObject("SunLeft");
         game.AssertHeld("王", "门", "日", "日");
         game.Combine("门", "日");
         game.AssertHeld("王", "日");
-        Assert.Equal(FormDone, game.AskForHint());
+        game.AssertHint(FormDone);
         yield return SunsTakenStillXian;
 
         Assert.Equal("仙", game.Right.CarryCharacter);
         game.Press(Key.R);
         Assert.Equal("人", game.Right.CarryCharacter);
-        Assert.Equal(LettersLeft, game.AskForHint());
+        game.AssertHint(LettersLeft);
 
         game.Press(Key.Space);
         game.UseObject("Paddy");
         game.Press(Key.Space);
         game.UseObject("Bush");
         game.AssertHeld("王", "日", "粳", "丛");
-        Assert.Equal(AllGathered, game.AskForHint());
+        game.AssertHint(AllGathered);
 
         // The desk: a third pick is refused, then the targets are made (with two detours that
         // split a made character back and put it together again).

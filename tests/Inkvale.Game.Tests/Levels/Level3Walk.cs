@@ -156,8 +156,8 @@ public sealed class Level3Walk : LevelWalk
         game.AssertHappenedOnce(Level3Manager.ElegantZitherValue);
         game.AssertHeld("童", "欣", "时", "俗");
         // What the figures took from the world, as the level's script noted it.
-        Assert.Equal(new[] { "童", "时" }, game.Host.Do(() => Manager(game).GetCollectedStrings().ToArray()));
-        Assert.Equal(AllGathered, game.AskForHint());
+        if (!game.CameBackDamaged) Assert.Equal(new[] { "童", "时" }, game.Host.Do(() => Manager(game).GetCollectedStrings().ToArray()));
+        game.AssertHint(AllGathered);
 
         // Back to spring: no "季夏" this time, spring's paintings and petals.
         game.Press(Key.Space);

@@ -237,6 +237,13 @@ public class LevelSession : IDisposable
         return text;
     }
 
+    /// <summary>The hint button says one of these; after a damaged come-back (hints follow the history, which may have lost an entry) it is only asked.</summary>
+    public void AssertHint(params string[] expected)
+    {
+        var text = AskForHint();
+        if (!CameBackDamaged) Assert.Contains(text, expected);
+    }
+
     /// <summary>The candidates the hint button drew its last text from, in row order (levels that list their pool).</summary>
     public List<string> HintPool
     {
