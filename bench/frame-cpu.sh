@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Processor time per displayed frame and settled memory of a scene in the real window, against
-# the bare Raylib-cs window (bench/Inkvale.BareWindow) on the same display, in alternating runs
-# of the published builds.
+# the two yardsticks of bench/Inkvale.BareWindow on the same display: the bare window, and the
+# painted bare window (--painted), which draws what the cheapest frame of level 2 must (its
+# painting, 300 rain strokes, a line of text). Alternating runs of the published builds, all
+# three published the same way (PlayerBuild.props: native on this system).
 #
 #   bench/frame-cpu.sh [--rounds N] [--scene NAME] [--size WxH] [--frames N] [--settle S]
 #
@@ -31,6 +33,7 @@ dotnet publish src/Inkvale -c Release -r linux-x64 -o "$work/game" -nologo -v:q 
 dotnet publish bench/Inkvale.BareWindow -c Release -r linux-x64 -o "$work/bare" -nologo -v:q >/dev/null
 game=("$work/game/Inkvale" --scene "$scene" --windowed --size "$size" --frames "$frames" --mute --data-dir "$work/data")
 bare=("$work/bare/Inkvale.BareWindow" --size "$size" --frames "$frames")
+painted=("${bare[@]}" --painted)
 "${game[@]}" --frames 3 >/dev/null 2>&1 || true
 
 results="$work/results"
@@ -52,25 +55,27 @@ measure() { # name command...
 
 echo "scene $scene, $size, $frames frames a run, $rounds alternating rounds, display $DISPLAY"
 for round in $(seq "$rounds"); do
-    if [ $((round % 2)) -eq 1 ]; then
-        measure bare "${bare[@]}"; measure game "${game[@]}"
-    else
-        measure game "${game[@]}"; measure bare "${bare[@]}"
-    fi
+    # Each round in another order, so no program always runs after the same one.
+    case $((round % 3)) in
+        1) measure bare "${bare[@]}"; measure paint "${painted[@]}"; measure game "${game[@]}" ;;
+        2) measure game "${game[@]}"; measure bare "${bare[@]}"; measure paint "${painted[@]}" ;;
+        0) measure paint "${painted[@]}"; measure game "${game[@]}"; measure bare "${bare[@]}" ;;
+    esac
 done
 
 echo
 awk "$median_awk"'
     { n[$1]++; cpu[$1, n[$1]] = $2; rss[$1, n[$1]] = $3 }
     END {
-        printf "%-22s %22s %22s %12s\n", "median [min-max]", "bare", "game", "game vs bare"
-        for (who = 1; who <= 2; who++) {
-            name = who == 1 ? "bare" : "game"
+        split("bare paint game", names, " ")
+        printf "%-19s %20s %20s %20s %12s %12s\n", "median [min-max]", "bare", "painted", "game", "vs painted", "vs bare"
+        for (who = 1; who <= 3; who++) {
+            name = names[who]
             delete l; for (i = 1; i <= n[name]; i++) l[i] = cpu[name, i]
             c[who] = median(l, n[name]); cs[who] = sprintf("%g [%g-%g]", c[who], lo, hi)
             delete l; for (i = 1; i <= n[name]; i++) l[i] = rss[name, i]
             r[who] = median(l, n[name]); rs[who] = sprintf("%g [%g-%g]", r[who], lo, hi)
         }
-        printf "%-22s %22s %22s %11.2fx\n", "cpu per frame (ms)", cs[1], cs[2], c[1] ? c[2] / c[1] : 0
-        printf "%-22s %22s %22s %+10g MB\n", "settled rss (MB)", rs[1], rs[2], r[2] - r[1]
+        printf "%-19s %20s %20s %20s %11.2fx %11.2fx\n", "cpu per frame (ms)", cs[1], cs[2], cs[3], c[2] ? c[3] / c[2] : 0, c[1] ? c[3] / c[1] : 0
+        printf "%-19s %20s %20s %20s %+9g MB %+9g MB\n", "settled rss (MB)", rs[1], rs[2], rs[3], r[3] - r[2], r[3] - r[1]
     }' "$results"

@@ -21,6 +21,7 @@ public sealed class DesktopWindow : IDisposable
     private bool? focusedBefore;
     private bool? minimizedBefore;
     private bool captureFailed;
+    private bool completeReported;
     private bool disposed;
 
     private readonly WindowSettings settings;
@@ -117,6 +118,31 @@ public sealed class DesktopWindow : IDisposable
         return new NativeWindow(buttons);
     }
 
+    private Func<byte[]>? iconPainter;
+    private Task<byte[]>? iconPainting;
+
+    /// <summary>
+    /// The window's icon (title bar, task bar, task switcher), painted as a PNG by
+    /// <paramref name="paintPng"/> on a worker thread once the first frame is shown (nobody waits
+    /// for an icon; the first picture must not wait for it) and set as soon as it is ready.
+    /// macOS shows the app bundle's icon instead, whatever the window asks.
+    /// </summary>
+    public void PaintIconAfterFirstFrame(Func<byte[]> paintPng) => iconPainter = paintPng;
+
+    private void TakeIconWhenPainted()
+    {
+        if (iconPainting is not { IsCompleted: true } done) return;
+        iconPainting = null;
+        if (done.IsCompletedSuccessfully) SetIcon(done.Result);
+    }
+
+    private static void SetIcon(byte[] png)
+    {
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        if (Raylib.IsImageValid(image)) Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
     /// <summary>Takes over the window <see cref="OpenNativeWindow"/> opened with this window's settings.</summary>
     public void UseOpenedWindow(NativeWindow native)
     {
@@ -162,9 +188,11 @@ public sealed class DesktopWindow : IDisposable
     /// <paramref name="finalScreenshot"/> is written from the last frame. Returns false when a
     /// screenshot could not be written. With <paramref name="fixedSteps"/> every frame is one fixed
     /// step of game time, whatever the clock says, so a script plays the same way on every run
-    /// and as it does in the headless host.
+    /// and as it does in the headless host. <paramref name="closeAsked"/>, asked before each
+    /// frame, names what asked from outside the window (a signal) to close it; the game then
+    /// closes as by the window's close button.
     /// </summary>
-    public bool Run(GameHost host, int? frameLimit, string? finalScreenshot, Func<bool>? beforeFrame = null, bool fixedSteps = false)
+    public bool Run(GameHost host, int? frameLimit, string? finalScreenshot, Func<bool>? beforeFrame = null, bool fixedSteps = false, Func<string?>? closeAsked = null)
     {
         bool lastPlanned = false;
         var settling = new SettlingWatch();
@@ -183,6 +211,11 @@ public sealed class DesktopWindow : IDisposable
             while (true)
             {
                 bool closing = Raylib.WindowShouldClose();
+                if (!closing && closeAsked?.Invoke() is { } outside)
+                {
+                    closing = true;
+                    host.Do(() => Debug.Log($"Window: {outside} received; the game closes as by its close button."));
+                }
                 if (closing)
                 {
                     // The game answers the close button first (it saves as its exit dialog does).
@@ -202,7 +235,13 @@ public sealed class DesktopWindow : IDisposable
                 long logicTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart - drawTicks;
                 settling.FrameRan(host, frameScene, logicTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
                 FramesRun++;
-                if (FramesRun == 1) ReportFirstFrame(host);
+                if (FramesRun == 1)
+                {
+                    ReportFirstFrame(host);
+                    if (iconPainter != null) iconPainting = Task.Run(iconPainter);
+                }
+                TakeIconWhenPainted();
+                if (!completeReported && !renderer.PicturePending) ReportCompletePicture(host);
                 if (lastPlanned || host.QuitRequested) break;
             }
         }
@@ -221,6 +260,18 @@ public sealed class DesktopWindow : IDisposable
     {
         var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         host.Do(() => Debug.Log($"Window: first frame presented {sinceStart.TotalMilliseconds:F0} ms after the process started."));
+    }
+
+    /// <summary>
+    /// The first frames draw what is painted and leave out what is still painting; the first
+    /// frame with every picture in is the one a player sees the scene whole.
+    /// </summary>
+    private void ReportCompletePicture(GameHost host)
+    {
+        completeReported = true;
+        var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        int frame = FramesRun;
+        host.Do(() => Debug.Log($"Window: every picture drawn by frame {frame}, {sinceStart.TotalMilliseconds:F0} ms after the process started."));
     }
 
     private void ApplyWindowRequests()

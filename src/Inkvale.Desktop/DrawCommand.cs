@@ -17,6 +17,8 @@ internal readonly struct DrawCommand
     public readonly Component owner;
     public readonly Kind kind;
     public readonly Texture2D texture;
+    /// <summary>Which writing of the texture's pixels it draws (<see cref="GpuTextures.ContentVersion"/>): a label written again in place has other pixels under the same texture.</summary>
+    public readonly long contentVersion;
     public readonly Rectangle source;
     public readonly Rectangle dest;
     public readonly Vector2 origin;
@@ -27,19 +29,14 @@ internal readonly struct DrawCommand
     public readonly bool clipped;
     /// <summary>The window pixels it can touch (x, y, width, height; y down).</summary>
     public readonly Rectangle bounds;
-    /// <summary>
-    /// Which content the texture holds: a texture written again in place (a label's new text, a
-    /// sprite painted anew at the same size) keeps its id and size, and only this tells the two
-    /// pictures apart.
-    /// </summary>
-    public readonly int content;
 
     private DrawCommand(Component owner, Kind kind, Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation,
-        Raylib_cs.Color tint, Raylib_cs.BlendMode blend, bool clipped, Rectangle bounds, int content = 0)
+        Raylib_cs.Color tint, Raylib_cs.BlendMode blend, bool clipped, Rectangle bounds)
     {
         this.owner = owner;
         this.kind = kind;
         this.texture = texture;
+        contentVersion = kind == Kind.Texture ? GpuTextures.ContentVersion(texture.Id) : 0;
         this.source = source;
         this.dest = dest;
         this.origin = origin;
@@ -48,12 +45,11 @@ internal readonly struct DrawCommand
         this.blend = blend;
         this.clipped = clipped;
         this.bounds = bounds;
-        this.content = content;
     }
 
     public static DrawCommand Quad(Component owner, Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation,
-        Raylib_cs.Color tint, Raylib_cs.BlendMode blend, bool clipped, int content = 0)
-        => new(owner, Kind.Texture, texture, source, dest, origin, rotation, tint, blend, clipped, BoundsOf(dest, origin, rotation), content);
+        Raylib_cs.Color tint, Raylib_cs.BlendMode blend, bool clipped)
+        => new(owner, Kind.Texture, texture, source, dest, origin, rotation, tint, blend, clipped, BoundsOf(dest, origin, rotation));
 
     public static DrawCommand Fill(Component owner, Rectangle dest, Raylib_cs.Color color, Raylib_cs.BlendMode blend, bool clipped)
         => new(owner, Kind.Fill, default, default, dest, Vector2.Zero, 0f, color, blend, clipped, dest);
@@ -61,9 +57,10 @@ internal readonly struct DrawCommand
     /// <summary>A particle system, drawn by its renderer at its turn; never static.</summary>
     public static DrawCommand Particles(ParticleSystem system, Rectangle bounds) => new(system, Kind.Particles, default, default, default, Vector2.Zero, 0f, default, default, true, bounds);
 
-    /// <summary>Whether the two draw the same pixels (the owner aside).</summary>
+    /// <summary>Whether the two draw the same pixels (the owner aside): the same writing of the same texture, placed and tinted alike.</summary>
     public bool LooksLike(in DrawCommand other) =>
-        kind == other.kind && texture.Id == other.texture.Id && texture.Width == other.texture.Width && texture.Height == other.texture.Height && content == other.content
+        kind == other.kind && texture.Id == other.texture.Id && contentVersion == other.contentVersion
+        && texture.Width == other.texture.Width && texture.Height == other.texture.Height
         && Same(source, other.source) && Same(dest, other.dest) && origin == other.origin && rotation == other.rotation
         && tint.R == other.tint.R && tint.G == other.tint.G && tint.B == other.tint.B && tint.A == other.tint.A
         && blend == other.blend && clipped == other.clipped;

@@ -33,6 +33,9 @@ internal sealed class FrameRenderer : IDisposable
         endDrawing = EndCommands;
     }
 
+    /// <summary>Whether a picture of the last frame was left out because it is still painting.</summary>
+    public bool PicturePending => textures.PendingCount > 0;
+
     /// <summary>The still part of the picture, kept between frames.</summary>
     internal StaticLayer Layer => layer;
 

@@ -54,7 +54,7 @@ internal sealed class GlowTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in textures.Values) GpuTextures.Unload(t);
         textures.Clear();
     }
 }

@@ -100,6 +100,8 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             var stream = new Stream(clip, bytes, Raylib.LoadMusicStreamFromMemory(".wav", bytes));
             streams[source] = stream;
             Start(source, stream);
+            // The sign that a channel is heard now, not when the game asked for it: a clip can take seconds to make.
+            Debug.Log($"Audio: {clip.name} plays on the sound card.");
         }
     }
 

@@ -37,7 +37,7 @@ internal sealed class TextRasterCache : IDisposable
         var font = label.font;
         if (font == null || label.text.Length == 0 || boxWidth < 1 || boxHeight < 1) return;
         var key = new Key(label.version, font, boxWidth, boxHeight, scale, label.alignment, label.enableWordWrapping);
-        renderedAhead.Enqueue((label, key, TextRasterizer.Render(font, label.text, label.fontSize, key.alignment, key.wrap, key.width, key.height, key.scale)));
+        renderedAhead.Enqueue((label, key, TextRasterizer.Render(font, label.text, label.fontSize, key.alignment, key.wrap, key.width, key.height, key.scale, label.inkCentred)));
     }
 
     /// <summary>The label's raster for a box of <paramref name="boxWidth"/> × <paramref name="boxHeight"/> pixels at <paramref name="scale"/> pixels per canvas unit.</summary>
@@ -62,17 +62,17 @@ internal sealed class TextRasterCache : IDisposable
     {
         var raster = ahead.Remove(label, out var made) && made.key == key
             ? made.raster
-            : TextRasterizer.Render(font, label.text, label.fontSize, key.alignment, key.wrap, key.width, key.height, key.scale);
+            : TextRasterizer.Render(font, label.text, label.fontSize, key.alignment, key.wrap, key.width, key.height, key.scale, label.inkCentred);
         if (!entry.hasTexture || entry.texture.Width != raster.width || entry.texture.Height != raster.height)
         {
-            if (entry.hasTexture) Raylib.UnloadTexture(entry.texture);
+            if (entry.hasTexture) GpuTextures.Unload(entry.texture);
             // The raster is made at the exact on-screen size: sample it pixel for pixel.
             entry.texture = GpuTextures.Create(raster.pixels, raster.width, raster.height, TextureFilter.Point);
             entry.hasTexture = true;
         }
         else
         {
-            Raylib.UpdateTexture(entry.texture, (ReadOnlySpan<byte>)raster.pixels);
+            GpuTextures.Update(entry.texture, raster.pixels);
         }
         entry.key = key;
     }
@@ -83,7 +83,7 @@ internal sealed class TextRasterCache : IDisposable
             if (frame - entry.lastUsedFrame > EvictAfterFrames) evicted.Add(label);
         foreach (var label in evicted)
         {
-            if (entries[label].hasTexture) Raylib.UnloadTexture(entries[label].texture);
+            if (entries[label].hasTexture) GpuTextures.Unload(entries[label].texture);
             entries.Remove(label);
         }
         evicted.Clear();
@@ -92,7 +92,7 @@ internal sealed class TextRasterCache : IDisposable
     public void Dispose()
     {
         foreach (var entry in entries.Values)
-            if (entry.hasTexture) Raylib.UnloadTexture(entry.texture);
+            if (entry.hasTexture) GpuTextures.Unload(entry.texture);
         entries.Clear();
     }
 

@@ -22,6 +22,8 @@ internal sealed class TextureCache : IDisposable
     private int frame;
     private bool paintedSinceLastCompaction;
     private int lastPaintingFrame;
+    /// <summary>This frame draws every picture it shows, waiting for the painting where needed (<see cref="FinishPainting"/>).</summary>
+    private bool paintFully;
 
     /// <summary>Frames to wait after the last painting before the leftovers go: not in the first frames a player sees.</summary>
     private const int CompactionDelayFrames = 30;
@@ -33,6 +35,7 @@ internal sealed class TextureCache : IDisposable
     public void BeginFrame()
     {
         frame++;
+        paintFully = false;
         while (paintedAhead.TryDequeue(out var ahead)) Adopt(ahead.sprite, ahead.painting);
         // The window is open: what is still waiting to be painted ahead may now use every core.
         if (!aheadQueue.IsEmpty) StartAheadPainters(Math.Max(1, Environment.ProcessorCount - 1), yielding: false);
@@ -124,10 +127,7 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>The texture of a sprite, or false while it is still painting (draw nothing then).</summary>
-    public bool TryGet(Sprite sprite, out Texture2D texture) => TryGet(sprite, out texture, out _);
-
-    /// <summary>As above, with the version of the sprite's pixels the texture holds now.</summary>
-    public bool TryGet(Sprite sprite, out Texture2D texture, out int content)
+    public bool TryGet(Sprite sprite, out Texture2D texture)
     {
         if (!entries.TryGetValue(sprite, out var entry))
         {
@@ -136,7 +136,6 @@ internal sealed class TextureCache : IDisposable
         }
         entry.lastUsedFrame = frame;
         texture = entry.texture;
-        content = entry.uploadedVersion;
         if (entry.failed) return false;
         // A painting in progress is collected even when the sprite already says it is painted:
         // the worker sets the pixels a moment before its task counts as finished.
@@ -145,23 +144,29 @@ internal sealed class TextureCache : IDisposable
         if (painting && !StartOrCollectPainting(sprite, entry)) return entry.uploadedVersion >= 0;
         if (entry.uploadedVersion != sprite.version) Upload(sprite, entry);
         texture = entry.texture;
-        content = entry.uploadedVersion;
         return entry.uploadedVersion >= 0;
     }
 
-    /// <summary>Waits for every sprite still painting, so the next frame draws all of them (screenshots).</summary>
+    /// <summary>
+    /// Waits for every sprite still painting, and makes this frame wait for any picture it asks
+    /// for first, so the frame draws all of them (screenshots): a screenshot is the same picture
+    /// however busy the painters were.
+    /// </summary>
     public void FinishPainting()
     {
-        foreach (var entry in entries.Values)
+        paintFully = true;
+        foreach (var entry in entries.Values) WaitFor(entry.painting);
+    }
+
+    private static void WaitFor(Task<byte[]>? painting)
+    {
+        try
         {
-            try
-            {
-                entry.painting?.Wait();
-            }
-            catch (AggregateException)
-            {
-                // Reported by TryGet when it collects the task.
-            }
+            painting?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Reported by TryGet when it collects the task.
         }
     }
 
@@ -172,6 +177,7 @@ internal sealed class TextureCache : IDisposable
             entry.painting = Task.Run(sprite.GetPixels);
             PendingCount++;
         }
+        if (paintFully) WaitFor(entry.painting);
         return entry.painting.IsCompleted && FinishPainting(sprite, entry);
     }
 
@@ -203,12 +209,12 @@ internal sealed class TextureCache : IDisposable
         var pixels = sprite.GetPixels();
         if (entry.uploadedVersion < 0 || entry.texture.Width != sprite.width || entry.texture.Height != sprite.height)
         {
-            if (entry.uploadedVersion >= 0) Raylib.UnloadTexture(entry.texture);
+            if (entry.uploadedVersion >= 0) GpuTextures.Unload(entry.texture);
             entry.texture = GpuTextures.Create(pixels, sprite.width, sprite.height, TextureFilter.Bilinear);
         }
         else
         {
-            Raylib.UpdateTexture(entry.texture, (ReadOnlySpan<byte>)pixels);
+            GpuTextures.Update(entry.texture, pixels);
         }
         entry.uploadedVersion = sprite.version;
         // The texture is the copy that is drawn from now on; a sprite that asks for it hands
@@ -223,7 +229,7 @@ internal sealed class TextureCache : IDisposable
         foreach (var sprite in evicted)
         {
             var entry = entries[sprite];
-            if (entry.uploadedVersion >= 0) Raylib.UnloadTexture(entry.texture);
+            if (entry.uploadedVersion >= 0) GpuTextures.Unload(entry.texture);
             entries.Remove(sprite);
         }
         evicted.Clear();
@@ -234,7 +240,7 @@ internal sealed class TextureCache : IDisposable
         // Painters still running are left to finish on their own: they only fill arrays of their
         // own, which nothing reads any more. Waiting for them would hold the window's closing.
         foreach (var entry in entries.Values)
-            if (entry.uploadedVersion >= 0) Raylib.UnloadTexture(entry.texture);
+            if (entry.uploadedVersion >= 0) GpuTextures.Unload(entry.texture);
         entries.Clear();
     }
 

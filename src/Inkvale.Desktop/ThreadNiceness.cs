@@ -10,7 +10,11 @@ namespace Inkvale.Desktop;
 internal static class ThreadNiceness
 {
     private const int PriorityOfProcess = 0;
-    private const int GentleNiceness = 10;
+    // The lowest priority there is. At 10 the painters beside the opening window still took a
+    // tenth of each busy core from it: raylib's InitWindow took some 10 ms longer (up to 20 on a
+    // loaded machine) than with nothing painting, while at 19 it takes about as long as with
+    // nothing painting and the scene's pictures are complete no later (bench/startup.sh).
+    private const int GentleNiceness = 19;
 
     public static void GiveWay()
     {

@@ -42,10 +42,10 @@ internal sealed class UiRenderer(TextureCache textures, TextRasterCache texts, P
             commands.Add(DrawCommand.Fill(image, dest, color, Raylib_cs.BlendMode.AlphaPremultiply, clipped: false));
             return;
         }
-        if (!textures.TryGet(sprite, out var texture, out int content)) return;
+        if (!textures.TryGet(sprite, out var texture)) return;
         if (image.type == Engine.Image.ImageType.Sliced && sprite.border != Vector4.Zero)
         {
-            AddSliced(commands, image, sprite, texture, dest, color, content);
+            AddSliced(commands, image, sprite, texture, dest, color);
             return;
         }
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
@@ -68,13 +68,13 @@ internal sealed class UiRenderer(TextureCache textures, TextRasterCache texts, P
             dest.X += origin.X;
             dest.Y += origin.Y;
         }
-        commands.Add(DrawCommand.Quad(image, texture, source, dest, origin, -turn, color, Raylib_cs.BlendMode.AlphaPremultiply, clipped: false, content));
+        commands.Add(DrawCommand.Quad(image, texture, source, dest, origin, -turn, color, Raylib_cs.BlendMode.AlphaPremultiply, clipped: false));
     }
 
     private readonly NineSlice.Patch[] patches = new NineSlice.Patch[NineSlice.PatchCount];
 
     /// <summary>The frame at its own brush width (scaled with the screen), only the middle and the edges stretched.</summary>
-    private void AddSliced(List<DrawCommand> commands, Engine.Image image, Sprite sprite, Texture2D texture, Rectangle dest, Raylib_cs.Color color, int content)
+    private void AddSliced(List<DrawCommand> commands, Engine.Image image, Sprite sprite, Texture2D texture, Rectangle dest, Raylib_cs.Color color)
     {
         float localWidth = image.rectTransform.rect.width;
         if (localWidth <= 0f) return;
@@ -87,7 +87,7 @@ internal sealed class UiRenderer(TextureCache textures, TextRasterCache texts, P
         {
             var (from, to) = (patches[i].source, patches[i].destination);
             var source = new Rectangle(from.x * texelsPerPixelX, from.y * texelsPerPixelY, from.width * texelsPerPixelX, from.height * texelsPerPixelY);
-            commands.Add(DrawCommand.Quad(image, texture, source, new Rectangle(to.x, to.y, to.width, to.height), Vector2.Zero, 0f, color, Raylib_cs.BlendMode.AlphaPremultiply, clipped: false, content));
+            commands.Add(DrawCommand.Quad(image, texture, source, new Rectangle(to.x, to.y, to.width, to.height), Vector2.Zero, 0f, color, Raylib_cs.BlendMode.AlphaPremultiply, clipped: false));
         }
     }
 
@@ -123,9 +123,8 @@ internal sealed class UiRenderer(TextureCache textures, TextRasterCache texts, P
         // Whole pixels keep the raster crisp: it was made at exactly this size.
         var at = layout.ToWindow(screenRect.x, screenRect.yMax);
         var dest = new Rectangle(MathF.Round(at.X), MathF.Round(at.Y), texture.Width, texture.Height);
-        // The raster is written again in place when the text changes: its version tells the two apart.
         commands.Add(DrawCommand.Quad(label, texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f,
-            DrawColor.Premultiplied(tint), Raylib_cs.BlendMode.AlphaPremultiply, clipped: false, label.version));
+            DrawColor.Premultiplied(tint), Raylib_cs.BlendMode.AlphaPremultiply, clipped: false));
     }
 
     private static Rectangle Fit(Rectangle box, float aspect)

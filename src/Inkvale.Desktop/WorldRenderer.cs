@@ -76,7 +76,7 @@ internal sealed class WorldRenderer(TextureCache textures, GlowTextures glows, P
     private void AddSprite(List<DrawCommand> commands, SpriteRenderer renderer)
     {
         var sprite = renderer.sprite!;
-        if (!textures.TryGet(sprite, out var texture, out int content)) return;
+        if (!textures.TryGet(sprite, out var texture)) return;
         var scale = renderer.transform.lossyScale;
         float width = sprite.worldSize.X * MathF.Abs(scale.X) * pixelsPerUnit;
         float height = sprite.worldSize.Y * MathF.Abs(scale.Y) * pixelsPerUnit;
@@ -88,7 +88,7 @@ internal sealed class WorldRenderer(TextureCache textures, GlowTextures glows, P
         var dest = new Rectangle(at.X, at.Y, width, height);
         var origin = new Vector2(sprite.pivot.X * width, (1f - sprite.pivot.Y) * height);
         commands.Add(DrawCommand.Quad(renderer, texture, source, dest, origin, -(renderer.transform.rotationZ + renderer.drawAngle),
-            DrawColor.Premultiplied(renderer.color), Raylib_cs.BlendMode.AlphaPremultiply, clipped: true, content));
+            DrawColor.Premultiplied(renderer.color), Raylib_cs.BlendMode.AlphaPremultiply, clipped: true));
     }
 
     private void AddParticles(List<DrawCommand> commands, ParticleSystem system)

@@ -47,6 +47,7 @@ public static class GameSetup
         YardScene.Register(host);
         FlowRegistration.RegisterTemplates(host);
         ExitDialogTemplates.Register(host);
+        SaveTroubleTemplates.Register(host);
         StartupScene.Register(host);
         FlowRegistration.RegisterScenes(host, levels);
         host.RegisterScene(GalleryScene.Name, GalleryScene.Build);

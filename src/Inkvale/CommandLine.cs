@@ -22,6 +22,7 @@ public static class CommandLine
           --mobile on|off     start with the touch controls (joystick and action
                               buttons) on or off, whatever the settings say
           --help              show this text
+          --version           show the game's version
 
         Script steps:
           wait N              let N frames pass
@@ -45,6 +46,7 @@ public static class CommandLine
           {{ExitCodes.Failure}}  no display, no OpenGL, no window or no scenes, or a screenshot could not be written
           {{ExitCodes.Usage}}  a bad option, scene name or script
           {{ExitCodes.ScriptFailed}}  a script step could not be carried out (a click on an element that is not there)
+          {{ExitCodes.AlreadyRunning}}  the game is already running with this data folder (nothing there was touched)
         """;
 
     public readonly record struct Result(LaunchOptions? Options, string? Error);
@@ -66,6 +68,7 @@ public static class CommandLine
             switch (name)
             {
                 case "--help" or "-h": options = options with { Help = true }; break;
+                case "--version": options = options with { Version = true }; break;
                 case "--windowed": options = options with { Windowed = true }; break;
                 case "--mute": options = options with { Mute = true }; break;
                 case "--scene": options = options with { Scene = NonEmpty(name, Value(), ref error) }; break;
@@ -78,10 +81,10 @@ public static class CommandLine
                     var value = Value();
                     if (error != null) break;
                     if (TryParseSize(value, out var size)) options = options with { Size = size, Windowed = true };
-                    else error = $"--size wants WIDTHxHEIGHT in pixels, e.g. 1600x900, not '{value}'.";
+                    else error = $"--size wants WIDTHxHEIGHT in pixels, e.g. 1600x900, not '{Printable.Of(value)}'.";
                     break;
                 default:
-                    error = args[i].StartsWith('-') ? $"unknown option '{args[i]}'." : $"unexpected argument '{args[i]}'.";
+                    error = args[i].StartsWith('-') ? $"unknown option '{Printable.Of(args[i])}'." : $"unexpected argument '{Printable.Of(args[i])}'.";
                     break;
             }
             if (error != null) return new Result(null, error);
@@ -120,7 +123,7 @@ public static class CommandLine
         if (error != null) return null;
         if (value.Equals("on", StringComparison.OrdinalIgnoreCase)) return true;
         if (value.Equals("off", StringComparison.OrdinalIgnoreCase)) return false;
-        error = $"{name} wants on or off, not '{value}'.";
+        error = $"{name} wants on or off, not '{Printable.Of(value)}'.";
         return null;
     }
 
@@ -128,7 +131,7 @@ public static class CommandLine
     {
         if (error != null) return null;
         if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
-        error = $"{name} wants a whole number of at least 1, not '{value}'.";
+        error = $"{name} wants a whole number of at least 1, not '{Printable.Of(value)}'.";
         return null;
     }
 }

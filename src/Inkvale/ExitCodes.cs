@@ -13,4 +13,7 @@ public static class ExitCodes
 
     /// <summary>A script step could not be carried out.</summary>
     public const int ScriptFailed = 3;
+
+    /// <summary>Another copy of the game is running with the same data folder; nothing there was touched.</summary>
+    public const int AlreadyRunning = 4;
 }

@@ -1,6 +1,7 @@
 using Inkvale.Desktop;
 using Inkvale.Engine;
 using Inkvale.Game;
+using Inkvale.Game.Art;
 
 namespace Inkvale;
 
@@ -21,17 +22,55 @@ public static class GameLauncher
             output.WriteLine(CommandLine.Usage);
             return ExitCodes.Success;
         }
+        if (options.Version)
+        {
+            output.WriteLine(GameVersion.Line);
+            return ExitCodes.Success;
+        }
         InputScript? script = null;
         if (options.ScriptPath != null && !TryLoadScript(options.ScriptPath, errors, out script)) return ExitCodes.Usage;
         var sceneNames = GameSetup.SceneNames;
         if (sceneNames.Count == 0) return Fail(errors, ExitCodes.Failure, "the game registers no scenes.");
         if (options.Scene != null && !sceneNames.Contains(options.Scene))
-            return Fail(errors, ExitCodes.Usage, $"unknown scene '{options.Scene}'. Scenes: {string.Join(", ", sceneNames)}.");
+            return Fail(errors, ExitCodes.Usage, $"unknown scene '{Printable.Of(options.Scene)}'. Scenes: {string.Join(", ", sceneNames)}.");
+        if (DataFolderProblem(options.DataDir) is { } folderProblem) return Fail(errors, ExitCodes.Usage, folderProblem);
         if (!DisplayProbe.CanOpenWindow(out var displayProblem)) return Fail(errors, ExitCodes.Failure, displayProblem);
-        return RunWindow(options, script, errors);
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        // Before anything of the folder is read or written (the log included): one game to a folder.
+        using var folderLock = DataFolderLock.Take(dataFolder, out var locked);
+        if (locked == DataFolderLock.Outcome.HeldElsewhere)
+            return Fail(errors, ExitCodes.AlreadyRunning, $"the game is already running with the data folder {Printable.Of(dataFolder)}; this start leaves it alone.");
+        using var signals = CloseSignals.Listen();
+        return RunWindow(options with { DataDir = dataFolder }, script, errors, signals);
     }
 
-    private static int RunWindow(LaunchOptions options, InputScript? script, TextWriter errors)
+    /// <summary>
+    /// The longest data folder path taken, in UTF-8 bytes: what the game writes there (such as
+    /// "GameSave/.game_progress_backup.json.0123abcd.tmp") must still fit the 4096 bytes a path
+    /// may have on Linux.
+    /// </summary>
+    public const int LongestDataFolderBytes = 4096 - 128;
+
+    /// <summary>The longest name of one folder along the way, as file systems allow.</summary>
+    public const int LongestFolderNameBytes = 255;
+
+    /// <summary>Why the data folder asked for (by --data-dir or INKVALE_DATA_DIR) cannot be one; null when it can.</summary>
+    private static string? DataFolderProblem(string? dataDirOption)
+    {
+        var (asked, source) = !string.IsNullOrWhiteSpace(dataDirOption) ? (dataDirOption, "--data-dir")
+            : (Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable), DataFolder.EnvironmentVariable);
+        if (string.IsNullOrWhiteSpace(asked)) return null;
+        int bytes = System.Text.Encoding.UTF8.GetByteCount(asked);
+        if (bytes > LongestDataFolderBytes)
+            return $"{source} is too long ({bytes} bytes); a data folder's path may have at most {LongestDataFolderBytes}.";
+        var longest = asked.Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar).MaxBy(System.Text.Encoding.UTF8.GetByteCount) ?? string.Empty;
+        int nameBytes = System.Text.Encoding.UTF8.GetByteCount(longest);
+        if (nameBytes > LongestFolderNameBytes)
+            return $"{source} names a folder of {nameBytes} bytes; a folder's name may have at most {LongestFolderNameBytes}.";
+        return null;
+    }
+
+    private static int RunWindow(LaunchOptions options, InputScript? script, TextWriter errors, CloseSignals signals)
     {
         var settings = new WindowSettings { Windowed = options.Windowed };
         if (options.Size is var (width, height)) settings = settings with { Width = width, Height = height };
@@ -45,6 +84,7 @@ public static class GameLauncher
         using var hostScope = host;
         if (opened == null) return Fail(errors, ExitCodes.Failure, windowError);
         window.UseOpenedWindow(opened);
+        window.PaintIconAfterFirstFrame(() => IconFiles.Png(IconFiles.WindowSize));
         input.Attach(window.Input);
         var sound = window.OpenAudio(options.Mute);
         audio.Attach(sound.Device);
@@ -57,7 +97,7 @@ public static class GameLauncher
             return options.Frames == null ? more : !player.QuitAhead;
         };
         // A script counts in frames: each frame is a fixed step, so what it plays is what it meant.
-        bool screenshotsWritten = window.Run(host, options.Frames, options.ScreenshotPath, beforeFrame, fixedSteps: player != null);
+        bool screenshotsWritten = window.Run(host, options.Frames, options.ScreenshotPath, beforeFrame, fixedSteps: player != null, closeAsked: () => signals.Received);
         if (!screenshotsWritten) return ExitCodes.Failure;
         return player is { Failures: > 0 } ? ExitCodes.ScriptFailed : ExitCodes.Success;
     }
@@ -67,6 +107,9 @@ public static class GameLauncher
     /// every line; a session of hours must not grow with its log.
     /// </summary>
     private const int KeptLogLines = 256;
+
+    /// <summary>The seed of the game's chances (which hint the hint button draws) under a script.</summary>
+    private const int ScriptedRandomSeed = 1;
 
     /// <summary>
     /// The window's managed parts, the host and the game in it: the first scene loaded, its first
@@ -79,8 +122,10 @@ public static class GameLauncher
         var audio = new DeferredAudioDevice();
         // A script's input is the host's own and needs no window; the window's is handed over once it is open.
         var input = new DeferredInputSource();
-        var hostOptions = new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), KeptLogLines = KeptLogLines };
+        // A script plays in fixed steps; with the same chances too, the same script shows the same frames on every run.
+        var hostOptions = new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), KeptLogLines = KeptLogLines, RandomSeed = scripted ? ScriptedRandomSeed : null };
         var host = GameHost.Create(hostOptions, scripted ? new ScriptedInput() : input, audio, window.Screen);
+        host.Do(() => Debug.Log(GameVersion.LogLine));
         MobileModeSetting.LaunchChoice = options.MobileMode;
         var startScene = options.Scene ?? StartScene;
         GameSetup.Register(host);

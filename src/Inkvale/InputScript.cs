@@ -62,7 +62,7 @@ public sealed class InputScript
         {
             if (lines[i].Length > MaxLineLength)
             {
-                error = $"{sourceName}:{i + 1}: the line is longer than {MaxLineLength} characters.";
+                error = $"{Printable.Of(sourceName)}:{i + 1}: the line is longer than {MaxLineLength} characters.";
                 return null;
             }
             var line = lines[i].Trim();
@@ -70,7 +70,7 @@ public sealed class InputScript
             var step = ParseLine(i + 1, line, out var problem);
             if (step == null)
             {
-                error = $"{sourceName}:{i + 1}: {problem}";
+                error = $"{Printable.Of(sourceName)}:{i + 1}: {problem}";
                 return null;
             }
             steps.Add(step.Value);
@@ -113,8 +113,8 @@ public sealed class InputScript
         problem = command switch
         {
             "wait" => "wait wants a number of frames, e.g. 'wait 30'.",
-            "press" => words.Length == 1 ? $"unknown key '{words[0]}'." : "press wants one key, e.g. 'press F'.",
-            "hold" => words.Length >= 1 && !TryKey(words[0], out _) ? $"unknown key '{words[0]}'." : "hold wants a key and a number of frames, e.g. 'hold Right 20'.",
+            "press" => words.Length == 1 ? $"unknown key '{Printable.Of(words[0])}'." : "press wants one key, e.g. 'press F'.",
+            "hold" => words.Length >= 1 && !TryKey(words[0], out _) ? $"unknown key '{Printable.Of(words[0])}'." : "hold wants a key and a number of frames, e.g. 'hold Right 20'.",
             "click" => "click wants the name of a UI element, e.g. 'click Button_0_王'.",
             "axis" => "axis wants Horizontal or Vertical and a value from -1 to 1 or off, e.g. 'axis Horizontal 1'.",
             "resize" => "resize wants WIDTHxHEIGHT, e.g. 'resize 1600x1000'.",
@@ -123,37 +123,71 @@ public sealed class InputScript
             "touch" => "touch wants a finger (0 … 9 or mouse) and a point of the 1920x1080 picture from its top left, e.g. 'touch 0 600 500'.",
             "drag" => "drag wants a finger, a point and a number of frames, e.g. 'drag 0 800 420 20'.",
             "lift" => "lift wants a finger, e.g. 'lift 0'.",
-            _ => $"unknown step '{command}'.",
+            _ => $"unknown step '{Printable.Of(command)}'.",
         };
         return null;
     }
 
     /// <summary>
-    /// Reads a script file of at most <see cref="MaxBytes"/> bytes; false with the reason for a
-    /// file that cannot be read or is larger (an endless one such as /dev/zero included).
+    /// Reads a script file of at most <see cref="MaxBytes"/> bytes of UTF-8 text; false with the
+    /// reason for a file that cannot be read, is larger (an endless one such as /dev/zero
+    /// included), is no file but a pipe, a socket or a terminal (which would wait for ever for
+    /// someone to write), or holds bytes that are not UTF-8 (named escaped, never echoed raw).
     /// </summary>
     public static bool TryRead(string path, out string text, out string error)
     {
         text = string.Empty;
         error = string.Empty;
+        var shown = Printable.Of(path);
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.SequentialScan);
+            using var file = ScriptFile.OpenWithoutWaiting(path);
+            if (!file.CanSeek)
+            {
+                error = $"the script {shown} is not a regular file (a pipe, a socket or a terminal holds no script).";
+                return false;
+            }
             var buffer = new byte[MaxBytes + 1];
             int length = 0, read;
             while (length < buffer.Length && (read = file.Read(buffer, length, buffer.Length - length)) > 0) length += read;
             if (length > MaxBytes)
             {
-                error = $"the script {path} is larger than {MaxBytes / 1024} KB.";
+                error = $"the script {shown} is larger than {MaxBytes / 1024} KB.";
                 return false;
             }
-            text = new System.Text.UTF8Encoding(false).GetString(buffer, 0, length);
+            if (!TryDecode(buffer.AsSpan(0, length), out text, out var problem))
+            {
+                error = $"{shown}:{problem}";
+                return false;
+            }
             if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = $"cannot read the script {path}: {e.Message}";
+            error = $"cannot read the script {shown}: {Printable.Of(e.Message)}";
+            return false;
+        }
+    }
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The bytes as text; otherwise "LINE: …" naming the first bytes that are not UTF-8.</summary>
+    private static bool TryDecode(ReadOnlySpan<byte> bytes, out string text, out string problem)
+    {
+        problem = string.Empty;
+        try
+        {
+            text = StrictUtf8.GetString(bytes);
+            return true;
+        }
+        catch (System.Text.DecoderFallbackException e)
+        {
+            text = string.Empty;
+            int at = Math.Clamp(e.Index, 0, bytes.Length);
+            int line = bytes[..at].Count((byte)'\n') + 1;
+            var unknown = e.BytesUnknown is { Length: > 0 } b ? b : bytes.Slice(at, Math.Min(1, bytes.Length - at)).ToArray();
+            problem = $"{line}: the script is not UTF-8 text (the bytes {Printable.OfBytes(unknown)}).";
             return false;
         }
     }
@@ -192,7 +226,8 @@ public sealed class InputScript
     {
         value = null;
         if (text.Equals("off", StringComparison.OrdinalIgnoreCase)) return true;
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || v < -1f || v > 1f) return false;
+        // NaN passes every comparison, so the range is asked the way round that refuses it (and infinities).
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v >= -1f && v <= 1f)) return false;
         value = v;
         return true;
     }

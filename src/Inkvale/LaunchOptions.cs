@@ -25,4 +25,6 @@ public sealed record LaunchOptions
     public bool? MobileMode { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
 }

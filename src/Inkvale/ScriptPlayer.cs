@@ -147,7 +147,7 @@ public sealed class ScriptPlayer(InputScript script, GameHost host, Action<strin
         if (centre == null)
         {
             Failures++;
-            host.Do(() => Debug.LogError($"Script line {step.line}: click {step.text}: no active UI element has that name."));
+            host.Do(() => Debug.LogError($"Script line {step.line}: click {Printable.Of(step.text)}: no active UI element has that name."));
             return false;
         }
         host.Input.MovePointer(centre.Value);

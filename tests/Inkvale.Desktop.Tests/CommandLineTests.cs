@@ -12,6 +12,7 @@ public sealed class CommandLineTests
         { ["--data-dir", "/tmp/x", "--script", "s.txt", "--help"], new LaunchOptions { DataDir = "/tmp/x", ScriptPath = "s.txt", Help = true } },
         { ["--mobile", "on"], new LaunchOptions { MobileMode = true } },
         { ["--mobile=OFF"], new LaunchOptions { MobileMode = false } },
+        { ["--version"], new LaunchOptions { Version = true } },
     };
 
     [Theory]

@@ -14,15 +14,16 @@ internal static class GameProcess
     }
 
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
-    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? patience = null)
     {
         using var game = Start(args, environment);
-        return game.WaitForExit();
+        return game.WaitForExit(patience ?? Timeout);
     }
 
-    public static RunningGame Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="through">A program (with its arguments) that starts the game in its own place, as env does; null starts it directly.</param>
+    public static RunningGame Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? through = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(through?[0] ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -30,6 +31,11 @@ internal static class GameProcess
             StandardOutputEncoding = Encoding.UTF8,
             StandardErrorEncoding = Encoding.UTF8,
         };
+        if (through != null)
+        {
+            foreach (var a in through.Skip(1)) start.ArgumentList.Add(a);
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Inkvale.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment != null)

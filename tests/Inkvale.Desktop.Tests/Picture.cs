@@ -32,6 +32,10 @@ internal sealed class Picture
     /// <summary>The grid's warm red: clearly more red than green and blue.</summary>
     public static bool IsRed(SKColor c) => c.Red > 120 && c.Red - c.Green > 50 && c.Red - c.Blue > 50;
 
+    /// <summary>The largest difference of the two colours in any one channel.</summary>
+    public static int Difference(SKColor p, SKColor q) =>
+        Math.Max(Math.Abs(p.Red - q.Red), Math.Max(Math.Abs(p.Green - q.Green), Math.Abs(p.Blue - q.Blue)));
+
     public static bool IsBlack(SKColor c) => c.Red < 8 && c.Green < 8 && c.Blue < 8;
 
     /// <summary>The share of pixels in the rectangle (x0, y0 inclusive; x1, y1 exclusive) that pass <paramref name="test"/>.</summary>

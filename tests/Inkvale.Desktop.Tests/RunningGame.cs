@@ -58,17 +58,26 @@ internal sealed class RunningGame : IDisposable
         return count;
     }
 
-    public GameProcess.Outcome WaitForExit()
+    public GameProcess.Outcome WaitForExit() => WaitForExit(GameProcess.Timeout);
+
+    public GameProcess.Outcome WaitForExit(TimeSpan patience)
     {
-        if (!process.WaitForExit(GameProcess.Timeout))
+        if (!process.WaitForExit(patience))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game ran longer than {GameProcess.Timeout.TotalSeconds} s: {description}");
+            throw new TimeoutException($"The game ran longer than {patience.TotalSeconds} s: {description}");
         }
         process.WaitForExit();
         string err;
         lock (errors) err = errors.ToString();
         return new GameProcess.Outcome(process.ExitCode, OutputSoFar, err);
+    }
+
+    /// <summary>Ends the game at once, as a crash or a kill would, and waits until it is gone.</summary>
+    public void Kill()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
     }
 
     public void Dispose()

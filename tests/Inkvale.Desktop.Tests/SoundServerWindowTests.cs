@@ -94,7 +94,17 @@ public sealed class SoundServerWindowTests(ITestOutputHelper output)
         return AudioMeasure.BestMatch(excerpt, AudioMeasure.Resample(start, clip.frequency, SoundServer.Rate));
     }
 
-    /// <summary>Level 2 through a fresh sound server, the script played, everything the card played recorded.</summary>
+    /// <summary>
+    /// The frames the script lets pass before it walks to the paddy: the level's loops are made on a
+    /// worker and start when they are ready, seconds late on a busy machine, and the recording
+    /// starts only once the game says they play, so the level must still be waiting by then.
+    /// </summary>
+    private const int FramesBeforeWalking = 480;
+
+    /// <summary>
+    /// Level 2 through a fresh sound server, the script played, recorded from the moment the game
+    /// says its loops play on the sound card (or, muted, from its first second) to its end.
+    /// </summary>
     private static float[] Play(bool mute, string? preferences = null)
     {
         var folder = WindowTest.TempFolder();
@@ -104,14 +114,22 @@ public sealed class SoundServerWindowTests(ITestOutputHelper output)
             File.WriteAllText(Path.Combine(folder, "data", "preferences.json"), preferences);
         }
         var script = Path.Combine(folder, "collect.txt");
-        File.WriteAllText(script, Level2Scripts.CollectThePaddy + "wait 150\nquit\n");
+        File.WriteAllText(script, (mute ? "" : $"wait {FramesBeforeWalking}\n") + Level2Scripts.CollectThePaddy + "wait 150\nquit\n");
         using var server = SoundServer.Start();
-        using var recording = server.Record();
         var args = new List<string> { "--scene", "level2", "--size", "960x540", "--data-dir", Path.Combine(folder, "data"), "--script", script };
         if (mute) args.Add("--mute");
-        var outcome = GameProcess.Run(args, server.Environment);
+        using var game = GameProcess.Start(args, server.Environment);
+        bool ready = mute
+            ? game.WaitForOutput("Window: the first second in", WindowTest.Patience)
+            : game.WaitUntil(said => Plays(said, ClipRole.ambientRain) && (Plays(said, ClipRole.bgmRainy) || preferences != null), WindowTest.Patience);
+        Assert.True(ready, "the level's loops never played: " + game.OutputSoFar);
+        using var recording = server.Record();
+        var outcome = game.WaitForExit();
         var heard = recording.Stop();
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
         return heard;
     }
+
+    /// <summary>Whether the game has said the clip of <paramref name="role"/> plays on the sound card.</summary>
+    private static bool Plays(string said, ClipRole role) => said.Contains($"Audio: {Forge.Get(role).name} plays on the sound card.", StringComparison.Ordinal);
 }

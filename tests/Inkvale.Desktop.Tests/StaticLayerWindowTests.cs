@@ -28,10 +28,10 @@ public sealed class StaticLayerWindowTests
             for (int y = 0; y < a.Height; y++)
                 for (int x = 0; x < a.Width; x++)
                 {
-                    if (Difference(a.At(x, y), a2.At(x, y)) > 0 || Difference(b.At(x, y), b2.At(x, y)) > 0) continue;
+                    if (Picture.Difference(a.At(x, y), a2.At(x, y)) > 0 || Picture.Difference(b.At(x, y), b2.At(x, y)) > 0) continue;
                     still++;
                     // Blending into the layer may round a channel by one or two; nothing more.
-                    if (Difference(a.At(x, y), b.At(x, y)) > 2) differing++;
+                    if (Picture.Difference(a.At(x, y), b.At(x, y)) > 2) differing++;
                 }
             int picture = a.Width * a.Height;
             Assert.True(still > 0.8 * picture, $"{moment}: only {still} of {picture} pixels stand still");
@@ -64,15 +64,12 @@ public sealed class StaticLayerWindowTests
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
             {
-                if (Difference(first.At(x, y), turned.At(x, y)) > 40) changed++;
-                if (Difference(turned.At(x, y), expected.At(x, y)) > 2) wrong++;
+                if (Picture.Difference(first.At(x, y), turned.At(x, y)) > 40) changed++;
+                if (Picture.Difference(turned.At(x, y), expected.At(x, y)) > 2) wrong++;
             }
         Assert.True(changed > 2000, $"the words did not change on screen ({changed} pixels)");
         Assert.True(wrong < 50, $"{wrong} pixels of the new page differ from the page drawn directly");
     }
-
-    private static int Difference(SkiaSharp.SKColor p, SkiaSharp.SKColor q) =>
-        Math.Max(Math.Abs(p.Red - q.Red), Math.Max(Math.Abs(p.Green - q.Green), Math.Abs(p.Blue - q.Blue)));
 
     /// <summary>Plays the script in the scene at the size (level 2 at 1600 × 1000 unless told) and returns the folder its screenshots went to.</summary>
     /// <param name="leastRedraws">How often the layer must have been drawn at least, when it is used.</param>

@@ -109,6 +109,10 @@ public class StorageTests
         { "{\"a\": {\"type\": \"string\", \"value\": null}}", "string:a", "default" },
         { "{\"a\": {\"value\": \"x\"}}", "string:a", "default" },
         { "\uFEFF\uFEFF{\"\uFEFFa\": {\"type\": \"string\", \"value\": \"x\uFEFF\"}}", "string:a", "x" },
+        // A key given twice is damage like any other: that entry goes, its neighbours stay.
+        { "{\"a\": {\"type\": \"int\", \"type\": \"string\", \"value\": 7}, \"b\": {\"type\": \"int\", \"value\": 3}}", "int:a", "default" },
+        { "{\"a\": {\"type\": \"int\", \"type\": \"string\", \"value\": 7}, \"b\": {\"type\": \"int\", \"value\": 3}}", "int:b", "3" },
+        { "{\"a\": {\"type\": \"int\", \"value\": 7, \"value\": 8}}", "int:a", "default" },
     };
 
     /// <summary>One damaged entry costs that entry alone; the repair is said once and written back at the next commit.</summary>

@@ -5,11 +5,11 @@ namespace Inkvale.Engine.Tests;
 /// <summary>A headless host over a fresh temporary data folder, removed afterwards.</summary>
 internal sealed class TestHost : IDisposable
 {
-    public TestHost(string? dataFolder = null, Action<GameHost>? register = null)
+    public TestHost(string? dataFolder = null, Action<GameHost>? register = null, TimeProvider? clock = null)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "inkvale-engine-tests", Guid.NewGuid().ToString("N"));
         ownsFolder = dataFolder == null;
-        Host = GameHost.CreateHeadless(new HostOptions { DataFolder = DataFolder, WriteLogToConsole = false, RandomSeed = 7 });
+        Host = GameHost.CreateHeadless(new HostOptions { DataFolder = DataFolder, WriteLogToConsole = false, RandomSeed = 7, LogClock = clock ?? TimeProvider.System });
         register?.Invoke(Host);
         scope = Host.Enter();
     }

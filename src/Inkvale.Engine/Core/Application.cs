@@ -11,6 +11,9 @@ public static class Application
     /// <summary>The release version (the same for every build of one release).</summary>
     public static string version => State.version;
 
+    /// <summary>The version the running program was built as, known without a host (a host may be told another).</summary>
+    public static string buildVersion => ApplicationState.BuildVersion;
+
     public static bool isPlaying => EngineRuntime.Current != null;
 
     public static RuntimePlatform platform => State.platform;

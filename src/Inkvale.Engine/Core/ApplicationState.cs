@@ -7,7 +7,7 @@ internal sealed class ApplicationState
     public ApplicationState(HostOptions options)
     {
         dataPath = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "Inkvale-" + Environment.ProcessId);
-        version = options.Version ?? DefaultVersion();
+        version = options.Version ?? BuildVersion;
         random = options.RandomSeed is int seed ? new Random(seed) : new Random();
         platform = options.Platform;
     }
@@ -23,7 +23,10 @@ internal sealed class ApplicationState
     public int targetFrameRate = 60;
     public bool isMobile => platform is RuntimePlatform.Android or RuntimePlatform.IPhone;
 
-    private static string DefaultVersion()
+    /// <summary>The running program's informational version, which the build takes from its one Version property.</summary>
+    public static readonly string BuildVersion = ReadBuildVersion();
+
+    private static string ReadBuildVersion()
     {
         var entry = Assembly.GetEntryAssembly() ?? typeof(ApplicationState).Assembly;
         var info = entry.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;

@@ -6,6 +6,12 @@ namespace Inkvale.Engine;
 /// Base of everything attached to a scene object. Override the hooks a component needs; the
 /// engine only calls per-frame hooks on types that override them.
 /// </summary>
+/// <remarks>
+/// The base bodies of Start, Update, LateUpdate, the trigger hooks and the application hooks are
+/// how the engine learns that a type does not use that hook: when one runs, the engine stops
+/// calling it on every component of the type. An override therefore never calls the base hook
+/// (there is nothing in it to keep); a test over the game's assemblies checks that none does.
+/// </remarks>
 public abstract class Component : EngineObject
 {
     private bool enabledFlag = true;
@@ -42,20 +48,25 @@ public abstract class Component : EngineObject
     internal bool awakeCalled;
     internal bool startCalled;
     internal bool enableCallbacksOn;
-    internal HookSet hooks;
+    internal HookUsage? hookUsage;
+
+    /// <summary>The engine's hook lists this component is in.</summary>
+    internal HookSet listedIn;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
-    protected virtual void Start() { }
-    protected virtual void Update() { }
-    protected virtual void LateUpdate() { }
+    protected virtual void Start() => Unused(HookSet.Start);
+    protected virtual void Update() => Unused(HookSet.Update);
+    protected virtual void LateUpdate() => Unused(HookSet.LateUpdate);
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
-    protected virtual void OnTriggerEnter2D(Collider2D other) { }
-    protected virtual void OnTriggerExit2D(Collider2D other) { }
-    protected virtual void OnApplicationPause(bool paused) { }
-    protected virtual void OnApplicationFocus(bool focused) { }
-    protected virtual void OnApplicationQuit() { }
+    protected virtual void OnTriggerEnter2D(Collider2D other) => Unused(HookSet.TriggerEnter);
+    protected virtual void OnTriggerExit2D(Collider2D other) => Unused(HookSet.TriggerExit);
+    protected virtual void OnApplicationPause(bool paused) => Unused(HookSet.ApplicationPause);
+    protected virtual void OnApplicationFocus(bool focused) => Unused(HookSet.ApplicationFocus);
+    protected virtual void OnApplicationQuit() => Unused(HookSet.ApplicationQuit);
+
+    private void Unused(HookSet hook) => hookUsage?.MarkUnused(hook);
 
     // The engine calls the hooks through these, so game code overrides them as plain protected members.
     internal void RunAwake() => Awake();

@@ -39,7 +39,7 @@ internal sealed partial class EngineRuntime
             if (c.IsDestroyed || c.startCalled) continue;
             if (!c.awakeCalled || !c.enabled || !c.gameObject.activeInHierarchy) continue;
             c.startCalled = true;
-            if ((c.hooks & HookSet.Start) != 0) Invoke(c, static x => x.RunStart());
+            if (c.hookUsage!.MayUse(HookSet.Start)) Invoke(c, static x => x.RunStart());
         }
         // Keep the ones still waiting (inactive or disabled), dropping started ones in place.
         for (int i = 0; i < pendingStart.Count; i++)
@@ -58,15 +58,21 @@ internal sealed partial class EngineRuntime
             var c = frameBuffer[i];
             frameBuffer[i] = null!;
             if (c.IsDestroyed || !c.enabled || !c.startCalled || !c.gameObject.activeInHierarchy) continue;
-            try
+            var usage = c.hookUsage!;
+            if (usage.MayUse(hook))
             {
-                if (hook == HookSet.Update) c.RunUpdate();
-                else c.RunLateUpdate();
+                try
+                {
+                    if (hook == HookSet.Update) c.RunUpdate();
+                    else c.RunLateUpdate();
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e, c);
+                }
             }
-            catch (Exception e)
-            {
-                Debug.LogException(e, c);
-            }
+            // The type's base hook ran, for this component or another of its type: no more calls.
+            if (!usage.MayUse(hook)) Delist(c, list, hook);
         }
     }
 

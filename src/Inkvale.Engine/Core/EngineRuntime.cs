@@ -55,7 +55,7 @@ internal sealed partial class EngineRuntime : IDisposable
         current = this;
         StaticState.ResetAll();
         this.options = options;
-        log = new PlatformLog(options.DataFolder, options.WriteLogToConsole, options.KeptLogLines);
+        log = new PlatformLog(options.DataFolder, options.WriteLogToConsole, options.KeptLogLines, options.LogClock);
         routines = new RoutineScheduler(this);
         input = new InputSystem(inputSource);
         triggers = new TriggerSystem(this);
@@ -84,16 +84,16 @@ internal sealed partial class EngineRuntime : IDisposable
     {
         if (go.IsDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object {go.name}.");
         component.gameObject = go;
-        component.hooks = HookSets.For(component.GetType());
+        var usage = component.hookUsage = HookUsage.For(component.GetType());
         go.components.Add(component);
         UiChanges.HierarchyChanged();
         if (component is RectTransform rect) go.rectTransform = rect;
         if (component is AudioSource source) audioSources.Add(source);
         if (component is Camera camera) cameras.Add(camera);
         Track(component, add: true);
-        if ((component.hooks & HookSet.Update) != 0) updaters.Add(component);
-        if ((component.hooks & HookSet.LateUpdate) != 0) lateUpdaters.Add(component);
-        if ((component.hooks & HookSet.Application) != 0) applicationListeners.Add(component);
+        if (usage.MayUse(HookSet.Update)) Enlist(component, updaters, HookSet.Update);
+        if (usage.MayUse(HookSet.LateUpdate)) Enlist(component, lateUpdaters, HookSet.LateUpdate);
+        if (usage.MayUseAny(HookSet.Application)) Enlist(component, applicationListeners, HookSet.Application);
         if (component is Collider2D collider) triggers.Register(collider);
         pendingStart.Add(component);
         if (go.activeInHierarchy)
@@ -276,9 +276,9 @@ internal sealed partial class EngineRuntime : IDisposable
         c.IsDestroyed = true;
         UiChanges.HierarchyChanged();
         c.gameObject.components.RemoveExactly(c);
-        if ((c.hooks & HookSet.Update) != 0) updaters.RemoveExactly(c);
-        if ((c.hooks & HookSet.LateUpdate) != 0) lateUpdaters.RemoveExactly(c);
-        if ((c.hooks & HookSet.Application) != 0) applicationListeners.RemoveExactly(c);
+        Delist(c, updaters, HookSet.Update);
+        Delist(c, lateUpdaters, HookSet.LateUpdate);
+        Delist(c, applicationListeners, HookSet.Application);
         pendingStart.RemoveExactly(c);
         if (c is Collider2D collider) triggers.Unregister(collider);
         if (c is AudioSource source) { audioSources.RemoveExactly(source); audioDevice.Release(source); }
@@ -307,6 +307,19 @@ internal sealed partial class EngineRuntime : IDisposable
 
     // ---- hooks -----------------------------------------------------------------------
 
+    private static void Enlist(Component c, List<Component> list, HookSet hook)
+    {
+        list.Add(c);
+        c.listedIn |= hook;
+    }
+
+    private static void Delist(Component c, List<Component> list, HookSet hook)
+    {
+        if ((c.listedIn & hook) == 0) return;
+        c.listedIn &= ~hook;
+        list.RemoveExactly(c);
+    }
+
     /// <summary>Runs one hook; an exception is logged with its stack and the frame goes on.</summary>
     public void Invoke(Component component, Action<Component> hook)
     {
@@ -323,20 +336,22 @@ internal sealed partial class EngineRuntime : IDisposable
     public void SendApplicationPause(bool paused)
     {
         foreach (var c in applicationListeners.ToArray())
-            if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Invoke(c, x => x.RunOnApplicationPause(paused));
+            if (Listens(c, HookSet.ApplicationPause)) Invoke(c, x => x.RunOnApplicationPause(paused));
     }
 
     public void SendApplicationFocus(bool focused)
     {
         foreach (var c in applicationListeners.ToArray())
-            if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Invoke(c, x => x.RunOnApplicationFocus(focused));
+            if (Listens(c, HookSet.ApplicationFocus)) Invoke(c, x => x.RunOnApplicationFocus(focused));
     }
 
     public void SendApplicationQuit()
     {
         foreach (var c in applicationListeners.ToArray())
-            if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Invoke(c, static x => x.RunOnApplicationQuit());
+            if (Listens(c, HookSet.ApplicationQuit)) Invoke(c, static x => x.RunOnApplicationQuit());
     }
+
+    private static bool Listens(Component c, HookSet hook) => !c.IsDestroyed && c.gameObject.activeInHierarchy && c.hookUsage!.MayUse(hook);
 
     /// <summary>Each listener of a close request in turn (one that fails does not stop the others), then quit.</summary>
     public void SendCloseRequested()

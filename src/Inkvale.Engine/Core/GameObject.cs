@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Inkvale.Engine;
 
 /// <summary>A scene object: a name, a tag, a place in the hierarchy, and components.</summary>
@@ -47,7 +49,7 @@ public sealed class GameObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)EngineRuntime.Require().AddComponent(this, new T());
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type} is not a component.");
         return EngineRuntime.Require().AddComponent(this, (Component)Activator.CreateInstance(type)!);

@@ -1,45 +1,43 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Inkvale.Engine;
 
-/// <summary>Which per-frame hooks a component type overrides, found once per type.</summary>
+/// <summary>The hooks the engine calls only on component types that use them.</summary>
 [Flags]
 internal enum HookSet
 {
     None = 0,
-    Update = 1,
-    LateUpdate = 2,
-    Start = 4,
-    Triggers = 8,
-    Application = 16,
+    Start = 1,
+    Update = 2,
+    LateUpdate = 4,
+    TriggerEnter = 8,
+    TriggerExit = 16,
+    ApplicationPause = 32,
+    ApplicationFocus = 64,
+    ApplicationQuit = 128,
+    Application = ApplicationPause | ApplicationFocus | ApplicationQuit,
 }
 
-internal static class HookSets
+/// <summary>
+/// Which hooks one component type is known not to use, shared by every component of that type.
+/// Nothing is looked up: each of those hooks' base bodies in <see cref="Component"/> reports here
+/// when it runs, so a type that does not override a hook is called once, the first time, and
+/// never again; every other component of the type learns it at the same moment. A type starts
+/// as using every hook.
+/// </summary>
+internal sealed class HookUsage
 {
-    private static readonly ConcurrentDictionary<Type, HookSet> cache = new();
+    private static readonly ConcurrentDictionary<Type, HookUsage> byType = new();
 
-    public static HookSet For(Type type) => cache.GetOrAdd(type, Inspect);
+    private int unused;
 
-    private static HookSet Inspect(Type type)
-    {
-        var set = HookSet.None;
-        if (Overrides(type, "Update")) set |= HookSet.Update;
-        if (Overrides(type, "LateUpdate")) set |= HookSet.LateUpdate;
-        if (Overrides(type, "Start")) set |= HookSet.Start;
-        if (Overrides(type, "OnTriggerEnter2D") || Overrides(type, "OnTriggerExit2D")) set |= HookSet.Triggers;
-        if (Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationFocus")
-            || Overrides(type, "OnApplicationQuit")) set |= HookSet.Application;
-        return set;
-    }
+    public static HookUsage For(Type componentType) => byType.GetOrAdd(componentType, static _ => new HookUsage());
 
-    private static bool Overrides(Type type, string method)
-    {
-        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-        {
-            var found = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
-            if (found != null && found.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
-        }
-        return false;
-    }
+    /// <summary>False once the hook's base body has run for this type.</summary>
+    public bool MayUse(HookSet hook) => (Volatile.Read(ref unused) & (int)hook) == 0;
+
+    /// <summary>Whether any of <paramref name="hooks"/> may still be used.</summary>
+    public bool MayUseAny(HookSet hooks) => (Volatile.Read(ref unused) & (int)hooks) != (int)hooks;
+
+    public void MarkUnused(HookSet hook) => Interlocked.Or(ref unused, (int)hook);
 }

@@ -17,13 +17,15 @@ internal sealed class PlatformLog : IDisposable
 
     private readonly LogRing lines;
     private readonly bool echo;
+    private readonly TimeProvider clock;
     private StreamWriter? file;
     private bool unflushed;
     private long lastFlush;
 
-    public PlatformLog(string? dataFolder, bool echoToConsole, int keptLines = 20_000)
+    public PlatformLog(string? dataFolder, bool echoToConsole, int keptLines = 20_000, TimeProvider? clock = null)
     {
         echo = echoToConsole;
+        this.clock = clock ?? TimeProvider.System;
         lines = new LogRing(keptLines);
         if (dataFolder != null) OpenFile(dataFolder);
     }
@@ -40,7 +42,7 @@ internal sealed class PlatformLog : IDisposable
             var path = Path.Combine(dataFolder, FileName);
             if (File.Exists(path)) File.Move(path, Path.Combine(dataFolder, PreviousFileName), overwrite: true);
             file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new System.Text.UTF8Encoding(false), bufferSize: 16 * 1024);
-            lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
+            lastFlush = clock.GetTimestamp();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -79,7 +81,7 @@ internal sealed class PlatformLog : IDisposable
     /// <summary>Writes buffered lines out when the oldest has waited <see cref="FlushInterval"/>; cheap otherwise.</summary>
     public void FlushIfDue()
     {
-        if (!unflushed || System.Diagnostics.Stopwatch.GetElapsedTime(lastFlush) < FlushInterval) return;
+        if (!unflushed || clock.GetElapsedTime(lastFlush) < FlushInterval) return;
         try
         {
             Flush();
@@ -94,7 +96,7 @@ internal sealed class PlatformLog : IDisposable
     {
         file?.Flush();
         unflushed = false;
-        lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
+        lastFlush = clock.GetTimestamp();
     }
 
     private void LoseFile(Exception e)

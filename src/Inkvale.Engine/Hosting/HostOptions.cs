@@ -18,6 +18,9 @@ public sealed class HostOptions
     /// <summary>Echo log lines to standard output and standard error.</summary>
     public bool WriteLogToConsole { get; init; } = true;
 
+    /// <summary>The clock the log's file writes keep time by (a line waits at most a second); tests set their own.</summary>
+    public TimeProvider LogClock { get; init; } = TimeProvider.System;
+
     /// <summary>A fixed seed for the game's random numbers, for repeatable runs.</summary>
     public int? RandomSeed { get; init; }
 

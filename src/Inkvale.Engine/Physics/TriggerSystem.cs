@@ -84,7 +84,7 @@ internal sealed class TriggerSystem
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if ((c.hooks & HookSet.Triggers) == 0 || c.IsDestroyed) continue;
+            if (c.IsDestroyed || !c.hookUsage!.MayUse(enter ? HookSet.TriggerEnter : HookSet.TriggerExit)) continue;
             try
             {
                 if (enter) c.RunOnTriggerEnter2D(other);

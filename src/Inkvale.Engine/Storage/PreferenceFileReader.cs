@@ -153,7 +153,11 @@ internal static class PreferenceFileReader
         JsonNode? node;
         try
         {
-            node = JsonNode.Parse(json.ToArray(), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 64 });
+            // A key given twice ({"type": "int", "type": "string"}) says two things: that entry is refused here, where its damage is reported.
+            node = JsonNode.Parse(json.ToArray(), documentOptions: new JsonDocumentOptions
+            {
+                AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 64, AllowDuplicateProperties = false,
+            });
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {

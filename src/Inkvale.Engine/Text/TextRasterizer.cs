@@ -11,7 +11,10 @@ public static class TextRasterizer
     /// Rasterises <paramref name="text"/> into a box of the given pixel size, aligned as asked.
     /// <paramref name="scale"/> turns canvas units into pixels (font size and wrap width scale with it).
     /// </summary>
-    public static Raster Render(FontAsset font, string text, float fontSize, TextAnchor alignment, bool wrap, int boxWidth, int boxHeight, float scale)
+    /// <summary>Ink smaller than this share of the font size both ways is written larger, up to it, when placed by its ink.</summary>
+    public const float SmallInk = 0.75f;
+
+    public static Raster Render(FontAsset font, string text, float fontSize, TextAnchor alignment, bool wrap, int boxWidth, int boxHeight, float scale, bool inkCentred = false)
     {
         boxWidth = Math.Max(1, boxWidth);
         boxHeight = Math.Max(1, boxHeight);
@@ -34,9 +37,10 @@ public static class TextRasterizer
                 TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => boxHeight - blockHeight,
                 _ => (boxHeight - blockHeight) / 2f,
             };
+            bool byInk = inkCentred && lines.Count == 1 && DrawByInk(canvas, skFont, lines[0].text, boxWidth, boxHeight, size, paint);
             // Centre the glyphs' ascent and descent inside each line box.
             float baselineInLine = (lineHeight - (metrics.Descent - metrics.Ascent)) / 2f - metrics.Ascent;
-            for (int i = 0; i < lines.Count; i++)
+            for (int i = 0; i < lines.Count && !byInk; i++)
             {
                 var line = lines[i];
                 float x = alignment switch
@@ -49,5 +53,19 @@ public static class TextRasterizer
             }
         }
         return new Raster(bitmap.Bytes, boxWidth, boxHeight);
+    }
+
+    /// <summary>Draws the line with its ink's box centred in the raster, small ink grown; false for a line with no ink.</summary>
+    private static bool DrawByInk(SKCanvas canvas, SKFont font, string text, int boxWidth, int boxHeight, float size, SKPaint paint)
+    {
+        font.MeasureText(text, out var ink);
+        if (ink.Width <= 0f || ink.Height <= 0f) return false;
+        float grow = Math.Max(1f, SmallInk * size / Math.Max(ink.Width, ink.Height));
+        canvas.Save();
+        canvas.Translate(boxWidth / 2f, boxHeight / 2f);
+        canvas.Scale(grow);
+        canvas.DrawText(text, -ink.MidX, -ink.MidY, SKTextAlign.Left, font, paint);
+        canvas.Restore();
+        return true;
     }
 }

@@ -38,6 +38,20 @@ public sealed class TextLabel : Graphic
 
     public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
 
+    private bool inkCentredValue;
+
+    /// <summary>
+    /// For one character on a slip or a key: a single line is placed by its ink, not by its em
+    /// box, so a component drawn off to one side or high up (氵, 丷) stands in the middle, and ink
+    /// smaller than three quarters of the size both ways (丷) is written larger up to that. Its
+    /// preferred size is unchanged.
+    /// </summary>
+    public bool inkCentred
+    {
+        get => inkCentredValue;
+        set { if (value != inkCentredValue) { inkCentredValue = value; version++; } }
+    }
+
     private bool wraps;
 
     public bool enableWordWrapping

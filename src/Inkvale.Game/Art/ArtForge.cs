@@ -200,6 +200,68 @@ public sealed class ArtForge
     }
 
     /// <summary>
+    /// An object's character on a small paper slip of its own, 0.75 world units tall and as many
+    /// squares wide as the name has characters: what a figure standing at the object shows above
+    /// itself while it covers the object's own lettering.
+    /// </summary>
+    public Sprite NameSlip(string letter)
+    {
+        ArgumentNullException.ThrowIfNull(letter);
+        const int height = 104;
+        int width = 84 * Math.Max(1, ObjectPainter.CellCount(letter)) + 20;
+        return Make($"name-slip/{letter}", width, height, ObjectPainter.PixelsPerUnit * 104f / 120f, seed => ObjectPainter.PaintNameSlip(letter, width, height, seed));
+    }
+
+    /// <summary>
+    /// West Lake's bridge mended: its broken middle painted whole, to lie over the painting at
+    /// <see cref="MendedBridgeAt"/> (world units) at the painting's own scale.
+    /// </summary>
+    public Sprite MendedBridge()
+    {
+        var patch = BackgroundPainter.MendedBridgePatch;
+        return Make("mended-bridge", patch.Width, patch.Height, BackgroundPainter.PixelsPerUnit, BackgroundPainter.PaintMendedBridge);
+    }
+
+    /// <summary>Where the mended bridge's centre lies in the world: over the painted bridge's gap.</summary>
+    public static Vector2 MendedBridgeAt
+    {
+        get
+        {
+            var patch = BackgroundPainter.MendedBridgePatch;
+            return new Vector2((patch.MidX - BackgroundPainter.Width / 2f) / BackgroundPainter.PixelsPerUnit, (BackgroundPainter.Height / 2f - patch.MidY) / BackgroundPainter.PixelsPerUnit);
+        }
+    }
+
+    /// <summary>A vermilion seal stamp with the text cut into it in white, 128 px square, on transparent (what a notification shows for a character found).</summary>
+    public Sprite SealStamp(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        const int size = 128;
+        return Make($"seal-stamp/{text}", size, size, 100f, seed => Raster.Paint(size, size, seed, ink => Calligraphy.Seal(ink, size / 2f, size / 2f, size * 0.86f, text)));
+    }
+
+    private readonly ConcurrentDictionary<(string, int), Engine.Rect> letterings = new();
+
+    /// <summary>
+    /// Where an object's character is written on its picture, in world units from the picture's
+    /// centre at scale 1 (x right, y up); empty for a picture without one. Measured once per
+    /// picture, without painting it.
+    /// </summary>
+    public Engine.Rect LetteringOf(string letter, int level = 0) => letterings.GetOrAdd((letter, level), static key =>
+    {
+        var recipe = ObjectPainter.Find(key.Item1, key.Item2);
+        var width = (int)MathF.Round(recipe.WidthUnits * ObjectPainter.PixelsPerUnit);
+        var height = (int)MathF.Round(recipe.HeightUnits * ObjectPainter.PixelsPerUnit);
+        var box = ObjectPainter.LetteringOf(recipe, key.Item1, width, height);
+        if (box.IsEmpty) return default;
+        float ppu = ObjectPainter.PixelsPerUnit;
+        return Engine.Rect.MinMax((box.Left - width / 2f) / ppu, (height / 2f - box.Bottom) / ppu, (box.Right - width / 2f) / ppu, (height / 2f - box.Top) / ppu);
+    });
+
+    /// <summary>Whether the object of this letter has its character written on its picture (scenery under a lettered object has none).</summary>
+    public static bool IsLettered(string letter, int level = 0) => !ObjectPainter.Find(letter, level).Unlettered;
+
+    /// <summary>
     /// The object's picture lit: the same picture and size with a warm glow round its shape,
     /// for an object that shows a figure's coming in its own picture instead of under a light.
     /// </summary>
@@ -280,6 +342,10 @@ public sealed class ArtForge
     public Sprite Guide(GuideMood mood) =>
         Make($"guide/{mood}", GuidePainter.Width, GuidePainter.Height, 256f,
             seed => GuidePainter.Paint(mood, seed));
+
+    /// <summary>The game's icon, <paramref name="size"/> pixels square (16 … 1024) on transparent: 人 in ink in its square, with the seal.</summary>
+    public Sprite AppIcon(int size) =>
+        Make($"icon/{size}", size, size, 100f, seed => IconPainter.Paint(size, seed), seedKey: "icon");
 
     /// <summary>A particle picture, 64 px: a season's petal, leaf or firefly, or a raindrop's streak.</summary>
     public Sprite Particle(ParticleKind kind) =>

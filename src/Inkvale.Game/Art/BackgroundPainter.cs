@@ -379,6 +379,39 @@ internal static class BackgroundPainter
         }
     }
 
+    /// <summary>West Lake's bridge, in the painting's pixels: its ends, the water line and its height.</summary>
+    private const float BridgeLeft = 560, BridgeRight = 1080, BridgeWater = 670, BridgeHeight = 110;
+
+    /// <summary>The patch of the painting a mended bridge covers: its broken middle, with air for a feathered edge.</summary>
+    public static readonly SKRectI MendedBridgePatch = SKRectI.Create((int)((BridgeLeft + BridgeRight) / 2) - 90, (int)(BridgeWater - BridgeHeight) - 32, 180, 64);
+
+    /// <summary>
+    /// West Lake's bridge painted whole over the patch of its broken middle, as the painting
+    /// paints it, under the same mist, its sides feathered into the painting around it.
+    /// </summary>
+    public static byte[] PaintMendedBridge(ulong seed)
+    {
+        var patch = MendedBridgePatch;
+        var pixels = Raster.Paint(patch.Width, patch.Height, seed, ink =>
+        {
+            ink.Canvas.Translate(-patch.Left, -patch.Top);
+            Landscape.ArchBridge(ink, BridgeLeft, BridgeRight, BridgeWater, BridgeHeight, broken: false);
+            Landscape.Mist(ink, 300, 700, 0.25f);
+        });
+        const int feather = 26;
+        for (int y = 0; y < patch.Height; y++)
+            for (int x = 0; x < patch.Width; x++)
+            {
+                float edge = Math.Min(x, patch.Width - 1 - x) / (float)feather;
+                if (edge >= 1f) continue;
+                float keep = edge * edge * (3f - 2f * edge);
+                int i = (y * patch.Width + x) * 4;
+                for (int c = 0; c < 4; c++) pixels[i + c] = (byte)(pixels[i + c] * keep);
+            }
+        RicePaper.Apply(pixels, patch.Width, patch.Height, seed, vignette: 0, grain: 0.6f);
+        return pixels;
+    }
+
     private static void WestLake(InkCanvas ink, Place place)
     {
         Sky(ink, 0.12f, 500);
@@ -396,7 +429,7 @@ internal static class BackgroundPainter
         ink.Polygon([new SKPoint(1050, 655), new SKPoint(1920, 630), new SKPoint(1920, 642), new SKPoint(1050, 664)], Grey(0.45f));
         for (var i = 0; i < 6; i++)
             Landscape.Willow(ink, 1150 + i * 130, 660 - i * 4, 90 + ink.Rng.Range(0, 30), Landscape.WillowGreen, 0.7f);
-        Landscape.ArchBridge(ink, 560, 1080, 670, 110, broken: true);
+        Landscape.ArchBridge(ink, BridgeLeft, BridgeRight, BridgeWater, BridgeHeight, broken: true);
         place.Veil();
         place.Near(1300, Wide(1300, 750, 65, 45), x => Landscape.Boat(ink, x, 740, 120, 0.85f));
         place.Near(200, new SKRect(176, 716, 228, 780), x => Landscape.Lotus(ink, x, 780, 40, false, 0.8f));

@@ -168,8 +168,11 @@ internal static class InterfacePainter
 
     private static void SelectedFrame(InkCanvas ink, int w, int h)
     {
-        // The seal's vermilion laid round the slip in four quick strokes, transparent inside so
-        // the character and its paper show through.
+        // The selected slip's own paper, under a pale wash of the seal's vermilion: it lies over
+        // the slip (from just outside its edge, where the frame stands) and so over whatever
+        // tint the bar gives it, and the character is written on it. Then the vermilion laid
+        // round it in four quick strokes.
+        ink.Rect(new SKRect(7f, 7f, w - 7f, h - 7f), Palette.Toward(new SKColor(RicePaper.R, RicePaper.G, RicePaper.B), Palette.Vermilion, 0.16f));
         FrameStrokes(ink, w, h, 10f, 13f, InkCanvas.Vermilion, overshoot: 6f, core: 0.8f);
     }
 

@@ -85,8 +85,8 @@ internal static class ObjectPainter
             ["芽"] = new("sprout", 1.2f, 1.35f, PlantPictures.Sprout),
             ["瓜"] = new("melon", 1.4f, 1.25f, PlantPictures.Melon),
             ["花"] = flower,
-            ["鲜花"] = flower,
-            ["枯花"] = new("withered", 1.3f, 1.7f, (ink, w, h) => PlantPictures.Flower(ink, w, h, withered: true)),
+            ["鲜花"] = new("potted-bloom", 1.5f, 1.9f, (ink, w, h) => PlantPictures.PottedFlower(ink, w, h, withered: false)),
+            ["枯花"] = new("potted-withered", 1.5f, 1.9f, (ink, w, h) => PlantPictures.PottedFlower(ink, w, h, withered: true)),
             ["隹"] = new("bird", 1.3f, 1.25f, CreaturePictures.Bird),
             ["艹"] = grass,
             ["草"] = grass,
@@ -113,7 +113,7 @@ internal static class ObjectPainter
             ["牒"] = new("document", 1.2f, 1.0f, ThingPictures.Document, 0.35f, Grounded: false),
             ["案"] = new("desk", 1.9f, 0.9f, ThingPictures.Desk) { Unlettered = true },
             ["蛇"] = new("snake", 1.5f, 1.05f, CreaturePictures.Snake),
-            ["汉字"] = new("scroll", 1.7f, 1.1f, ThingPictures.Scroll, 0.4f),
+            ["汉字"] = new("scroll", 1.9f, 1.1f, ThingPictures.Scroll, 0.4f),
         };
         foreach (var (letter, key, look) in FigurePainter.People)
             table[letter] = new Recipe(key, 1.3f, 1.8f, (ink, w, h) => FigurePainter.Standing(ink, w, h, look));
@@ -133,6 +133,30 @@ internal static class ObjectPainter
 
     public static byte[] Paint(Recipe recipe, string letter, int width, int height, ulong seed) =>
         PaintWithLettering(recipe, letter, width, height, seed).Pixels;
+
+    /// <summary>
+    /// Where the picture's character is written, in sprite pixels, without painting it: the
+    /// picture is drawn into a recording that is thrown away (its strokes are only measured out,
+    /// never filled into pixels). The lettering box does not depend on the seed.
+    /// </summary>
+    public static SKRect LetteringOf(Recipe recipe, string letter, int width, int height)
+    {
+        if (recipe.Unlettered) return SKRect.Empty;
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, width, height));
+        var m = ObjectBrush.Margin;
+        SKRect box;
+        using (var ink = new InkCanvas(canvas, 0))
+        {
+            canvas.Translate(m, m);
+            box = recipe.Picture(ink, width - 2 * m, height - 2 * m).Box;
+        }
+        using var _ = recorder.EndRecording();
+        if (box.Width <= 0) return SKRect.Empty;
+        box = LargeEnough(letter, box);
+        box.Offset(m, m);
+        return box;
+    }
 
     /// <summary>Paints the picture and reports where its character was written, in sprite pixels.</summary>
     public static (byte[] Pixels, Lettering Lettering) PaintWithLettering(Recipe recipe, string letter, int width, int height, ulong seed)
@@ -160,6 +184,26 @@ internal static class ObjectPainter
         RicePaper.Apply(pixels, width, height, seed, vignette: 0, grain: 0.6f);
         return (pixels, lettering);
     }
+
+    /// <summary>
+    /// An object's character alone on a paper slip, tied on with its thread: what a figure
+    /// standing at the object shows above itself, so the character it covers stays readable.
+    /// The slip fills the picture below a short top margin for the thread.
+    /// </summary>
+    public static byte[] PaintNameSlip(string letter, int width, int height, ulong seed)
+    {
+        var pixels = Raster.Paint(width, height, seed, ink =>
+        {
+            // The slip grows 10 % either side of its lettering box and hangs 18 % of it on a thread.
+            var box = new SKRect(width * 0.1f, height * 0.2f, width * 0.9f, height * 0.92f);
+            Letter(ink, letter, new Lettering(box, Slip: true));
+        });
+        RicePaper.Apply(pixels, width, height, seed, vignette: 0, grain: 0.6f);
+        return pixels;
+    }
+
+    /// <summary>How many characters wide a name is (枯花 two, 犬 one).</summary>
+    public static int CellCount(string letter) => Cells(letter, new SKRect(0, 0, 1, 1)).Count();
 
     /// <summary>
     /// The boxes the characters of a name are written in: one box for a single character, and

@@ -107,8 +107,10 @@ internal static class PlantPictures
 
     public static Lettering Grass(InkCanvas ink, float w, float h)
     {
-        // Two clumps with the character standing between them, low tufts at its foot and two
-        // long blades arching over it from the sides, the way orchid leaves are written.
+        // Two clumps with the character standing between them, low tufts at its foot and a long
+        // blade from each clump sweeping up and out, the way orchid leaves are written: clear of
+        // the character's box, so no stroke crosses the character.
+        var box = Box(w / 2, h * 0.56f, h * 0.56f);
         var baseY = h * 0.96f;
         FootShadow(ink, w / 2, baseY, w * 0.44f, 0.8f);
         foreach (var (x, scale) in new[] { (0.13f, 0.95f), (0.87f, 0.85f) })
@@ -119,8 +121,12 @@ internal static class PlantPictures
         foreach (var x in new[] { 0.32f, 0.5f, 0.68f })
             Landscape.Grass(ink, w * x, baseY, h * 0.16f, Palette.Ink, 5, 0.6f);
         foreach (var side in new[] { -1f, 1f })
-            Line(ink, ink.Curve(new SKPoint(w / 2 + side * w * 0.36f, baseY), new SKPoint(w / 2 - side * w * 0.08f, h * 0.06f), side * 0.3f, 14), 5, Ink(0.7f), 2, 0.3f, 1.1f);
-        return new Lettering(Box(w / 2, h * 0.56f, h * 0.56f));
+        {
+            var root = new SKPoint(w / 2 + side * (box.Width / 2 + w * 0.02f), baseY);
+            var tip = new SKPoint(w / 2 + side * w * 0.49f, h * 0.04f);
+            Line(ink, ink.Curve(root, tip, -side * 0.16f, 14), 5, Ink(0.7f), 2, 0.3f, 1.1f);
+        }
+        return new Lettering(box);
     }
 
     public static Lettering Sprout(InkCanvas ink, float w, float h)
@@ -222,6 +228,104 @@ internal static class PlantPictures
             ink.Circle(tip.X, tip.Y, 2.2f, Palette.At(Palette.Ochre, 0.9f));
         }
         return new Lettering(Box(w / 2, h * 0.72f, w, h * 0.36f));
+    }
+
+    /// <summary>
+    /// A flowering plant in a glazed pot on the lake's bank, its name written on the pot's
+    /// belly the way a pot is inscribed: fresh, three stems stand up with full vermilion blooms
+    /// among green leaves; withered, the stems fold over the rim with their heads hanging dull
+    /// and brown, the leaves curled, petals fallen at the foot and the soil cracked.
+    /// </summary>
+    public static Lettering PottedFlower(InkCanvas ink, float w, float h, bool withered)
+    {
+        var baseY = h * 0.985f;
+        FootShadow(ink, w / 2, baseY, w * 0.4f, 0.9f);
+        var rimY = h * 0.6f;
+        var pot = new List<SKPoint>();
+        for (var i = 0; i <= 16; i++)
+        {
+            // The belly swells below the rim and draws in to a narrower foot.
+            var t = i / 16f;
+            var y = rimY + (baseY - rimY) * t;
+            var half = w * (0.4f + 0.06f * MathF.Sin(t * MathF.PI * 0.9f) - 0.13f * t * t);
+            pot.Add(new SKPoint(w / 2 - half, y));
+        }
+        var shape = pot.Concat(pot.AsEnumerable().Reverse().Select(p => new SKPoint(w - p.X, p.Y))).ToArray();
+        // A celadon glaze: a pale wash of green-grey deepening to the foot, ink contours, a rim band.
+        var glaze = Palette.Toward(Palette.Pine, Palette.Indigo, 0.4f);
+        ink.Polygon(shape, SKColors.White.WithAlpha(235));
+        Wash(ink, shape, glaze, 0.12f, 0.3f, rimY, baseY);
+        Line(ink, pot.ToArray(), 4f, Ink(0.8f), 2, 0.4f, 0.25f);
+        Line(ink, pot.Select(p => new SKPoint(w - p.X, p.Y)).ToArray(), 4f, Ink(0.8f), 2, 0.4f, 0.25f);
+        var rim = ink.BlobPoints(w / 2, rimY, w * 0.41f, h * 0.035f, 0, 0.03f, 28);
+        ink.Polygon(rim, Palette.At(Palette.Toward(Palette.Ochre, Palette.Ink, 0.55f), withered ? 0.7f : 0.6f));
+        Outline(ink, rim, 3.2f, Ink(0.8f), 2, 1);
+        Line(ink, [P(w, h, 0.16f, 0.95f), P(w, h, 0.5f, 0.965f), P(w, h, 0.84f, 0.95f)], 3f, Ink(0.55f), 2, 0.4f, 0.3f);
+        if (withered)
+            ink.DryStroke([new SKPoint(w * 0.36f, rimY - 1), new SKPoint(w * 0.44f, rimY + 3), new SKPoint(w * 0.52f, rimY)], 3, Ink(0.6f), 3);
+
+        var blooms = withered
+            ? new (float root, SKPoint head, float bend)[] { (0.42f, new SKPoint(w * 0.2f, h * 0.5f), -0.5f), (0.5f, new SKPoint(w * 0.8f, h * 0.54f), 0.55f), (0.57f, new SKPoint(w * 0.64f, h * 0.3f), 0.4f) }
+            : new (float root, SKPoint head, float bend)[] { (0.42f, new SKPoint(w * 0.26f, h * 0.2f), -0.08f), (0.5f, new SKPoint(w * 0.52f, h * 0.07f), 0.03f), (0.58f, new SKPoint(w * 0.76f, h * 0.24f), 0.1f) };
+        foreach (var (root, head, bend) in blooms)
+        {
+            var from = new SKPoint(w * root, rimY - 2);
+            var stem = withered
+                // Up a little, then folded over under its own weight.
+                ? ink.Curve(from, new SKPoint((from.X + head.X) / 2, h * 0.34f), bend * 0.3f, 8).Concat(ink.Curve(new SKPoint((from.X + head.X) / 2, h * 0.34f), head, bend, 6).Skip(1)).ToArray()
+                : ink.Curve(from, head, bend, 12);
+            if (withered) ink.DryStroke(stem, 4.5f, Ink(0.65f), 3);
+            else Line(ink, stem, 3.6f, Ink(0.72f), 2, 0.4f, 0.3f);
+            var leafAt = stem[withered ? stem.Length / 4 : stem.Length / 2];
+            var side = head.X < w / 2 ? -1f : 1f;
+            // A fresh leaf reaches up and out; a dead one hangs curled against the rim.
+            var leaf = withered
+                ? ink.BlobPoints(leafAt.X + side * w * 0.07f, leafAt.Y + h * 0.05f, w * 0.1f, h * 0.025f, side * 0.5f, 0.35f)
+                : ink.BlobPoints(leafAt.X + side * w * 0.1f, leafAt.Y, w * 0.12f, h * 0.03f, side * -0.5f, 0.12f);
+            Wash(ink, leaf, withered ? Palette.Ochre : Palette.Pine, withered ? 0.42f : 0.5f, withered ? 0.3f : 0.34f);
+            Outline(ink, leaf, 2f, Ink(0.6f), 2, 1);
+            if (withered) Withered(ink, head, w * 0.06f);
+            else Bloom(ink, head, w * 0.13f);
+        }
+        if (withered)
+            foreach (var (x, y) in new[] { (0.1f, 0.975f), (0.88f, 0.98f), (0.74f, 0.99f) })
+                ink.Blob(w * x, h * y, w * 0.035f, h * 0.012f, Palette.At(Palette.Ochre, 0.55f), 0.4f, 0.35f);
+        return new Lettering(Box(w / 2, h * 0.79f, w * 0.7f, h * 0.3f));
+    }
+
+    /// <summary>A full bloom: two rings of vermilion petals as washes without outlines, a deeper heart, stamens.</summary>
+    private static void Bloom(InkCanvas ink, SKPoint head, float r)
+    {
+        var petalColour = Palette.Toward(Palette.Vermilion, SKColors.White, 0.15f);
+        for (var ring = 0; ring < 2; ring++)
+        {
+            var petals = 6 - ring;
+            var rr = r * (1f - ring * 0.38f);
+            for (var p = 0; p < petals; p++)
+            {
+                var a = p * MathF.Tau / petals + ring * 0.5f + ink.Rng.Soft() * 0.1f;
+                var petal = ink.BlobPoints(head.X + MathF.Cos(a) * rr * 0.6f, head.Y + MathF.Sin(a) * rr * 0.48f, rr * 0.5f, rr * 0.36f, a, 0.18f);
+                Wash(ink, petal, petalColour, 0.24f + ring * 0.1f, 0.38f + ring * 0.08f);
+            }
+        }
+        Soft(ink, head.X, head.Y, r * 0.32f, r * 0.26f, Palette.At(Palette.Vermilion, 0.55f));
+        for (var k = 0; k < 7; k++)
+        {
+            var a = k * MathF.Tau / 7;
+            ink.Circle(head.X + MathF.Cos(a) * r * 0.24f, head.Y + MathF.Sin(a) * r * 0.18f, 1.8f, Palette.At(Palette.Ochre, 0.9f));
+        }
+    }
+
+    /// <summary>A head gone over: a few dull, curling petals hanging from the bent stem's end.</summary>
+    private static void Withered(InkCanvas ink, SKPoint head, float r)
+    {
+        for (var p = 0; p < 4; p++)
+        {
+            var a = MathF.PI * (0.2f + p * 0.2f);
+            var petal = ink.BlobPoints(head.X + MathF.Cos(a) * r * 0.8f, head.Y + MathF.Sin(a) * r, r * 0.6f, r * 0.42f, a, 0.4f);
+            Wash(ink, petal, Palette.Toward(Palette.Ochre, Palette.Ink, 0.3f), 0.42f, 0.32f);
+            Outline(ink, petal, 1.6f, Ink(0.6f), 2, 1);
+        }
     }
 
     public static Lettering Grain(InkCanvas ink, float w, float h)

@@ -418,19 +418,41 @@ internal static class ThingPictures
         return new Lettering(Box(w / 2, h * 0.52f, h * 0.58f));
     }
 
+    /// <summary>
+    /// A handscroll half unrolled: the sheet lies open from its silk-mounted start on the left,
+    /// the rest still rolled round its wooden rod on the right, knobs showing at both ends of the
+    /// roll and its tie hanging loose; the characters are written on the open sheet.
+    /// </summary>
     public static Lettering Scroll(InkCanvas ink, float w, float h)
     {
-        var paper = new SKRect(w * 0.1f, h * 0.12f, w * 0.9f, h * 0.88f);
-        ink.Polygon(Edge(paper), SKColors.White.WithAlpha(240));
-        Outline(ink, Edge(paper), 2.5f, Ink(0.5f), 4, 1);
-        foreach (var x in new[] { 0.07f, 0.93f })
+        var top = h * 0.16f;
+        var bottom = h * 0.84f;
+        var rollX = w * 0.84f;
+        // The open sheet, slightly curled at its free end, mounted on a band of indigo silk.
+        var sheet = new[] { new SKPoint(w * 0.05f, top + 3), new SKPoint(rollX, top), new SKPoint(rollX, bottom), new SKPoint(w * 0.05f, bottom - 3) };
+        ink.Polygon(sheet, SKColors.White.WithAlpha(245));
+        var band = new[] { sheet[0], new SKPoint(w * 0.14f, top + 2), new SKPoint(w * 0.14f, bottom - 2), sheet[3] };
+        Wash(ink, band, Palette.Indigo, 0.5f, 0.58f);
+        Line(ink, [new SKPoint(w * 0.14f, top + 2), new SKPoint(w * 0.14f, bottom - 2)], 1.6f, Ink(0.5f), 1);
+        foreach (var y in new[] { top + h * 0.05f, bottom - h * 0.05f })
+            Line(ink, [new SKPoint(w * 0.14f, y), new SKPoint(rollX, y)], 1.2f, Palette.At(Palette.Ochre, 0.7f), 1);
+        Outline(ink, sheet, 2.4f, Ink(0.55f), 4, 1);
+        // The roll: a cylinder of paper round the rod, its rim shaded, the rod's knobs beyond it.
+        var roll = new SKRect(rollX - w * 0.05f, top - h * 0.04f, rollX + w * 0.06f, bottom + h * 0.04f);
+        ink.Polygon(Quad(roll), SKColors.White.WithAlpha(245));
+        Wash(ink, Quad(roll), Palette.Ochre, 0.14f, 0.22f);
+        Line(ink, [new SKPoint(roll.Left, roll.Top), new SKPoint(roll.Left, roll.Bottom)], 2.6f, Ink(0.7f), 2);
+        Line(ink, [new SKPoint(roll.Right, roll.Top), new SKPoint(roll.Right, roll.Bottom)], 3f, Ink(0.8f), 2);
+        foreach (var y in new[] { roll.Top, roll.Bottom })
         {
-            var roller = new SKRect(w * x - 8, h * 0.05f, w * x + 8, h * 0.95f);
-            Wash(ink, Quad(roller), Palette.Ochre, 0.45f, 0.55f);
-            Outline(ink, Edge(roller, 2), 2.5f, Ink(0.8f), 2, 1);
+            ink.Blob(roll.MidX, y, roll.Width * 0.5f, h * 0.02f, Palette.At(Palette.Toward(Palette.Ochre, Palette.Ink, 0.2f), 0.6f), 0, 0.05f);
+            var knob = y < h / 2 ? y - h * 0.05f : y + h * 0.05f;
+            ink.Blob(roll.MidX, knob, w * 0.022f, h * 0.04f, Palette.At(Palette.Toward(Palette.Ochre, Palette.Ink, 0.5f), 0.85f), 0, 0.1f);
         }
-        Calligraphy.Seal(ink, w * 0.84f, h * 0.78f, h * 0.12f, "印");
-        return new Lettering(Box(w / 2, h / 2, w * 0.68f, h * 0.58f));
+        // The tie, loosened, hanging from the roll in a curve.
+        ink.Stroke(ink.Curve(new SKPoint(roll.Right, h * 0.46f), new SKPoint(w * 0.97f, h * 0.95f), 0.25f, 10), 3f, Palette.At(Palette.Vermilion, 0.7f), 0.3f, 0.7f);
+        Calligraphy.Seal(ink, w * 0.74f, bottom - h * 0.14f, h * 0.11f, "印");
+        return new Lettering(Box(w * 0.49f, h / 2, w * 0.6f, h * 0.54f));
     }
 
     public static Lettering Rice(InkCanvas ink, float w, float h)

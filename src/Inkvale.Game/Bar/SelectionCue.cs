@@ -4,9 +4,11 @@ using Inkvale.Engine;
 namespace Inkvale.Game;
 
 /// <summary>
-/// The second sign of a selected slip, beside the green the bar tints it: the slip lifts a few
-/// pixels and takes a vermilion brush frame, so what is selected reads without telling colours
-/// apart. The bar shows or hides it wherever it draws a slip selected or not.
+/// How a selected slip looks, over the tint the bar gives it: the slip lifts a few pixels and
+/// takes its frame, a paper of its own under a pale vermilion wash inside a vermilion brush
+/// frame, which lies over the bar's tint (so the picture keeps to the ink palette) and reads
+/// without telling colours apart. The bar shows or hides it wherever it draws a slip selected
+/// or not.
 /// </summary>
 public sealed class SelectionCue : Component
 {

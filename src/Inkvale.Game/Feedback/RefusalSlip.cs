@@ -110,9 +110,7 @@ public sealed class RefusalSlip : Component, IRestoredLevelState, ITransition
     protected override void Update()
     {
         elapsed += Time.deltaTime;
-        if (elapsed < FadeIn) SetAlpha(elapsed / FadeIn);
-        else if (elapsed < FadeIn + hold) SetAlpha(1f);
-        else if (elapsed < FadeIn + hold + FadeOut) SetAlpha(1f - (elapsed - FadeIn - hold) / FadeOut);
+        if (SlipFade.Alpha(elapsed, FadeIn, hold, FadeOut) is { } alpha) SetAlpha(alpha);
         else
         {
             SetAlpha(0f);

@@ -8,8 +8,10 @@ namespace Inkvale.Game;
 /// Leaving the game from anywhere: Esc (or Alt+F4, or an exit button) opens a confirmation
 /// dialog in the middle of the screen that holds the game (time stands still, the bar and the
 /// split and combine buttons are locked, the figures take no keys); cancel resumes, confirm
-/// saves the level as it stands and the current level, then quits. The window's close button
-/// saves the same way before the game quits. The dialog is built from its templates under the
+/// saves the level as it stands and the current level, then quits. When that save fails (the
+/// data folder is read-only or full) the dialog does not quit as if all were kept: it says so and
+/// offers 仍然退出 (quit all the same) beside 取消. The window's close button saves the same way
+/// before the game quits. The dialog is built from its templates under the
 /// current scene's canvas and built again after every scene load; it is not offered on the end
 /// screen, during a popup or while a character flies.
 /// The dialog says only what holds where it opens: on the start screen it asks whether to leave
@@ -32,6 +34,9 @@ public sealed class ExitGameManager : Component
     public const string LevelQuestion = "这一关会原样保存，\n下次点「继续游戏」便从这里接着走。";
     public const string RestartQuestion = "从头再玩这一关吗？\n这一关的进度会丢掉，之前的关都留着。";
     public const string RestartConfirmLabel = "重新开始";
+    public const string SaveFailedTitle = "没能保存";
+    public const string SaveFailedQuestion = "存档文件夹无法写入，这一关没有保存。\n现在退出，这一关的进度会丢失。";
+    public const string QuitAnywayLabel = "仍然退出";
     public const int DialogSortingOrder = 22;
     public const int OverlaySortingOrder = 20;
     private const string Prefix = "[ExitGameManager] ";
@@ -89,10 +94,13 @@ public sealed class ExitGameManager : Component
 
     private Ground ground;
     private bool confirmingRestart;
+    // The save before quitting failed: the dialog says so and its confirm quits all the same.
+    private bool saveFailed;
     // The template's own geometry and the confirm button's own words, for the pages that keep them.
     private PageLayout templateLayout;
     private bool templateLayoutKnown;
     private string confirmLabelAsBuilt = string.Empty;
+    private string titleAsBuilt = string.Empty;
 
     // Whether the bar took clicks when the dialog locked it, so cancel gives back no more than that.
     private bool barWasSelectable = true;
@@ -198,9 +206,27 @@ public sealed class ExitGameManager : Component
     public void OnConfirmExitClicked()
     {
         Trace("确认退出游戏");
-        SaveBeforeLeaving("GameStateManager实例不存在，无法保存状态(立即退出)", immediate: true);
+        if (SaveBeforeLeaving("GameStateManager实例不存在，无法保存状态(立即退出)", immediate: true))
+        {
+            Application.Quit();
+            return;
+        }
+        // Quitting now would lose what the disk refused: the player decides, told so.
+        Warn("存档写入失败，未退出：等待玩家选择仍然退出或取消");
+        ShowConfirmationDialog();
+        saveFailed = true;
+        ShowPage();
+    }
+
+    /// <summary>The save failed, and the player quits all the same.</summary>
+    public void OnQuitAnywayClicked()
+    {
+        Trace("存档失败，仍然退出");
         Application.Quit();
     }
+
+    /// <summary>The dialog is saying the save failed and offering to quit all the same.</summary>
+    public bool IsShowingSaveFailure => saveFailed && IsDialogShown;
 
     public void OnCancelExitClicked()
     {
@@ -266,19 +292,23 @@ public sealed class ExitGameManager : Component
 
     public void TestExitGame() => OnExitButtonClicked();
 
-    private void SaveBeforeLeaving(string missingServiceWarning, bool immediate)
+    /// <summary>Saves the level and the current level; false when the disk refused what is to be kept (nothing is said to be saved then).</summary>
+    private bool SaveBeforeLeaving(string missingServiceWarning, bool immediate)
     {
         var state = GameStateManager.Instance;
-        if (state != null)
-        {
-            state.SaveGameState();
-            if (immediate) Trace("游戏状态已保存(立即退出)");
-        }
-        else Warn(missingServiceWarning);
         var progress = LevelProgressManager.Instance;
-        if (progress == null) return;
+        if (state != null) state.SaveGameState();
+        else Warn(missingServiceWarning);
+        if (progress == null) return true;
         progress.SetCurrentLevel(SceneManager.GetActiveScene().name);
+        if (progress.HasUnsavedChanges)
+        {
+            Warn("存档写入失败，游戏状态与关卡进度没有保存");
+            return false;
+        }
+        if (immediate && state != null) Trace("游戏状态已保存(立即退出)");
         if (immediate) Trace("关卡进度已保存(立即退出)");
+        return true;
     }
 
     // ---- showing and hiding ----------------------------------------------------------------
@@ -297,6 +327,7 @@ public sealed class ExitGameManager : Component
         {
             ground = GroundOf(SceneManager.GetActiveScene().name);
             confirmingRestart = false;
+            saveFailed = false;
         }
         ShowPage();
         confirmationDialogInstance.SetActive(true);
@@ -318,7 +349,7 @@ public sealed class ExitGameManager : Component
     }
 
     /// <summary>What the dialog says and offers now, by where it opened and whether it asks to start the level again.</summary>
-    public string Question => confirmingRestart ? RestartQuestion : ground switch
+    public string Question => saveFailed ? SaveFailedQuestion : confirmingRestart ? RestartQuestion : ground switch
     {
         Ground.StartScreen => StartScreenQuestion,
         Ground.Tutorial => TutorialQuestion,
@@ -329,13 +360,20 @@ public sealed class ExitGameManager : Component
     {
         var dialog = confirmationDialogInstance;
         if (dialog == null) return;
-        bool levelRow = ground == Ground.Level && !confirmingRestart;
-        var layout = ground == Ground.Level ? LevelLayout : templateLayout;
+        bool levelRow = ground == Ground.Level && !confirmingRestart && !saveFailed;
+        // The save-failure page offers no level row: the sheet keeps the template's height.
+        var layout = ground == Ground.Level && !saveFailed ? LevelLayout : templateLayout;
         Lay(dialog, layout);
         if (Label(dialog, QuestionLabelName) is { } question) question.text = Question;
+        if (Label(dialog, TitleLabelName) is { } title) title.text = saveFailed ? SaveFailedTitle : titleAsBuilt;
         var row = dialog.transform.Find(LevelButtonContainerName);
         if (row != null) row.gameObject.SetActive(levelRow);
-        if (confirmingRestart)
+        if (saveFailed)
+        {
+            Rewire(confirmExitButton, QuitAnywayLabel, OnQuitAnywayClicked);
+            Rewire(cancelExitButton, null, OnCancelExitClicked);
+        }
+        else if (confirmingRestart)
         {
             Rewire(confirmExitButton, RestartConfirmLabel, OnRestartConfirmed);
             Rewire(cancelExitButton, null, OnRestartCancelled);
@@ -442,12 +480,14 @@ public sealed class ExitGameManager : Component
     private void LeaveTheDialog()
     {
         confirmingRestart = false;
+        saveFailed = false;
         HideDialog();
         Time.timeScale = 1f;
     }
 
     private void HideConfirmationDialog()
     {
+        saveFailed = false;
         HideDialog();
         Time.timeScale = 1f;
         UnlockTheDesk();
@@ -497,7 +537,7 @@ public sealed class ExitGameManager : Component
             if (!quiet) Warn("确认对话框预制体未设置");
             return false;
         }
-        var canvas = SceneCanvas();
+        var canvas = SceneCanvas.Of(SceneManager.GetActiveScene());
         if (canvas == null)
         {
             if (!quiet) Warn("场景中未找到Canvas，无法创建确认对话框");
@@ -546,20 +586,6 @@ public sealed class ExitGameManager : Component
         }
     }
 
-    /// <summary>A screen canvas of the scene now playing (never one of a service), the overlay kind first.</summary>
-    private Canvas? SceneCanvas()
-    {
-        var scene = SceneManager.GetActiveScene();
-        Canvas? fallback = null;
-        foreach (var canvas in FindObjectsOfType<Canvas>())
-        {
-            if (!canvas.isRootCanvas || !ReferenceEquals(canvas.gameObject.scene, scene)) continue;
-            if (canvas.renderMode == RenderMode.ScreenSpaceOverlay) return canvas;
-            fallback ??= canvas;
-        }
-        return fallback;
-    }
-
     /// <summary>The row of the two buttons, cancel on the left and confirm on the right.</summary>
     private void CreateDialogButtons()
     {
@@ -600,6 +626,7 @@ public sealed class ExitGameManager : Component
         layout.Arrange();
         if (confirmExitButton == null || cancelExitButton == null) Warn("按钮创建失败，确认按钮或取消按钮为null");
         confirmLabelAsBuilt = confirmExitButton?.GetComponentInChildren<TextLabel>(includeInactive: true)?.text ?? string.Empty;
+        titleAsBuilt = Label(dialog, TitleLabelName)?.text ?? string.Empty;
         RememberTemplateLayout(dialog);
         CreateLevelButtons(dialog);
     }

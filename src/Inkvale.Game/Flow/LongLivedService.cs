@@ -19,7 +19,19 @@ public static class LongLivedService
     {
         if (!ClaimInScene(current, candidate, onDuplicate)) return false;
         EngineObject.DontDestroyOnLoad(candidate.gameObject);
+        GiveUpSceneIdentity(candidate.gameObject);
         return true;
+    }
+
+    /// <summary>
+    /// A service a scene placed carries the identity of its place in that scene, and every later
+    /// load of the scene builds that object, with that identity, again. Once the service outlives
+    /// its scene it is no part of any level's state, so it holds no identity: the scene's next
+    /// copy finds its own free (and gives way as a duplicate) instead of meeting a conflict.
+    /// </summary>
+    private static void GiveUpSceneIdentity(GameObject service)
+    {
+        foreach (var identity in service.GetComponentsInChildren<UniqueID>(includeInactive: true)) EngineObject.DestroyImmediate(identity);
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ namespace Inkvale.Game;
 /// auto-hint table fades that key's text in, holds it a moment and fades it out; any other value
 /// hides the panel at once. A scene may hold several; each reacts on its own.
 /// </summary>
-public sealed partial class AutoHint : Component
+public sealed partial class AutoHint : Component, IBroadcastReceiver
 {
     public string joinSeparator = "、";
     public bool includeChildrenInactive = true;

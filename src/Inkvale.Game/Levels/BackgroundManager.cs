@@ -7,7 +7,7 @@ namespace Inkvale.Game;
 /// swapped) and switches between the sets. Any level that has one swaps it when the rain stops
 /// ("停"); level 3 toggles it with the season.
 /// </summary>
-public sealed partial class BackgroundManager : Component, IRestoredLevelState
+public sealed partial class BackgroundManager : Component, IBroadcastReceiver, IRestoredLevelState
 {
     public const string LeftBackgroundName = "LeftBackground";
     public const string RightBackgroundName = "RightBackground";

@@ -15,7 +15,7 @@ namespace Inkvale.Game;
 /// zither grants for 雅 and 孤, keeps the characters collected in the level and plays the
 /// hidden 王 once. Its developer commands are in Level3Manager.DeveloperCommands.cs.
 /// </summary>
-public sealed partial class Level3Manager : Component, IBootstrapAware, IStartsLevelMusic, ISeasonState, ILevelGuideState, ICharacterGiver, ICollectionWatcher, ITransition
+public sealed partial class Level3Manager : Component, IBroadcastReceiver, IBootstrapAware, IStartsLevelMusic, ISeasonState, ILevelGuideState, ICharacterGiver, ICollectionWatcher, ITransition
 {
     public const string SeasonZitherValue = "琴季";
     public const string ElegantZitherValue = "琴雅";

@@ -11,7 +11,7 @@ namespace Inkvale.Game;
 /// TutorialManager.Steps.cs, the panel, arrow and pointer blockers in TutorialManager.Display.cs,
 /// the calls into the touch controls in TutorialManager.Mobile.cs.
 /// </summary>
-public sealed partial class TutorialManager : Component, IStartsLevelMusic
+public sealed partial class TutorialManager : Component, IBroadcastReceiver, IStartsLevelMusic
 {
     public enum TutorialStep
     {

@@ -31,6 +31,8 @@ public sealed partial class StartMenuManager : Component
 
     protected override void Start()
     {
+        // A player who cannot keep progress is told before playing, not after.
+        if (!SaveFolderProbe.CanWrite()) SaveTroubleSlip.Show(SaveTroubleSlip.CannotKeepText);
         var audio = AudioManager.Instance;
         if (audio != null)
         {

@@ -1,12 +1,11 @@
 using System.Collections.ObjectModel;
-using System.Reflection;
 using Inkvale.Engine;
 
 namespace Inkvale.Game;
 
 /// <summary>
 /// The game's event bus. Every value is recorded in order and handed, synchronously, to every
-/// receiving component (any component with a public ReceiveBroadcast(string)) of the active
+/// receiving component (any component that is an <see cref="IBroadcastReceiver"/>) of the active
 /// objects of the loaded scenes — disabled components included, since an object that disabled
 /// itself after use must still hear the event that re-enables it.
 /// </summary>
@@ -22,24 +21,8 @@ namespace Inkvale.Game;
 public sealed class BroadcastManager : Component
 {
     public const string DefaultObjectName = "BroadcastManager";
-    private const string ReceiveMethodName = "ReceiveBroadcast";
 
     private static BroadcastManager? instance;
-
-    // Receive calls bound once per component type; null marks a type that does not receive.
-    private static readonly Dictionary<Type, Action<Component, string>?> receiversByType = new();
-    private static readonly object bindGate = new();
-
-    // Every component of a scene is looked up on every broadcast; a small direct-mapped cache of
-    // recent types in front of the table keeps that to a compare for the few types a scene has.
-    private const int RecentTypeSlots = 64;
-    private readonly RecentReceiver[] recentReceivers = new RecentReceiver[RecentTypeSlots];
-
-    private struct RecentReceiver
-    {
-        public Type? type;
-        public Action<Component, string>? receive;
-    }
 
     static BroadcastManager()
     {
@@ -93,7 +76,7 @@ public sealed class BroadcastManager : Component
         try
         {
             CollectActiveComponents(snapshot);
-            Deliver(snapshot, broadcastedValue, onlyType: null);
+            Deliver<IBroadcastReceiver>(snapshot, broadcastedValue);
         }
         finally
         {
@@ -107,7 +90,7 @@ public sealed class BroadcastManager : Component
         try
         {
             CollectActiveComponents(snapshot);
-            Deliver(snapshot, broadcastedValue, typeof(T));
+            Deliver<T>(snapshot, broadcastedValue);
         }
         finally
         {
@@ -127,7 +110,7 @@ public sealed class BroadcastManager : Component
         try
         {
             target.GetComponents(snapshot);
-            Deliver(snapshot, broadcastedValue, onlyType: null);
+            Deliver<IBroadcastReceiver>(snapshot, broadcastedValue);
         }
         finally
         {
@@ -151,17 +134,15 @@ public sealed class BroadcastManager : Component
         roots.Clear();
     }
 
-    private void Deliver(List<Component> snapshot, string value, Type? onlyType)
+    /// <summary>To each receiver of the snapshot that is also a <typeparamref name="TOnly"/>.</summary>
+    private static void Deliver<TOnly>(List<Component> snapshot, string value) where TOnly : class
     {
         foreach (var component in snapshot)
         {
-            if (component.IsDestroyed) continue;
-            if (onlyType != null && !onlyType.IsInstanceOfType(component)) continue;
-            var receive = CachedReceiverOf(component.GetType());
-            if (receive == null) continue;
+            if (component.IsDestroyed || component is not TOnly || component is not IBroadcastReceiver receiver) continue;
             try
             {
-                receive(component, value);
+                receiver.ReceiveBroadcast(value);
             }
             catch (Exception e)
             {
@@ -186,53 +167,7 @@ public sealed class BroadcastManager : Component
     // ---- receivers ----------------------------------------------------------------------
 
     /// <summary>Whether components of this type take broadcasts.</summary>
-    public static bool IsReceivingType(Type type) => ReceiverOf(type) != null;
-
-    private Action<Component, string>? CachedReceiverOf(Type type)
-    {
-        ref var slot = ref recentReceivers[(int)((type.TypeHandle.Value >> 4) & (RecentTypeSlots - 1))];
-        if ((object?)slot.type == type) return slot.receive;
-        var receive = ReceiverOf(type);
-        slot.type = type;
-        slot.receive = receive;
-        return receive;
-    }
-
-    private static Action<Component, string>? ReceiverOf(Type type)
-    {
-        lock (bindGate)
-        {
-            if (!receiversByType.TryGetValue(type, out var receive))
-            {
-                receive = BindReceiver(type);
-                receiversByType[type] = receive;
-            }
-            return receive;
-        }
-    }
-
-    private static Action<Component, string>? BindReceiver(Type type)
-    {
-        var method = type.GetMethod(ReceiveMethodName, BindingFlags.Public | BindingFlags.Instance, new[] { typeof(string) });
-        if (method == null || method.IsGenericMethodDefinition) return null;
-        var binder = method.ReturnType == typeof(void)
-            ? typeof(BroadcastManager).GetMethod(nameof(BindAction), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type)
-            : typeof(BroadcastManager).GetMethod(nameof(BindFunction), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type, method.ReturnType);
-        return (Action<Component, string>)binder.Invoke(null, new object[] { method })!;
-    }
-
-    // A typed delegate per receiving class keeps delivery free of reflection and allocation.
-    private static Action<Component, string> BindAction<T>(MethodInfo method) where T : Component
-    {
-        var call = method.CreateDelegate<Action<T, string>>();
-        return (component, value) => call((T)component, value);
-    }
-
-    private static Action<Component, string> BindFunction<T, TResult>(MethodInfo method) where T : Component
-    {
-        var call = method.CreateDelegate<Func<T, string, TResult>>();
-        return (component, value) => call((T)component, value);
-    }
+    public static bool IsReceivingType(Type type) => typeof(IBroadcastReceiver).IsAssignableFrom(type);
 
     // ---- history ------------------------------------------------------------------------
 

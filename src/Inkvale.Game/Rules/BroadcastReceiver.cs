@@ -7,7 +7,7 @@ namespace Inkvale.Game;
 /// anything else; in this game none of the five needs an effect, so the handlers are the places
 /// where a derived receiver for a particular kind of object reacts.
 /// </summary>
-public class BroadcastReceiver : Component
+public class BroadcastReceiver : Component, IBroadcastReceiver
 {
     public string objectType = "通用对象";
     public bool enableBroadcastLogging = true;

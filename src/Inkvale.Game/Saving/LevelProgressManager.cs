@@ -215,7 +215,11 @@ public sealed partial class LevelProgressManager : Component
             LogDebug("保存进度失败: " + e.Message);
             hasUnsavedChanges = true;
         }
+        if (hasUnsavedChanges) SaveTroubleSlip.Show(SaveTroubleSlip.SaveFailedText);
     }
+
+    /// <summary>Whether the progress in memory holds what the disk refused: leaving now would lose it.</summary>
+    public bool HasUnsavedChanges => hasUnsavedChanges;
 
     private static GameProgressData NewInitializedRecord()
     {
@@ -236,9 +240,20 @@ public sealed partial class LevelProgressManager : Component
         var data = EnsureRecord();
         var normalized = NormalizeLevelName(levelName);
         if (normalized.Length == 0 || normalized == "startup" || normalized == "endlevel") return;
-        data.currentLevel = normalized;
+        if (!MovesBack(data, normalized)) data.currentLevel = normalized;
         data.gameStarted = true;
         SaveProgress();
+    }
+
+    /// <summary>
+    /// Playing an earlier level again (a start of its scene straight from the command line) is a
+    /// visit, not a step back: the current level is where the player has got to, and only a new
+    /// game (which clears it) takes it back to the start.
+    /// </summary>
+    private static bool MovesBack(GameProgressData data, string level)
+    {
+        int at = IndexInSequence(level);
+        return at >= 0 && IndexInSequence(data.currentLevel) > at;
     }
 
     /// <summary>
@@ -259,6 +274,7 @@ public sealed partial class LevelProgressManager : Component
             data.AddCompletedLevel(name);
             changed = true;
         }
+        if (MovesBack(data, normalized)) normalized = data.currentLevel;
         changed |= data.currentLevel != normalized || !data.gameStarted;
         data.currentLevel = normalized;
         data.gameStarted = true;

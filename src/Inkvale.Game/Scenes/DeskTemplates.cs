@@ -43,7 +43,8 @@ public static class DeskTemplates
         frame.enabled = false;
         root.AddComponent<SelectionCue>().frame = frame;
         root.AddComponent<UnavailableShake>().control = button;
-        Ui.Caption(CharacterButtonLabelName, rect, string.Empty, StringSelector.LabelFontSize);
+        // Whatever its shape (氵 at the left of its square, 丷 small at the top), the character stands in the middle of its slip.
+        Ui.Caption(CharacterButtonLabelName, rect, string.Empty, StringSelector.LabelFontSize).inkCentred = true;
     }
 
     private static Sprite PaintPaper()

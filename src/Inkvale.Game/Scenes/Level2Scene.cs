@@ -29,12 +29,16 @@ public static class Level2Scene
 
     public static readonly LevelMusic Music = new(SoundForge.ClipRole.bgmRainy, SoundForge.ClipRole.ambientRain);
 
-    private static readonly Vector2 SunArea = new(1f, 1f);
+    /// <summary>A sun's area, above its disc: nobody but 仙 (whose top stays under the corner squares) reaches up into it.</summary>
+    private static readonly Vector2 SunArea = new(1f, 0.7f);
+    private const float SunY = 3.2f;
+    private const float SunAreaY = 3.45f;
 
     /// <summary>
     /// The objects, one a line. Each row of a half keeps a gap between neighbouring areas, so a
-    /// figure can stand at one object alone; the suns hang above y 3.4, out of reach of everyone
-    /// but 仙; the rain's area spans the middle gap and the whole walking band.
+    /// figure can stand at one object alone; the suns hang at the verse's two ends, below the
+    /// corner squares and out of reach of everyone but 仙; the rain's area spans the middle gap
+    /// and the whole walking band.
     /// </summary>
     public static readonly IReadOnlyList<Placement> Objects =
     [
@@ -49,8 +53,8 @@ public static class Level2Scene
         new("Bush", "丛", 7.5f, 1.3f) { Collectable = true },
         new("Child", "孩", 3.4f, -1.4f) { Role = HintRole.Child },
         new("Door", "门", 5.8f, -1.4f) { Collectable = true },
-        new("SunLeft", "日", -7.0f, 4.0f) { Collectable = true, StartHidden = true, Area = SunArea, Role = HintRole.Sun },
-        new("SunRight", "日", 7.0f, 4.0f) { Collectable = true, StartHidden = true, Area = SunArea, Role = HintRole.Sun },
+        new("SunLeft", "日", -6.75f, SunY) { Collectable = true, StartHidden = true, Area = SunArea, AreaCentreY = SunAreaY, Role = HintRole.Sun },
+        new("SunRight", "日", 6.75f, SunY) { Collectable = true, StartHidden = true, Area = SunArea, AreaCentreY = SunAreaY, Role = HintRole.Sun },
         // Last in the scene's order, so an object beside the middle wins over the wide rain.
         new("Rain", "雨", 0f, 2.2f) { Area = new(2.6f, 4.8f), AreaCentreY = 0f, Scale = 0.7f, Role = HintRole.Rain, Emitter = RainDrops },
     ];

@@ -19,6 +19,7 @@ public static class Level4Scene
     public const string MerchantRevealName = "汉字";
     public const string RopeName = "绳";
     public const string FreshFlowerName = "鲜花";
+    public const string MendedBridgeName = "MendedBridge";
 
     /// <summary>「断桥相会多磨难，西湖烟雨续前缘」 with its targets left blank.</summary>
     public const string Verse = "「断□相会多磨□，西□烟雨□前缘」";
@@ -59,6 +60,12 @@ public static class Level4Scene
     /// </summary>
     public static readonly IReadOnlyList<Placement> Objects =
     [
+        // The painted bridge's broken middle, mended once 桥 is made; under every object.
+        new(MendedBridgeName, "桥", ArtForge.MendedBridgeAt.X, ArtForge.MendedBridgeAt.Y)
+        {
+            Plain = true, StartHidden = true, LeavesRoom = false, Picture = static art => art.MendedBridge(),
+            Script = static (go, _) => ShowOnceMade(go, "桥"),
+        },
         // left bank, 白
         new("Jade", "王", -8.0f, TopRow) { Hua = true },
         new("Scarf", "巾", -6.3f, TopRow) { Hua = true },
@@ -86,6 +93,13 @@ public static class Level4Scene
         // between the banks
         new("WineJar", "酒", 0f, -1.3f) { Area = JarArea, Glow = false, Script = static (go, _) => AddWineJar(go) },
     ];
+
+    private static ShownOnceMade ShowOnceMade(GameObject picture, string target)
+    {
+        var shown = picture.AddComponent<ShownOnceMade>();
+        shown.character = target;
+        return shown;
+    }
 
     private static WineSpecialLogic AddWineJar(GameObject jar)
     {

@@ -40,6 +40,9 @@ public sealed record Placement(string Name, string Letter, float X, float Y)
     /// <summary>A picture only, with no area, glow or behaviour: scenery that a script shows or hides by name.</summary>
     public bool Plain { get; init; }
 
+    /// <summary>Whether the paintings leave the ground open for it; a piece of the painted place itself (the bridge mended over the painted one) asks none.</summary>
+    public bool LeavesRoom { get; init; } = true;
+
     /// <summary>Whether the object is active at the start; an inactive one waits for a script to bring it out.</summary>
     public bool Active { get; init; } = true;
 

@@ -102,7 +102,7 @@ public static partial class SceneKit
         // A press on a tool that cannot be pressed says what the selection lacks.
         foreach (var tool in new[] { split, combine })
             if (tool.GetComponent<UnavailableShake>() is { } shake) shake.why = () => tools.WhyUnavailable(tool);
-        BuildNotification(canvas, tools);
+        BuildNotification(canvas, tools, art, built.Description.Rules.Combinations.FirstOrDefault(c => c.How == Combination.Handling.Keepsake)?.Result);
         BuildBook(canvas, bar, built.Description.Targets);
 
         built.Bar = bar;
@@ -173,15 +173,19 @@ public static partial class SceneKit
         built.FlyButton = fly;
     }
 
-    /// <summary>The notification of a hidden combination: a mask over the whole desk, the panel and its continue button.</summary>
-    private static void BuildNotification(RectTransform canvas, ButtonController tools)
+    /// <summary>
+    /// The notification of a hidden combination: a mask over the whole desk, the panel with the
+    /// keepsake the level's hidden combination gives cut in a seal (level 3's 王), and its
+    /// continue button.
+    /// </summary>
+    private static void BuildNotification(RectTransform canvas, ButtonController tools, ArtForge art, string? keepsake)
     {
         var mask = Ui.Rect(MaskName, canvas, Anchor.Fill);
         Ui.Image(mask, new Color(0f, 0f, 0f, 0.55f), takesPointer: true);
         var panel = Ui.Rect(PanelName, canvas, Anchor.Centre, size: new Vector2(1000f, 480f));
         Ui.Panel(panel);
         var guide = Ui.Rect("EasterEggGuideImage", panel, Anchor.Centre, offset: new Vector2(0f, 170f), size: new Vector2(90f, 90f));
-        var guideImage = Ui.Image(guide, InkPalette.SealRed);
+        var guideImage = Ui.Image(guide, Color.white, keepsake == null ? null : art.SealStamp(keepsake));
         var text = Ui.Label("EasterEggText", panel, string.Empty, 40f, Anchor.Centre, offset: new Vector2(0f, 20f), size: new Vector2(880f, 200f));
         text.enableWordWrapping = true;
         var continueButton = Ui.SealButton(ContinueButtonName, panel.transform, Anchor.Centre, new Vector2(0f, -160f), "继续", new Vector2(220f, 100f), fontSize: 48f);

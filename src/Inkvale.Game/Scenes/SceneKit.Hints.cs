@@ -31,6 +31,8 @@ public static partial class SceneKit
         var slip = panel.gameObject.AddComponent<AutoHint>();
         slip.contentPadding = SlipPadding;
         built.AutoHint = slip;
+        // Off the figures: up under the verse, else across the middle of the world band.
+        panel.gameObject.AddComponent<SlipClearOfFigures>().places = [new Vector2(0f, 482f), new Vector2(0f, 232f)];
     }
 
     /// <summary>

@@ -23,11 +23,7 @@ public static partial class SceneKit
 
     // ---- pictures and paintings ------------------------------------------------------
 
-    /// <summary>
-    /// Every character a figure may carry gets its squares on its own side and its plain picture.
-    /// The right square also shows what the controlled figure carries after a combination,
-    /// whichever figure that is, so it gets a square for every figure's characters.
-    /// </summary>
+    /// <summary>Every character a figure may carry gets its square on its own side (the figure and its corner square show it) and its plain picture.</summary>
     private static void FillCharacterPictures(BuiltLevel built, ArtForge art)
     {
         var data = built.Data;
@@ -41,9 +37,6 @@ public static partial class SceneKit
                 if (!plain.Contains(character)) plain.Add(character);
             }
         }
-        foreach (var character in plain)
-            if (!data.rightMiZiGeSpriteMappings.Exists(m => m.character == character))
-                data.rightMiZiGeSpriteMappings.Add(new PublicData.CharacterSpriteMapping { character = character, sprite = art.MiZiGe(character, left: false) });
         foreach (var character in plain)
             data.characterSpriteMappings.Add(new PublicData.CharacterSpriteMapping { character = character, sprite = art.PlainCharacter(character) });
     }
@@ -77,7 +70,7 @@ public static partial class SceneKit
     private static void AddFootprints(List<ArtForge.Footprint> room, Placement p, int artLevel, float originX, float originY, float parentScale)
     {
         float x = originX + p.X * parentScale, y = originY + p.Y * parentScale, scale = parentScale * p.Scale;
-        room.Add(ArtForge.FootprintOf(p.Letter, artLevel, x, y, scale));
+        if (p.LeavesRoom) room.Add(ArtForge.FootprintOf(p.Letter, artLevel, x, y, scale));
         foreach (var child in p.Children) AddFootprints(room, child, artLevel, x, y, scale);
     }
 
@@ -151,6 +144,7 @@ public static partial class SceneKit
             area.size = p.Area / p.Scale;
             area.offset = new Vector2(0f, ((p.AreaCentreY ?? p.Y) - p.Y) / p.Scale);
             if (p.Glow) BuildGlow(go.transform, art, Math.Max(p.Area.X, Placement.DefaultArea));
+            if (p.Letter.Length > 0 && ArtForge.IsLettered(p.Letter, artLevel)) BuildNameSlip(go, p, artLevel, art);
             if (veil != null && veil.Veil.Role == p.Role) BuildVeil(go.transform, veil, art);
 
             var h = go.AddComponent<Highlight>();
@@ -182,6 +176,19 @@ public static partial class SceneKit
         glow.enabled = false;
     }
 
+    public const string NameSlipName = "NameSlip";
+
+    /// <summary>The slip with the object's character that a figure standing at it shows above itself, drawn over the figures; hidden until then.</summary>
+    private static void BuildNameSlip(GameObject owner, Placement p, int artLevel, ArtForge art)
+    {
+        var slip = Painting(NameSlipName, owner.transform, art.NameSlip(p.Letter), FigureOrder + 2);
+        slip.transform.localScale = new Vector3(1f / p.Scale, 1f / p.Scale, 1f);
+        slip.enabled = false;
+        var names = owner.AddComponent<ObjectNameSlip>();
+        names.slip = slip;
+        names.letteringOf = () => art.LetteringOf(p.Letter, artLevel);
+    }
+
     /// <summary>A full-screen painting carried by an object over the backdrop: hiding the object switches off every picture under it, so the veil goes with it.</summary>
     private static void BuildVeil(Transform owner, PaintedVeil veil, ArtForge art)
     {
@@ -199,7 +206,7 @@ public static partial class SceneKit
         foreach (var figure in cast) built.AddFigure(BuildFigure(figure, art));
         if (built.Description.Countdown is { } countdown)
             foreach (var figure in built.Figures) AddCountdown(figure, countdown, built.Canvas!, art);
-        foreach (var figure in cast) built.AddSquare(BuildSquare(built.Canvas!.gameObject.rectTransform!, figure, art));
+        for (int i = 0; i < cast.Count; i++) built.AddSquare(BuildSquare(built.Canvas!.gameObject.rectTransform!, cast[i], built.Figures[i], art));
 
         var controller = new GameObject(nameof(PlayerController)).AddComponent<PlayerController>();
         controller.players = new List<Player>(built.Figures);
@@ -250,8 +257,8 @@ public static partial class SceneKit
         countdown.sceneCanvas = canvas;
     }
 
-    /// <summary>A figure's MiZiGe square in its upper corner, first showing its starting character; the right one follows combinations.</summary>
-    private static MiSquareController BuildSquare(RectTransform canvas, FigureDescription d, ArtForge art)
+    /// <summary>A figure's MiZiGe square in its upper corner, first showing its starting character, then whatever the figure becomes.</summary>
+    private static MiSquareController BuildSquare(RectTransform canvas, FigureDescription d, Player figure, ArtForge art)
     {
         var rect = d.IsLeft
             ? Ui.Rect(LeftSquareName, canvas, Anchor.TopLeft, new Vector2(SquareMargin, -SquareMargin), new Vector2(SquareSize, SquareSize))
@@ -262,6 +269,7 @@ public static partial class SceneKit
         square.imageComponent = image;
         square.miZiGeType = d.IsLeft ? MiSquareController.MiZiGeType.Left : MiSquareController.MiZiGeType.Right;
         square.currentCharacter = d.Start;
+        square.figure = figure;
         if (!d.IsLeft) rect.gameObject.AddComponent<RightMiSquareBroadcastReceiver>().rightMiSquareController = square;
         return square;
     }

@@ -23,6 +23,7 @@ public static class StartupScene
     public const string PrivacyConfirmName = "PrivacyConfirmButton";
     public const string PrivacyRejectName = "PrivacyRejectButton";
     public const string TitleName = "TitleName";
+    public const string VersionLabelName = "VersionLabel";
     public const string NewGameSheetName = "NewGameSheet";
     public const string NewGameMessageName = "NewGameMessage";
     public const string NewGameConfirmName = "NewGameConfirmButton";
@@ -87,6 +88,9 @@ public static class StartupScene
         // Esc asks to leave the game here as everywhere (and leaves full screen on the way).
         var legend = Ui.Label("KeyLegend", canvas.transform, "F11 全屏　Esc 退出", 36f, Anchor.BottomRight, offset: new Vector2(-40f, 28f), size: new Vector2(520f, 50f));
         legend.alignment = TextAnchor.MiddleRight;
+        // The version, small in the other corner, for a player reporting a fault.
+        var version = Ui.Label(VersionLabelName, canvas.transform, "v" + Application.version, 28f, Anchor.BottomLeft, offset: new Vector2(40f, 28f), size: new Vector2(400f, 50f), color: InkPalette.Grey);
+        version.alignment = TextAnchor.MiddleLeft;
 
         BuildNewGameConfirmation();
         BuildPrivacyNotice(art);

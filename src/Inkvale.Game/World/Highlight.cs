@@ -12,7 +12,7 @@ namespace Inkvale.Game;
 /// rows (<see cref="InteractionRules"/>, <see cref="ReactionTable"/>); this component carries
 /// the rows' verbs out. Its developer commands are in Highlight.DeveloperCommands.cs.
 /// </summary>
-public sealed partial class Highlight : Component, ICapturedState
+public sealed partial class Highlight : Component, IBroadcastReceiver, ICapturedState
 {
     /// <summary>Who may collect an object: anyone, or (as its level describes it) the snake alone.</summary>
     public enum CollectType

@@ -4,7 +4,10 @@ namespace Inkvale.Game;
 
 /// <summary>
 /// A MiZiGe square of the interface: a UI image showing one character written in the practice
-/// grid, in the left variant (the first figure's) or the right one (the second figure's).
+/// grid, in the left variant (the first figure's) or the right one (the second figure's). It
+/// follows its own figure: whenever that figure's character changes (a transformation, R, a
+/// form used up or run out, a continued level putting it back) the square shows the new one
+/// at the end of that frame, so each corner always names what its figure is.
 /// </summary>
 public sealed class MiSquareController : Component, ICapturedState
 {
@@ -18,11 +21,37 @@ public sealed class MiSquareController : Component, ICapturedState
     public bool enableLogging = true;
     public MiZiGeType miZiGeType = MiZiGeType.Left;
     public string currentCharacter = string.Empty;
+    /// <summary>The figure whose character the square follows (set in the scene); without one the square shows only what it is told.</summary>
+    public Player? figure;
+
+    /// <summary>The figure's character the square last followed; a change from it is shown.</summary>
+    private string? followed;
 
     protected override void Start()
     {
         if (imageComponent == null) imageComponent = GetComponent<Image>();
         if (imageComponent == null) GameLogger.LogError("MiSquareController: 对象 '" + name + "' 上没有Image组件");
+    }
+
+    protected override void LateUpdate()
+    {
+        if (figure == null || figure.IsDestroyed || imageComponent == null) return;
+        var character = figure.CarryCharacter ?? string.Empty;
+        if (character == followed) return;
+        followed = character;
+        if (character.Length > 0 && character != currentCharacter) ShowCharacter(character);
+    }
+
+    /// <summary>Shows the character in its grid when the square's table has it, else plainly; returns whether the grid was used.</summary>
+    public bool ShowCharacter(string character)
+    {
+        if (HasMiZiGeSprite(character))
+        {
+            SetMiSquareSprite(character);
+            return true;
+        }
+        SetNormalSprite(character);
+        return false;
     }
 
     public void SetMiSquareSprite(string character)

@@ -99,8 +99,19 @@ public sealed partial class Player : Component
         if (camera == null) return (minX, maxX, minY, maxY);
         var view = camera.worldView;
         var (halfWidth, halfHeight) = HalfSize();
+        // 仙 flies as high as the band the corner squares stand in, never up beside them or over them.
+        float top = character == ImmortalCharacter ? MathF.Min(view.yMax, TopBandBottom(camera, view.yMax)) : view.yMax;
         return (MathF.Max(minX, view.xMin + halfWidth), MathF.Min(maxX, view.xMax - halfWidth),
-            MathF.Max(minY, view.yMin + halfHeight), MathF.Min(maxY, view.yMax - halfHeight));
+            MathF.Max(minY, view.yMin + halfHeight), MathF.Min(maxY, top - halfHeight));
+    }
+
+    /// <summary>The lowest edge of the interface pieces standing in the upper half of the picture (the corner squares), or <paramref name="top"/> without any.</summary>
+    private static float TopBandBottom(Camera camera, float top)
+    {
+        float bottom = top;
+        foreach (var area in FigureKeepOutArea.Active)
+            if (area.TryGetWorldRect(camera, out var covered) && covered.yMin > 0f) bottom = MathF.Min(bottom, covered.yMin);
+        return bottom;
     }
 
     private Camera? PictureCamera() => mainCamera != null ? mainCamera : Camera.main;
@@ -365,6 +376,9 @@ public sealed partial class Player : Component
         if (newCharacter == SnakeCharacter)
             GameLogger.LogWarning("Player: " + name + " 被设置为蛇形态，调用堆栈:\n" + Environment.StackTrace);
         UpdatePlayerSprite(newCharacter);
+        // The character decides the area (仙 may stand higher than any other): a figure that
+        // stops being 仙 comes down now, not in its next frame, which may be drawn first.
+        ClampToAllowedArea();
     }
 
     public string GetCarryCharacter() => CarryCharacter;
@@ -396,6 +410,8 @@ public sealed partial class Player : Component
             return;
         }
         spriteRenderer.sprite = sprite;
+        // A larger picture stands further from the picture's edges.
+        ClampToAllowedArea();
     }
 
     // ---- input flags ---------------------------------------------------------------------

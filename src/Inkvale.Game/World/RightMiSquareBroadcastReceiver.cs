@@ -4,9 +4,10 @@ namespace Inkvale.Game;
 
 /// <summary>
 /// Drives the right MiZiGe square: after every successful combination it shows the character
-/// the controlled figure now carries, in its grid when there is one, else plainly.
+/// the second figure (the right square's own) now carries, in its grid when there is one, else
+/// plainly. The square follows its figure by itself as well; a combination only makes sure.
 /// </summary>
-public sealed partial class RightMiSquareBroadcastReceiver : Component
+public sealed partial class RightMiSquareBroadcastReceiver : Component, IBroadcastReceiver
 {
     public const string CombineSuccess = "combine_success";
 
@@ -32,16 +33,18 @@ public sealed partial class RightMiSquareBroadcastReceiver : Component
             GameLogger.LogError("RightMiSquareBroadcastReceiver: 右边米字格控制器为空");
             return;
         }
-        Display(CurrentFigureCharacter());
+        Display(SecondFigureCharacter());
     }
 
-    /// <summary>The controlled figure's character; without one, the first figure that carries anything.</summary>
-    private static string CurrentFigureCharacter()
+    /// <summary>
+    /// The second figure's character: the figure its square follows, else the scene's second
+    /// figure; in a scene without one, the first figure that carries anything.
+    /// </summary>
+    private string SecondFigureCharacter()
     {
-        var controlled = FindObjectOfType<PlayerController>()?.currentPlayer;
-        if (controlled != null) return controlled.CarryCharacter ?? string.Empty;
-        var carrier = FindObjectsOfType<Player>().Find(p => !string.IsNullOrEmpty(p.CarryCharacter));
-        return carrier?.CarryCharacter ?? string.Empty;
+        var figures = FindObjectsOfType<Player>();
+        var second = rightMiSquareController?.figure ?? figures.Find(p => !p.isPlayer1) ?? figures.Find(p => !string.IsNullOrEmpty(p.CarryCharacter));
+        return second?.CarryCharacter ?? string.Empty;
     }
 
     private void Display(string character)
@@ -51,17 +54,11 @@ public sealed partial class RightMiSquareBroadcastReceiver : Component
             if (enableLogging) GameLogger.LogWarning("RightMiSquareBroadcastReceiver: 当前玩家没有携带字符");
             return;
         }
-        var square = rightMiSquareController!;
-        if (square.HasMiZiGeSprite(character))
-        {
-            if (enableLogging) GameLogger.LogDev("RightMiSquareBroadcastReceiver: 使用米字格Sprite显示 '" + character + "'");
-            square.SetMiSquareSprite(character);
-        }
-        else
-        {
-            if (enableLogging) GameLogger.LogDev("RightMiSquareBroadcastReceiver: 没有米字格Sprite，使用普通Sprite显示 '" + character + "'");
-            square.SetNormalSprite(character);
-        }
+        bool grid = rightMiSquareController!.ShowCharacter(character);
+        if (enableLogging)
+            GameLogger.LogDev(grid
+                ? "RightMiSquareBroadcastReceiver: 使用米字格Sprite显示 '" + character + "'"
+                : "RightMiSquareBroadcastReceiver: 没有米字格Sprite，使用普通Sprite显示 '" + character + "'");
     }
 
     public void SetRightMiSquareController(MiSquareController? controller)

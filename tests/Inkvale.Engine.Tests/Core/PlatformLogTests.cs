@@ -13,17 +13,33 @@ public sealed class PlatformLogTests
         return reader.ReadToEnd();
     }
 
+    /// <summary>A clock that moves only when told: the second a line may wait passes without waiting it.</summary>
+    private sealed class HandClock : TimeProvider
+    {
+        private long ticks;
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => ticks;
+
+        public void Advance(TimeSpan by) => ticks += by.Ticks;
+    }
+
     [Fact]
     public void An_error_is_on_disk_at_once_and_other_lines_within_a_second_of_frames()
     {
-        using var t = new TestHost();
+        var clock = new HandClock();
+        using var t = new TestHost(clock: clock);
         Debug.Log("an ordinary line");
         Debug.LogError("what went wrong");
         // The error went out with everything written before it.
         Assert.Contains("an ordinary line\nwhat went wrong", FileText(t).Replace("\r\n", "\n"));
 
         Debug.Log("a later line");
-        Thread.Sleep(PlatformLog.FlushInterval + TimeSpan.FromMilliseconds(150));
+        clock.Advance(PlatformLog.FlushInterval - TimeSpan.FromMilliseconds(100));
+        t.Host.RunFrame();
+        Assert.DoesNotContain("a later line", FileText(t));
+        clock.Advance(TimeSpan.FromMilliseconds(100));
         t.Host.RunFrame();
         Assert.Contains("a later line", FileText(t));
     }

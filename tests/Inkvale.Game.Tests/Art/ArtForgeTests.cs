@@ -25,6 +25,7 @@ public class ArtForgeTests
         "figure shadow" => forge.FigureShadow(),
         "zither played" => forge.Zither(ZitherPicture.Played),
         "background with room" => forge.Background(BackgroundId.WestLake, [FootprintOf("酒", 4, 0f, 0.4f)]),
+        "icon 48" => forge.AppIcon(48),
         _ => throw new ArgumentException(what),
     };
 
@@ -32,7 +33,7 @@ public class ArtForgeTests
     {
         "mizige 休 left", "mizige 枯花 right", "plain 丷", "object 雨", "object 王 level 4", "object unknown",
         "background rainy", "background end 3", "desk", "cursor pressed", "guide side-eye", "petal",
-        "snake right", "figure shadow", "zither played", "background with room",
+        "snake right", "figure shadow", "zither played", "background with room", "icon 48",
     };
 
     [Theory]

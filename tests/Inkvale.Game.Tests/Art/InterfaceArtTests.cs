@@ -10,7 +10,8 @@ public sealed class InterfaceArtTests
     {
         // piece, whether its middle is paper (else transparent)
         { InterfacePiece.Panel, true },
-        { InterfacePiece.SelectedFrame, false },
+        // The selected slip's paper lies over the bar's tint, so its middle is opaque too.
+        { InterfacePiece.SelectedFrame, true },
     };
 
     [Theory]

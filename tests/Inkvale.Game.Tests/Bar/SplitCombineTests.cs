@@ -145,6 +145,9 @@ public sealed class SplitCombineTests
             Assert.True(GameObject.Find(SceneKit.PanelName)!.activeSelf);
             Assert.True(GameObject.Find(SceneKit.MaskName)!.activeSelf);
             Assert.Equal(Level3Scene.HiddenKingText, desk.Controller.easterEggText!.text);
+            // Over the text, the 王 it gives, cut in a seal (not a bare red square).
+            var seal = desk.Controller.easterEggGuideImage!;
+            Assert.Equal(("seal-stamp/王", Color.white), (seal.sprite?.name, seal.color));
         });
         // The mask takes every click meant for the desk behind it.
         Assert.False(desk.Host.Click("Button_0_日"));

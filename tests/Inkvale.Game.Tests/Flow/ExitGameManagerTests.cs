@@ -178,6 +178,73 @@ public sealed class ExitGameManagerTests
         RecordComparer.AssertSame(left, snapshot);
     }
 
+    private static string LabelOf(GameHost host, string name) => host.Do(() => host.Find(name)!.GetComponentInChildren<TextLabel>()!.text);
+
+    /// <summary>
+    /// A disk that refuses the save before quitting (full, read-only): the dialog says so instead
+    /// of quitting as if all were kept, and offers 仍然退出 beside 取消; cancel goes back to the
+    /// game, and the next attempt asks afresh.
+    /// </summary>
+    [Fact]
+    public void Confirm_whose_save_fails_says_so_and_offers_to_quit_anyway_or_go_back()
+    {
+        using var game = Level2Session.Playing();
+        var (realWrite, realReplace) = (JsonStorageManager.writeFile, JsonStorageManager.replaceFile);
+        JsonStorageManager.writeFile = (_, _) => throw new IOException("No space left on device");
+        JsonStorageManager.replaceFile = (_, _, _) => throw new IOException("No space left on device");
+        try
+        {
+            Open(game.Host);
+            Assert.True(game.Host.Click(ExitDialogTemplates.ConfirmButtonName));
+
+            Assert.False(game.Host.QuitRequested);
+            Assert.True(Shown(game.Host));
+            Assert.True(game.Host.Do(() => ExitGameManager.Instance!.IsShowingSaveFailure));
+            Assert.Equal(0f, TimeScale(game.Host));
+            Assert.Equal(ExitGameManager.SaveFailedTitle, LabelOf(game.Host, ExitGameManager.TitleLabelName));
+            Assert.Equal(ExitGameManager.SaveFailedQuestion, LabelOf(game.Host, ExitGameManager.QuestionLabelName));
+            Assert.Equal(ExitGameManager.QuitAnywayLabel, LabelOf(game.Host, ExitDialogTemplates.ConfirmButtonName));
+            // Neither starting the level again nor the start screen is offered beside it.
+            Assert.Null(game.Host.Find(ExitGameManager.LevelButtonContainerName));
+            Assert.DoesNotContain(game.Lines, l => l.text.Contains("已保存(立即退出)", StringComparison.Ordinal));
+
+            Assert.True(game.Host.Click(ExitDialogTemplates.CancelButtonName));
+            Assert.False(Shown(game.Host));
+            Assert.Equal(1f, TimeScale(game.Host));
+            Open(game.Host);
+            Assert.Equal(ExitGameManager.LevelQuestion, LabelOf(game.Host, ExitGameManager.QuestionLabelName));
+            Assert.NotEqual(ExitGameManager.SaveFailedTitle, LabelOf(game.Host, ExitGameManager.TitleLabelName));
+            Assert.NotEqual(ExitGameManager.QuitAnywayLabel, LabelOf(game.Host, ExitDialogTemplates.ConfirmButtonName));
+            Assert.True(game.Host.Click(ExitDialogTemplates.ConfirmButtonName));
+            Assert.False(game.Host.QuitRequested);
+            Assert.True(game.Host.Click(ExitDialogTemplates.ConfirmButtonName));
+            Assert.True(game.Host.QuitRequested);
+        }
+        finally
+        {
+            (JsonStorageManager.writeFile, JsonStorageManager.replaceFile) = (realWrite, realReplace);
+        }
+    }
+
+    [Fact]
+    public void Confirm_whose_save_fails_and_then_is_taken_quits_at_once()
+    {
+        using var game = Level2Session.Playing();
+        var realReplace = JsonStorageManager.replaceFile;
+        JsonStorageManager.replaceFile = (_, _, _) => throw new IOException("Read-only file system");
+        Open(game.Host);
+        Assert.True(game.Host.Click(ExitDialogTemplates.ConfirmButtonName));
+        Assert.False(game.Host.QuitRequested);
+        JsonStorageManager.replaceFile = realReplace;
+
+        Assert.True(game.Host.Click(ExitDialogTemplates.CancelButtonName));
+        Open(game.Host);
+        Assert.True(game.Host.Click(ExitDialogTemplates.ConfirmButtonName));
+
+        Assert.True(game.Host.QuitRequested);
+        Assert.NotNull(game.Host.Do(JsonStorageManager.LoadGameProgress).GetLevelState(Level2Scene.SceneName));
+    }
+
     [Fact]
     public void Confirm_on_the_start_screen_quits_without_recording_a_level()
     {

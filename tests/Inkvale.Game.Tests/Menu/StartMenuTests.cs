@@ -29,6 +29,23 @@ public sealed class StartMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_start_screen_shows_the_running_version_small_in_a_corner()
+    {
+        using var host = GameHost.CreateHeadless(new HostOptions { DataFolder = folder, Version = "2.3.4", WriteLogToConsole = false });
+        using var scope = host.Enter();
+        GameSetup.Register(host);
+        host.LoadScene(StartupScene.SceneName);
+        host.RunFrames(2);
+
+        var label = host.Find(StartupScene.VersionLabelName)!.GetComponent<TextLabel>()!;
+        Assert.Equal("v2.3.4", label.text);
+        Assert.True(label.isActiveAndEnabled);
+        var corner = label.rectTransform.GetScreenRect();
+        Assert.True(corner.x < 200f && corner.y < 200f, $"the version stands at {corner}, not in the bottom left corner");
+        Assert.True(label.fontSize < 40f, "the version is not small beside the menu");
+    }
+
+    [Fact]
     public void Rejecting_the_notice_quits_at_once_and_the_next_start_asks_again()
     {
         using (var first = new MenuSession(folder).Start())

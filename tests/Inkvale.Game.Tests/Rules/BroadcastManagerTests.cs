@@ -104,7 +104,7 @@ public sealed class BroadcastManagerTests : IDisposable
     [InlineData(typeof(BroadcastReceiver), true)]
     [InlineData(typeof(Image), false)]
     [InlineData(typeof(BroadcastManager), false)]
-    public void AReceiverIsAnyComponentWithAPublicReceiveOperation(Type type, bool receives)
+    public void AReceiverIsAnyComponentThatImplementsTheReceiverInterface(Type type, bool receives)
     {
         Assert.Equal(receives, BroadcastManager.IsReceivingType(type));
     }

@@ -3,7 +3,7 @@ using Inkvale.Engine;
 namespace Inkvale.Game.Tests.Rules;
 
 /// <summary>Writes "object:value" into a log shared by every receiver of a test, in delivery order.</summary>
-public sealed class RecordingReceiver : Component
+public sealed class RecordingReceiver : Component, IBroadcastReceiver
 {
     public List<string> log = new();
     public string? echoWhen;
@@ -16,15 +16,17 @@ public sealed class RecordingReceiver : Component
     }
 }
 
-/// <summary>A receiver whose receive operation answers something; it still counts as a receiver.</summary>
-public sealed class AnsweringReceiver : Component
+/// <summary>A receiver whose public receive operation answers something; the bus calls it through the interface.</summary>
+public sealed class AnsweringReceiver : Component, IBroadcastReceiver
 {
     public int received;
 
     public bool ReceiveBroadcast(string value) => ++received > 0;
+
+    void IBroadcastReceiver.ReceiveBroadcast(string broadcastedValue) => ReceiveBroadcast(broadcastedValue);
 }
 
-public sealed class ThrowingReceiver : Component
+public sealed class ThrowingReceiver : Component, IBroadcastReceiver
 {
     public void ReceiveBroadcast(string value) => throw new InvalidOperationException("broken receiver " + value);
 }

@@ -329,6 +329,59 @@ public sealed class LevelProgressManagerTests : IDisposable
         Assert.True(saved.gameStarted);
     }
 
+    public static TheoryData<string, GameProgressData, string> DirectStarts => new()
+    {
+        // scene started directly (--scene), save before it, current level after it
+        { "level2", Progress("level3", "level1", "level2"), "level3" },
+        { "level1", Progress("level3", "level1", "level2"), "level3" },
+        { "level2", Progress("level4", "level1", "level2", "level3"), "level4" },
+        { "level3", Progress("level4", "level1", "level2", "level3", "level4"), "level4" },
+        // A start further on than the save moves the current level on as ever.
+        { "level3", Progress("level2", "level1"), "level3" },
+    };
+
+    /// <summary>
+    /// Playing an earlier level again (a start of that scene straight from the command line) is a
+    /// visit: the save's current level stays where the player had got to, and no finished level
+    /// is lost, however the level was left.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DirectStarts))]
+    public void ADirectStartNeverMovesTheCurrentLevelBackNorDropsAFinishedOne(string scene, GameProgressData before, string current)
+    {
+        using var t = new GameTestHost();
+        var main = Path.Combine(t.DataFolder, "GameSave", "game_progress.json");
+        SaveHost.WriteFile(main, SaveJson.Serialize(before));
+
+        t.Host.LoadScene(scene);
+        t.Host.RunSeconds(1.5f);
+
+        var saved = SaveJson.Deserialize(File.ReadAllBytes(main))!;
+        Assert.Equal(current, saved.currentLevel);
+        Assert.Subset(saved.completedLevels.ToHashSet(), before.completedLevels.ToHashSet());
+    }
+
+    [Fact]
+    public void LeavingAnEarlierLevelThroughTheExitDialogKeepsItsStateButNotItsPlaceAsTheCurrentLevel()
+    {
+        string main = "";
+        using var game = new Levels.Level2Session(host =>
+        {
+            main = Path.Combine(host.Do(() => Application.persistentDataPath), "GameSave", "game_progress.json");
+            SaveHost.WriteFile(main, SaveJson.Serialize(Progress("level3", "level1", "level2")));
+        });
+        game.Host.RunSeconds(0.5f);
+        game.Page();
+        game.Page();
+        game.Press(Key.Escape);
+        Assert.True(game.Host.Click(Inkvale.Game.Scenes.ExitDialogTemplates.ConfirmButtonName));
+
+        var saved = SaveJson.Deserialize(File.ReadAllBytes(main))!;
+        Assert.Equal("level3", saved.currentLevel);
+        Assert.Equal(new[] { "level1", "level2" }, saved.completedLevels);
+        Assert.NotNull(saved.GetLevelState("level2"));
+    }
+
     // ---- level snapshots ---------------------------------------------------------------
 
     [Fact]

@@ -71,13 +71,14 @@ public sealed class PreferenceFuzzTests : IDisposable
         return bytes;
     }
 
-    private static byte[] DamageOnce(byte[] bytes, Random random) => random.Next(8) switch
+    private static byte[] DamageOnce(byte[] bytes, Random random) => random.Next(9) switch
     {
         0 => FlipBits(bytes, random),
         1 => bytes[..random.Next(bytes.Length + 1)],
         2 => InsertAt(bytes, random, RandomBytes(random)),
         3 => InsertAt(bytes, random, [0xEF, 0xBB, 0xBF]),
         4 => InsertAt(bytes, random, ","u8.ToArray()),
+        5 => RepeatAKey(bytes, random),
         _ => TryEditStructure(bytes, random),
     };
 
@@ -102,6 +103,18 @@ public sealed class PreferenceFuzzTests : IDisposable
         return [.. bytes[..at], .. inserted, .. bytes[at..]];
     }
 
+    /// <summary>An entry that gives one of its keys twice ("type": "int", "type": "float"), which no JSON object model holds.</summary>
+    private static byte[] RepeatAKey(byte[] bytes, Random random)
+    {
+        var text = Encoding.UTF8.GetString(bytes);
+        var key = random.Next(2) == 0 ? "\"type\": " : "\"value\": ";
+        int at = text.IndexOf(key, StringComparison.Ordinal);
+        for (int skip = random.Next(6); skip > 0 && at >= 0; skip--) at = text.IndexOf(key, at + 1, StringComparison.Ordinal);
+        if (at < 0) return bytes;
+        var repeat = key + (key.Contains("type", StringComparison.Ordinal) ? "\"float\", " : "1, ");
+        return Encoding.UTF8.GetBytes(text[..at] + repeat + text[at..]);
+    }
+
     /// <summary>Valid JSON that is not quite a settings file: entries without a value, of another kind, with huge numbers, renamed, nested.</summary>
     private static byte[] TryEditStructure(byte[] bytes, Random random)
     {
@@ -109,9 +122,9 @@ public sealed class PreferenceFuzzTests : IDisposable
         {
             return EditStructure(bytes, random);
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException)
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
         {
-            // Not JSON (any more), or names that are not valid text: damage the bytes instead.
+            // Not JSON (any more), names that are not valid text, or a key given twice: damage the bytes instead.
             return FlipBits(bytes, random);
         }
     }

@@ -20,8 +20,8 @@ internal static class SameLevel
     /// </remarks>
     public static void Assert(GameProgressData.LevelStateData left, GameProgressData.LevelStateData now, string because, Inkvale.Engine.GameHost? cameBack = null, bool flightsToCome = false)
     {
-        var leftObjects = flightsToCome ? WithoutFlights(left.objectStates) : left.objectStates;
-        var nowObjects = flightsToCome ? WithoutFlights(now.objectStates) : now.objectStates;
+        var leftObjects = flightsToCome ? WithoutFlights(left.objectStates) : WithoutNameSlips(left.objectStates);
+        var nowObjects = flightsToCome ? WithoutFlights(now.objectStates) : WithoutNameSlips(now.objectStates);
         Xunit.Assert.Equal(leftObjects.Select(o => o.objectPath), nowObjects.Select(o => o.objectPath));
         for (int i = 0; i < leftObjects.Count; i++)
         {
@@ -62,7 +62,13 @@ internal static class SameLevel
 
     private const string InfoPopupPanelName = "InfoPopupPanel";
 
-    private static List<GameProgressData.ObjectState> WithoutFlights(List<GameProgressData.ObjectState> records) => records.Where(o => !IsFlight(o) && !IsOpening(o)).ToList();
+    // An object's name slip hangs over the figure standing at it, placed anew each frame from
+    // where the figures stand (a frame after they were put back, it stands where they are).
+    private static bool IsNameSlip(GameProgressData.ObjectState o) => o.objectPath.EndsWith("/" + Inkvale.Game.Scenes.SceneKit.NameSlipName, StringComparison.Ordinal);
+
+    private static List<GameProgressData.ObjectState> WithoutNameSlips(List<GameProgressData.ObjectState> records) => records.Where(o => !IsNameSlip(o)).ToList();
+
+    private static List<GameProgressData.ObjectState> WithoutFlights(List<GameProgressData.ObjectState> records) => records.Where(o => !IsFlight(o) && !IsOpening(o) && !IsNameSlip(o)).ToList();
 
     private static List<GameProgressData.ObjectState> Flights(List<GameProgressData.ObjectState> records) => records.Where(IsFlight).ToList();
 

@@ -83,4 +83,34 @@ public sealed class SaveResetInitializerTests : IDisposable
         SaveResetInitializer.ResetSavesOnNewBuild(second.Host);
         Assert.False(File.Exists(second.MainPath));
     }
+
+    /// <summary>
+    /// A settings entry that gives its "type" twice is a damaged entry like any other: it alone is
+    /// dropped, with the repair said once, and the check for a new release runs as on any start.
+    /// </summary>
+    [Fact]
+    public void ASettingsEntryRepeatingItsTypeIsDroppedAloneAndTheNewReleaseCheckStillRuns()
+    {
+        using (var earlier = new SaveHost(folder, "1.0.0"))
+        {
+            earlier.WriteMain(Unreadable);
+        }
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), """
+            {
+              "SavedBuildVersion": { "type": "string", "value": "1.0.0" },
+              "Settings_BGMVolume": { "type": "float", "type": "string", "value": 0.3 },
+              "Settings_SFXVolume": { "type": "float", "value": 0.6 }
+            }
+            """);
+
+        using var start = new SaveHost(folder, "2.0.0");
+        SaveResetInitializer.ResetSavesOnNewBuild(start.Host);
+
+        Assert.False(File.Exists(start.MainPath));
+        Assert.Contains("[SaveResetInitializer] 首次运行当前构建版本（2.0.0），清理旧存档。", start.Lines);
+        Assert.DoesNotContain(start.Lines, l => l.Contains("清理旧存档失败", StringComparison.Ordinal));
+        Assert.Single(start.Lines, l => l.Contains("was damaged and is repaired", StringComparison.Ordinal) && l.Contains("Settings_BGMVolume", StringComparison.Ordinal));
+        Assert.Equal(0.6f, start.Do(() => PlayerPrefs.GetFloat("Settings_SFXVolume", 1f)));
+        Assert.Equal(1f, start.Do(() => PlayerPrefs.GetFloat("Settings_BGMVolume", 1f)));
+    }
 }

@@ -69,6 +69,44 @@ public sealed class UniqueIDTests
         Assert.DoesNotContain(Stored, UniqueIDManager.GetAllRegisteredIDs());
     }
 
+    /// <summary>
+    /// A scene loaded again and again (the end screen, then the level once more) builds its objects
+    /// with the identities of their places each time: the exit service that an earlier copy of the
+    /// scene left behind holds none of them, so no object meets a conflict and is renamed at random.
+    /// </summary>
+    [Theory]
+    [InlineData("level1")]
+    [InlineData("level2")]
+    [InlineData("level4")]
+    public void A_scene_loaded_again_and_again_meets_no_identity_conflict_and_keeps_the_identities_of_its_places(string scene)
+    {
+        using var t = new GameTestHost();
+        t.Host.LoadScene(scene);
+        t.Host.RunFrames(3);
+        for (int i = 0; i < 3; i++)
+        {
+            t.Host.LoadScene(EndLevelScene.Name);
+            t.Host.RunFrames(3);
+            t.Host.LoadScene(scene);
+            t.Host.RunFrames(3);
+        }
+
+        Assert.Equal(0, Errors(t, "ID冲突检测"));
+        t.Host.Do(() =>
+        {
+            // What is inactive has not woken, and registers when it does.
+            var identities = EngineObject.FindObjectsOfType<UniqueID>();
+            Assert.Contains(identities, id => id.gameObject.scene.name == scene);
+            foreach (var id in identities)
+            {
+                Assert.Equal(scene, id.gameObject.scene.name);
+                Assert.Same(id, UniqueIDManager.FindUniqueIDByID(id.uniqueId));
+                Assert.Equal(StableIdentity.For(scene, ScenePath.Of(id.gameObject)), id.uniqueId);
+            }
+            Assert.Null(ExitGameManager.Instance!.GetComponent<UniqueID>());
+        });
+    }
+
     [Fact]
     public void An_identity_is_reset_only_while_a_scene_is_built()
     {

@@ -85,12 +85,13 @@ public class FigureFramingTests
         host.RunFrame();
         Assert.Equal("仙", right.CarryCharacter);
 
+        // 仙 rises to the band the corner squares stand in and no higher, and flies under them from edge to edge.
         Hold(Key.UpArrow, 150);
-        Assert.Equal(height, OnScreen(right).yMax, Touch);
+        Assert.Equal(squares[1].yMin, OnScreen(right).yMax, Touch);
         Hold(Key.RightArrow, 150);
-        Assert.Equal(squares[1].xMin, OnScreen(right).xMax, Touch);
+        Assert.Equal(width, OnScreen(right).xMax, Touch);
         Hold(Key.LeftArrow, 300);
-        Assert.Equal(squares[0].xMax, OnScreen(right).xMin, Touch);
+        Assert.Equal(0f, OnScreen(right).xMin, Touch);
         Hold(Key.DownArrow, 20);
         Hold(Key.LeftArrow, 150);
         Hold(Key.UpArrow, 150);

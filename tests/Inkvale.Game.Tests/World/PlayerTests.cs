@@ -47,21 +47,51 @@ public class PlayerTests
         w.Press(Key.F);
         Assert.Equal("仙", w.Left.CarryCharacter);
 
-        w.Hold(Key.UpArrow, 3f);
-        Assert.Equal(TopLimit, w.Position(w.Left).Y, 4);
-        // Along the top it crosses the middle and stops beside the right figure's square.
-        w.Hold(Key.RightArrow, 4f);
-        var squareLeft = w.Host.Do(() =>
+        // It rises until its top meets the band of the corner squares, and flies under them.
+        var bandBottom = w.Host.Do(() =>
         {
             var square = GameObject.Find(SceneKit.RightSquareName)!.rectTransform!.GetScreenRect();
-            return Camera.main!.ScreenToWorldPoint(new Vector3(square.xMin, square.yMin, 0f)).X;
+            return Camera.main!.ScreenToWorldPoint(new Vector3(square.xMin, square.yMin, 0f)).Y;
         });
-        Assert.Equal(squareLeft - FigureSize / 2f, w.Position(w.Left).X, 4);
-        Assert.Equal(TopLimit, w.Position(w.Left).Y, 4);
+        Assert.True(bandBottom < TopLimit, "the squares stand below the top of the picture");
+        w.Hold(Key.UpArrow, 3f);
+        Assert.Equal(bandBottom - FigureSize / 2f, w.Position(w.Left).Y, 4);
+        // Along the top it crosses the middle, under the right figure's square, to the picture's edge.
+        w.Hold(Key.RightArrow, 4f);
+        Assert.Equal(SideLimit, w.Position(w.Left).X, 4);
+        Assert.Equal(bandBottom - FigureSize / 2f, w.Position(w.Left).Y, 4);
 
         w.Press(Key.R);
         Assert.Equal("人", w.Left.CarryCharacter);
         Assert.Equal(new Vector3(-0.8f, 2.4f, 0f), w.Position(w.Left));
+    }
+
+    /// <summary>
+    /// The frame the player resets 仙 standing high in the sky is drawn with the figure already
+    /// back in its half: the area follows the character at once, not a frame later.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_figure_reset_from_the_immortal_high_in_the_sky_is_inside_its_half_in_that_very_frame(int figure)
+    {
+        using var w = WorldFixture.Load(s => s.Object("Mountain", "山", figure == 0 ? -2.5f : 2.5f, 0f, hua: true));
+        if (figure == 1) w.Press(Key.Space);
+        var walker = figure == 0 ? w.Left : w.Right;
+        Assert.True(w.Walk(figure == 0 ? Key.RightArrow : Key.LeftArrow, () => w.Object("Mountain").isHighlighted));
+        w.Press(Key.F);
+        Assert.Equal("仙", walker.CarryCharacter);
+        w.Hold(Key.UpArrow, 3f);
+        Assert.True(w.Position(walker).Y > Player.LimitY + 0.5f, $"仙 rose only to {w.Position(walker).Y}");
+
+        w.Host.Input.Press(Key.R);
+        w.Host.RunFrame();
+
+        Assert.Equal("人", walker.CarryCharacter);
+        var (minX, maxX, minY, maxY) = w.Host.Do(() => walker.GetAllowedArea());
+        var p = w.Position(walker);
+        Assert.InRange(p.X, minX, maxX);
+        Assert.InRange(p.Y, minY, maxY);
     }
 
     /// <summary>Which figure (0 left, 1 right) carrying 仙 walks to a transformation object at x, and what it carries after F.</summary>

@@ -159,10 +159,11 @@ public class YardPlaythroughTests
     }
 
     [Fact]
-    public void The_squares_show_both_figures_and_the_right_one_follows_the_controlled_figure_after_a_combination()
+    public void The_squares_show_both_figures_and_each_keeps_its_own_after_a_combination()
     {
         using var yard = new YardSession();
-        var right = yard.Host.Do(() => GameObject.Find(SceneKit.RightSquareName)!.GetComponent<MiSquareController>()!);
+        var (left, right) = yard.Host.Do(() => (GameObject.Find(SceneKit.LeftSquareName)!.GetComponent<MiSquareController>()!,
+            GameObject.Find(SceneKit.RightSquareName)!.GetComponent<MiSquareController>()!));
         Assert.Equal(MiSquareController.MiZiGeType.Right, right.miZiGeType);
         Assert.True(yard.Host.Do(() => right.HasSprite()));
 
@@ -174,7 +175,8 @@ public class YardPlaythroughTests
         yard.Press(Key.F);
         yard.Combine("丷", "木"); // the left figure, now 停, is the controlled one
 
-        Assert.Equal("停", right.currentCharacter);
-        Assert.Same(yard.Host.Do(() => PublicData.GetRightMiZiGeSprite("停")), yard.Host.Do(() => right.GetImage()!.sprite));
+        Assert.Equal(("停", "人"), (left.currentCharacter, right.currentCharacter));
+        Assert.Same(yard.Host.Do(() => PublicData.GetLeftMiZiGeSprite("停")), yard.Host.Do(() => left.GetImage()!.sprite));
+        Assert.Same(yard.Host.Do(() => PublicData.GetRightMiZiGeSprite("人")), yard.Host.Do(() => right.GetImage()!.sprite));
     }
 }
