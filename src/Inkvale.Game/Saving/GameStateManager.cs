@@ -139,7 +139,11 @@ public sealed partial class GameStateManager : Component
     /// <summary>Ends every transition of the level under way, each as its own end would (see <see cref="ITransition"/>).</summary>
     public void EndTransitions()
     {
-        foreach (var transition in FindObjectsOfType<ITransition>()) transition.EndNow();
+        // Twice: what follows another's end (the mended bridge once 桥 has landed) catches up in
+        // the second round, whichever was asked first; ending what has ended changes nothing.
+        var transitions = FindObjectsOfType<ITransition>();
+        foreach (var transition in transitions) transition.EndNow();
+        foreach (var transition in transitions) transition.EndNow();
     }
 
     /// <summary>Left at its moment of completion (or as its last target lands), the level counts as won: continue goes on past it.</summary>
