@@ -4,12 +4,16 @@
 # in alternating runs under /usr/bin/time -v. Prints each run, then the median and spread
 # of every figure and the game-to-bare ratio of the medians.
 #
-#   bench/startup.sh [--mode published|built|run] [--rounds N] [--scene NAME] [--size WxH] [--sound] [--painted]
+#   bench/startup.sh [--mode published|built|run] [--rounds N] [--scene NAME] [--size WxH] [--sound] [--painted] [--cold]
 #
 #   published  the builds for players, both published the same way (dotnet publish -c Release
 #              -r linux-x64: native executables, PlayerBuild.props)
 #   built      the executables of a Debug build tree (what the tests run)
 #   run        dotnet run --no-restore of a built tree, both projects (the README's play command)
+#
+# The game starts as a player's second start finds it: its data folder from an earlier run,
+# with the paintings that run kept on disk. --cold removes the kept paintings before every
+# run of the game, so each start paints its pictures as a first start does.
 #
 # "first frame" is each program's own report of when its first picture was presented, counted
 # from the start of its process; the game's first frames leave out pictures still painting, and
@@ -19,7 +23,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-mode=published rounds=10 scene=level2 size=1280x720 mute=--mute painted=
+mode=published rounds=10 scene=level2 size=1280x720 mute=--mute painted= cold=
 while [ $# -gt 0 ]; do
     case "$1" in
         --mode) mode=$2; shift 2 ;;
@@ -28,6 +32,7 @@ while [ $# -gt 0 ]; do
         --size) size=$2; shift 2 ;;
         --sound) mute=; shift ;;
         --painted) painted=--painted; shift ;;
+        --cold) cold=1; shift ;;
         *) echo "unknown option $1" >&2; exit 2 ;;
     esac
 done
@@ -35,6 +40,7 @@ done
 source bench/common.sh startup
 
 game_args=(--scene "$scene" --windowed --size "$size" --frames 3 --data-dir "$work/data" $mute)
+warm_args=(--scene "$scene" --windowed --size "$size" --frames 60 --data-dir "$work/data" $mute)
 bare_args=(--frames 3 --size "$size" $painted)
 case "$mode" in
     published)
@@ -52,8 +58,9 @@ case "$mode" in
     *) echo "unknown mode $mode" >&2; exit 2 ;;
 esac
 
-# One untimed run of each first: the disk cache and the data folder as a player's second start finds them.
-"${game[@]}" "${game_args[@]}" >/dev/null 2>&1 || true
+# One untimed run of each first: the disk cache and the data folder as a player's second start
+# finds them. The game's runs sixty frames, so every picture of the scene is painted and kept.
+"${game[@]}" "${warm_args[@]}" >/dev/null 2>&1 || true
 "${bare[@]}" "${bare_args[@]}" >/dev/null 2>&1 || true
 
 results="$work/results"
@@ -61,6 +68,7 @@ results="$work/results"
 measure() { # name command...
     local name=$1; shift
     local out="$work/out" timing="$work/time"
+    if [ "$name" = game ] && [ -n "$cold" ]; then rm -rf "$work/data/Cache"; fi
     if ! /usr/bin/time -v -o "$timing" "$@" >"$out" 2>&1; then
         echo "$name failed:" >&2; cat "$out" >&2; exit 1
     fi
@@ -75,7 +83,7 @@ measure() { # name command...
     echo "$name $first $whole $wall $cpu $rss" >>"$results"
 }
 
-echo "mode $mode, scene $scene, $size, $rounds alternating rounds, display $DISPLAY"
+echo "mode $mode, scene $scene, $size, $rounds alternating rounds, ${cold:+cold (no kept paintings), }display $DISPLAY"
 for round in $(seq "$rounds"); do
     if [ $((round % 2)) -eq 1 ]; then
         measure bare "${bare[@]}" "${bare_args[@]}"

@@ -95,7 +95,8 @@ public sealed class DesktopWindow : IDisposable
     /// take the window over with <see cref="UseOpenedWindow"/>. Null with the reason when no
     /// window opened.
     /// </summary>
-    public static NativeWindow? OpenNativeWindow(WindowSettings settings, out string error)
+    /// <param name="probed">The display connection the probe left open: taken over for the pointer's buttons, or closed.</param>
+    public static NativeWindow? OpenNativeWindow(WindowSettings settings, out string error, ProbedDisplay? probed = null)
     {
         error = string.Empty;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -103,12 +104,14 @@ public sealed class DesktopWindow : IDisposable
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!Raylib.IsWindowReady())
         {
+            probed?.Dispose();
             error = "the window could not be opened (no usable display or OpenGL).";
             return null;
         }
         // The pointer's buttons are listened to from the moment the window is there: a click sent
-        // as soon as it shows must not be lost while the game finishes building.
-        var buttons = XInputButtonStream.TryOpen();
+        // as soon as it shows must not be lost while the game finishes building. The probe's
+        // connection, still open, serves.
+        var buttons = XInputButtonStream.TryOpen(probed);
         // Escape belongs to the game (leaving full screen, the exit dialog), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -117,6 +120,9 @@ public sealed class DesktopWindow : IDisposable
         if (!settings.Windowed) Raylib.ToggleBorderlessWindowed();
         return new NativeWindow(buttons);
     }
+
+    /// <summary>Raised once, on the window's thread, as soon as the first frame is shown: work that must not slow the first picture may begin.</summary>
+    public event Action? FirstFramePresented;
 
     private Func<byte[]>? iconPainter;
     private Task<byte[]>? iconPainting;
@@ -239,6 +245,7 @@ public sealed class DesktopWindow : IDisposable
                 {
                     ReportFirstFrame(host);
                     if (iconPainter != null) iconPainting = Task.Run(iconPainter);
+                    FirstFramePresented?.Invoke();
                 }
                 TakeIconWhenPainted();
                 if (!completeReported && !renderer.PicturePending) ReportCompletePicture(host);

@@ -9,13 +9,18 @@ namespace Inkvale.Desktop;
 /// </summary>
 public static class DisplayProbe
 {
-    /// <summary>True on Windows and macOS; on other systems true when the X display named by DISPLAY answers and has GLX.</summary>
-    public static bool CanOpenWindow(out string problem)
+    /// <summary>
+    /// True on Windows and macOS; on other systems true when the X display named by DISPLAY
+    /// answers and has GLX. The connection the check opened is handed back open
+    /// (<paramref name="display"/>; null where there is none): the window takes it over.
+    /// </summary>
+    public static bool CanOpenWindow(out string problem, out ProbedDisplay? display)
     {
         problem = string.Empty;
+        display = null;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name))
         {
             problem = "no display: DISPLAY is not set (on a machine without a screen, run under xvfb-run).";
             return false;
@@ -25,13 +30,17 @@ public static class DisplayProbe
             var connection = XOpenDisplay(IntPtr.Zero);
             if (connection == IntPtr.Zero)
             {
-                problem = $"no display: the X display {display} cannot be reached.";
+                problem = $"no display: the X display {name} cannot be reached.";
                 return false;
             }
-            bool glx = XQueryExtension(connection, "GLX", out _, out _, out _);
-            XCloseDisplay(connection);
-            if (!glx) problem = $"no OpenGL: the X display {display} has no GLX extension, so no OpenGL window can open there.";
-            return glx;
+            if (!XQueryExtension(connection, "GLX", out _, out _, out _))
+            {
+                XCloseDisplay(connection);
+                problem = $"no OpenGL: the X display {name} has no GLX extension, so no OpenGL window can open there.";
+                return false;
+            }
+            display = new ProbedDisplay(connection);
+            return true;
         }
         catch (DllNotFoundException)
         {
@@ -44,7 +53,7 @@ public static class DisplayProbe
     private static extern IntPtr XOpenDisplay(IntPtr name);
 
     [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
+    internal static extern int XCloseDisplay(IntPtr display);
 
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern bool XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, out int majorOpcode, out int firstEvent, out int firstError);

@@ -18,6 +18,12 @@ internal sealed class TextureCache : IDisposable
     private readonly System.Collections.Concurrent.ConcurrentQueue<(Sprite sprite, Task<byte[]> painting)> paintedAhead = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<(Sprite sprite, TaskCompletionSource<byte[]> done)> aheadQueue = new();
     private int aheadPainters;
+    /// <summary>Every picture <see cref="PaintAhead"/> was asked for (only ever by the thread building the first scene, before any frame).</summary>
+    private readonly HashSet<Sprite> askedAhead = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The reads of kept pictures asked for ahead, one after the other.</summary>
+    private Task readsAhead = Task.CompletedTask;
+    /// <summary>The longest the first frame waits for kept pictures to be read (a slow disk): then it goes on without what is still being read.</summary>
+    private static readonly TimeSpan ReadPatience = TimeSpan.FromMilliseconds(500);
     private readonly List<Sprite> evicted = new();
     private int frame;
     private bool paintedSinceLastCompaction;
@@ -36,6 +42,7 @@ internal sealed class TextureCache : IDisposable
     {
         frame++;
         paintFully = false;
+        WaitForReadsAhead();
         while (paintedAhead.TryDequeue(out var ahead)) Adopt(ahead.sprite, ahead.painting);
         // The window is open: what is still waiting to be painted ahead may now use every core.
         if (!aheadQueue.IsEmpty) StartAheadPainters(Math.Max(1, Environment.ProcessorCount - 1), yielding: false);
@@ -63,25 +70,61 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Starts painting sprites that are about to be drawn, from any thread (the scene is built
-    /// while the window opens); the next frame takes the paintings over as if it had started them.
+    /// Starts painting sprites that are about to be drawn, from the thread building the first
+    /// scene while the window opens (one thread, before any frame); the next frame takes the
+    /// paintings over as if it had started them.
     /// </summary>
     /// <remarks>
+    /// <para>
     /// Only a few painters start, each taking the next picture in turn, on threads of their own
     /// that give way to every other thread: while the window opens, the thread opening it and the
     /// one building the game must not wait for a core. The first frame lets more painters at
     /// what is left.
+    /// </para>
+    /// <para>
+    /// A picture kept from an earlier run is read instead, on a thread of the ordinary priority
+    /// (the game goes on building meanwhile), and the first frame waits for those reads: reading
+    /// is quick, so the first frame shows such pictures whole rather than leaving them out. Only
+    /// what was not kept goes to the painters. Asking again for a picture already asked for
+    /// changes nothing.
+    /// </para>
     /// </remarks>
     public void PaintAhead(IEnumerable<Sprite> sprites)
     {
+        var fresh = new List<Sprite>();
+        foreach (var sprite in sprites)
+            if (askedAhead.Add(sprite) && !sprite.IsPainted) fresh.Add(sprite);
+        if (fresh.Count == 0) return;
+        readsAhead = readsAhead.ContinueWith(_ => ReadOrPaintAhead(fresh), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private void ReadOrPaintAhead(List<Sprite> sprites)
+    {
         foreach (var sprite in sprites)
         {
-            if (sprite.IsPainted) continue;
+            bool kept;
+            try
+            {
+                kept = sprite.TryTakeKept();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Painting says what is wrong, if anything still is.
+                kept = false;
+            }
+            if (kept) continue;
             var done = new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously);
             aheadQueue.Enqueue((sprite, done));
             paintedAhead.Enqueue((sprite, done.Task));
+            StartAheadPainters(Math.Clamp(Environment.ProcessorCount / 4, 1, 4), yielding: true);
         }
-        StartAheadPainters(Math.Clamp(Environment.ProcessorCount / 4, 1, 4), yielding: true);
+    }
+
+    /// <summary>Lets the reads ahead finish, at most <see cref="ReadPatience"/>: kept pictures belong in the first frame.</summary>
+    private void WaitForReadsAhead()
+    {
+        if (readsAhead.IsCompleted) return;
+        ((IAsyncResult)readsAhead).AsyncWaitHandle.WaitOne(ReadPatience);
     }
 
     private void StartAheadPainters(int wanted, bool yielding)

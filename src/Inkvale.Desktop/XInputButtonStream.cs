@@ -44,15 +44,23 @@ internal sealed class XInputButtonStream : IDisposable
         this.opcode = opcode;
     }
 
-    /// <summary>The stream on the X display the window is on, or null where there is none (another platform, Wayland, an X server without XInput 2.1).</summary>
-    public static XInputButtonStream? TryOpen()
+    /// <summary>
+    /// The stream on the X display the window is on, or null where there is none (another
+    /// platform, Wayland, an X server without XInput 2.1). It listens on <paramref name="probed"/>
+    /// when given (the stream takes the connection over, or closes it when it cannot use it),
+    /// else on a connection of its own.
+    /// </summary>
+    public static XInputButtonStream? TryOpen(ProbedDisplay? probed = null)
     {
+        var given = probed?.Take() ?? IntPtr.Zero;
         // The event layouts read below are those of 64-bit systems.
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD() || IntPtr.Size != 8) return null;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        bool usable = (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && IntPtr.Size == 8
+            && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         try
         {
-            return Open();
+            if (usable) return Open(given);
+            if (given != IntPtr.Zero) XCloseDisplay(given);
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -60,9 +68,10 @@ internal sealed class XInputButtonStream : IDisposable
         }
     }
 
-    private static XInputButtonStream? Open()
+    /// <summary>The stream on <paramref name="given"/>, or on a new connection when zero; a connection it cannot use is closed.</summary>
+    private static XInputButtonStream? Open(IntPtr given)
     {
-        var display = XOpenDisplay(IntPtr.Zero);
+        var display = given != IntPtr.Zero ? given : XOpenDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero) return null;
         if (!XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) || !SupportsRawEventsDuringGrabs(display) || !SelectRawButtons(display))
         {

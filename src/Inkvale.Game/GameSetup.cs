@@ -57,6 +57,12 @@ public static class GameSetup
     public static void Register(GameHost host) => Register(host, Levels);
 
     /// <summary>
+    /// Keeps every scene's paintings in <paramref name="paintings"/> from now on, and takes them
+    /// from there on later starts: before anything is painted (the window's game does it first).
+    /// </summary>
+    public static void KeepPaintingsIn(Art.PaintingStore paintings) => SceneArt.KeepPaintingsIn(paintings);
+
+    /// <summary>
     /// The one-time work of the first save (the save's JSON reader and writer), on any thread and
     /// at the same time as anything else: what it prepares is process-wide and safe to share, so
     /// the game's first save finds it ready, or finishes it alongside.

@@ -13,6 +13,9 @@ public static class GameLauncher
 {
     public const string StartScene = "Startup";
 
+    /// <summary>The environment variable that keeps no paintings ("0"): every start paints every picture, and nothing goes to the data folder's cache.</summary>
+    public const string KeepPaintingsVariable = "INKVALE_KEEP_PAINTINGS";
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         var parsed = CommandLine.Parse(args);
@@ -34,14 +37,15 @@ public static class GameLauncher
         if (options.Scene != null && !sceneNames.Contains(options.Scene))
             return Fail(errors, ExitCodes.Usage, $"unknown scene '{Printable.Of(options.Scene)}'. Scenes: {string.Join(", ", sceneNames)}.");
         if (DataFolderProblem(options.DataDir) is { } folderProblem) return Fail(errors, ExitCodes.Usage, folderProblem);
-        if (!DisplayProbe.CanOpenWindow(out var displayProblem)) return Fail(errors, ExitCodes.Failure, displayProblem);
+        if (!DisplayProbe.CanOpenWindow(out var displayProblem, out var probed)) return Fail(errors, ExitCodes.Failure, displayProblem);
+        using var probedScope = probed;
         var dataFolder = DataFolder.Resolve(options.DataDir);
         // Before anything of the folder is read or written (the log included): one game to a folder.
         using var folderLock = DataFolderLock.Take(dataFolder, out var locked);
         if (locked == DataFolderLock.Outcome.HeldElsewhere)
             return Fail(errors, ExitCodes.AlreadyRunning, $"the game is already running with the data folder {Printable.Of(dataFolder)}; this start leaves it alone.");
         using var signals = CloseSignals.Listen();
-        return RunWindow(options with { DataDir = dataFolder }, script, errors, signals);
+        return RunWindow(options with { DataDir = dataFolder }, script, errors, signals, probed);
     }
 
     /// <summary>
@@ -70,20 +74,24 @@ public static class GameLauncher
         return null;
     }
 
-    private static int RunWindow(LaunchOptions options, InputScript? script, TextWriter errors, CloseSignals signals)
+    private static int RunWindow(LaunchOptions options, InputScript? script, TextWriter errors, CloseSignals signals, ProbedDisplay? probed)
     {
+        RecordJitForTheNextStart(options);
         var settings = new WindowSettings { Windowed = options.Windowed };
         if (options.Size is var (width, height)) settings = settings with { Width = width, Height = height };
         // Opening the window (its GL context and shaders) takes most of the wait for the first
         // picture; the game is built and its first pictures painted on another thread meanwhile.
         // This thread only opens the window, and touches nothing of the game until it is built.
         var gameBuilt = Task.Run(() => BuildGame(options, script != null, settings));
-        var opened = DesktopWindow.OpenNativeWindow(settings, out var windowError);
-        var (window, host, input, audio) = gameBuilt.GetAwaiter().GetResult();
+        var opened = DesktopWindow.OpenNativeWindow(settings, out var windowError, probed);
+        var (window, host, input, audio, paintings) = gameBuilt.GetAwaiter().GetResult();
         using var windowScope = window;
         using var hostScope = host;
+        using var paintingsScope = paintings;
         if (opened == null) return Fail(errors, ExitCodes.Failure, windowError);
         window.UseOpenedWindow(opened);
+        // What was painted for this start is written once the player has the first picture.
+        if (paintings != null) window.FirstFramePresented += paintings.StartWriting;
         window.PaintIconAfterFirstFrame(() => IconFiles.Png(IconFiles.WindowSize));
         input.Attach(window.Input);
         var sound = window.OpenAudio(options.Mute);
@@ -98,6 +106,7 @@ public static class GameLauncher
         };
         // A script counts in frames: each frame is a fixed step, so what it plays is what it meant.
         bool screenshotsWritten = window.Run(host, options.Frames, options.ScreenshotPath, beforeFrame, fixedSteps: player != null, closeAsked: () => signals.Received);
+        if (paintings != null) ReportPaintings(host, paintings);
         if (!screenshotsWritten) return ExitCodes.Failure;
         return player is { Failures: > 0 } ? ExitCodes.ScriptFailed : ExitCodes.Success;
     }
@@ -116,7 +125,7 @@ public static class GameLauncher
     /// frame's logic run (its components started; nothing is drawn, pressed or heard yet) and its
     /// pictures painting.
     /// </summary>
-    private static (DesktopWindow window, GameHost host, DeferredInputSource input, DeferredAudioDevice audio) BuildGame(LaunchOptions options, bool scripted, WindowSettings settings)
+    private static (DesktopWindow window, GameHost host, DeferredInputSource input, DeferredAudioDevice audio, PaintingStore? paintings) BuildGame(LaunchOptions options, bool scripted, WindowSettings settings)
     {
         var window = DesktopWindow.Create(settings);
         var audio = new DeferredAudioDevice();
@@ -126,6 +135,13 @@ public static class GameLauncher
         var hostOptions = new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), KeptLogLines = KeptLogLines, RandomSeed = scripted ? ScriptedRandomSeed : null };
         var host = GameHost.Create(hostOptions, scripted ? new ScriptedInput() : input, audio, window.Screen);
         host.Do(() => Debug.Log(GameVersion.LogLine));
+        // The pictures of an earlier start are read back instead of painted again.
+        PaintingStore? paintings = null;
+        if (Environment.GetEnvironmentVariable(KeepPaintingsVariable) != "0")
+        {
+            paintings = new PaintingStore(PaintingStore.FolderIn(hostOptions.DataFolder), line => host.Post(() => Debug.Log(line)), holdWrites: true);
+            GameSetup.KeepPaintingsIn(paintings);
+        }
         MobileModeSetting.LaunchChoice = options.MobileMode;
         var startScene = options.Scene ?? StartScene;
         GameSetup.Register(host);
@@ -134,12 +150,39 @@ public static class GameLauncher
         host.LoadScene(startScene);
         window.PaintAhead(host);
         // A frame of no time: every component of the scene starts here rather than in the first
-        // frame the player waits for.
+        // frame the player waits for; what its start shows is painted ahead as well.
         host.RunFrame(0f);
+        window.PaintAhead(host);
         window.RenderTextAhead(host);
         _ = Task.Run(WarmUpSaves);
-        return (window, host, input, audio);
+        return (window, host, input, audio, paintings);
     }
+
+    /// <summary>
+    /// Under the JIT (dotnet run, a build's own executable) the game's code is compiled as the
+    /// first scene is built, on the one thread building it, which the first frame then waits
+    /// for. The runtime records which methods this start compiled, beside the kept paintings, and
+    /// a later start compiles them ahead of need on other cores. A native build compiles nothing
+    /// at start and ignores this; a folder that takes no writes only means no record.
+    /// </summary>
+    private static void RecordJitForTheNextStart(LaunchOptions options)
+    {
+        var cache = Path.GetDirectoryName(PaintingStore.FolderIn(DataFolder.Resolve(options.DataDir)))!;
+        System.Runtime.ProfileOptimization.SetProfileRoot(cache);
+        System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
+    }
+
+    private const string JitProfileName = "startup.jitprofile";
+
+    /// <summary>How this start came by its pictures, once what it painted is written for the next one.</summary>
+    private static void ReportPaintings(GameHost host, PaintingStore paintings)
+    {
+        paintings.Flush(PaintingsPatience);
+        host.Do(() => Debug.Log($"Paintings: {paintings.Reads} read from the cache, {paintings.Painted} painted, {paintings.Written} kept for the next start."));
+    }
+
+    /// <summary>How long closing waits for paintings still being written: a few files' worth, never a wait a player notices.</summary>
+    private static readonly TimeSpan PaintingsPatience = TimeSpan.FromSeconds(1);
 
     /// <summary>Warming only: a failure here changes nothing, and the first real save reports its own.</summary>
     private static void WarmUpSaves()

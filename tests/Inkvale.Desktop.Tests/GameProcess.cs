@@ -38,6 +38,9 @@ internal static class GameProcess
         }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Inkvale.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        // Each test's data folder is thrown away: keeping a start's pictures there (tens of
+        // megabytes) would only fill the disk. The test of the kept paintings turns this off.
+        start.Environment[GameLauncher.KeepPaintingsVariable] = "0";
         if (environment != null)
         {
             foreach (var (name, value) in environment)

@@ -31,8 +31,71 @@ internal static class WindowTest
     /// <summary>A fresh folder for one run's data and screenshots.</summary>
     public static string TempFolder()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "inkvale-desktop-tests", Guid.NewGuid().ToString("N"));
+        var dir = Path.Combine(RunFolder.Value, Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         return dir;
+    }
+
+    private static readonly string TestsRoot = Path.Combine(Path.GetTempPath(), "inkvale-desktop-tests");
+
+    /// <summary>Set to 1 to keep this run's folders (data, logs, screenshots) for a look after the run.</summary>
+    public const string KeepFilesVariable = "INKVALE_KEEP_TEST_FILES";
+
+    /// <summary>
+    /// This test run's folders live under one folder named after the process, removed when the
+    /// run ends: a whole run leaves gigabytes of data folders and screenshots otherwise. The
+    /// folders of runs that ended without removing theirs (killed, or kept on purpose and looked
+    /// at) go when the next run starts, once their process is gone.
+    /// </summary>
+    private static readonly Lazy<string> RunFolder = new(() =>
+    {
+        RemoveFoldersOfEndedRuns();
+        var run = Path.Combine(TestsRoot, "run-" + Environment.ProcessId);
+        Directory.CreateDirectory(run);
+        if (Environment.GetEnvironmentVariable(KeepFilesVariable) != "1")
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => TryRemove(run);
+        return run;
+    });
+
+    private static void RemoveFoldersOfEndedRuns()
+    {
+        if (!Directory.Exists(TestsRoot)) return;
+        foreach (var folder in Directory.EnumerateDirectories(TestsRoot, "run-*"))
+        {
+            if (int.TryParse(Path.GetFileName(folder)["run-".Length..], out var pid) && ProcessIsAlive(pid)) continue;
+            TryRemove(folder);
+        }
+    }
+
+    private static bool ProcessIsAlive(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryRemove(string folder)
+    {
+        try
+        {
+            // A test may have left a folder it made read-only; give the tree back its write bits first.
+            foreach (var entry in Directory.EnumerateFileSystemEntries(folder, "*", SearchOption.AllDirectories))
+                if (!OperatingSystem.IsWindows() && Directory.Exists(entry)) File.SetUnixFileMode(entry, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A mount still in place or a file held open: the next run's start tries again.
+        }
     }
 }

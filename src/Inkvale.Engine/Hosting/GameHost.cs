@@ -11,6 +11,7 @@ public sealed class GameHost : IDisposable
     public const float FixedStep = 1f / 60f;
 
     private readonly EngineRuntime runtime;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> posted = new();
     private bool disposed;
 
     private GameHost(HostOptions options, IInputSource inputSource, ScriptedInput? scripted, IAudioDevice audio, ScreenState screen)
@@ -103,7 +104,35 @@ public sealed class GameHost : IDisposable
     public void RunFrame(float realSeconds = FixedStep)
     {
         using var _ = Enter();
+        RunPosted();
         runtime.RunFrame(realSeconds);
+    }
+
+    /// <summary>
+    /// Hands work from another thread to the frames: <paramref name="action"/> runs with this
+    /// host current, on the thread that runs the frames, before the next frame (a worker's log
+    /// line, say: the log and everything else of the host belong to that thread).
+    /// </summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        posted.Enqueue(action);
+    }
+
+    /// <summary>Posted work, in the order it came; one that throws is logged like a failing hook and the rest still run.</summary>
+    private void RunPosted()
+    {
+        while (posted.TryDequeue(out var action))
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
     }
 
     public void RunFrames(int count)
@@ -243,7 +272,12 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         if (disposed) return;
-        using (Enter()) runtime.Dispose();
+        using (Enter())
+        {
+            // What was posted after the last frame still belongs to the run (its log lines, say).
+            RunPosted();
+            runtime.Dispose();
+        }
         disposed = true;
     }
 }

@@ -9,10 +9,14 @@ namespace Inkvale.Engine;
 /// the result, so scenes that never look at a sprite never pay for painting it. Painters are
 /// deterministic, so such a sprite may also let its pixels go (<see cref="ReleasePixels"/>,
 /// for a backend that keeps its own copy) and paints them again, the same, when next asked.
+/// A painted sprite may also have its pixels kept from an earlier painting (a cache on disk):
+/// those are taken before anything is painted.
 /// </summary>
 public sealed class Sprite
 {
     private readonly Func<byte[]>? painter;
+    /// <summary>Pixels kept from an earlier painting, or null when none are kept; tried before <see cref="painter"/>.</summary>
+    private readonly Func<byte[]?>? kept;
     private volatile byte[]? pixels;
     private readonly object paintLock = new();
     /// <summary>The pixels are the painter's own (not set from outside), so they can be painted again.</summary>
@@ -33,9 +37,19 @@ public sealed class Sprite
     }
 
     public Sprite(string name, int width, int height, Func<byte[]> painter, float pixelsPerUnit = 100f, Vector2? pivot = null)
+        : this(name, width, height, painter, kept: null, pixelsPerUnit, pivot)
+    {
+    }
+
+    /// <summary>
+    /// A sprite that paints itself, unless <paramref name="kept"/> hands back the pixels of an
+    /// earlier painting (the very pixels the painter would paint; null when it has none).
+    /// </summary>
+    public Sprite(string name, int width, int height, Func<byte[]> painter, Func<byte[]?>? kept, float pixelsPerUnit = 100f, Vector2? pivot = null)
         : this(name, width, height, pixelsPerUnit, pivot)
     {
         this.painter = painter;
+        this.kept = kept;
     }
 
     private Sprite(string name, int width, int height, float pixelsPerUnit, Vector2? pivot)
@@ -77,7 +91,10 @@ public sealed class Sprite
     /// <summary>Bumped whenever the pixels change, so a backend knows to upload them again.</summary>
     public int version { get; private set; }
 
-    /// <summary>The pixels, painting them first if needed (once, even when several threads ask at once).</summary>
+    /// <summary>
+    /// The pixels, painting them first if needed (once, even when several threads ask at once);
+    /// pixels kept from an earlier painting are taken instead of painting.
+    /// </summary>
     public byte[] GetPixels()
     {
         var current = pixels;
@@ -85,15 +102,49 @@ public sealed class Sprite
         lock (paintLock)
         {
             if (pixels != null) return pixels;
-            var painted = painter!();
-            if (painted.Length != width * height * 4)
-                throw new InvalidOperationException($"Sprite {name}: painter returned {painted.Length} bytes for {width}x{height}.");
-            if (!released) version++;
-            released = false;
-            pixelsFromPainter = true;
-            pixels = painted;
-            return painted;
+            return Take(TakeKept() ?? painter!(), "painter");
         }
+    }
+
+    /// <summary>
+    /// Takes the pixels kept from an earlier painting, without painting and without waiting:
+    /// true when the sprite has its pixels now (it had them already, or they were kept), false
+    /// when only painting would give them, or while another thread is painting them (ask
+    /// <see cref="GetPixels"/> to wait for that). Cheap where nothing is kept; reads what is.
+    /// </summary>
+    public bool TryTakeKept()
+    {
+        if (pixels != null) return true;
+        if (kept == null || !Monitor.TryEnter(paintLock)) return false;
+        try
+        {
+            if (pixels != null) return true;
+            var found = TakeKept();
+            if (found == null) return false;
+            Take(found, "kept pixels");
+            return true;
+        }
+        finally
+        {
+            Monitor.Exit(paintLock);
+        }
+    }
+
+    private byte[]? TakeKept()
+    {
+        var found = kept?.Invoke();
+        return found != null && found.Length == width * height * 4 ? found : null;
+    }
+
+    private byte[] Take(byte[] painted, string source)
+    {
+        if (painted.Length != width * height * 4)
+            throw new InvalidOperationException($"Sprite {name}: {source} gave {painted.Length} bytes for {width}x{height}.");
+        if (!released) version++;
+        released = false;
+        pixelsFromPainter = true;
+        pixels = painted;
+        return painted;
     }
 
     public void SetPixels(byte[] rgbaPixels)
@@ -145,7 +196,9 @@ public sealed class Sprite
             foreach (var (existing, ex, ey) in cuts)
                 if (ex == x && ey == y && existing.width == width && existing.height == height) return existing;
             Sprite? piece = null;
-            piece = new Sprite(pieceName, width, height, () => CutPixels(piece!, x, y), pixelsPerUnit);
+            // A piece is kept where the whole picture is: it is cut from the kept pixels.
+            piece = new Sprite(pieceName, width, height, () => CutPixels(piece!, x, y),
+                kept == null ? null : () => TryTakeKept() ? CutPixels(piece!, x, y) : null, pixelsPerUnit);
             cuts.Add((piece, x, y));
             return piece;
         }

@@ -10,6 +10,8 @@ namespace Inkvale.Game.Art;
 /// that never shows a picture never pays for it. The same forge hands out the same Sprite
 /// instance for the same request, and the same seed gives the same pixels on every run.
 /// Painters share no mutable state, so several sprites may paint on different threads at once.
+/// A forge given a <see cref="PaintingStore"/> keeps what it paints there and takes a picture
+/// from there before painting it, on the thread that asks for the pixels.
 /// </summary>
 public sealed class ArtForge
 {
@@ -119,8 +121,13 @@ public sealed class ArtForge
     public readonly record struct Footprint(float X, float Y, float Width, float Height, bool Grounded = true);
 
     private readonly ConcurrentDictionary<string, Sprite> cache = new();
+    private readonly PaintingStore? store;
 
-    public ArtForge(int seed = DefaultSeed) => Seed = seed;
+    public ArtForge(int seed = DefaultSeed, PaintingStore? store = null)
+    {
+        Seed = seed;
+        this.store = store;
+    }
 
     public int Seed { get; }
 
@@ -362,6 +369,8 @@ public sealed class ArtForge
             var seed = SeededRandom.HashOf(seedKey ?? k) ^ ((ulong)(uint)Seed * 0x9E3779B97F4A7C15UL);
             // The sprite paints once however many threads ask at once, and holds the only copy
             // of the pixels: a sprite that lets them go really frees them.
-            return new Sprite(k, width, height, () => paint(seed), pixelsPerUnit, pivot) { border = border };
+            if (store == null) return new Sprite(k, width, height, () => paint(seed), pixelsPerUnit, pivot) { border = border };
+            var kept = new PaintingKey(k, seed, width, height);
+            return new Sprite(k, width, height, () => store.Keep(kept, paint(seed)), () => store.Read(kept), pixelsPerUnit, pivot) { border = border };
         });
 }

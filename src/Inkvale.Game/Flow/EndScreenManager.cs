@@ -102,7 +102,8 @@ public sealed class EndScreenManager : Component
             if (Input.GetKeyDown(Key.Space) && ButtonUsable()) OnNextLevelButtonClicked();
             return;
         }
-        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter) || Input.GetMouseButtonDown(0))
+        // The credits say 按任意键: every key and every button leaves, not only Space, Enter and a click.
+        if (Input.anyKeyDown)
         {
             GameLogger.LogSystem("检测到用户输入，从谢幕界面返回主菜单。");
             ReturnToMainMenu();

@@ -649,9 +649,24 @@ public sealed class ExitGameManager : Component
         fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         restartLevelButton = CreateButton(restartLevelButtonPrefab, row.transform, OnRestartLevelClicked, "重新开始本关");
         startScreenButton = CreateButton(startScreenButtonPrefab, row.transform, OnStartScreenClicked, "回到开始画面");
+        AlignColumns(dialog, layout, restartLevelButton);
         fitter.Fit();
         layout.Arrange();
         row.SetActive(false);
+    }
+
+    /// <summary>
+    /// The level's slips are wider than 取消 and 退出; spaced so that each stands centred over the
+    /// slip below it, the four read as two columns instead of two rows that miss each other.
+    /// </summary>
+    private static void AlignColumns(GameObject dialog, HorizontalLayoutGroup levelRow, Button? levelSlip)
+    {
+        var mainRow = dialog.transform.Find(ButtonContainerName)?.gameObject.GetComponent<HorizontalLayoutGroup>();
+        var mainSlip = mainRow?.transform.Children.FirstOrDefault()?.gameObject.rectTransform;
+        var wide = levelSlip?.gameObject.rectTransform;
+        if (mainRow == null || mainSlip == null || wide == null) return;
+        float pitch = mainSlip.sizeDelta.X + mainRow.spacing;
+        levelRow.spacing = Math.Max(0f, pitch - wide.sizeDelta.X);
     }
 
     private void ClearButtons(GameObject dialog)

@@ -39,7 +39,8 @@ public sealed class HintHistory : Component, IPointerClickHandler, IRestoredLeve
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(ToggleKey)) Toggle();
+        // Behind the character book or the exit dialog the sheet would open unseen and still be there after.
+        if (Input.GetKeyDown(ToggleKey) && !BookHold.Active && !ExitGameManager.HoldsTheGame) Toggle();
     }
 
     /// <summary>Keeps a text the slip shows; the oldest goes once ten are kept.</summary>

@@ -8,7 +8,16 @@ namespace Inkvale.Game.Scenes;
 /// </summary>
 internal static class SceneArt
 {
-    private static readonly Lazy<ArtForge> forge = new(() => new ArtForge());
+    private static PaintingStore? store;
+    private static readonly Lazy<ArtForge> forge = new(() => new ArtForge(ArtForge.DefaultSeed, store));
 
     public static ArtForge Forge => forge.Value;
+
+    /// <summary>Keeps the forge's paintings in <paramref name="paintings"/>: before anything asks for the forge, since its sprites are made once.</summary>
+    public static void KeepPaintingsIn(PaintingStore paintings)
+    {
+        ArgumentNullException.ThrowIfNull(paintings);
+        if (forge.IsValueCreated) throw new InvalidOperationException("The scenes' art forge is already at work; its paintings can be kept only from its start.");
+        store = paintings;
+    }
 }

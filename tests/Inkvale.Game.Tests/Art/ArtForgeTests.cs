@@ -7,7 +7,7 @@ namespace Inkvale.Game.Tests.Art;
 public class ArtForgeTests
 {
     /// <summary>One request of each kind the forge answers, by a short name usable in a theory table.</summary>
-    private static Sprite Request(ArtForge forge, string what) => what switch
+    internal static Sprite Request(ArtForge forge, string what) => what switch
     {
         "mizige 休 left" => forge.MiZiGe("休", true),
         "mizige 枯花 right" => forge.MiZiGe("枯花", false),

@@ -114,7 +114,7 @@ public class EndScreenTests
         Assert.DoesNotContain(t.Lines, l => l.level >= LogLevel.Error);
     }
 
-    public static TheoryData<string> CreditsInputs => new() { "Space", "Enter", "click" };
+    public static TheoryData<string> CreditsInputs => new() { "Space", "Enter", "F", "Escape", "click", "right click" };
 
     [Theory]
     [MemberData(nameof(CreditsInputs))]
@@ -126,9 +126,14 @@ public class EndScreenTests
         t.Host.RunFrames(10);
         Assert.Equal("EndLevel", t.Host.ActiveSceneName);
         if (how == "click") t.Host.ClickAt(new System.Numerics.Vector2(200, 200));
+        else if (how == "right click")
+        {
+            t.Host.Input.PointerDown(button: 1);
+            t.Host.RunFrame();
+        }
         else
         {
-            t.Host.Input.Press(how == "Space" ? Key.Space : Key.Enter);
+            t.Host.Input.Press(Enum.Parse<Key>(how));
             t.Host.RunFrame();
         }
         t.Host.RunFrame();

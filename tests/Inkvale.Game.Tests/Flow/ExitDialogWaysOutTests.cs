@@ -52,6 +52,11 @@ public sealed class ExitDialogWaysOutTests : IDisposable
             for (int i = 0; i < pieces.Count; i++)
                 for (int j = i + 1; j < pieces.Count; j++)
                     Assert.False(pieces[i].Item2.Overlaps(pieces[j].Item2), $"{where}: {pieces[i].name} covers {pieces[j].name}");
+            if (!levelWaysOut) return;
+            // The four slips stand in two columns: each of the level's slips centred over the one below it.
+            float Centre(string name) => GameObject.Find(name)!.rectTransform!.GetScreenRect().center.X;
+            Assert.Equal(Centre(ExitDialogTemplates.CancelButtonName), Centre(ExitDialogTemplates.RestartButtonName), 1f);
+            Assert.Equal(Centre(ExitDialogTemplates.ConfirmButtonName), Centre(ExitDialogTemplates.StartScreenButtonName), 1f);
         });
     }
 

@@ -52,6 +52,24 @@ public sealed class HintHistoryTests
         Assert.False(Open(game.Host));
     }
 
+    [Theory]
+    [InlineData("the book", Key.B)]
+    [InlineData("the exit dialog", Key.Escape)]
+    public void H_does_not_open_the_history_behind_a_sheet_that_holds_the_game(string sheet, Key opens)
+    {
+        using var game = Level2Session.Playing();
+        Publish(game.Host, ["人亭停", "停"]);
+        game.Press(opens, settle: 0.1f);
+        game.Press(Key.H, settle: 0.1f);
+        Assert.False(Open(game.Host), "H opened the history behind " + sheet);
+        game.Press(opens == Key.B ? Key.B : Key.Escape, settle: 0.1f);
+        if (game.Host.Do(() => ExitGameManager.Instance is { IsDialogShown: true })) Assert.True(game.Host.Click(ExitDialogTemplates.CancelButtonName));
+        game.Host.RunSeconds(0.1f);
+        Assert.False(Open(game.Host), "the history stood open once " + sheet + " had closed");
+        game.Press(Key.H, settle: 0.1f);
+        Assert.True(Open(game.Host));
+    }
+
     [Fact]
     public void A_click_on_the_slip_while_it_shows_opens_the_history_and_the_sheet_fits_what_it_holds()
     {
