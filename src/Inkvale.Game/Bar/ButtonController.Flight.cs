@@ -7,8 +7,9 @@ namespace Inkvale.Game;
 /// <summary>
 /// The flying characters: a made target leaves the bar and spirals into its slot, where its
 /// label stays as the filled blank. While one flies, split, combine and the bar ignore clicks.
+/// A flight is a transition of the level: a capture first lands every flight under way.
 /// </summary>
-public sealed partial class ButtonController
+public sealed partial class ButtonController : ITransition
 {
     public const float FlightSeconds = 1.5f;
     public const float FlightDelaySeconds = 1f;
@@ -28,6 +29,27 @@ public sealed partial class ButtonController
     public Sprite? flyingHalo;
     public bool isLevel1Flying;
 
+    /// <summary>A flight under way: what flies where, its label once it has one, the routine moving it, and whether it completes its target on landing.</summary>
+    private sealed class Flight(string character, Transform? target, bool completesTarget)
+    {
+        public readonly string Character = character;
+        public readonly Transform? Target = target;
+        public readonly bool CompletesTarget = completesTarget;
+        public Vector2 End;
+        public bool LeftTheBar;
+        public TextLabel? Label;
+        public Coroutine? Routine;
+    }
+
+    private readonly List<Flight> flights = new();
+
+    /// <summary>Starts the flight of a made target: a second's pause in the bar, then off to its slot.</summary>
+    private void StartTargetFlight(string character, Transform slot)
+    {
+        var flight = new Flight(character, slot, completesTarget: true);
+        flights.Add(flight);
+        flight.Routine = StartCoroutine(DelayedFlight(flight));
+    }
     // ---- the combination flight ---------------------------------------------------------
 
     /// <summary>
@@ -38,19 +60,38 @@ public sealed partial class ButtonController
     /// </summary>
     public IEnumerator DelayedFlyingAnimation(string character, Transform targetPosition)
     {
+        var flight = new Flight(character, targetPosition, completesTarget: true);
+        flights.Add(flight);
+        return DelayedFlight(flight);
+    }
+
+    private IEnumerator DelayedFlight(Flight flight)
+    {
         SetFlyingAnimationActive(true);
         ExitGameManager.Instance?.SetExitDialogDisabled(true);
         yield return new WaitForSeconds(FlightDelaySeconds);
+        // Landed already (a capture ended it meanwhile).
+        if (!flights.Contains(flight)) yield break;
         SetFlyingAnimationActive(true);
-        yield return CombinationFlight(character, targetPosition);
+        yield return CombinationFlight(flight);
     }
 
     public void CreateFlyingCharacter(string character, Transform targetPosition)
-        => StartCoroutine(CombinationFlight(character, targetPosition));
-
-    private IEnumerator CombinationFlight(string character, Transform target)
     {
+        var flight = new Flight(character, targetPosition, completesTarget: true);
+        flights.Add(flight);
+        flight.Routine = StartCoroutine(CombinationFlight(flight));
+    }
+
+    /// <summary>
+    /// The made character leaves the bar; its label takes off from another copy's slip when the
+    /// bar holds one (looked for for half a second), else from the canvas centre.
+    /// </summary>
+    private IEnumerator CombinationFlight(Flight flight)
+    {
+        var character = flight.Character;
         if (stringSelector != null) stringSelector.RemoveAvailableString(character);
+        flight.LeftTheBar = true;
         RectTransform? copy = FindCharacterButtonRect(character);
         for (float waited = 0f; copy == null && waited < CopyWaitSeconds; waited += Time.deltaTime)
         {
@@ -58,14 +99,44 @@ public sealed partial class ButtonController
             copy = FindCharacterButtonRect(character);
         }
         var canvas = targetCanvas != null ? targetCanvas : FindObjectOfType<Canvas>();
-        var label = CreateFlyingLabel(character, canvas);
+        flight.Label = CreateFlyingLabel(character, canvas);
+        flight.End = GetTargetUIPosition(flight.Target);
         var start = copy != null && canvas != null ? GetCharacterButtonPositionInCanvas(canvas, character) : Vector2.Zero;
         AudioManager.PlayEffect(static a => a.sfxGoalFlyIn);
-        yield return Spiral(label, start, GetTargetUIPosition(target), clampProgress: false);
+        yield return Spiral(flight.Label, start, flight.End, clampProgress: false);
         GameLogger.LogUser("飞行动画完成: 字符=" + character);
-        PublicData.MarkTargetAsCompleted(character);
+        Land(flight);
+    }
+
+    /// <summary>A flight's end: its label rests in the slot, its target counts as made, and the desk is the player's again once no flight is left.</summary>
+    private void Land(Flight flight)
+    {
+        if (!flights.Remove(flight)) return;
+        if (flight.Label != null) Place(flight.Label, flight.End, 1f);
+        if (flight.CompletesTarget) PublicData.MarkTargetAsCompleted(flight.Character);
+        if (flights.Count > 0) return;
         SetFlyingAnimationActive(false);
         ExitGameManager.Instance?.SetExitDialogDisabled(false);
+    }
+
+    /// <summary>
+    /// Every flight under way lands now, as it would have landed (a made target still waiting in
+    /// the bar leaves it first), and the hidden 王's notification closes as its 继续 would.
+    /// </summary>
+    public void EndNow()
+    {
+        foreach (var flight in flights.ToArray())
+        {
+            StopCoroutine(flight.Routine);
+            if (flight.CompletesTarget && !flight.LeftTheBar && stringSelector != null) stringSelector.RemoveAvailableString(flight.Character);
+            if (flight.Label == null)
+            {
+                flight.Label = CreateFlyingLabel(flight.Character, targetCanvas != null ? targetCanvas : FindObjectOfType<Canvas>());
+                flight.End = GetTargetUIPosition(flight.Target);
+            }
+            Land(flight);
+        }
+        if (easterEggPanel != null && easterEggPanel.activeSelf) CloseSpecialNotification();
     }
 
     // ---- the slot flight ----------------------------------------------------------------
@@ -79,18 +150,21 @@ public sealed partial class ButtonController
             GameLogger.LogError("ButtonController: 未找到Canvas，无法让字符 '" + character + "' 飞行");
             return;
         }
-        var label = CreateFlyingLabel(character, canvas);
-        var end = SlotPositionInCanvas(endTransform, canvas);
-        StartCoroutine(SlotFlight(label, end));
+        var flight = new Flight(character, endTransform, completesTarget: false)
+        {
+            Label = CreateFlyingLabel(character, canvas),
+            End = SlotPositionInCanvas(endTransform, canvas),
+        };
+        flights.Add(flight);
+        flight.Routine = StartCoroutine(SlotFlight(flight));
     }
 
-    private IEnumerator SlotFlight(TextLabel label, Vector2 end)
+    private IEnumerator SlotFlight(Flight flight)
     {
         SetFlyingAnimationActive(true);
         AudioManager.PlayEffect(static a => a.sfxGoalFlyIn);
-        yield return Spiral(label, Vector2.Zero, end, clampProgress: true);
-        SetFlyingAnimationActive(false);
-        ExitGameManager.Instance?.SetExitDialogDisabled(false);
+        yield return Spiral(flight.Label!, Vector2.Zero, flight.End, clampProgress: true);
+        Land(flight);
     }
 
     private static Vector2 SlotPositionInCanvas(Transform? endTransform, Canvas canvas)

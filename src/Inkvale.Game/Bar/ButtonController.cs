@@ -357,7 +357,7 @@ public sealed partial class ButtonController : Component
         }
         var slot = PublicData.GetTargetPositionForCharacter(result);
         bar.CombineSelectedPair(result, appendAtEnd: false);
-        if (slot != null) StartCoroutine(DelayedFlyingAnimation(result, slot));
+        if (slot != null) StartTargetFlight(result, slot);
         else GameLogger.LogWarning("ButtonController: 目标位置为空，直接添加字符 '" + result + "'");
     }
 
@@ -403,7 +403,7 @@ public sealed partial class ButtonController : Component
         if (PublicData.IsCharacterInTargetList(made))
         {
             var slot = PublicData.GetTargetPositionForCharacter(made);
-            if (slot != null) StartCoroutine(DelayedFlyingAnimation(made, slot));
+            if (slot != null) StartTargetFlight(made, slot);
             else
             {
                 GameLogger.LogWarning("ButtonController: 目标位置为空，直接添加字符 '" + made + "'");

@@ -8,7 +8,7 @@ namespace Inkvale.Game;
 /// the bar, a figure): it fades in, holds a moment and fades out, and never takes the pointer.
 /// One per level scene; the scene kit builds it, faded out.
 /// </summary>
-public sealed class RefusalSlip : Component, IRestoredLevelState
+public sealed class RefusalSlip : Component, IRestoredLevelState, ITransition
 {
     public const float FadeIn = 0.12f;
     public const float Hold = 1.6f;
@@ -36,6 +36,7 @@ public sealed class RefusalSlip : Component, IRestoredLevelState
     public float maxWidth = 1200f;
 
     private float elapsed;
+    private float hold = Hold;
 
     public string Text => label == null ? string.Empty : label.text;
 
@@ -55,7 +56,12 @@ public sealed class RefusalSlip : Component, IRestoredLevelState
     }
 
     /// <summary>A slip on show when the level was left is no part of it: the level comes back with none.</summary>
-    void IRestoredLevelState.OnLevelStateRestored(GameProgressData.LevelStateData restored)
+    void IRestoredLevelState.OnLevelStateRestored(GameProgressData.LevelStateData restored) => PutAway();
+
+    /// <summary>Nor is it captured: a capture finds it put away.</summary>
+    public void EndNow() => PutAway();
+
+    private void PutAway()
     {
         enabled = false;
         SetAlpha(0f);
@@ -63,8 +69,12 @@ public sealed class RefusalSlip : Component, IRestoredLevelState
     }
 
     /// <summary>Shows <paramref name="text"/> just above <paramref name="what"/>: a rectangle of the interface, or a thing in the world.</summary>
-    public void ShowAbove(GameObject what, string text)
+    public void ShowAbove(GameObject what, string text) => ShowAbove(what, text, Hold);
+
+    /// <summary>The same, held for <paramref name="seconds"/> (a longer word than a refusal's).</summary>
+    public void ShowAbove(GameObject what, string text, float seconds)
     {
+        hold = seconds;
         var rect = gameObject.rectTransform;
         if (label == null || rect == null) return;
         gameObject.SetActive(true);
@@ -100,7 +110,7 @@ public sealed class RefusalSlip : Component, IRestoredLevelState
     protected override void Update()
     {
         elapsed += Time.deltaTime;
-        if (SlipFade.Alpha(elapsed, FadeIn, Hold, FadeOut) is { } alpha) SetAlpha(alpha);
+        if (SlipFade.Alpha(elapsed, FadeIn, hold, FadeOut) is { } alpha) SetAlpha(alpha);
         else
         {
             SetAlpha(0f);

@@ -9,7 +9,7 @@ namespace Inkvale.Game;
 /// it. The slip tells it each text it shows. The sheet's lines are made once; opening it only
 /// writes texts into them and fits the sheet to them.
 /// </summary>
-public sealed class HintHistory : Component, IPointerClickHandler, IRestoredLevelState
+public sealed class HintHistory : Component, IPointerClickHandler, IRestoredLevelState, ITransition
 {
     public const int Capacity = 10;
     public const Key ToggleKey = Key.H;
@@ -81,6 +81,9 @@ public sealed class HintHistory : Component, IPointerClickHandler, IRestoredLeve
 
     /// <summary>The sheet open when the level was left comes back closed.</summary>
     void IRestoredLevelState.OnLevelStateRestored(GameProgressData.LevelStateData restored) => Close();
+
+    /// <summary>A capture finds it closed too.</summary>
+    public void EndNow() => Close();
 
     // The sheet closes on a click.
     public void OnPointerClick(PointerEventData eventData) => Close();

@@ -16,7 +16,7 @@ namespace Inkvale.Game;
 /// rows of the level's book (<see cref="book"/>, from the level's description); its developer
 /// commands are in HintManager.DeveloperCommands.cs.
 /// </summary>
-public sealed partial class HintManager : Component, IRestoredLevelState
+public sealed partial class HintManager : Component, IRestoredLevelState, ITransition
 {
     private const string Level4Prefix = "level4提示: ";
 
@@ -155,7 +155,12 @@ public sealed partial class HintManager : Component, IRestoredLevelState
     /// A hint on show is no part of a level: a level put back (its objects' shown states
     /// among them) starts with the hint folded, with no empty stub of the panel left standing.
     /// </summary>
-    void IRestoredLevelState.OnLevelStateRestored(GameProgressData.LevelStateData restored)
+    void IRestoredLevelState.OnLevelStateRestored(GameProgressData.LevelStateData restored) => FoldForGood();
+
+    /// <summary>Nor is it captured: a capture finds the hint folded.</summary>
+    public void EndNow() => FoldForGood();
+
+    private void FoldForGood()
     {
         if (widthAnimation != null) StopCoroutine(widthAnimation);
         widthAnimation = null;

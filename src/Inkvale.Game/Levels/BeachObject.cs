@@ -10,7 +10,7 @@ namespace Inkvale.Game;
 /// later, a bird 隹 come. Every visit shows a hint of what happened, or of why nothing did. The
 /// visitor keeps what it carries. Its developer commands are in BeachObject.DeveloperCommands.cs.
 /// </summary>
-public sealed partial class BeachObject : Component, IObjectScript, IBeachState
+public sealed partial class BeachObject : Component, IObjectScript, IBeachState, ITransition, IRestoredLevelState
 {
     public const string SeedCharacter = "籽";
     public const string SproutCharacter = "芽";
@@ -31,6 +31,9 @@ public sealed partial class BeachObject : Component, IObjectScript, IBeachState
     public AutoHint? autoHint;
     /// <summary>A seed was planted here (the sprout exists); the one part of the mud flat a save keeps.</summary>
     public bool hasYaBeenPlanted;
+
+    // The bird on its way after the flower, until it comes.
+    private Coroutine? birdOnItsWay;
 
     protected override void Start()
     {
@@ -64,7 +67,8 @@ public sealed partial class BeachObject : Component, IObjectScript, IBeachState
             case SproutCharacter:
                 ShowObject(flowerObject, FlowerName);
                 ShowAutoHint("芽夏季");
-                StartCoroutine(BirdComesLater());
+                if (birdOnItsWay != null) StopCoroutine(birdOnItsWay);
+                birdOnItsWay = StartCoroutine(BirdComesLater());
                 break;
             default:
                 ShowAutoHint("滩涂描述");
@@ -83,8 +87,18 @@ public sealed partial class BeachObject : Component, IObjectScript, IBeachState
     private IEnumerator BirdComesLater()
     {
         yield return new WaitForSeconds(delayBeforeShowZhui);
+        birdOnItsWay = null;
         ShowObject(zhuiObject, BirdName);
         AudioManager.PlayEffect(static a => a.sfxBirdCall);
+    }
+
+    /// <summary>A bird on its way after the flower is there now (a capture never finds the flower without it).</summary>
+    public void EndNow()
+    {
+        if (birdOnItsWay == null) return;
+        StopCoroutine(birdOnItsWay);
+        birdOnItsWay = null;
+        ShowObject(zhuiObject, BirdName);
     }
 
     /// <summary>On the way to summer a planted sprout that still shows grows into the melon.</summary>
@@ -153,6 +167,13 @@ public sealed partial class BeachObject : Component, IObjectScript, IBeachState
     public bool GetHasYaBeenPlanted() => hasYaBeenPlanted;
 
     public void SetHasYaBeenPlanted(bool planted) => hasYaBeenPlanted = planted;
+
+    /// <summary>A sprout or a melon on the flat means a seed was planted, whatever a damaged capture says of the flag.</summary>
+    void IRestoredLevelState.OnLevelStateRestored(GameProgressData.LevelStateData restored)
+    {
+        bool grown = (yaObjectForZi != null && yaObjectForZi.activeSelf) || IsGuaObjectVisible();
+        if (grown && !hasYaBeenPlanted) hasYaBeenPlanted = true;
+    }
 
     // ---- showing and hiding what grows -----------------------------------------------------
 

@@ -162,6 +162,8 @@ public sealed class CountdownTimer : Component, ICountdownState
         float d = duration > 0f ? duration : countdownDuration;
         countdownTimer = d;
         isCountdownActive = true;
+        // A new countdown runs: a hold left over from an earlier one would give it no time at all.
+        isPaused = false;
         hasPlayedFiveSecondSound = false;
         hasPlayedStartSound = false;
         if (d <= 0f)
@@ -289,14 +291,23 @@ public sealed class CountdownTimer : Component, ICountdownState
         };
     }
 
-    /// <summary>Puts a saved countdown back; the start sound is not played again, and the snake picture follows the restored character.</summary>
+    public float CountdownLength => countdownDuration;
+
+    /// <summary>
+    /// Puts a saved countdown back; the start sound is not played again, and the snake picture
+    /// follows the restored character. The time left is held within the countdown's own length
+    /// (the scene's, which play never changes: a saved length is not taken over, so no save can
+    /// keep a figure a snake for good), and a countdown saved while held keeps its time when
+    /// the hold lets go.
+    /// </summary>
     public void RestoreFromStateData(GameProgressData.CountdownTimerState? stateData)
     {
         if (stateData == null) return;
-        isCountdownActive = stateData.isActive;
-        isPaused = stateData.isPaused;
-        countdownTimer = stateData.remainingTime;
-        countdownDuration = stateData.totalDuration;
+        countdownTimer = float.IsFinite(stateData.remainingTime) ? Math.Clamp(stateData.remainingTime, 0f, Math.Max(countdownDuration, 0f)) : 0f;
+        isCountdownActive = stateData.isActive && countdownTimer > 0f;
+        // Only a running countdown can be held; a held one keeps its time when the hold lets go.
+        isPaused = isCountdownActive && stateData.isPaused;
+        pausedTime = countdownTimer;
         if (countdownTimer <= 0f)
         {
             isCountdownActive = false;

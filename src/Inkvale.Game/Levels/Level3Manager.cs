@@ -15,7 +15,7 @@ namespace Inkvale.Game;
 /// zither grants for 雅 and 孤, keeps the characters collected in the level and plays the
 /// hidden 王 once. Its developer commands are in Level3Manager.DeveloperCommands.cs.
 /// </summary>
-public sealed partial class Level3Manager : Component, IBroadcastReceiver, IBootstrapAware, IStartsLevelMusic, ISeasonState, ILevelGuideState, IRestoredLevelState, ICharacterGiver, ICollectionWatcher
+public sealed partial class Level3Manager : Component, IBroadcastReceiver, IBootstrapAware, IStartsLevelMusic, ISeasonState, ILevelGuideState, ICharacterGiver, ICollectionWatcher, ITransition
 {
     public const string SeasonZitherValue = "琴季";
     public const string ElegantZitherValue = "琴雅";
@@ -74,6 +74,9 @@ public sealed partial class Level3Manager : Component, IBroadcastReceiver, IBoot
     private static bool easterEggTriggered;
 
     private bool levelStartRecorded;
+
+    // The changes of season whose paintings are still to be laid on again.
+    private readonly List<Coroutine> transitions = new();
 
     static Level3Manager()
     {
@@ -269,7 +272,7 @@ public sealed partial class Level3Manager : Component, IBroadcastReceiver, IBoot
         var oldSeason = currentSeason;
         currentSeason = newSeason;
         ApplySeasonBackground(newSeason);
-        if (enableSeasonTransition) StartCoroutine(SeasonTransition());
+        if (enableSeasonTransition) transitions.Add(StartCoroutine(SeasonTransition()));
         else ApplySeasonBackground(newSeason);
         OnSeasonChanged?.Invoke(currentSeason);
         if (oldSeason == SeasonType.Spring && newSeason == SeasonType.Summer && BroadcastManager.Instance != null)
@@ -289,6 +292,16 @@ public sealed partial class Level3Manager : Component, IBroadcastReceiver, IBoot
             elapsed += Time.deltaTime;
             yield return null;
         }
+        transitions.RemoveAt(0);
+        ApplySeasonBackground(currentSeason);
+    }
+
+    /// <summary>A change of season under way ends now, the season's paintings laid on as its end would.</summary>
+    public void EndNow()
+    {
+        if (transitions.Count == 0) return;
+        foreach (var transition in transitions) StopCoroutine(transition);
+        transitions.Clear();
         ApplySeasonBackground(currentSeason);
     }
 
@@ -434,27 +447,6 @@ public sealed partial class Level3Manager : Component, IBroadcastReceiver, IBoot
 
     /// <summary>The restore writes the flag as it was saved; the figures are released by the restore's own check.</summary>
     void ILevelGuideState.RestoreGuideCompleted(bool completed) => guideCompleted = completed;
-
-    /// <summary>
-    /// What the zither already gave stays given in a continued level: the bird and the melon it
-    /// took its characters from are pictures again, and the zither does not give 俗 or 欣 twice.
-    /// (The save records neither the removed components nor the zither's memory; the history does.)
-    /// </summary>
-    void IRestoredLevelState.OnLevelStateRestored(GameProgressData.LevelStateData restored)
-    {
-        var history = restored.broadcastHistory ?? new List<string>();
-        var zither = FindObjectOfType<QinSpecialLogic>();
-        if (history.Contains(ElegantZitherValue))
-        {
-            RemoveHighlightsOf(BirdLetter);
-            if (zither != null) zither.hasYaInteracted = true;
-        }
-        if (history.Contains(LonelyZitherValue))
-        {
-            RemoveHighlightsOf(Highlight.MelonLetter);
-            if (zither != null) zither.hasGuInteracted = true;
-        }
-    }
 
     /// <summary>The zither's gifts it has not given yet.</summary>
     IEnumerable<string> ICharacterGiver.CharactersStillToGive()

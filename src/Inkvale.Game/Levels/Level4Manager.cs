@@ -139,6 +139,25 @@ public sealed class Level4Manager : Component, IBootstrapAware, IStartsLevelMusi
     {
         if (sceneInitialized) return;
         sceneInitialized = true;
+        // A level coming back from its capture opens as the capture says: no opening over a
+        // level whose opening was read, so the opening waits for the capture to be put back.
+        if (GameStateManager.Instance is { } states && states.HasSavedStateForActiveScene())
+        {
+            StartCoroutine(OpenOnceRestored(states));
+            return;
+        }
+        Open();
+    }
+
+    private IEnumerator OpenOnceRestored(GameStateManager states)
+    {
+        var scene = SceneManager.GetActiveScene();
+        while (states != null && states.HasSavedStateForActiveScene() && !ReferenceEquals(states.RestoredScene, scene)) yield return null;
+        Open();
+    }
+
+    private void Open()
+    {
         if (guideCompleted)
         {
             GameLogger.LogSystem("Level4Manager: 检测到开场白已完成，直接开始关卡");

@@ -9,7 +9,7 @@ namespace Inkvale.Game;
 /// level's script answers. Any other character only gets the zither's own hint. The zither never
 /// changes what a figure carries.
 /// </summary>
-public sealed class QinSpecialLogic : Component, IObjectScript
+public sealed class QinSpecialLogic : Component, IObjectScript, ICapturedState
 {
     public const string SeasonCharacter = "季";
     public const string ElegantCharacter = "雅";
@@ -90,6 +90,22 @@ public sealed class QinSpecialLogic : Component, IObjectScript
                 Publish("琴孤");
                 break;
         }
+    }
+
+    // ---- what a capture holds: what the zither has given ---------------------------------
+
+    public string StateKey => nameof(QinSpecialLogic);
+
+    public void CaptureState(CapturedStateWriter state)
+    {
+        state.Bool("hasYaInteracted", hasYaInteracted);
+        state.Bool("hasGuInteracted", hasGuInteracted);
+    }
+
+    public void RestoreState(CapturedStateReader state)
+    {
+        state.Bool("hasYaInteracted", ref hasYaInteracted);
+        state.Bool("hasGuInteracted", ref hasGuInteracted);
     }
 
     private static void Publish(string value)

@@ -48,6 +48,9 @@ public sealed class InfoPopupManager : Component
     /// <summary>A popup exists and is shown; the exit menu reads this every frame.</summary>
     public bool IsPopupActive => currentPopupInstance != null && currentPopupInstance.activeInHierarchy;
 
+    /// <summary>A popup is on screen: the figures are held (they neither walk, use, reset nor switch), whatever their own flags say.</summary>
+    public static bool HoldsTheFigures => Instance is { IsPopupActive: true };
+
     protected override void Awake()
     {
         if (!LongLivedService.Claim(Instance, this)) return;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Inkvale.Engine;
 
 namespace Inkvale.Game;
@@ -25,6 +26,14 @@ public sealed class GameProgressData
     public string createTime = string.Empty;
     public string version = LEGACY_SAVE_VERSION;
     public string saveVersion = CURRENT_SAVE_VERSION;
+
+    /// <summary>
+    /// The levels whose capture was in the file but did not read (the empty text for one whose
+    /// level could not be told); filled by the reader, never written. The rest of the record,
+    /// progress and the other captures, read as usual.
+    /// </summary>
+    [JsonIgnore]
+    public List<string> DamagedLevelStates { get; } = new();
 
     public GameProgressData()
     {
@@ -245,6 +254,8 @@ public sealed class GameProgressData
         public BeachObjectState beachObjectState = new();
         public List<CountdownTimerState> countdownTimerStates = new();
         public float saveTime;
+        /// <summary>What each component with run-time state of its own declared (see <see cref="ICapturedState"/>), in scene order.</summary>
+        public List<ComponentState> componentStates = new();
 
         internal void FillAbsentMembers()
         {
@@ -259,6 +270,38 @@ public sealed class GameProgressData
             currentTargetList = AbsentValues.Texts(currentTargetList);
             beachObjectState ??= new BeachObjectState();
             countdownTimerStates = AbsentValues.Records(countdownTimerStates, static t => t.FillAbsentMembers());
+            componentStates = AbsentValues.Records(componentStates, static c => c.FillAbsentMembers());
+        }
+    }
+
+    /// <summary>One component's run-time state as it declared it: named values on the object it sits on.</summary>
+    public sealed class ComponentState
+    {
+        public string uniqueId = string.Empty;
+        public string objectPath = string.Empty;
+        /// <summary>The key the component declares its state under, one per kind of component on an object.</summary>
+        public string component = string.Empty;
+        public List<StateValue> values = new();
+
+        internal void FillAbsentMembers()
+        {
+            uniqueId = AbsentValues.Text(uniqueId);
+            objectPath = AbsentValues.Text(objectPath);
+            component = AbsentValues.Text(component);
+            values = AbsentValues.Records(values, static v => v.FillAbsentMembers());
+        }
+    }
+
+    /// <summary>One named value of a component's state, written as text (flags as true and false).</summary>
+    public sealed class StateValue
+    {
+        public string name = string.Empty;
+        public string value = string.Empty;
+
+        internal void FillAbsentMembers()
+        {
+            name = AbsentValues.Text(name);
+            value = AbsentValues.Text(value);
         }
     }
 

@@ -29,13 +29,16 @@ public sealed partial class GameStateManager
             snapshot.currentSeason = seasons.GetCurrentSeason().ToString();
         }
         CollectFlyingCharacters(snapshot.flyingCharacters);
+        // A set: kept in one order, so that equal levels give equal captures.
         snapshot.completedTargets = PublicData.GetCompletedTargets();
+        snapshot.completedTargets.Sort(StringComparer.Ordinal);
         snapshot.currentTargetList = PublicData.GetCurrentTargetList();
         snapshot.beachObjectState = new GameProgressData.BeachObjectState { hasYaBeenPlanted = FindObjectOfType<IBeachState>()?.GetHasYaBeenPlanted() ?? false };
         foreach (var timer in FindObjectsOfType<ICountdownState>())
             if (timer is Component { isActiveAndEnabled: true }) snapshot.countdownTimerStates.Add(timer.GetStateData());
         snapshot.guideCompleted = GuideFlag(sceneName);
         snapshot.saveTime = Time.time;
+        CollectComponentStates(snapshot.componentStates);
         flyingLabels.Clear();
         return snapshot;
     }
@@ -141,6 +144,42 @@ public sealed partial class GameStateManager
             record.playerEnterKeyEnabled = figure.enterKeyEnabled;
         }
         return record;
+    }
+
+    // ---- what components declare ---------------------------------------------------------
+
+    private readonly List<ICapturedState> declaring = new();
+
+    /// <summary>Every component of the level that declares run-time state of its own, inactive ones too, in hierarchy order.</summary>
+    private void CollectComponentStates(List<GameProgressData.ComponentState> records)
+    {
+        SceneManager.GetActiveScene().GetRootGameObjects(rootBuffer);
+        foreach (var root in rootBuffer) CollectDeclared(root, root.name, records);
+        rootBuffer.Clear();
+    }
+
+    private void CollectDeclared(GameObject go, string path, List<GameProgressData.ComponentState> records)
+    {
+        if (go.IsDestroyed) return;
+        go.GetComponents(declaring);
+        foreach (var component in declaring)
+        {
+            var record = new GameProgressData.ComponentState
+            {
+                uniqueId = go.GetComponent<UniqueID>()?.uniqueId ?? string.Empty,
+                objectPath = path,
+                component = component.StateKey,
+            };
+            component.CaptureState(new CapturedStateWriter(record.values));
+            records.Add(record);
+        }
+        declaring.Clear();
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            CollectDeclared(child, path + ScenePath.Separator + child.name, records);
+        }
     }
 
     // ---- flown characters ------------------------------------------------------------

@@ -12,11 +12,13 @@ namespace Inkvale.Game;
 /// without publishing anything. The start scene, the tutorial and the end scene never get one.
 /// <para>
 /// A level's own state joins by its components implementing small interfaces, found in the
-/// scene: the level script <see cref="ILevelGuideState"/> (its guide flag), level 3's script
-/// <see cref="ISeasonState"/> (season, collected characters), the mud flat
-/// <see cref="IBeachState"/>, each countdown <see cref="ICountdownState"/>; anything whose look
-/// follows from the history alone (a painting, the music) <see cref="IRestoredLevelState"/>.
-/// Nothing here names a level's classes.
+/// scene: every component with run-time switches of its own <see cref="ICapturedState"/> (an
+/// object's collectable flag, what the zither gave, a square's character), the level script
+/// <see cref="ILevelGuideState"/> (its guide flag), level 3's script <see cref="ISeasonState"/>
+/// (season, collected characters), the mud flat <see cref="IBeachState"/>, each countdown
+/// <see cref="ICountdownState"/>; anything whose look follows from the history alone (a
+/// painting, the music) <see cref="IRestoredLevelState"/>; and whatever takes a while to
+/// happen <see cref="ITransition"/>, ended before a capture. Nothing here names a level's classes.
 /// </para>
 /// </summary>
 public sealed partial class GameStateManager : Component
@@ -115,6 +117,14 @@ public sealed partial class GameStateManager : Component
         GameProgressData.LevelStateData snapshot;
         try
         {
+            // Nothing is captured half-way: what is under way (a walk, a flight, a bird on its
+            // way) ends first, and a level whose last target has landed is won, not captured.
+            EndTransitions();
+            if (PublicData.AreAllTargetsCompleted())
+            {
+                RecordWonLevel(progress);
+                return;
+            }
             snapshot = CaptureLevelState();
         }
         catch (Exception e)
@@ -124,6 +134,24 @@ public sealed partial class GameStateManager : Component
         }
         progress.SaveLevelState(currentLevelName, snapshot);
         LogDebug("已保存关卡 " + currentLevelName + " 的状态: " + snapshot.objectStates.Count + " 个物体");
+    }
+
+    /// <summary>Ends every transition of the level under way, each as its own end would (see <see cref="ITransition"/>).</summary>
+    public void EndTransitions()
+    {
+        // Twice: what follows another's end (the mended bridge once 桥 has landed) catches up in
+        // the second round, whichever was asked first; ending what has ended changes nothing.
+        var transitions = FindObjectsOfType<ITransition>();
+        foreach (var transition in transitions) transition.EndNow();
+        foreach (var transition in transitions) transition.EndNow();
+    }
+
+    /// <summary>Left at its moment of completion (or as its last target lands), the level counts as won: continue goes on past it.</summary>
+    private void RecordWonLevel(LevelProgressManager progress)
+    {
+        progress.CompleteLevel(currentLevelName);
+        progress.ClearLevelState(currentLevelName);
+        GameLogger.LogSystem("GameStateManager: 关卡 " + currentLevelName + " 的目标已全部完成，按已通关保存");
     }
 
     /// <summary>Saves, then quits a tenth of a second later.</summary>

@@ -6,6 +6,9 @@ namespace Inkvale.Game;
 /// </summary>
 public interface ICountdownState
 {
+    /// <summary>Its full length in seconds, as the scene gives it: a saved countdown is held within 0 … this.</summary>
+    float CountdownLength { get; }
+
     GameProgressData.CountdownTimerState GetStateData();
 
     void RestoreFromStateData(GameProgressData.CountdownTimerState stateData);

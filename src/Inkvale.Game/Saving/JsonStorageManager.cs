@@ -23,7 +23,7 @@ public static class JsonStorageManager
     public const string PROGRESS_FILE_NAME = "game_progress.json";
     public const string BACKUP_FILE_NAME = "game_progress_backup.json";
 
-    /// <summary>Far above any real save (a few hundred KB); a larger file is hostile or broken, not loaded.</summary>
+    /// <summary>Far above any real save (a few hundred KB): a file up to this is read whole; a larger one only in parts (<see cref="SaveDocument"/>).</summary>
     internal const long MaxSaveFileBytes = 64L * 1024 * 1024;
 
     private const string Tag = "[JsonStorageManager] ";
@@ -139,9 +139,8 @@ public static class JsonStorageManager
     }
 
     /// <summary>An outside document (an import) is parsed whole before it may become the main file.</summary>
-    private static void RequireLoadable(byte[] document)
+    private static void RequireLoadable(GameProgressData? check)
     {
-        var check = SaveJson.Deserialize(document);
         if (check == null || !check.IsValid()) throw new InvalidDataException("文件不是有效的进度数据");
     }
 
@@ -212,7 +211,7 @@ public static class JsonStorageManager
             if (IsUsableMain()) return;
             var backup = TryReadUsable(BackupFilePath);
             if (backup == null) return;
-            WriteMain(backup);
+            WriteMain(backup.Value.Document());
             Debug.Log(Tag + "已从备份文件恢复");
         }
         catch (Exception e)
@@ -239,33 +238,64 @@ public static class JsonStorageManager
             Debug.Log(Tag + "进度文件不存在，创建新的进度数据");
             return new GameProgressData();
         }
+        ArrayBufferWriter<byte>? input = null;
         try
         {
             // Read into the spare document buffer: when the file holds a usable record, its
             // content stays there as the known main content, as after a save.
-            var input = SpareDocumentBuffer();
-            ReadSaveFileInto(path, input);
-            var data = SaveJson.Deserialize(input.WrittenSpan);
+            GameProgressData? data;
+            input = SpareDocumentBuffer();
+            if (ReadSaveFileInto(path, input)) data = SaveJson.Deserialize(input.WrittenSpan);
+            else
+            {
+                data = ReadSaveFile(path).Record;
+                input = null;
+            }
             if (IsLoadable(data))
             {
-                knownGoodMain = input.WrittenMemory;
-                (documentBuffer, heldDocumentBuffer) = (heldDocumentBuffer, input);
+                if (input != null)
+                {
+                    knownGoodMain = input.WrittenMemory;
+                    (documentBuffer, heldDocumentBuffer) = (heldDocumentBuffer, input);
+                }
                 Debug.Log(Tag + "游戏进度加载成功: " + path);
                 Debug.Log(Tag + "进度摘要: " + data!.GetProgressSummary());
+                if (data.DamagedLevelStates.Count > 0) Debug.LogWarning(Tag + "存档中有 " + data.DamagedLevelStates.Count + " 个关卡状态已损坏，已跳过，其余进度保留");
                 return data;
-            }
-            if (data != null && data.IsValid())
-            {
-                Debug.LogWarning(Tag + "存档版本 " + data.saveVersion + " 无法使用，尝试从备份恢复");
-                return TryLoadBackup() ?? data;
             }
             Debug.LogWarning(Tag + "进度数据无效，尝试从备份恢复");
         }
         catch (Exception e)
         {
+            // The version label only says why a file that does not read cannot be used.
+            var label = input != null ? VersionLabelOf(input.WrittenSpan) : null;
+            if (label != null && label != GameProgressData.CURRENT_SAVE_VERSION && label != GameProgressData.LEGACY_SAVE_VERSION)
+                Debug.LogWarning(Tag + "存档版本 " + label + " 无法使用，尝试从备份恢复");
             Debug.LogError(Tag + "加载游戏进度失败: " + e.Message);
         }
         return LoadFromBackup();
+    }
+
+    /// <summary>The document's format label, read without the rest of it; null when it has none that reads.</summary>
+    private static string? VersionLabelOf(ReadOnlySpan<byte> document)
+    {
+        try
+        {
+            var reader = new System.Text.Json.Utf8JsonReader(document, new System.Text.Json.JsonReaderOptions { MaxDepth = 1024 });
+            while (reader.Read())
+            {
+                if (reader.CurrentDepth == 1 && reader.TokenType == System.Text.Json.JsonTokenType.PropertyName && reader.ValueTextEquals(nameof(GameProgressData.saveVersion)))
+                {
+                    reader.Read();
+                    return reader.TokenType == System.Text.Json.JsonTokenType.String ? reader.GetString() : null;
+                }
+                if (reader.CurrentDepth >= 1 && reader.TokenType is System.Text.Json.JsonTokenType.StartObject or System.Text.Json.JsonTokenType.StartArray) reader.Skip();
+            }
+        }
+        catch (Exception)
+        {
+        }
+        return null;
     }
 
     private static GameProgressData LoadFromBackup()
@@ -275,13 +305,12 @@ public static class JsonStorageManager
         {
             if (File.Exists(backup))
             {
-                var bytes = ReadSaveFile(backup);
-                var data = SaveJson.Deserialize(bytes);
-                if (data != null && data.IsValid())
+                var file = ReadSaveFile(backup);
+                if (file.Record != null && file.Record.IsValid())
                 {
                     Debug.Log(Tag + "从备份文件恢复成功: " + backup);
-                    RestoreFromBackup(bytes);
-                    return data;
+                    RestoreFromBackup(file);
+                    return file.Record;
                 }
             }
             Debug.Log(Tag + "备份恢复失败，创建新的进度数据");
@@ -296,22 +325,22 @@ public static class JsonStorageManager
     /// <summary>The backup's record when it loads in this build (put back as the main file); null otherwise, logging nothing.</summary>
     private static GameProgressData? TryLoadBackup()
     {
-        var bytes = TryReadUsable(BackupFilePath);
-        if (bytes == null) return null;
+        var file = TryReadUsable(BackupFilePath);
+        if (file == null) return null;
         Debug.Log(Tag + "从备份文件恢复成功: " + BackupFilePath);
-        RestoreFromBackup(bytes);
-        return SaveJson.Deserialize(bytes);
+        RestoreFromBackup(file.Value);
+        return file.Value.Record;
     }
 
     /// <summary>
     /// Puts the backup back as the main file. When that write fails (a read-only folder) the
     /// backup's record is still the player's progress, so the load keeps it all the same.
     /// </summary>
-    private static void RestoreFromBackup(byte[] backup)
+    private static void RestoreFromBackup(SaveFile backup)
     {
         try
         {
-            WriteMain(backup);
+            WriteMain(backup.Document());
         }
         catch (Exception e)
         {
@@ -381,7 +410,7 @@ public static class JsonStorageManager
             var path = File.Exists(ProgressFilePath) ? ProgressFilePath
                 : File.Exists(BackupFilePath) ? BackupFilePath : null;
             if (path == null) return false;
-            var data = SaveJson.Deserialize(ReadSaveFile(path));
+            var data = ReadSaveFile(path).Record;
             return data != null && (data.gameStarted || data.completedLevels.Count > 0 || data.levelStates.Count > 0);
         }
         catch (Exception)
@@ -431,9 +460,9 @@ public static class JsonStorageManager
         try
         {
             var imported = ReadSaveFile(importPath);
-            RequireLoadable(imported);
+            RequireLoadable(imported.Record);
             EnsureSaveDirectoryExists();
-            WriteMainKeepingPreviousGeneration(imported);
+            WriteMainKeepingPreviousGeneration(imported.Document());
             Debug.Log(Tag + "进度数据导入成功: " + importPath);
             return true;
         }
@@ -447,46 +476,62 @@ public static class JsonStorageManager
 
     // ---- reading files -----------------------------------------------------------------
 
-    private static byte[] ReadSaveFile(string path)
+    /// <summary>
+    /// What a save file holds: its record (null for the literal null), and its bytes when it is
+    /// small enough to be held whole (a larger one is read in parts, its oversized capture left out).
+    /// </summary>
+    private readonly record struct SaveFile(GameProgressData? Record, byte[]? Bytes)
     {
-        using var stream = OpenSaveFile(path);
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
+        /// <summary>The document to write elsewhere: the file's own bytes, or the record written anew.</summary>
+        public ReadOnlyMemory<byte> Document() => Bytes ?? SaveJson.Serialize(Record!);
     }
 
-    /// <summary>Replaces what <paramref name="output"/> holds with the file's bytes, under the same size limit.</summary>
-    private static void ReadSaveFileInto(string path, ArrayBufferWriter<byte> output)
+    private static SaveFile ReadSaveFile(string path)
+    {
+        using var stream = OpenSaveFile(path);
+        long length = stream.Length;
+        if (length > MaxSaveFileBytes) return new SaveFile(SaveDocument.ReadFile(stream.SafeFileHandle, length), null);
+        var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        return new SaveFile(SaveJson.Deserialize(bytes), bytes);
+    }
+
+    /// <summary>Replaces what <paramref name="output"/> holds with the file's bytes; false (holding nothing) for a file too large to hold whole.</summary>
+    private static bool ReadSaveFileInto(string path, ArrayBufferWriter<byte> output)
     {
         output.ResetWrittenCount();
         using var stream = OpenSaveFile(path, bufferSize: 0);
+        if (stream.Length > MaxSaveFileBytes) return false;
         int length = (int)stream.Length;
         stream.ReadExactly(output.GetSpan(length)[..length]);
         output.Advance(length);
+        return true;
     }
 
     private static FileStream OpenSaveFile(string path, int bufferSize = 4096)
     {
         var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize);
         long length = stream.Length;
-        if (length <= MaxSaveFileBytes) return stream;
+        if (length <= SaveDocument.MaxFileBytes) return stream;
         stream.Dispose();
         throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "存档文件过大（{0} 字节）", length));
     }
 
-    /// <summary>A record this build can go on with: it has a version, and its format is one this build reads.</summary>
-    private static bool IsLoadable(GameProgressData? record)
-        => record != null && record.IsValid() && record.CheckVersionCompatibility() != SaveVersionCompatibility.Incompatible;
+    /// <summary>
+    /// A record this build can go on with: it read under this build's records and has a
+    /// version. Its format label does not decide: a file that reads is the player's progress
+    /// whatever label it carries (the progress service relabels it).
+    /// </summary>
+    private static bool IsLoadable(GameProgressData? record) => record != null && record.IsValid();
 
-    /// <summary>The file's bytes when it exists and holds a usable record; null otherwise, whatever went wrong.</summary>
-    private static byte[]? TryReadUsable(string path)
+    /// <summary>The file when it exists and holds a usable record; null otherwise, whatever went wrong.</summary>
+    private static SaveFile? TryReadUsable(string path)
     {
         try
         {
             if (!File.Exists(path)) return null;
-            var bytes = ReadSaveFile(path);
-            var record = SaveJson.Deserialize(bytes);
-            return IsLoadable(record) ? bytes : null;
+            var file = ReadSaveFile(path);
+            return IsLoadable(file.Record) ? file : null;
         }
         catch (Exception)
         {

@@ -108,6 +108,7 @@ public sealed partial class LevelProgressManager : Component
             if (loaded != null)
             {
                 progressData = loaded;
+                NoteDamagedLevelStates(loaded);
                 CheckAndUpgradeProgressVersion();
             }
             else
@@ -136,9 +137,11 @@ public sealed partial class LevelProgressManager : Component
                     SaveProgress();
                     break;
                 case SaveVersionCompatibility.Incompatible:
-                    // Not saved: the old file stays until the player's next change replaces it.
-                    progressData = NewInitializedRecord();
-                    GameLogger.LogUser("检测到不兼容的存档版本，已重置游戏进度");
+                    // The record read under this build's records, so its label is wrong, not its
+                    // content (a damaged label, a hand edit): it is the player's progress.
+                    GameLogger.LogSystem("存档版本 " + data.saveVersion + " 的存档按当前格式读取无误，已标记为 " + GameProgressData.CURRENT_SAVE_VERSION);
+                    data.saveVersion = GameProgressData.CURRENT_SAVE_VERSION;
+                    SaveProgress();
                     break;
             }
         }
@@ -546,6 +549,33 @@ public sealed partial class LevelProgressManager : Component
     }
 
     // ---- level snapshots ---------------------------------------------------------------
+
+    // Levels whose capture was in the file but did not read, until their level has said so:
+    // the next save no longer holds the broken capture, so the load that found it is remembered here.
+    private readonly HashSet<string> damagedLevelStates = new(StringComparer.Ordinal);
+
+    private void NoteDamagedLevelStates(GameProgressData loaded)
+    {
+        foreach (var level in loaded.DamagedLevelStates)
+        {
+            // A capture whose level cannot be told was most likely of the level left part-way.
+            var name = level.Length > 0 ? level : NormalizeLevelName(loaded.currentLevel);
+            if (name.Length > 0) damagedLevelStates.Add(name);
+        }
+    }
+
+    /// <summary>
+    /// Whether the level's capture was in the save but could not be read; asked once, when the
+    /// level starts: the broken capture is then dropped from the save (saved at once), so the
+    /// level says so once and is played from its beginning.
+    /// </summary>
+    public bool TakeDamagedLevelState(string? levelName)
+    {
+        var normalized = NormalizeLevelName(levelName);
+        if (!damagedLevelStates.Remove(normalized)) return false;
+        if (progressData != null && progressData.GetLevelState(normalized) == null) SaveProgress();
+        return true;
+    }
 
     public void SaveLevelState(string? levelName, GameProgressData.LevelStateData? stateData)
     {

@@ -29,6 +29,8 @@ internal static class SaveJson
 
     private static readonly JsonTypeInfo<GameProgressData> RecordInfo = (JsonTypeInfo<GameProgressData>)Options.GetTypeInfo(typeof(GameProgressData));
 
+    private static readonly JsonTypeInfo<GameProgressData.LevelStateEntry> EntryInfo = (JsonTypeInfo<GameProgressData.LevelStateEntry>)Options.GetTypeInfo(typeof(GameProgressData.LevelStateEntry));
+
     // The writer settings the serializer derives from Options when it makes the writer itself. The
     // serializer only writes well-formed JSON, so the writer need not check each token again.
     private static readonly JsonWriterOptions WriterOptions = new()
@@ -104,13 +106,20 @@ internal static class SaveJson
     /// <summary>Whether a buffer grew so far on an unusual save that it should be let go rather than kept.</summary>
     public static bool IsOversized(ArrayBufferWriter<byte> output) => output.Capacity > RetainedBufferBytes;
 
-    /// <summary>The record in a document, or null for the literal null; never a record with absent members.</summary>
+    /// <summary>
+    /// The record in a document, or null for the literal null; never a record with absent members.
+    /// A level capture that does not read is left out (<see cref="SaveDocument"/>), the rest kept.
+    /// </summary>
     public static GameProgressData? Deserialize(ReadOnlySpan<byte> utf8)
     {
         // Some editors add a byte-order mark when a player edits the file by hand.
         if (utf8.StartsWith(Utf8Bom)) utf8 = utf8[Utf8Bom.Length..];
-        var data = JsonSerializer.Deserialize(utf8, RecordInfo);
-        data?.FillAbsentMembers();
-        return data;
+        return SaveDocument.Read(utf8);
     }
+
+    /// <summary>The record of a whole document read as one, its absent members not yet filled (the progress part of <see cref="SaveDocument"/>).</summary>
+    internal static GameProgressData? DeserializeProgress(ReadOnlySpan<byte> utf8) => JsonSerializer.Deserialize(utf8, RecordInfo);
+
+    /// <summary>One element of the level captures, read on its own.</summary>
+    internal static GameProgressData.LevelStateEntry? DeserializeEntry(ReadOnlySpan<byte> utf8) => JsonSerializer.Deserialize(utf8, EntryInfo);
 }

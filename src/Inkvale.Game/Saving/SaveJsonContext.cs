@@ -15,6 +15,7 @@ namespace Inkvale.Game;
     IndentSize = 4,
     Converters = new[] { typeof(SaveFloatConverter), typeof(SaveVector3Converter) })]
 [JsonSerializable(typeof(GameProgressData))]
+[JsonSerializable(typeof(GameProgressData.LevelStateEntry))]
 internal sealed partial class SaveJsonContext : JsonSerializerContext
 {
 }

@@ -73,6 +73,10 @@ public static partial class SceneKit
         }
         // Every object gets the identity its save finds it by, from its scene and its place in it.
         StableIdentity.AttachAll(SceneManager.GetActiveScene());
+        // What the description placed is what a level's capture may change when it comes back.
+        static IEnumerable<Placement> WithChildren(Placement p) => p.Children.SelectMany(WithChildren).Prepend(p);
+        built.Data.gameObject.AddComponent<PlacedObjects>().Note(description.Objects.Select(built.ObjectOrNull),
+            description.Objects.SelectMany(WithChildren).Select(built.ObjectOrNull), built.Figures.Select(f => f.gameObject), description.Desk);
         return built;
     }
 

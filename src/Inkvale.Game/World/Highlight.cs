@@ -12,7 +12,7 @@ namespace Inkvale.Game;
 /// rows (<see cref="InteractionRules"/>, <see cref="ReactionTable"/>); this component carries
 /// the rows' verbs out. Its developer commands are in Highlight.DeveloperCommands.cs.
 /// </summary>
-public sealed partial class Highlight : Component, IBroadcastReceiver
+public sealed partial class Highlight : Component, IBroadcastReceiver, ICapturedState
 {
     /// <summary>Who may collect an object: anyone, or (as its level describes it) the snake alone.</summary>
     public enum CollectType
@@ -489,6 +489,25 @@ public sealed partial class Highlight : Component, IBroadcastReceiver
     {
         foreach (var h in FindObjectsOfType<Highlight>(includeInactive: true))
             if (h.letter == targetLetter) h.ShowObject();
+    }
+
+    // ---- what a capture holds -------------------------------------------------------------
+
+    public string StateKey => nameof(Highlight);
+
+    /// <summary>The switches play turns (the rope made collectable, the last transformation object out of use, the hidden state of one yet to start).</summary>
+    public void CaptureState(CapturedStateWriter state)
+    {
+        state.Bool("collectable", collectable);
+        state.Bool("startHidden", startHidden);
+        state.Bool("disabledByInteraction", disabledByInteraction);
+    }
+
+    public void RestoreState(CapturedStateReader state)
+    {
+        state.Bool("collectable", ref collectable);
+        state.Bool("startHidden", ref startHidden);
+        state.Bool("disabledByInteraction", ref disabledByInteraction);
     }
 
     // ---- broadcasts ------------------------------------------------------------------------

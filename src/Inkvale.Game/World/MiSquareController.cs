@@ -9,7 +9,7 @@ namespace Inkvale.Game;
 /// form used up or run out, a continued level putting it back) the square shows the new one
 /// at the end of that frame, so each corner always names what its figure is.
 /// </summary>
-public sealed class MiSquareController : Component
+public sealed class MiSquareController : Component, ICapturedState
 {
     public enum MiZiGeType
     {
@@ -106,6 +106,23 @@ public sealed class MiSquareController : Component
     public string GetCurrentCharacter() => currentCharacter;
 
     public void SetImage(Image? image) => imageComponent = image;
+
+    // ---- what a capture holds: the character the square shows --------------------------------
+
+    public string StateKey => nameof(MiSquareController);
+
+    public void CaptureState(CapturedStateWriter state) => state.Text("currentCharacter", currentCharacter);
+
+    /// <summary>The character it showed, in its square when it has one, else plain; one it has no picture for is refused.</summary>
+    public void RestoreState(CapturedStateReader state)
+    {
+        var shown = currentCharacter;
+        state.Text("currentCharacter", ref shown, c => c.Length == 0 || HasMiZiGeSprite(c) || PublicData.GetCharacterSprite(c) != null);
+        if (shown == currentCharacter) return;
+        if (shown.Length == 0) ClearSprite();
+        else if (HasMiZiGeSprite(shown)) SetMiSquareSprite(shown);
+        else SetNormalSprite(shown);
+    }
 
     public Image? GetImage() => imageComponent;
 

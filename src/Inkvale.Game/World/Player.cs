@@ -59,7 +59,8 @@ public sealed partial class Player : Component
 
     protected override void Update()
     {
-        if (inputEnabled)
+        // A popup on screen holds the figures, whatever a script released meanwhile.
+        if (inputEnabled && !InfoPopupManager.HoldsTheFigures)
         {
             float step = moveSpeed * Time.deltaTime;
             transform.Translate(currentHorizontalInput * step, currentVerticalInput * step, 0f);
@@ -222,7 +223,7 @@ public sealed partial class Player : Component
     /// </summary>
     internal void TriggerInteraction(PlayerController? controller)
     {
-        if (!enterKeyEnabled || !IsControlledBy(controller)) return;
+        if (!enterKeyEnabled || InfoPopupManager.HoldsTheFigures || !IsControlledBy(controller)) return;
         if (lastInteractionFrame == Time.frameCount) return;
         lastInteractionFrame = Time.frameCount;
         TriggerNearbyHighlightInteraction();

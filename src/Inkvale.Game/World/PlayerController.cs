@@ -62,7 +62,7 @@ public sealed class PlayerController : Component
     /// </summary>
     protected override void Update()
     {
-        if (switchKey != Key.None && Input.GetKeyDown(switchKey) && players.Count > 1 && !ExitGameManager.HoldsTheGame) TriggerSwitchPlayer();
+        if (switchKey != Key.None && Input.GetKeyDown(switchKey) && players.Count > 1 && !ExitGameManager.HoldsTheGame && !InfoPopupManager.HoldsTheFigures) TriggerSwitchPlayer();
         if (currentPlayer == null || !currentPlayer.inputEnabled) return;
         // The open character book holds the figures where they stand.
         if (BookHold.Active)

@@ -17,8 +17,8 @@ public sealed class PlayerKeyController : Component
 
     protected override void Update()
     {
-        // Behind the exit dialog the level is held: a key pressed there is not for the figures.
-        if (ExitGameManager.HoldsTheGame) return;
+        // Behind the exit dialog, or under a popup, the level is held: a key pressed there is not for the figures.
+        if (ExitGameManager.HoldsTheGame || InfoPopupManager.HoldsTheFigures) return;
         bool interact = Input.GetKeyDown(interactKey);
         bool enter = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter);
         bool reset = Input.GetKeyDown(resetKey);

@@ -71,9 +71,17 @@ public static class ReactionTable
     public static readonly IReadOnlyList<Reaction> BuiltIn = [.. Level2, .. Level3, .. Level4];
 
     private static Dictionary<string, Reaction[]> byBroadcast = Index(BuiltIn);
+    private static IReadOnlyList<Reaction> inForce = BuiltIn;
+
+    /// <summary>Every row in force, in order (what the level's restore reads of what may still happen).</summary>
+    public static IReadOnlyList<Reaction> InForce => inForce;
 
     /// <summary>Makes these rows the ones in force (a scene's level's rows, as the scene starts).</summary>
-    public static void Use(IReadOnlyList<Reaction> rows) => byBroadcast = Index(rows);
+    public static void Use(IReadOnlyList<Reaction> rows)
+    {
+        inForce = rows;
+        byBroadcast = Index(rows);
+    }
 
     /// <summary>The rows in force for one broadcast value, rows for a character before the rows for any object.</summary>
     public static ReadOnlySpan<Reaction> For(string broadcast)

@@ -7,9 +7,10 @@ namespace Inkvale.Game;
 /// <summary>
 /// The merchant 商: given silk (on "帛") he walks, in a fixed time, to his second spot and brings
 /// out what waits there. A second "帛" while he walks is ignored; once arrived he may walk again
-/// (from where he stands to the same spot).
+/// (from where he stands to the same spot). His walk is a transition of the level (a capture
+/// finds him arrived), and his walking look is part of what a capture holds.
 /// </summary>
-public sealed class ShangSpecialLogic : Component, IObjectScript
+public sealed class ShangSpecialLogic : Component, IObjectScript, ITransition, ICapturedState
 {
     public const string SilkBroadcast = "帛";
 
@@ -26,6 +27,10 @@ public sealed class ShangSpecialLogic : Component, IObjectScript
     public Light2D? childLight2D;
     public Sprite? originalLightSprite;
     public bool isMoving;
+
+    // Whether he wears his walking look (he keeps it once he has walked), and the walk under way.
+    private bool walked;
+    private Coroutine? walk;
 
     protected override void Awake()
     {
@@ -46,10 +51,16 @@ public sealed class ShangSpecialLogic : Component, IObjectScript
             return;
         }
         isMoving = true;
+        if (moveSprite == null) GameLogger.LogWarning("ShangSpecialLogic: 移动sprite未设置 - " + name);
+        WearWalkingLook();
+        walk = StartCoroutine(Walk());
+    }
+
+    private void WearWalkingLook()
+    {
+        walked = true;
         if (moveSprite != null && spriteRenderer != null) spriteRenderer.sprite = moveSprite;
-        else if (moveSprite == null) GameLogger.LogWarning("ShangSpecialLogic: 移动sprite未设置 - " + name);
         if (childLight2D != null && lightMoveSprite != null) childLight2D.lightCookieSprite = lightMoveSprite;
-        StartCoroutine(Walk());
     }
 
     private IEnumerator Walk()
@@ -70,10 +81,45 @@ public sealed class ShangSpecialLogic : Component, IObjectScript
             transform.position = start + (goal - start) * t;
             yield return null;
         }
-        transform.position = goal;
+        Arrive(target);
+    }
+
+    private void Arrive(GameObject target)
+    {
+        transform.position = target.transform.position;
         var shown = FindNamed(showObjectName);
         if (shown != null) shown.SetActive(true);
         isMoving = false;
+        walk = null;
+    }
+
+    /// <summary>A walk under way ends with him at his spot and what waits there brought out.</summary>
+    public void EndNow()
+    {
+        if (!isMoving) return;
+        StopCoroutine(walk);
+        var target = FindNamed(targetObjectName);
+        if (target != null) Arrive(target);
+        else isMoving = false;
+    }
+
+    public string StateKey => nameof(ShangSpecialLogic);
+
+    public void CaptureState(CapturedStateWriter state) => state.Bool("walked", walked);
+
+    /// <summary>Having walked, he stands at his spot in his walking look, as his walk's end left him.</summary>
+    public void RestoreState(CapturedStateReader state)
+    {
+        bool was = walked;
+        state.Bool("walked", ref was);
+        if (!was)
+        {
+            if (walked) RestoreOriginalSprite();
+            return;
+        }
+        WearWalkingLook();
+        var spot = FindNamed(targetObjectName);
+        if (spot != null) transform.position = spot.transform.position;
     }
 
     private GameObject? FindNamed(string objectName)
@@ -85,6 +131,7 @@ public sealed class ShangSpecialLogic : Component, IObjectScript
 
     public void RestoreOriginalSprite()
     {
+        walked = false;
         if (spriteRenderer != null && originalSprite != null) spriteRenderer.sprite = originalSprite;
         if (childLight2D != null && originalLightSprite != null) childLight2D.lightCookieSprite = originalLightSprite;
     }

@@ -7,7 +7,7 @@ namespace Inkvale.Game;
 /// character stands for appears where the world has a picture of it (the bridge mended when
 /// 桥 has flown into the verse), and stays, a continued level included.
 /// </summary>
-public sealed class ShownOnceMade : Component
+public sealed class ShownOnceMade : Component, ITransition
 {
     /// <summary>The target character whose making the picture waits for.</summary>
     public string character = string.Empty;
@@ -16,7 +16,12 @@ public sealed class ShownOnceMade : Component
 
     protected override void Start() => picture = GetComponent<SpriteRenderer>();
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Follow();
+
+    /// <summary>A capture finds it following a target that has just landed, not a frame behind.</summary>
+    public void EndNow() => Follow();
+
+    private void Follow()
     {
         if (picture == null) return;
         bool made = PublicData.completedTargets.Contains(character);

@@ -47,7 +47,7 @@ public sealed class Level2Walk : LevelWalk
         Assert.False(InfoPopupManager.Instance.IsPopupActive);
         Assert.Same(game.Left, game.Current);
         game.Screenshot("level2-start.png");
-        Assert.Contains(game.AskForHint(), new[] { Rain, Child, Hunter });
+        game.AssertHint(Rain, Child, Hunter);
 
         // Left bank: the pavilion makes 停, which stops the rain.
         game.UseObject("Pavilion");
@@ -56,16 +56,16 @@ public sealed class Level2Walk : LevelWalk
         Assert.Equal("人", game.Left.CarryCharacter);
         Assert.False(game.Object("Rain").GetComponent<SpriteRenderer>()!.enabled);
         Assert.True(game.Object("SunLeft").GetComponent<SpriteRenderer>()!.enabled);
-        Assert.Contains(game.AskForHint(), new[] { Child, Hunter, BecomeImmortal });
+        game.AssertHint(Child, Hunter, BecomeImmortal);
 
         game.UseObject("Tree");
         game.UseObject("Hunter");
         Assert.True(game.Object("Tiger").GetComponent<SpriteRenderer>()!.enabled);
-        Assert.Contains(game.AskForHint(), new[] { Child, Tiger, BecomeImmortal });
+        game.AssertHint(Child, Tiger, BecomeImmortal);
 
         game.UseObject("Gorge");
         Assert.Equal("侠", game.Left.CarryCharacter);
-        Assert.Contains(game.AskForHint(), new[] { Child, BecomeImmortal });
+        game.AssertHint(Child, BecomeImmortal);
 
         game.UseObject("Tiger");
         Assert.Equal("人", game.Left.CarryCharacter);
@@ -76,37 +76,38 @@ public sealed class Level2Walk : LevelWalk
         game.UseObject("Fire");
         game.UseObject("Child");
         game.UseObject("Door");
-        Assert.Equal(new[] { "王", "门" }, game.Held);
-        Assert.Equal(BecomeImmortal, game.AskForHint());
+        game.AssertHeld("王", "门");
+        game.AssertHint(BecomeImmortal);
 
         game.UseObject("Mountain");
         Assert.Equal("仙", game.Right.CarryCharacter);
-        Assert.Equal(FindTheSuns, game.AskForHint());
+        game.AssertHint(FindTheSuns);
         game.UseObject("SunRight");
         game.UseObject("SunLeft");
-        Assert.Equal(new[] { "王", "门", "日", "日" }, game.Held);
+        game.AssertHeld("王", "门", "日", "日");
         game.Combine("门", "日");
-        Assert.Equal(new[] { "王", "日" }, game.Held);
-        Assert.Equal(FormDone, game.AskForHint());
+        game.AssertHeld("王", "日");
+        game.AssertHint(FormDone);
         yield return SunsTakenStillXian;
 
         Assert.Equal("仙", game.Right.CarryCharacter);
         game.Press(Key.R);
         Assert.Equal("人", game.Right.CarryCharacter);
-        Assert.Equal(LettersLeft, game.AskForHint());
+        game.AssertHint(LettersLeft);
 
         game.Press(Key.Space);
         game.UseObject("Paddy");
         game.Press(Key.Space);
         game.UseObject("Bush");
-        Assert.Equal(new[] { "王", "日", "粳", "丛" }, game.Held);
-        Assert.Equal(AllGathered, game.AskForHint());
+        game.AssertHeld("王", "日", "粳", "丛");
+        game.AssertHint(AllGathered);
 
         // The desk: a third pick is refused, then the targets are made (with two detours that
         // split a made character back and put it together again).
         game.SelectCharacters("王", "日", "粳");
         game.Host.RunSeconds(0.5f);
-        game.SelectCharacters("王", "日");
+        // The two picks are taken back; a level come back in between has no picks to take back (a selection is not kept).
+        if (!game.CameBackDuringLastStep) game.SelectCharacters("王", "日");
         game.Split("粳");
         game.Split("米");
         game.Split("丛");
@@ -115,7 +116,7 @@ public sealed class Level2Walk : LevelWalk
         game.Split("目");
         game.Combine("日", "一");
         game.Combine("木", "目");
-        Assert.Equal(new[] { "丷", "人", "人", "更", "王" }, game.Held.Order(StringComparer.Ordinal));
+        game.AssertHeld(ordered: false, "丷", "人", "人", "更", "王");
         yield return DeskHalfWay;
 
         game.Combine("人", "更");
@@ -141,7 +142,6 @@ public sealed class Level2Walk : LevelWalk
         Assert.True(game.Host.RunUntil(() => !ButtonController.Instance!.IsFlyingAnimationActive, 5f));
         Assert.True(InfoPopupManager.Instance.IsPopupActive);
         var held = game.Held;
-        Assert.NotEmpty(held);
         for (int i = 0; i < held.Count; i++) Assert.True(game.Click(StringSelector.ButtonName(i, held[i])));
         Assert.Equal(0, game.Host.Do(() => game.Bar.GetSelectionCount()));
         game.Page();

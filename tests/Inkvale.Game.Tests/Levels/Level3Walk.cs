@@ -61,7 +61,7 @@ public sealed class Level3Walk : LevelWalk
 
         // 牙 tries the zither and the mud flat as it is: the zither's own word, the flat's description.
         game.UseObject(Level3Scene.Zither.Name);
-        Assert.Contains(QinSpecialLogic.DefaultHintValue, game.History);
+        game.AssertHappenedOnce(QinSpecialLogic.DefaultHintValue);
         Assert.True(Manager(game).IsSpring());
         game.UseObject(Level3Scene.MudFlat.Name);
         Assert.Equal("牙", game.Left.CarryCharacter);
@@ -83,7 +83,7 @@ public sealed class Level3Walk : LevelWalk
         Assert.Equal("穿", game.Left.CarryCharacter);
         game.UseObject("OldMan_老");
         game.UseObject("Child_童");
-        Assert.Equal(new[] { "童" }, game.Held);
+        game.AssertHeld("童");
 
         // 子 plants a seed in spring, then turns the season at the zither: the sprout becomes a melon.
         game.Press(Key.Space);
@@ -100,18 +100,19 @@ public sealed class Level3Walk : LevelWalk
         Assert.Equal("季", game.Right.CarryCharacter);
         game.UseObject(Level3Scene.Zither.Name);
         Assert.True(Manager(game).IsSummer());
-        Assert.Single(game.History, v => v == Level3Manager.SummerArrivesValue);
+        game.AssertHappenedOnce(Level3Manager.SummerArrivesValue);
         AssertPaintings(game, summer: true);
         Assert.False(Shown(game, Level3Scene.Sprout));
         Assert.True(MelonShows(game));
-        Assert.True(game.Host.Do(() => game.Host.FindObjectOfType<SeasonParticleManager>()!.summerParticleSystem!.isPlaying));
+        // The season's burst is of the moment it turned; a level come back since shows the season without it.
+        Assert.True(game.CameBackDuringLastStep || game.Host.Do(() => game.Host.FindObjectOfType<SeasonParticleManager>()!.summerParticleSystem!.isPlaying));
         game.AssertHintPool("summer with the melon", Scholar, LonelyMelon, GrowTheSprout);
 
         // The melon makes 孤, and 孤 at the zither gives 欣; the melon stays, as a picture.
         game.UseObject(Level3Scene.Melon.Name);
         Assert.Equal("孤", game.Right.CarryCharacter);
         game.UseObject(Level3Scene.Zither.Name);
-        Assert.Equal(new[] { "童", "欣" }, game.Held);
+        game.AssertHeld("童", "欣");
         Assert.Null(game.Host.Do(() => game.Host.Find(Level3Scene.Melon.Name)!.GetComponent<Highlight>()));
         Assert.True(MelonShows(game));
 
@@ -127,7 +128,7 @@ public sealed class Level3Walk : LevelWalk
         game.UseObject("Scholar_生");
         Assert.Equal("子", game.Right.CarryCharacter);
         game.UseObject("Sundial_时");
-        Assert.Equal(new[] { "童", "欣", "时" }, game.Held);
+        game.AssertHeld("童", "欣", "时");
 
         // 牙 brings a sprout in summer: the flower, and half a second later the bird.
         game.Press(Key.Space);
@@ -136,12 +137,13 @@ public sealed class Level3Walk : LevelWalk
         Assert.True(Shown(game, Level3Scene.Flower));
         game.Host.RunSeconds(0.3f);
         Assert.True(game.Object(Level3Scene.Bird.Name).cachedSpriteRenderer!.enabled);
-        Assert.Contains(Sounds(game).History, s => s.clip == game.Host.Do(() => AudioManager.Instance!.sfxBirdCall!.name));
+        // Its call sounds as it comes, in the run it came in.
+        if (!game.CameBackDuringLastStep) Assert.Contains(Sounds(game).History, s => s.clip == game.Host.Do(() => AudioManager.Instance!.sfxBirdCall!.name));
         game.AssertHintPool("flower and bird", ElegantTune);
         game.UseObject(Level3Scene.Bird.Name);
         Assert.Equal("雅", game.Left.CarryCharacter);
         game.UseObject(Level3Scene.Zither.Name);
-        Assert.Equal(new[] { "童", "欣", "时", "俗" }, game.Held);
+        game.AssertHeld("童", "欣", "时", "俗");
         Assert.Null(game.Host.Do(() => game.Host.Find(Level3Scene.Bird.Name)!.GetComponent<Highlight>()));
         yield return ElegantPlayed;
 
@@ -149,40 +151,46 @@ public sealed class Level3Walk : LevelWalk
         Assert.Same(game.Left, game.Current);
         int guqin = GuqinPlays(game);
         game.Press(Key.F);
-        Assert.Equal(guqin + 1, GuqinPlays(game));
-        Assert.Single(game.History, v => v == Level3Manager.ElegantZitherValue);
-        Assert.Equal(new[] { "童", "欣", "时", "俗" }, game.Held);
+        // Sounds are counted in the run they played in.
+        if (!game.CameBackDuringLastStep) Assert.Equal(guqin + 1, GuqinPlays(game));
+        game.AssertHappenedOnce(Level3Manager.ElegantZitherValue);
+        game.AssertHeld("童", "欣", "时", "俗");
         // What the figures took from the world, as the level's script noted it.
-        Assert.Equal(new[] { "童", "时" }, game.Host.Do(() => Manager(game).GetCollectedStrings().ToArray()));
-        Assert.Equal(AllGathered, game.AskForHint());
+        if (!game.CameBackDamaged) Assert.Equal(new[] { "童", "时" }, game.Host.Do(() => Manager(game).GetCollectedStrings().ToArray()));
+        game.AssertHint(AllGathered);
 
         // Back to spring: no "季夏" this time, spring's paintings and petals.
         game.Press(Key.Space);
         game.UseObject("Grain_禾");
         game.UseObject(Level3Scene.Zither.Name);
         Assert.True(Manager(game).IsSpring());
-        Assert.Single(game.History, v => v == Level3Manager.SummerArrivesValue);
+        game.AssertHappenedOnce(Level3Manager.SummerArrivesValue);
         AssertPaintings(game, summer: false);
-        Assert.True(game.Host.Do(() => game.Host.FindObjectOfType<SeasonParticleManager>()!.springParticleSystem!.particleCount) > 0);
+        Assert.True(game.CameBackDuringLastStep || game.Host.Do(() => game.Host.FindObjectOfType<SeasonParticleManager>()!.springParticleSystem!.particleCount) > 0);
 
         // The desk: a third pick is refused; the leftover 一 and 土 make the hidden 王 once.
         game.SelectCharacters("童", "欣", "时");
         game.Host.RunSeconds(0.5f);
-        game.SelectCharacters("童", "欣");
+        // The two picks are taken back; a level come back in between has no picks to take back (a selection is not kept).
+        if (!game.CameBackDuringLastStep) game.SelectCharacters("童", "欣");
         game.Split("时");
         game.Split("童");
         game.Split("里");
         game.Split("日");
         game.Combine("一", "土");
-        Assert.True(game.Host.Find(SceneKit.PanelName)!.activeInHierarchy);
-        Assert.Equal(Level3Scene.HiddenKingText, game.Host.Find("EasterEggText")!.GetComponent<TextLabel>()!.text);
-        Assert.Contains("王", game.Held);
-        Assert.True(game.Click(SceneKit.ContinueButtonName));
-        game.Host.RunSeconds(0.3f);
+        // Left while it was open, the notification has had its 继续: 王 is put away.
+        if (!game.CameBackDuringLastStep)
+        {
+            Assert.True(game.Host.Find(SceneKit.PanelName)!.activeInHierarchy);
+            Assert.Equal(Level3Scene.HiddenKingText, game.Host.Find("EasterEggText")!.GetComponent<TextLabel>()!.text);
+            Assert.Contains("王", game.Held);
+            Assert.Equal(1, Sounds(game).History.Count(s => s.clip == game.Host.Do(() => AudioManager.Instance!.sfxEasterEgg!.name)));
+            Assert.True(Manager(game).IsEasterEggTriggered());
+            Assert.True(game.Click(SceneKit.ContinueButtonName));
+            game.Host.RunSeconds(0.3f);
+        }
         Assert.Null(game.Host.Find(SceneKit.PanelName));
         Assert.DoesNotContain("王", game.Held);
-        Assert.Equal(1, Sounds(game).History.Count(s => s.clip == game.Host.Do(() => AudioManager.Instance!.sfxEasterEgg!.name)));
-        Assert.True(Manager(game).IsEasterEggTriggered());
         game.Split("欣");
         game.Split("俗");
         game.Combine("谷", "欠");

@@ -80,7 +80,7 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
         Assert.Equal("白", game.Left.CarryCharacter);
         game.AssertHintPool("the horse is out", Drink, MakeSilk, MakeCypress, MakeSpring, Hidden, SnakeOnly);
         game.UseObject("Horse");
-        Assert.Empty(game.Held);
+        game.AssertHeld();
 
         // Silk for the merchant, who crosses to the right bank and leaves the casket.
         game.UseObject("Scarf");
@@ -89,7 +89,8 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
         game.WalkTo("Merchant");
         game.Press(Key.F, settle: 0.4f);
         game.Screenshot("merchant-walking.png");
-        Assert.True(Merchant(game).IsMoving());
+        // Left and come back on his way, he has arrived: a walk under way ends as the game is left.
+        Assert.True(Merchant(game).IsMoving() || game.CameBackDuringLastStep);
         Assert.True(game.Host.RunUntil(() => !Merchant(game).IsMoving(), 2f));
         Assert.Equal(2.7f, game.Object("Merchant").transform.position.X, 3);
         Assert.True(game.Host.Find(Level4Scene.MerchantRevealName)!.activeInHierarchy);
@@ -103,7 +104,7 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
         Assert.True(game.Host.Find(Level4Scene.RopeName)!.GetComponent<SpriteRenderer>()!.enabled);
         game.UseObject("Rope");
         Assert.Null(game.Host.Find(Level4Scene.RopeName));
-        Assert.Equal(new[] { "椟", "维" }, game.Held);
+        game.AssertHeld("椟", "维");
 
         // Right bank: the spring revives the flower and the butterfly comes; the eye knows the jade.
         game.Press(Key.Space);
@@ -115,22 +116,22 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
 
         Assert.Same(game.Right, game.Current);
         game.UseObject("Butterfly");
-        Assert.Equal(new[] { "椟", "维" }, game.Held);
+        game.AssertHeld("椟", "维");
         game.UseObject("EyeRock");
         game.AssertHintPool("carrying 睛 after the trade", Drink, Eye, Hidden, SnakeOnly);
         game.UseObject("Merchant");
         game.UseObject("Token");
-        Assert.Equal(new[] { "椟", "维", "汉" }, game.Held);
+        game.AssertHeld("椟", "维", "汉");
 
         // The snake: 青 drinks, swallows the butterfly within its ten seconds, and waits them out.
         game.UseObject("WineJar");
         Assert.Equal(Player.SnakeCharacter, game.Right.CarryCharacter);
         Assert.True(Countdown(game.Right).IsCountdownActive());
-        Assert.Equal("10", Countdown(game.Right).countdownText!.text);
+        if (!game.CameBackDuringLastStep) Assert.Equal("10", Countdown(game.Right).countdownText!.text);
         game.AssertHintPool("a snake, both creatures out", SwallowHorse, SwallowButterfly, Hidden);
         game.Screenshot("snake-countdown.png");
         game.UseObject("Butterfly");
-        Assert.Equal(new[] { "椟", "维", "汉", "胡" }, game.Held);
+        game.AssertHeld("椟", "维", "汉", "胡");
         Assert.True(game.Host.RunUntil(() => !Countdown(game.Right).IsCountdownActive(), 11f));
         Assert.Equal("青", game.Right.CarryCharacter);
         game.Host.RunSeconds(0.5f);
@@ -139,7 +140,7 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
         game.Press(Key.Space);
         game.UseObject("WineJar");
         game.UseObject("Horse");
-        Assert.Equal(new[] { "椟", "维", "汉", "胡", "乔" }, game.Held);
+        game.AssertHeld("椟", "维", "汉", "胡", "乔");
         Assert.True(Countdown(game.Left).IsCountdownActive());
         int endings = game.History.Count(v => v == CountdownTimer.EndBroadcast);
         game.Press(Key.R);
@@ -182,10 +183,11 @@ public sealed class Level4Walk(Level4Walk.Road road = Level4Walk.Road.HuMadeAgai
         Assert.DoesNotContain(game.Lines, l => l.level >= LogLevel.Error);
     }
 
+    /// <summary>A level 4 whose opening was read comes back without it: the figures are the player's at once.</summary>
     public override void Resume(LevelSession game)
     {
-        Assert.True(InfoPopupManager.Instance!.IsPopupActive);
-        while (InfoPopupManager.Instance.IsPopupActive) game.Page();
+        game.Host.RunFrames(2);
+        Assert.False(InfoPopupManager.Instance!.IsPopupActive, "the opening showed over the level come back");
     }
 
     public override IReadOnlyList<string> OwnState(GameHost host) => host.Do(() =>

@@ -11,10 +11,11 @@ namespace Inkvale.Game.Tests.Levels;
 public class LevelSession : IDisposable
 {
     private const float Lane = 0f;
-    private const float Step = 0.08f;
+    private const float Nearness = 0.08f;
 
     private GameTestHost t;
     private readonly bool ownsHost;
+    private int stepDepth;
 
     public LevelSession(string sceneName, Action<GameHost>? beforeLoad = null)
     {
@@ -56,24 +57,133 @@ public class LevelSession : IDisposable
 
     public List<string> Held => Host.Do(() => Bar.GetAvailableStrings());
 
+    /// <summary>
+    /// Set when the level came back from a capture damaged on purpose (the damaged-capture
+    /// figures): the walk then only asks that the level can still be finished, so the bar may
+    /// hold more than the walk's own (a slip given twice) and the hints may differ (a history
+    /// entry lost), and neither is checked as such.
+    /// </summary>
+    public bool CameBackDamaged { get; set; }
+
+    /// <summary>The event is in the history once; after a damaged come-back (the history may have lost an entry) it is not asked.</summary>
+    public void AssertHappenedOnce(string value)
+    {
+        if (!CameBackDamaged) Assert.Single(History, v => v == value);
+    }
+
+    /// <summary>The bar holds exactly these, in order (or in any order); after a damaged come-back at least these.</summary>
+    public void AssertHeld(params string[] expected) => AssertHeld(ordered: true, expected);
+
+    public void AssertHeld(bool ordered, params string[] expected)
+    {
+        var held = Held;
+        if (CameBackDamaged)
+        {
+            foreach (var group in expected.GroupBy(c => c))
+                Assert.True(held.Count(c => c == group.Key) >= group.Count(), $"the bar [{string.Join(" ", held)}] lacks {group.Key}");
+            return;
+        }
+        if (ordered) Assert.Equal(expected, held);
+        else Assert.Equal(expected.Order(StringComparer.Ordinal), held.Order(StringComparer.Ordinal));
+    }
+
     public List<string> History => Host.Do(() => BroadcastManager.Instance!.GetBroadcastHistoryCopy());
 
     public string HintText => Host.Find(SceneKit.HintTextName, includeInactive: true)!.GetComponent<TextLabel>()!.text;
 
-    public void Page()
+    // ---- leaving the game on the way -----------------------------------------------------
+
+    /// <summary>How many of the player's steps (a page, a key, a walk to an object and its use, a click on the desk) the session has taken.</summary>
+    public int Steps { get; private set; }
+
+    /// <summary>How many frames the session has waited through since its last step ended (the settling of the step under way).</summary>
+    public int FramesIntoStep { get; private set; }
+
+    /// <summary>
+    /// When set, asked between two steps and on every frame a step waits through (the settling
+    /// after a key, a flight landing): once it holds, <see cref="Leave"/> is called there, which
+    /// may leave the game, come back to it in a new run and move the session there.
+    /// </summary>
+    internal Func<LevelSession, bool>? LeaveWhen { get; set; }
+
+    internal Action<LevelSession>? Leave { get; set; }
+
+    /// <summary>Whether the game was left and come back to during the step just taken (or since it ended): what was in flight then has ended.</summary>
+    public bool CameBackDuringLastStep { get; private set; }
+
+    /// <summary>Marks that the session came back to the game in a new run.</summary>
+    internal void CameBack() => CameBackDuringLastStep = true;
+
+    private void Step(Action act)
+    {
+        if (stepDepth == 0)
+        {
+            CameBackDuringLastStep = false;
+            FramesIntoStep = 0;
+        }
+        stepDepth++;
+        try
+        {
+            act();
+        }
+        finally
+        {
+            stepDepth--;
+        }
+        if (stepDepth > 0) return;
+        Steps++;
+        FramesIntoStep = 0;
+        MaybeLeave();
+    }
+
+    private void MaybeLeave()
+    {
+        if (LeaveWhen == null || Leave == null || !LeaveWhen(this)) return;
+        LeaveWhen = null;
+        Leave(this);
+    }
+
+    /// <summary>Lets time pass frame by frame, a point to leave at after each.</summary>
+    private void Wait(float seconds)
+    {
+        for (int frames = PlayerHands.Frames(seconds); frames > 0; frames--)
+        {
+            Host.RunFrame();
+            FramesIntoStep++;
+            MaybeLeave();
+        }
+    }
+
+    private bool WaitUntil(Func<bool> condition, float maxSeconds)
+    {
+        for (int frames = PlayerHands.Frames(maxSeconds); frames > 0; frames--)
+        {
+            if (Host.Do(condition)) return true;
+            Host.RunFrame();
+            FramesIntoStep++;
+            MaybeLeave();
+        }
+        return Host.Do(condition);
+    }
+
+    // ---- the player's steps --------------------------------------------------------------
+
+    public void Page() => Step(() =>
     {
         Tap(Key.E);
-        Host.RunSeconds(0.3f);
-    }
+        Wait(0.3f);
+    });
 
-    public void Press(Key key, float settle = 0.5f)
+    public void Press(Key key, float settle = 0.5f) => Step(() =>
     {
         Tap(key);
-        Host.RunSeconds(settle);
-    }
+        Wait(settle);
+    });
 
     /// <summary>Walks the controlled figure to an object: back to the middle lane, along it, then up or down until it touches.</summary>
-    public void WalkTo(string objectName)
+    public void WalkTo(string objectName) => Step(() => WalkToNow(objectName));
+
+    private void WalkToNow(string objectName)
     {
         var figure = Current;
         var target = Object(objectName);
@@ -81,10 +191,10 @@ public class LevelSession : IDisposable
         var goal = target.transform.position;
         // An object between the banks is reached from the figure's own edge of the gap.
         var (minX, maxX, _, _) = figure.GetAllowedArea();
-        float goalX = Math.Clamp(goal.X, minX + Step, maxX - Step);
-        HoldUntil(figure.transform.position.Y > Lane ? Key.DownArrow : Key.UpArrow, () => MathF.Abs(figure.transform.position.Y - Lane) < Step || Touching(figure, target));
+        float goalX = Math.Clamp(goal.X, minX + Nearness, maxX - Nearness);
+        HoldUntil(figure.transform.position.Y > Lane ? Key.DownArrow : Key.UpArrow, () => MathF.Abs(figure.transform.position.Y - Lane) < Nearness || Touching(figure, target));
         var horizontal = goalX < figure.transform.position.X ? Key.LeftArrow : Key.RightArrow;
-        HoldUntil(horizontal, () => MathF.Abs(figure.transform.position.X - goalX) < Step || Touching(figure, target));
+        HoldUntil(horizontal, () => MathF.Abs(figure.transform.position.X - goalX) < Nearness || Touching(figure, target));
         var vertical = goal.Y < figure.transform.position.Y ? Key.DownArrow : Key.UpArrow;
         HoldUntil(vertical, () => Touching(figure, target));
         Assert.True(Touching(figure, target), $"{figure.name} could not reach {objectName}");
@@ -101,14 +211,21 @@ public class LevelSession : IDisposable
     private void HoldUntil(Key key, Func<bool> done) => t.HoldUntil(key, done);
 
     /// <summary>Walks there and presses F, then waits long enough for the auto hint to show.</summary>
-    public void UseObject(string objectName)
+    public void UseObject(string objectName) => Step(() =>
     {
         WalkTo(objectName);
         Press(Key.F);
-    }
+    });
 
     /// <summary>Clicks the hint button once, reads the unfolded text, and puts the hint away with a click on it.</summary>
     public string AskForHint()
+    {
+        string text = string.Empty;
+        Step(() => text = ReadHint());
+        return text;
+    }
+
+    private string ReadHint()
     {
         Assert.True(ClickOn(SceneKit.HintButtonName));
         Host.RunSeconds(0.2f);
@@ -118,6 +235,13 @@ public class LevelSession : IDisposable
         Host.RunSeconds(0.2f);
         Assert.Null(Host.Find(SceneKit.HintPanelName));
         return text;
+    }
+
+    /// <summary>The hint button says one of these; after a damaged come-back (hints follow the history, which may have lost an entry) it is only asked.</summary>
+    public void AssertHint(params string[] expected)
+    {
+        var text = AskForHint();
+        if (!CameBackDamaged) Assert.Contains(text, expected);
     }
 
     /// <summary>The candidates the hint button drew its last text from, in row order (levels that list their pool).</summary>
@@ -137,16 +261,17 @@ public class LevelSession : IDisposable
     }
 
     /// <summary>Asks the hint button and checks the whole pool it drew from, in row order, not only the text it drew.</summary>
-    public void AssertHintPool(string moment, params string[] expected)
+    public void AssertHintPool(string moment, params string[] expected) => Step(() =>
     {
-        var text = AskForHint();
+        var text = ReadHint();
         var pool = HintPool;
+        if (CameBackDamaged) return;
         Assert.True(expected.SequenceEqual(pool), $"{moment}: the pool was [{string.Join(" | ", pool)}]");
         Assert.Contains(text, expected);
-    }
+    });
 
     /// <summary>Clicks the first bar button holding each character in turn (a repeated character takes the next one).</summary>
-    public void SelectCharacters(params string[] characters)
+    public void SelectCharacters(params string[] characters) => Step(() =>
     {
         var used = new List<int>();
         var held = Held;
@@ -156,37 +281,42 @@ public class LevelSession : IDisposable
             used.Add(index);
             Assert.True(ClickOn(StringSelector.ButtonName(index, c)), "could not click " + c);
         }
-    }
+    });
 
-    public void Split(string character)
+    public void Split(string character) => Step(() =>
     {
         SelectCharacters(character);
         Assert.True(ClickOn(SceneKit.SplitButtonName));
         Settle();
-    }
+    });
 
     /// <summary>Combines two characters; with <paramref name="filmFlight"/> and a script, every frame of the flight is saved as the window plays it.</summary>
-    public void Combine(string first, string second, bool filmFlight = false)
+    public void Combine(string first, string second, bool filmFlight = false) => Step(() =>
     {
         SelectCharacters(first, second);
         Assert.True(ClickOn(SceneKit.CombineButtonName));
         if (filmFlight && Script != null)
             for (int i = 0; i < 600 && Host.ActiveSceneName != EndLevelScene.Name; i++) Screenshot($"flight-{i:D3}.png");
         Settle();
-    }
+    });
 
     /// <summary>Waits for any flight to land and for the hint of the step to show.</summary>
     private void Settle()
     {
-        Host.RunUntil(() => Host.FindObjectOfType<ButtonController>() is not { IsFlyingAnimationActive: true }, 10f);
-        Host.RunSeconds(0.5f);
+        WaitUntil(() => ButtonController.Instance is not { IsFlyingAnimationActive: true }, 10f);
+        Wait(0.5f);
     }
 
     /// <summary>Holds a key for a while, then lets go.</summary>
-    public void Hold(Key key, float seconds) => t.HoldFor(key, PlayerHands.Frames(seconds));
+    public void Hold(Key key, float seconds) => Step(() => t.HoldFor(key, PlayerHands.Frames(seconds)));
 
     /// <summary>Clicks a UI element by name as the player does; false when it is missing or covered.</summary>
-    public bool Click(string name) => ClickOn(name);
+    public bool Click(string name)
+    {
+        bool clicked = false;
+        Step(() => clicked = ClickOn(name));
+        return clicked;
+    }
 
     // ---- the level's end -----------------------------------------------------------------
 
@@ -196,7 +326,7 @@ public class LevelSession : IDisposable
     /// </summary>
     public EndScreenManager AwaitEndScreen()
     {
-        Assert.True(Host.RunUntil(() => Host.ActiveSceneName == EndLevelScene.Name, 20f), "the won level never reached the end screen");
+        Assert.True(WaitUntil(() => Host.ActiveSceneName == EndLevelScene.Name, 20f), "the won level never reached the end screen");
         Host.RunFrames(2);
         return Host.FindObjectOfType<EndScreenManager>()!;
     }

@@ -31,7 +31,7 @@ public sealed class DamagedFilesTests : IDisposable
         catch (IOException) { }
     }
 
-    public enum Kept { BothFilesUnchanged, BackupGeneration }
+    public enum Kept { BothFilesUnchanged, BackupGeneration, MainGenerationRelabelled }
 
     public static TheoryData<string, string?, bool, Kept, bool> DamagedFiles => new()
     {
@@ -50,7 +50,7 @@ public sealed class DamagedFilesTests : IDisposable
         { "cut short", SoundPreferences[..(SoundPreferences.Length / 2)], false, Kept.BothFilesUnchanged, true },
         { "not JSON at all", "\u0000\u0001garbage", false, Kept.BothFilesUnchanged, true },
         { "a version one byte off", SoundPreferences.Replace("1.4.0", "1.4.1"), false, Kept.BothFilesUnchanged, false },
-        { "main save's format version flipped", SoundPreferences, true, Kept.BackupGeneration, false },
+        { "main save's format version flipped", SoundPreferences, true, Kept.MainGenerationRelabelled, false },
     };
 
     [Theory]
@@ -76,11 +76,18 @@ public sealed class DamagedFilesTests : IDisposable
             Assert.True(mainBefore.AsSpan().SequenceEqual(File.ReadAllBytes(MainPath)), $"{situation}: the main save changed");
             Assert.True(backupBefore.AsSpan().SequenceEqual(File.ReadAllBytes(BackupPath)), $"{situation}: the backup changed");
         }
-        else
+        else if (kept == Kept.BackupGeneration)
         {
             Assert.Equal("backup", Marker(MainPath));
             Assert.Equal("backup", Marker(BackupPath));
             Assert.Contains(first, line => line.text.StartsWith("[JsonStorageManager] 从备份文件恢复成功: ", StringComparison.Ordinal));
+        }
+        else
+        {
+            // A main file that reads is the progress whatever its label: kept, and written back relabelled.
+            Assert.Equal("main", Marker(MainPath));
+            Assert.Equal("2.0", SaveJson.Deserialize(File.ReadAllBytes(MainPath))!.saveVersion);
+            Assert.DoesNotContain(first, line => line.text.StartsWith("[JsonStorageManager] 从备份文件恢复成功: ", StringComparison.Ordinal));
         }
         using var after = new SaveHost(folder);
         Assert.Equal(SaveHost.Version, after.Do(() => PlayerPrefs.GetString(SaveResetInitializer.SavedBuildVersionKey, "absent")));

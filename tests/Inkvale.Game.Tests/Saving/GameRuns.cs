@@ -128,6 +128,83 @@ internal sealed class GameRuns : IDisposable
         Assert.Equal(left.Controlled, play.Current.name);
     }
 
+    // ---- leaving wherever the player is -------------------------------------------------------
+
+    /// <summary>
+    /// The player leaves where they are, without waiting for anything: Esc and the dialog's 退出
+    /// when the dialog may open, else (a flight on its way, a popup open) the window's close
+    /// button. The game quits; what it saved of the level is what was left, none when the level
+    /// was won as it was left.
+    /// </summary>
+    public LeftNow LeaveNow(LevelWalk walk)
+    {
+        string controlled = Host.Do(() => EngineObject.FindObjectOfType<PlayerController>()?.GetCurrentPlayer()?.name ?? string.Empty);
+        bool dialog = Host.Do(() => ExitGameManager.Instance is { exitDialogDisabled: false });
+        if (dialog)
+        {
+            Run.Tap(Key.Escape);
+            Host.RunFrame();
+            dialog = Host.Do(() => ExitGameManager.Instance!.IsDialogShown);
+        }
+        if (dialog) Click(ExitDialogTemplates.ConfirmButtonName);
+        else Host.RequestClose();
+        Assert.True(Host.QuitRequested, "leaving did not quit the game");
+        var saved = ReadSave();
+        Assert.Equal(walk.Level, saved.currentLevel);
+        AssertSavesKept();
+        return new LeftNow(saved.IsLevelCompleted(walk.Level) ? null : saved.GetLevelState(walk.Level), controlled);
+    }
+
+    /// <summary>What the save holds of the level left (none when it was won as it was left), and the figure that was in the player's hands.</summary>
+    public sealed record LeftNow(GameProgressData.LevelStateData? State, string Controlled);
+
+    /// <summary>
+    /// The next run, straight back in with 继续游戏: the level comes back as it was left, every
+    /// captured field as the save holds it (the flown characters once they have flown into
+    /// their blanks again), and the player reads the opening where it is shown again. A level
+    /// won as it was left is not played again: continue leads past it.
+    /// </summary>
+    public void ContinueNow(LevelSession play, LevelWalk walk, LeftNow leftNow, Action<LevelSession>? whileOpening = null)
+    {
+        var left = leftNow.State;
+        Start();
+        Click(StartupScene.ContinueButtonName);
+        if (left == null)
+        {
+            Assert.True(Host.RunUntil(() => Host.ActiveSceneName != StartupScene.SceneName, 5f), "继续游戏 led nowhere");
+            Assert.NotEqual(walk.Level, Host.ActiveSceneName);
+            Assert.Contains(walk.Level, ReadSave().completedLevels);
+            return;
+        }
+        Assert.True(Host.RunUntil(() => Host.ActiveSceneName == walk.Level, 5f), "继续游戏 did not lead back to " + walk.Level);
+        Assert.True(Host.RunUntil(() => Host.Do(() => ReferenceEquals(GameStateManager.Instance?.RestoredScene, SceneManager.GetActiveScene())), 3f), "the level was not put back");
+        var restored = Host.Do(() => GameStateManager.Instance!.CaptureLevelState());
+        SameLevel.Assert(left, restored, because: "the continued level is the one left", cameBack: Host, flightsToCome: true);
+        int labels = left.objectStates.Count(o => o.objectName.StartsWith(ButtonController.FlyingLabelPrefix, StringComparison.Ordinal));
+        Host.RunUntil(() => Host.Do(() => CountFlyingLabels() >= labels && ButtonController.Instance is not { isFlyingAnimationActive: true }), 2f + labels * ButtonController.FlightSeconds);
+        var flown = Host.Do(() => GameStateManager.Instance!.CaptureLevelState());
+        SameLevel.AssertFlights(left, flown, because: "the flown characters came back to their blanks");
+        play.MoveTo(Run);
+        whileOpening?.Invoke(play);
+        // Left during the opening, the player is still reading it: it starts again from its first message.
+        if (left.guideCompleted)
+        {
+            walk.Resume(play);
+            TakeBackTheFigure(play, leftNow.Controlled);
+        }
+        play.CameBack();
+    }
+
+    private static int CountFlyingLabels()
+        => EngineObject.FindObjectsOfType<TextLabel>().Count(l => l.name.StartsWith(ButtonController.FlyingLabelPrefix, StringComparison.Ordinal));
+
+    /// <summary>A level comes back with the first figure in hand; the player switches to the one they had.</summary>
+    public static void TakeBackTheFigure(LevelSession play, string controlled)
+    {
+        if (controlled.Length > 0 && play.Current.name != controlled) play.Press(Key.Space);
+        Assert.Equal(controlled, play.Current.name);
+    }
+
     // ---- ending ---------------------------------------------------------------------------
 
     private void EndRun()

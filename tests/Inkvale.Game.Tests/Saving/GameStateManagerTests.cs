@@ -90,8 +90,9 @@ public sealed class GameStateManagerTests
         Assert.False(plain.hasHighlight || plain.hasSprite || plain.hasTriggerArea || plain.hasRenderer || plain.hasLight || plain.hasPlayer);
     }
 
+    /// <summary>A flight is never saved half-way: a pause lands it first, so the save holds the target made and in its blank.</summary>
     [Fact]
-    public void A_target_caught_in_flight_by_a_pause_flies_again_on_continue_and_counts_when_it_lands()
+    public void A_target_caught_in_flight_by_a_pause_lands_before_the_save_and_flies_back_into_its_blank_on_continue()
     {
         using var game = new Level2Session();
         game.Host.RunSeconds(0.5f);
@@ -107,15 +108,73 @@ public sealed class GameStateManagerTests
         Assert.NotNull(game.Host.Find("Flying_间"));
         game.Host.SimulatePause(true);
         var saved = game.Host.Do(() => LevelProgressManager.Instance!.LoadLevelState("level2"))!;
-        Assert.Equal("Slot_间", Assert.Single(saved.flyingCharacters).targetObjectName);
-        Assert.Contains("间", saved.currentTargetList);
+        Assert.Equal("UnknownTarget_间", Assert.Single(saved.flyingCharacters).targetObjectName);
+        Assert.Contains("间", saved.completedTargets);
+        Assert.DoesNotContain("间", saved.currentTargetList);
+        Assert.False(game.Host.Do(() => ButtonController.Instance!.IsFlyingAnimationActive), "the flight went on after the pause landed it");
 
         Assert.True(game.Host.LoadScene("level2"));
         game.Host.RunSeconds(GameStateManager.RestoreDelaySeconds + 0.2f);
-        Assert.DoesNotContain("间", game.Host.Do(PublicData.GetCompletedTargets));
-        game.Host.RunSeconds(ButtonController.FlightSeconds + 0.5f);
         Assert.Contains("间", game.Host.Do(PublicData.GetCompletedTargets));
+        game.Host.RunSeconds(ButtonController.FlightSeconds + 0.5f);
+        var slot = game.Host.Do(() => GameObject.Find(SceneKit.SlotPrefix + "间")!.rectTransform!.anchoredPosition);
+        Assert.Equal(slot, game.Host.Do(() => game.Host.Find("Flying_间")!.rectTransform!.anchoredPosition));
         Assert.DoesNotContain("间", game.Host.Do(PublicData.GetCurrentTargetList));
         Assert.Empty(game.Held);
+    }
+
+    /// <summary>
+    /// A capture is the level's state: a level standing still gives equal captures whenever it is
+    /// taken (the clock aside), and a change of any one value anywhere in it makes them unequal,
+    /// so no field can be left out of the comparison.
+    /// </summary>
+    [Fact]
+    public void Captures_of_one_state_are_equal_and_any_one_value_changed_makes_them_unequal()
+    {
+        using var game = new Level2Session();
+        game.Host.RunSeconds(0.5f);
+        game.Page();
+        game.Page();
+        game.UseObject("Pavilion");
+        game.Host.RunSeconds(3f);
+        var first = game.Host.Do(() => GameStateManager.Instance!.CaptureLevelState());
+        game.Host.RunSeconds(1f);
+        var again = game.Host.Do(() => GameStateManager.Instance!.CaptureLevelState());
+        Assert.NotEqual(first.saveTime, again.saveTime);
+        Assert.True(LevelStateComparer.Instance.Equals(first, again), "a level standing still gave two captures");
+        Assert.Equal(LevelStateComparer.Instance.GetHashCode(first), LevelStateComparer.Instance.GetHashCode(again));
+
+        var record = new GameProgressData { currentLevel = "level2", version = "1.4.0" };
+        record.levelStates.Add(new GameProgressData.LevelStateEntry("level2", first));
+        var text = System.Text.Encoding.UTF8.GetString(SaveJson.Serialize(record));
+        Assert.True(LevelStateComparer.Instance.Equals(first, SaveJson.Deserialize(System.Text.Encoding.UTF8.GetBytes(text))!.GetLevelState("level2")), "a capture read back is another state");
+        var nodes = new List<System.Text.Json.Nodes.JsonNode>();
+        JsonEdits.Collect(System.Text.Json.Nodes.JsonNode.Parse(text)!["levelStates"]![0]!["stateData"]!, nodes);
+        var leaves = nodes.OfType<System.Text.Json.Nodes.JsonValue>().ToList();
+        int changed = 0;
+        foreach (var leaf in leaves.Where(l => !l.GetPath().EndsWith("." + nameof(GameProgressData.LevelStateData.saveTime), StringComparison.Ordinal)))
+        {
+            var root = System.Text.Json.Nodes.JsonNode.Parse(text)!;
+            JsonEdits.Replace(Find(root, leaf.GetPath())!, Changed(leaf));
+            var other = SaveJson.Deserialize(System.Text.Encoding.UTF8.GetBytes(root.ToJsonString()))!.GetLevelState("level2")!;
+            Assert.False(LevelStateComparer.Instance.Equals(first, other), "a change of " + leaf.GetPath() + " went unseen");
+            changed++;
+        }
+        Assert.True(changed > 1000, $"only {changed} values were changed");
+    }
+
+    private static System.Text.Json.Nodes.JsonNode? Find(System.Text.Json.Nodes.JsonNode root, string path)
+    {
+        var node = root;
+        foreach (System.Text.RegularExpressions.Match step in System.Text.RegularExpressions.Regex.Matches(path, @"\.(\w+)|\['([^']+)'\]|\[(\d+)\]"))
+            node = step.Groups[3].Success ? node![int.Parse(step.Groups[3].Value)] : node![step.Groups[1].Success ? step.Groups[1].Value : step.Groups[2].Value];
+        return node;
+    }
+
+    private static System.Text.Json.Nodes.JsonNode Changed(System.Text.Json.Nodes.JsonValue leaf)
+    {
+        if (leaf.TryGetValue<bool>(out var flag)) return System.Text.Json.Nodes.JsonValue.Create(!flag);
+        if (leaf.TryGetValue<string>(out var text)) return System.Text.Json.Nodes.JsonValue.Create(text + "x");
+        return System.Text.Json.Nodes.JsonValue.Create(leaf.GetValue<double>() + 1.0);
     }
 }

@@ -6,7 +6,8 @@ namespace Inkvale.Game.Tests.Saving;
 public sealed class JsonStorageManagerTests : IDisposable
 {
     private const string NotJson = "{ \"currentLevel\": \"level2\", ";
-    private const string Incompatible = """{ "currentLevel": "level4", "gameStarted": true, "version": "1.4.0", "saveVersion": "0.0" }""";
+    private const string MislabelledBelowOne = """{ "currentLevel": "level4", "gameStarted": true, "version": "1.4.0", "saveVersion": "0.0" }""";
+    private const string OtherFormatNotReading = """{ "currentLevel": { "name": "level4" }, "gameStarted": true, "version": "1.4.0", "saveVersion": "3.0" }""";
     private const string EmptyVersion = """{ "currentLevel": "level4", "gameStarted": true, "version": "" }""";
 
     private readonly SaveHost game = new();
@@ -29,14 +30,15 @@ public sealed class JsonStorageManagerTests : IDisposable
         Assert.Equal(3, texts.Distinct().Count());
     }
 
-    public enum Outcome { FreshRecord, BackupRecord }
+    public enum Outcome { FreshRecord, BackupRecord, MainRecord }
 
     public static TheoryData<string, string?, string?, Outcome, string> LoadFallbacks => new()
     {
         // case, main file, backup file, what the load gives, a line it logs
         { "no main file: the backup is the newest generation left", null, "level3", Outcome.BackupRecord, "[JsonStorageManager] 从备份文件恢复成功: " },
         { "no main file, no usable backup", null, NotJson, Outcome.FreshRecord, "[JsonStorageManager] 进度文件不存在，创建新的进度数据" },
-        { "main of a format this build cannot use, valid backup", Incompatible, "level3", Outcome.BackupRecord, "[JsonStorageManager] 从备份文件恢复成功: " },
+        { "main that reads, its format label below 1.0, valid backup", MislabelledBelowOne, "level3", Outcome.MainRecord, "[JsonStorageManager] 游戏进度加载成功: " },
+        { "main of another format that does not read, valid backup", OtherFormatNotReading, "level3", Outcome.BackupRecord, "[JsonStorageManager] 存档版本 3.0 无法使用，尝试从备份恢复" },
         { "main not JSON, valid backup", NotJson, "level3", Outcome.BackupRecord, "[JsonStorageManager] 加载游戏进度失败: " },
         { "main JSON null, valid backup", "null", "level3", Outcome.BackupRecord, "[JsonStorageManager] 进度数据无效，尝试从备份恢复" },
         { "main with empty version, valid backup", EmptyVersion, "level3", Outcome.BackupRecord, "[JsonStorageManager] 从备份文件恢复成功: " },
@@ -58,7 +60,12 @@ public sealed class JsonStorageManagerTests : IDisposable
 
         Assert.True(loaded.IsValid(), situation);
         Assert.Contains(game.Lines, line => line.StartsWith(logged, StringComparison.Ordinal));
-        if (outcome == Outcome.BackupRecord)
+        if (outcome == Outcome.MainRecord)
+        {
+            Assert.Equal("level4", loaded.currentLevel);
+            Assert.Equal(main, File.ReadAllText(game.MainPath));
+        }
+        else if (outcome == Outcome.BackupRecord)
         {
             Assert.Equal("level3", loaded.currentLevel);
             Assert.Equal(backupBefore, File.ReadAllBytes(game.MainPath));

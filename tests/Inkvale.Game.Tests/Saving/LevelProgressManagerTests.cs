@@ -229,27 +229,26 @@ public sealed class LevelProgressManagerTests : IDisposable
         Assert.Contains("[SYSTEM] 存档已从版本 1.0 升级到 2.0", game.Lines);
     }
 
+    /// <summary>
+    /// A save whose format label reads below 1.0 but whose content reads under this build is the
+    /// player's progress: it is kept and relabelled (the label alone once cost the last save).
+    /// </summary>
     [Fact]
-    public void AnIncompatibleSaveIsSetAsideUntilTheNextChange()
+    public void ASaveThatReadsIsKeptWhateverItsFormatLabelSays()
     {
-        const string resetLine = "[USER] 检测到不兼容的存档版本，已重置游戏进度";
         var saved = Progress(Last, First);
         saved.saveVersion = "0.5";
         game.WriteMain(saved);
-        var file = File.ReadAllBytes(game.MainPath);
 
         var service = game.CreateService();
         game.Host.LoadScene("Startup");
 
-        Assert.Equal(2, game.Lines.Count(line => line == resetLine));
-        Assert.Equal("", service.progressData!.currentLevel);
-        Assert.Equal(SaveHost.Version, service.progressData.version);
-        Assert.Equal(file, File.ReadAllBytes(game.MainPath));
-
-        game.Do(() => service.SetCurrentLevel(First));
-        game.Host.LoadScene(First);
-        Assert.Equal(2, game.Lines.Count(line => line == resetLine));
+        Assert.Equal(Last, service.progressData!.currentLevel);
+        Assert.Equal(new[] { First }, service.progressData.completedLevels);
         Assert.Equal("2.0", game.ReadMain()!.saveVersion);
+        Assert.Equal(Last, game.ReadMain()!.currentLevel);
+        Assert.Contains("[SYSTEM] 存档版本 0.5 的存档按当前格式读取无误，已标记为 2.0", game.Lines);
+        Assert.DoesNotContain(game.Lines, line => line.Contains("已重置游戏进度", StringComparison.Ordinal));
     }
 
     // A finished level this build lacks (level9) stays on record, uncounted: a later build may have it again.

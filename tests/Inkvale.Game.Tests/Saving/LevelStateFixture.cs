@@ -125,6 +125,8 @@ internal sealed class CountdownStandIn : Component, ICountdownState
     public float total = 10f;
     public readonly List<GameProgressData.CountdownTimerState> restoredWith = new();
 
+    public float CountdownLength => total;
+
     public void Begin()
     {
         active = true;

@@ -90,22 +90,26 @@ public sealed class LevelStateSeamTests
     }
 
     /// <summary>A damaged save of a level's own state, what the restore must say it skipped, and what must hold after.</summary>
-    private sealed record Damage(string Level, Action<GameProgressData.LevelStateData> Apply, string Skipped, Action<GameTestHost> Check);
+    /// <remarks>A season that names no season leaves the level's state unknown: the level then starts again from its beginning.</remarks>
+    private sealed record Damage(string Level, Action<GameProgressData.LevelStateData> Apply, string Skipped, Action<GameTestHost> Check, bool StartsAgain = false);
 
     private static readonly Dictionary<string, Damage> Damages = new()
     {
         ["a season by a name no season has"] = new(Level3StandIn, s => s.currentSeason = "Autumn", "无效的值（1）: 季节「Autumn」",
-            t => Assert.Equal(SeasonType.Spring, Find<SeasonStandIn>(t, "LevelScript").season)),
+            t => Assert.Equal(SeasonType.Spring, Find<SeasonStandIn>(t, "LevelScript").season), StartsAgain: true),
         ["a season number out of range"] = new(Level3StandIn, s => s.currentSeason = "2", "季节「2」",
-            t => Assert.Equal(0, Find<SeasonStandIn>(t, "LevelScript").seasonSwitches)),
+            t => Assert.Equal(0, Find<SeasonStandIn>(t, "LevelScript").seasonSwitches), StartsAgain: true),
         ["two seasons at once"] = new(Level3StandIn, s => s.currentSeason = "Spring, Summer", "季节「Spring, Summer」",
-            t => Assert.Equal(0, Find<SeasonStandIn>(t, "LevelScript").seasonSwitches)),
+            t => Assert.Equal(0, Find<SeasonStandIn>(t, "LevelScript").seasonSwitches), StartsAgain: true),
         ["a collected character no rule knows"] = new(Level3StandIn, s => s.collectedStrings.Insert(1, "龘"), "已收集字符「龘」",
             t => Assert.Equal(new[] { "更", "米" }, Find<SeasonStandIn>(t, "LevelScript").collected)),
-        ["a negative countdown"] = new(Level4StandIn, s => s.countdownTimerStates.Single(c => c.objectName == "Player1").remainingTime = -3f, "倒计时 Player1 的时间 -3/10",
-            t => Assert.Empty(Find<CountdownStandIn>(t, "Player1").restoredWith)),
-        ["a countdown of a negative length"] = new(Level4StandIn, s => s.countdownTimerStates.Single(c => c.objectName == "Player2").totalDuration = -10f, "倒计时 Player2 的时间 0/-10",
-            t => Assert.Empty(Find<CountdownStandIn>(t, "Player2").restoredWith)),
+        // A time left means seconds of the countdown's own length: outside it, it is held to it.
+        ["a negative countdown"] = new(Level4StandIn, s => s.countdownTimerStates.Single(c => c.objectName == "Player1").remainingTime = -3f, "倒计时 Player1 的时间 -3/10（按 0…10 恢复）",
+            t => Assert.Equal(0f, Assert.Single(Find<CountdownStandIn>(t, "Player1").restoredWith).remainingTime)),
+        ["a countdown far beyond its length"] = new(Level4StandIn, s => s.countdownTimerStates.Single(c => c.objectName == "Player1").remainingTime = 3.4e38f, "倒计时 Player1 的时间 3.4E+38/10（按 0…10 恢复）",
+            t => Assert.Equal(10f, Assert.Single(Find<CountdownStandIn>(t, "Player1").restoredWith).remainingTime)),
+        ["a countdown of a negative length"] = new(Level4StandIn, s => s.countdownTimerStates.Single(c => c.objectName == "Player2").totalDuration = -10f, "倒计时 Player2 的时间 0/-10（按 0…10 恢复）",
+            t => Assert.Equal(10f, Assert.Single(Find<CountdownStandIn>(t, "Player2").restoredWith).totalDuration)),
         ["a countdown saved twice"] = new(Level4StandIn, s => s.countdownTimerStates.Add(s.countdownTimerStates[0]), "重复的记录（1）: 倒计时 Player1",
             t => Assert.Single(Find<CountdownStandIn>(t, "Player1").restoredWith)),
         ["a countdown of a figure the level lacks"] = new(Level4StandIn, s => s.countdownTimerStates.Add(new() { objectName = "Player3", uniqueId = "", remainingTime = 4f, totalDuration = 10f }), "存档中的对象已不存在（1）: 倒计时 Player3",
@@ -126,8 +130,10 @@ public sealed class LevelStateSeamTests
         Reload(t, row.Level);
 
         Assert.Contains(t.Lines, l => l.text.StartsWith("[SYSTEM] GameStateManager: 恢复关卡 " + row.Level, StringComparison.Ordinal) && l.text.Contains(row.Skipped, StringComparison.Ordinal));
+        t.Host.RunFrames(3);
         row.Check(t);
-        Assert.True(Find<LevelScriptStandIn>(t, "LevelScript").guideCompleted);
+        Assert.Equal(!row.StartsAgain, Find<LevelScriptStandIn>(t, "LevelScript").guideCompleted);
+        Assert.Equal(row.StartsAgain, t.Lines.Any(l => l.text == "[SYSTEM] GameStateManager: 关卡 " + row.Level + " 从头开始：存档中的状态已无法完成"));
         Assert.DoesNotContain(t.Lines, l => l.level == LogLevel.Exception);
     }
 }

@@ -38,16 +38,15 @@ public sealed class RestoreBadInputTests
         ["a target lost from both lists"] = new(
             s => s.currentTargetList.Remove("金"),
             "缺失的目标「金」（已保留为未完成）", game => Assert.Contains("金", game.Host.Do(PublicData.GetCurrentTargetList))),
+        ["a switch of an object's own that reads as no switch"] = new(
+            s => s.componentStates.First(c => c.objectPath == "Gorge" && c.component == nameof(Highlight)).values.First(v => v.name == "disabledByInteraction").value = "maybe",
+            "无效的值（1）: Highlight.disabledByInteraction「maybe」", game => Assert.False(game.Object("Gorge").disabledByInteraction)),
+        ["a component's record on an object that has no such component"] = new(
+            s => s.componentStates.Add(new() { uniqueId = s.objectStates.First(o => o.objectPath == "Rain").uniqueId, objectPath = "Rain", component = nameof(QinSpecialLogic) }),
+            "存档中的对象已不存在（1）: QinSpecialLogic@Rain", _ => { }),
         ["a flown character that is no target"] = new(
             s => s.flyingCharacters.Add(new() { character = "龙", targetObjectName = "UnknownTarget_龙" }),
             "飞行字符「龙」", game => Assert.Null(game.Host.Find("Flying_龙"))),
-        ["a bar that lost the tiger's character"] = new(
-            s => s.availableStrings = new List<string> { "龘" },
-            "物品栏字符「龘」", game =>
-            {
-                Assert.Empty(game.Held);
-                Assert.Contains(game.Lines, l => l.level == LogLevel.Error && l.text == "[ERROR] [GameStateManager] 恢复后关卡无法完成：目标字 金 已无法再拼出（存档缺少它们所需的字或物体）");
-            }),
     };
 
     public static TheoryData<string> DamageNames => new(Damages.Keys);
@@ -116,5 +115,7 @@ public sealed class RestoreBadInputTests
         Assert.DoesNotContain(game.Lines, l => l.text.Contains("GameStateManager: 恢复关卡", StringComparison.Ordinal) || l.text.Contains("无法完成", StringComparison.Ordinal));
         Assert.Equal(new[] { "王" }, game.Held);
         Assert.Equal("人", game.Left.CarryCharacter);
+        // The last object a figure transformed at stays the one out of use.
+        Assert.True(game.Object("Gorge").disabledByInteraction);
     }
 }

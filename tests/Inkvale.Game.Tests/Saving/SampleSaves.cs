@@ -63,6 +63,14 @@ internal static class SampleSaves
             },
         },
         saveTime = 734.52f,
+        componentStates = new List<ComponentState>
+        {
+            new()
+            {
+                uniqueId = "7d1f3a2e-5b4c-4e8f-9a6d-0c2b1e3f4a5b", objectPath = "Rope", component = "Highlight",
+                values = new List<StateValue> { new() { name = "collectable", value = "true" }, new() { name = "startHidden", value = "false" } },
+            },
+        },
     };
 
     public static ObjectState Object(int n) => new()

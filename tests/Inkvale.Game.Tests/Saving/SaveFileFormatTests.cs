@@ -29,12 +29,14 @@ public sealed class SaveFileFormatTests : IDisposable
     {
         { "$", new[] { "currentLevel", "completedLevels", "gameStarted", "levelStates", "lastSaveTime", "createTime", "version", "saveVersion" } },
         { "$.levelStates[0]", new[] { "levelName", "stateData" } },
-        { "$.levelStates[0].stateData", new[] { "levelName", "guideCompleted", "objectStates", "broadcastHistory", "availableStrings", "currentSeason", "collectedStrings", "flyingCharacters", "completedTargets", "currentTargetList", "beachObjectState", "countdownTimerStates", "saveTime" } },
+        { "$.levelStates[0].stateData", new[] { "levelName", "guideCompleted", "objectStates", "broadcastHistory", "availableStrings", "currentSeason", "collectedStrings", "flyingCharacters", "completedTargets", "currentTargetList", "beachObjectState", "countdownTimerStates", "saveTime", "componentStates" } },
         { "$.levelStates[0].stateData.objectStates[0]", new[] { "objectName", "objectPath", "uniqueId", "isActive", "isActiveSelf", "hasHighlight", "highlightEnabled", "highlightLetter", "position", "hasSprite", "spriteEnabled", "hasTriggerArea", "triggerAreaEnabled", "hasRenderer", "rendererEnabled", "hasLight", "lightEnabled", "hasPlayer", "playerCarryCharacter", "playerInputEnabled", "playerEnterKeyEnabled" } },
         { "$.levelStates[0].stateData.objectStates[0].position", new[] { "x", "y", "z" } },
         { "$.levelStates[0].stateData.flyingCharacters[0]", new[] { "character", "targetObjectName", "targetPosition", "delay" } },
         { "$.levelStates[0].stateData.beachObjectState", new[] { "hasYaBeenPlanted" } },
         { "$.levelStates[0].stateData.countdownTimerStates[0]", new[] { "objectName", "objectPath", "uniqueId", "isActive", "isPaused", "remainingTime", "totalDuration", "position" } },
+        { "$.levelStates[0].stateData.componentStates[0]", new[] { "uniqueId", "objectPath", "component", "values" } },
+        { "$.levelStates[0].stateData.componentStates[0].values[0]", new[] { "name", "value" } },
     };
 
     [Theory]

@@ -124,7 +124,8 @@ public sealed class SaveFuzzTests : IDisposable
         try
         {
             var record = SaveJson.Deserialize(document);
-            if (record == null || !record.IsValid() || record.CheckVersionCompatibility() == SaveVersionCompatibility.Incompatible) return null;
+            // A record that reads is loaded whatever its format label says.
+            if (record == null || !record.IsValid()) return null;
             return Identity(record);
         }
         catch (Exception)
@@ -198,12 +199,12 @@ public sealed class SaveFuzzTests : IDisposable
         for (int edits = random.Next(1, 4); edits > 0; edits--)
         {
             var nodes = new List<JsonNode>();
-            Collect(root, nodes);
+            JsonEdits.Collect(root, nodes);
             var target = nodes[random.Next(nodes.Count)];
             switch (random.Next(4))
             {
                 case 0 when target.Parent != null:
-                    Replace(target, StrangeValue(random));
+                    JsonEdits.Replace(target, StrangeValue(random));
                     break;
                 case 1 when target is JsonObject obj:
                     obj["extra_" + random.Next(100)] = StrangeValue(random);
@@ -216,7 +217,7 @@ public sealed class SaveFuzzTests : IDisposable
                     break;
             }
         }
-        var text = ExpandDeepMarkers(root.ToJsonString());
+        var text = JsonEdits.ExpandDeep(root.ToJsonString());
         // A member written twice cannot be built as a node; splice one in as text.
         return random.Next(8) == 0 ? text.Insert(1, "\"currentLevel\": 12, ") : text;
     }
@@ -229,7 +230,7 @@ public sealed class SaveFuzzTests : IDisposable
         3 => JsonNode.Parse(Huge(random)),
         4 => new JsonArray(JsonValue.Create(1), JsonValue.Create("x"), new JsonObject()),
         5 => new JsonObject { ["x"] = 1.5, ["nested"] = new JsonObject { ["y"] = "z" } },
-        6 => JsonValue.Create(DeepMarker + random.Next(5, 80).ToString(CultureInfo.InvariantCulture)),
+        6 => JsonValue.Create(JsonEdits.DeepMarker + random.Next(5, 80).ToString(CultureInfo.InvariantCulture)),
         7 => JsonValue.Create(new string('字', random.Next(0, 2000))),
         _ => JsonValue.Create(random.NextDouble() * 1e6),
     };
@@ -242,31 +243,4 @@ public sealed class SaveFuzzTests : IDisposable
         3 => "3.5e38",
         _ => "-" + random.Next().ToString(CultureInfo.InvariantCulture) + "e" + random.Next(30, 60).ToString(CultureInfo.InvariantCulture),
     };
-
-    private const string DeepMarker = "@deep:";
-
-    // Nesting is spliced in as text: some within the reader's depth limit, so it must be skipped, some beyond it.
-    private static string ExpandDeepMarkers(string text)
-        => System.Text.RegularExpressions.Regex.Replace(text, "\"" + DeepMarker + "(\\d+)\"", match =>
-        {
-            int depth = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
-            return string.Concat(Enumerable.Repeat("[{\"a\":", depth)) + "0" + string.Concat(Enumerable.Repeat("}]", depth));
-        });
-
-    private static void Collect(JsonNode? node, List<JsonNode> into)
-    {
-        if (node == null) return;
-        into.Add(node);
-        if (node is JsonObject obj) foreach (var (_, child) in obj) Collect(child, into);
-        if (node is JsonArray array) foreach (var child in array) Collect(child, into);
-    }
-
-    private static void Replace(JsonNode target, JsonNode? value)
-    {
-        switch (target.Parent)
-        {
-            case JsonObject obj: obj[target.GetPropertyName()] = value; break;
-            case JsonArray array: array[target.GetElementIndex()] = value; break;
-        }
-    }
 }
