@@ -37,6 +37,8 @@ public sealed class ExitGameManager : Component
     public const string SaveFailedTitle = "没能保存";
     public const string SaveFailedQuestion = "存档文件夹无法写入，这一关没有保存。\n现在退出，这一关的进度会丢失。";
     public const string QuitAnywayLabel = "仍然退出";
+    public const string SaveFailedLeaveQuestion = "存档文件夹无法写入，这一关没有保存。\n现在回到开始画面，这一关的进度会丢失。";
+    public const string LeaveAnywayLabel = "仍然离开";
     public const int DialogSortingOrder = 22;
     public const int OverlaySortingOrder = 20;
     private const string Prefix = "[ExitGameManager] ";
@@ -96,6 +98,9 @@ public sealed class ExitGameManager : Component
     private bool confirmingRestart;
     // The save before quitting failed: the dialog says so and its confirm quits all the same.
     private bool saveFailed;
+
+    /// <summary>Whether the save that failed was the one before going to the start screen (else before quitting).</summary>
+    private bool saveFailedOnTheWayToStart;
     // The template's own geometry and the confirm button's own words, for the pages that keep them.
     private PageLayout templateLayout;
     private bool templateLayoutKnown;
@@ -213,8 +218,14 @@ public sealed class ExitGameManager : Component
         }
         // Quitting now would lose what the disk refused: the player decides, told so.
         Warn("存档写入失败，未退出：等待玩家选择仍然退出或取消");
+        ShowSaveFailure(onTheWayToStart: false);
+    }
+
+    private void ShowSaveFailure(bool onTheWayToStart)
+    {
         ShowConfirmationDialog();
         saveFailed = true;
+        saveFailedOnTheWayToStart = onTheWayToStart;
         ShowPage();
     }
 
@@ -349,7 +360,7 @@ public sealed class ExitGameManager : Component
     }
 
     /// <summary>What the dialog says and offers now, by where it opened and whether it asks to start the level again.</summary>
-    public string Question => saveFailed ? SaveFailedQuestion : confirmingRestart ? RestartQuestion : ground switch
+    public string Question => saveFailed ? (saveFailedOnTheWayToStart ? SaveFailedLeaveQuestion : SaveFailedQuestion) : confirmingRestart ? RestartQuestion : ground switch
     {
         Ground.StartScreen => StartScreenQuestion,
         Ground.Tutorial => TutorialQuestion,
@@ -370,7 +381,8 @@ public sealed class ExitGameManager : Component
         if (row != null) row.gameObject.SetActive(levelRow);
         if (saveFailed)
         {
-            Rewire(confirmExitButton, QuitAnywayLabel, OnQuitAnywayClicked);
+            if (saveFailedOnTheWayToStart) Rewire(confirmExitButton, LeaveAnywayLabel, OnLeaveAnywayClicked);
+            else Rewire(confirmExitButton, QuitAnywayLabel, OnQuitAnywayClicked);
             Rewire(cancelExitButton, null, OnCancelExitClicked);
         }
         else if (confirmingRestart)
@@ -472,7 +484,21 @@ public sealed class ExitGameManager : Component
         Trace("回到开始画面被点击");
         AudioManager.PlayEffect(static a => a.sfxButtonClick);
         LeaveTheDialog();
-        SaveBeforeLeaving("GameStateManager实例不存在，无法保存状态(回到开始画面)", immediate: true);
+        if (SaveBeforeLeaving("GameStateManager实例不存在，无法保存状态(回到开始画面)", immediate: true))
+        {
+            SceneManager.LoadScene(startSceneName);
+            return;
+        }
+        // As with 退出: the start screen's 继续游戏 would bring back an older state, so the player decides, told so.
+        Warn("存档写入失败，未回到开始画面：等待玩家选择仍然离开或取消");
+        ShowSaveFailure(onTheWayToStart: true);
+    }
+
+    /// <summary>The save failed on the way to the start screen, and the player goes all the same.</summary>
+    public void OnLeaveAnywayClicked()
+    {
+        Trace("存档失败，仍然回到开始画面");
+        LeaveTheDialog();
         SceneManager.LoadScene(startSceneName);
     }
 

@@ -106,10 +106,14 @@ public sealed class CountdownTimer : Component, ICountdownState
 
     // ---- each frame ------------------------------------------------------------------
 
-    /// <summary>While the exit dialog holds the game (time stands still behind it) the countdown is paused; once it runs again, so does the countdown.</summary>
+    /// <summary>
+    /// While the exit dialog holds the game (time stands still behind it) or the character book is
+    /// open (a look-up should not cost the snake its form) the countdown is paused; once play goes
+    /// on, so does the countdown.
+    /// </summary>
     private void FollowTheHold()
     {
-        if (ExitGameManager.Instance != null && Time.timeScale == 0f)
+        if ((ExitGameManager.Instance != null && Time.timeScale == 0f) || BookHold.Active)
         {
             if (isCountdownActive && !isPaused)
             {

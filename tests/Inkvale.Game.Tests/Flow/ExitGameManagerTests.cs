@@ -180,14 +180,27 @@ public sealed class ExitGameManagerTests
 
     private static string LabelOf(GameHost host, string name) => host.Do(() => host.Find(name)!.GetComponentInChildren<TextLabel>()!.text);
 
-    /// <summary>
-    /// A disk that refuses the save before quitting (full, read-only): the dialog says so instead
-    /// of quitting as if all were kept, and offers 仍然退出 beside 取消; cancel goes back to the
-    /// game, and the next attempt asks afresh.
-    /// </summary>
-    [Fact]
-    public void Confirm_whose_save_fails_says_so_and_offers_to_quit_anyway_or_go_back()
+    /// <summary>The ways out of a level that save first: the button, what the failure page asks, its button, and whether taking it left.</summary>
+    public static readonly Dictionary<string, (string Button, string Question, string Anyway, Func<GameHost, bool> Left)> SavingWaysOut = new()
     {
+        ["退出"] = (ExitDialogTemplates.ConfirmButtonName, ExitGameManager.SaveFailedQuestion, ExitGameManager.QuitAnywayLabel,
+            static h => h.QuitRequested),
+        ["回到开始画面"] = (ExitDialogTemplates.StartScreenButtonName, ExitGameManager.SaveFailedLeaveQuestion, ExitGameManager.LeaveAnywayLabel,
+            static h => h.RunUntil(() => h.ActiveSceneName == StartupScene.SceneName, 2f)),
+    };
+
+    public static TheoryData<string> SavingWayOutNames => new(SavingWaysOut.Keys);
+
+    /// <summary>
+    /// A disk that refuses the save before leaving (full, read-only): the dialog says so instead
+    /// of leaving as if all were kept, and offers to leave all the same beside 取消; cancel goes
+    /// back to the game, and the next attempt asks afresh.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SavingWayOutNames))]
+    public void A_way_out_whose_save_fails_says_so_and_offers_to_leave_anyway_or_go_back(string wayOut)
+    {
+        var (button, question, anyway, left) = SavingWaysOut[wayOut];
         using var game = Level2Session.Playing();
         var (realWrite, realReplace) = (JsonStorageManager.writeFile, JsonStorageManager.replaceFile);
         JsonStorageManager.writeFile = (_, _) => throw new IOException("No space left on device");
@@ -195,15 +208,16 @@ public sealed class ExitGameManagerTests
         try
         {
             Open(game.Host);
-            Assert.True(game.Host.Click(ExitDialogTemplates.ConfirmButtonName));
+            Assert.True(game.Host.Click(button));
 
             Assert.False(game.Host.QuitRequested);
+            Assert.Equal(Level2Scene.SceneName, game.Host.ActiveSceneName);
             Assert.True(Shown(game.Host));
             Assert.True(game.Host.Do(() => ExitGameManager.Instance!.IsShowingSaveFailure));
             Assert.Equal(0f, TimeScale(game.Host));
             Assert.Equal(ExitGameManager.SaveFailedTitle, LabelOf(game.Host, ExitGameManager.TitleLabelName));
-            Assert.Equal(ExitGameManager.SaveFailedQuestion, LabelOf(game.Host, ExitGameManager.QuestionLabelName));
-            Assert.Equal(ExitGameManager.QuitAnywayLabel, LabelOf(game.Host, ExitDialogTemplates.ConfirmButtonName));
+            Assert.Equal(question, LabelOf(game.Host, ExitGameManager.QuestionLabelName));
+            Assert.Equal(anyway, LabelOf(game.Host, ExitDialogTemplates.ConfirmButtonName));
             // Neither starting the level again nor the start screen is offered beside it.
             Assert.Null(game.Host.Find(ExitGameManager.LevelButtonContainerName));
             Assert.DoesNotContain(game.Lines, l => l.text.Contains("已保存(立即退出)", StringComparison.Ordinal));
@@ -214,11 +228,11 @@ public sealed class ExitGameManagerTests
             Open(game.Host);
             Assert.Equal(ExitGameManager.LevelQuestion, LabelOf(game.Host, ExitGameManager.QuestionLabelName));
             Assert.NotEqual(ExitGameManager.SaveFailedTitle, LabelOf(game.Host, ExitGameManager.TitleLabelName));
-            Assert.NotEqual(ExitGameManager.QuitAnywayLabel, LabelOf(game.Host, ExitDialogTemplates.ConfirmButtonName));
+            Assert.NotEqual(anyway, LabelOf(game.Host, ExitDialogTemplates.ConfirmButtonName));
+            Assert.True(game.Host.Click(button));
+            Assert.False(left(game.Host));
             Assert.True(game.Host.Click(ExitDialogTemplates.ConfirmButtonName));
-            Assert.False(game.Host.QuitRequested);
-            Assert.True(game.Host.Click(ExitDialogTemplates.ConfirmButtonName));
-            Assert.True(game.Host.QuitRequested);
+            Assert.True(left(game.Host), wayOut + " anyway did not leave");
         }
         finally
         {

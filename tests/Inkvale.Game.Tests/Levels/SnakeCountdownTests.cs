@@ -80,16 +80,28 @@ public sealed class SnakeCountdownTests
         Assert.Single(game.History, CountdownTimer.EndBroadcast);
     }
 
-    [Fact]
-    public void Behind_the_exit_dialog_the_number_stands_still_and_after_cancel_goes_on_from_there()
+    /// <summary>What can hold the game while a figure is the snake: how it opens, that it holds, how the player leaves it.</summary>
+    public static readonly Dictionary<string, (Action<LevelSession> Open, Func<bool> Holds, Action<LevelSession> Leave)> Holders = new()
     {
+        ["the exit dialog"] = (g => g.Press(Key.Escape), () => ExitGameManager.HoldsTheGame,
+            g => Assert.True(g.Host.Click(ExitDialogTemplates.CancelButtonName))),
+        ["the character book"] = (g => g.Press(BookPanel.ToggleKey), () => BookHold.Active, g => g.Host.Input.Press(BookPanel.ToggleKey)),
+    };
+
+    public static TheoryData<string> HolderNames => new(Holders.Keys);
+
+    [Theory]
+    [MemberData(nameof(HolderNames))]
+    public void While_the_game_is_held_the_number_stands_still_and_afterwards_goes_on_from_there(string holder)
+    {
+        var (open, holds, leave) = Holders[holder];
         using var game = AtTheJar();
         var countdown = CountdownOf(game.Left);
         game.Press(Key.F);
         game.Host.RunSeconds(2f);
 
-        game.Press(Key.Escape);
-        Assert.True(ExitGameManager.HoldsTheGame);
+        open(game);
+        Assert.True(game.Host.Do(holds), holder + " does not hold the game");
         float left = countdown.GetRemainingTime();
         game.Host.RunSeconds(20f);
         Assert.True(countdown.IsPaused());
@@ -98,8 +110,9 @@ public sealed class SnakeCountdownTests
         Assert.Equal(Player.SnakeCharacter, game.Left.CarryCharacter);
         Assert.True(countdown.countdownText!.gameObject.activeInHierarchy);
 
-        Assert.True(game.Host.Click(ExitDialogTemplates.CancelButtonName));
-        game.Host.RunFrame();
+        leave(game);
+        game.Host.RunFrames(2);
+        Assert.False(game.Host.Do(holds), holder + " still holds the game");
         Assert.False(countdown.IsPaused());
         Assert.InRange(countdown.GetRemainingTime(), left - 0.1f, left);
         Assert.True(game.Host.RunUntil(() => !countdown.IsCountdownActive(), left + 0.2f));
