@@ -65,7 +65,7 @@ public class LevelVerifierTests
     [Fact]
     public void Spending_a_character_the_verse_needs_is_a_dead_end_found_with_its_path()
     {
-        var report = Verify(VerifierFixtures.SpentCharacter);
+        var report = Verify(VerifierFixtures.SpentCharacter(Combination.Handling.Keepsake));
         var printed = PrintedSteps.Printed(report);
         Assert.Null(report.Cut);
         // Still winnable the right way: 日 + 一, then 木 + 目.
@@ -78,7 +78,20 @@ public class LevelVerifierTests
         Assert.Equal([VerifierStep.Combine("一", "土"), VerifierStep.CloseNotice], report.DeadEnds[1].Path);
         Assert.Equal("bar 日 木", report.DeadEnds[1].Summary);
         Assert.Contains("dead end 2 after 2 steps (bar 日 木):\n  1. combine 一 and 土 (click both, then 拼)\n  2. click 继续 on the notification\n", printed.Replace("\r\n", "\n"));
+        Assert.EndsWith($"spent: {report.States} states, shortest win 2 steps, {report.DeadEnds.Count} dead ends{Environment.NewLine}", printed);
         Assert.Equal(1, report.ExitCode);
+    }
+
+    [Fact]
+    public void A_character_made_into_another_that_splits_back_is_no_dead_end()
+    {
+        // The same desk, 王 made as any combination: it stays in the bar and splits into 一 and 土 again.
+        var report = Verify(VerifierFixtures.SpentCharacter(Combination.Handling.AsRule));
+        var printed = PrintedSteps.Printed(report);
+        Assert.Null(report.Cut);
+        Assert.True(report.DeadEnds.Count == 0, printed);
+        Assert.True(report.States > 3, printed);
+        Assert.Equal(0, report.ExitCode);
     }
 
     // ---- continue faults --------------------------------------------------------------
@@ -86,7 +99,7 @@ public class LevelVerifierTests
     [Fact]
     public void A_switch_the_capture_forgets_is_a_continue_fault_at_the_state_where_it_matters()
     {
-        var report = Verify(VerifierFixtures.Latched);
+        var report = Verify(VerifierFixtures.Latched(declared: false));
         var printed = PrintedSteps.Printed(report);
         Assert.Null(report.Cut);
         Assert.Equal(3, report.ShortestWin?.Count);
@@ -108,7 +121,20 @@ public class LevelVerifierTests
         Assert.Contains("continue fault 1 after 1 steps: continued here", printed);
         // Every fault is a state with the latch open and the box still there to take.
         Assert.All(report.ContinueFaultPaths, path => Assert.Contains(take, path));
+        Assert.EndsWith($"latched: {report.States} states, shortest win 3 steps, {report.Problems} dead ends{Environment.NewLine}", printed);
         Assert.Equal(1, report.ExitCode);
+    }
+
+    [Fact]
+    public void A_switch_declared_to_the_capture_comes_back_and_is_no_continue_fault()
+    {
+        var report = Verify(VerifierFixtures.Latched(declared: true));
+        var printed = PrintedSteps.Printed(report);
+        Assert.Null(report.Cut);
+        Assert.True(report.CheckedContinue, printed);
+        Assert.True(report.ContinueFaults == 0, printed);
+        Assert.Equal(3, report.ShortestWin?.Count);
+        Assert.Equal(0, report.ExitCode);
     }
 
     [Fact]
@@ -132,8 +158,8 @@ public class LevelVerifierTests
         var level = name switch
         {
             "convenience" => VerifierFixtures.Convenience(LevelRules.BuiltIn),
-            "spent" => VerifierFixtures.SpentCharacter,
-            _ => VerifierFixtures.Latched,
+            "spent" => VerifierFixtures.SpentCharacter(Combination.Handling.Keepsake),
+            _ => VerifierFixtures.Latched(declared: false),
         };
         var steps = PrintedSteps.ShortestWin(PrintedSteps.Printed(Verify(level)));
         Assert.NotEmpty(steps);

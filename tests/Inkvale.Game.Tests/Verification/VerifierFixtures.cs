@@ -37,18 +37,21 @@ internal static class VerifierFixtures
 
     /// <summary>
     /// 日 and 一 make 目, 木 and 目 make 相; but 一 and 土 make a keepsake 王 that the notification
-    /// takes away when it closes, and 一 with it: a character the verse needs, spent.
+    /// takes away when it closes, and 一 with it: a character the verse needs, spent. Made as any
+    /// combination (<see cref="Combination.Handling.AsRule"/>), 王 stays and splits back into 一 and 土.
     /// </summary>
-    public static readonly LevelDescription SpentCharacter = Desk("spent", new LevelRules([.. PublicData.BuiltInSplitRows], [], [])
+    public static LevelDescription SpentCharacter(Combination.Handling how) => Desk("spent", new LevelRules([.. PublicData.BuiltInSplitRows], [], [])
     {
-        Combinations = [new("一", "土", "王", Combination.Handling.Keepsake) { Announcement = "拼一土", Notice = KeepsakeNotice, Title = "信物" }],
+        Combinations = [new("一", "土", "王", how) { Announcement = "拼一土", Notice = KeepsakeNotice, Title = "信物" }],
     }, ["木", "日", "一", "土"], ["相"]);
 
     /// <summary>
     /// Taking 人 from the key opens the box's latch, and the box's 木 can then be taken: 人 and 木
-    /// make 休. The latch keeps its switch to itself, where no capture looks.
+    /// make 休. The latch keeps its switch to itself, where no capture looks, unless
+    /// <paramref name="declared"/>: then it declares the switch to the capture as every component
+    /// with a switch of its own should.
     /// </summary>
-    public static readonly LevelDescription Latched = new()
+    public static LevelDescription Latched(bool declared) => new()
     {
         Name = "latched",
         Verse = "「" + LevelDescription.Blank + "」",
@@ -58,9 +61,12 @@ internal static class VerifierFixtures
         Objects =
         [
             new("Key", "人", -6.5f, 1.3f) { Collectable = true },
-            new("Box", "木", -3.5f, 1.3f) { Script = static (go, _) => go.AddComponent<BoxLatch>() },
+            new("Box", "木", -3.5f, 1.3f)
+            {
+                Script = declared ? static (go, _) => go.AddComponent<DeclaredBoxLatch>() : static (go, _) => go.AddComponent<BoxLatch>(),
+            },
         ],
-        Reactions = [new("人", "木", ObjectStep.Script(nameof(BoxLatch), "BoxLatch: '{0}' has no latch"))],
+        Reactions = [new("人", "木", ObjectStep.Script(declared ? nameof(DeclaredBoxLatch) : nameof(BoxLatch), "BoxLatch: '{0}' has no latch"))],
         Figures = [FigureDescription.Left("人", ["人"]), FigureDescription.Right("人", ["人"])],
         KeyLegend = false,
         End = new EndScreen(ArtForge.BackgroundId.EndLevel2),
@@ -68,7 +74,7 @@ internal static class VerifierFixtures
 }
 
 /// <summary>The box's latch: it opens when 人 is taken, and while it is open the box may be taken. Its switch is its own; no capture holds it.</summary>
-internal sealed class BoxLatch : Component, IObjectScript
+internal class BoxLatch : Component, IObjectScript
 {
     public bool open;
 
@@ -78,4 +84,14 @@ internal sealed class BoxLatch : Component, IObjectScript
     {
         if (GetComponent<Highlight>() is { } box) box.collectable = open;
     }
+}
+
+/// <summary>The same latch, its switch declared to the level's capture.</summary>
+internal sealed class DeclaredBoxLatch : BoxLatch, ICapturedState
+{
+    public string StateKey => nameof(BoxLatch);
+
+    public void CaptureState(CapturedStateWriter state) => state.Bool(nameof(open), open);
+
+    public void RestoreState(CapturedStateReader state) => state.Bool(nameof(open), ref open);
 }
