@@ -20,7 +20,9 @@ public static class VerifyCommand
             errors.WriteLine($"Inkvale: unknown level '{options.Verify}'. Levels: {string.Join(", ", levels.Names)}.");
             return ExitCodes.Usage;
         }
-        var verifier = new VerifierOptions();
+        // Ctrl+C (or a shutdown) ends a long run with the report of what it came to, cut short.
+        using var signals = CloseSignals.Listen();
+        var verifier = new VerifierOptions { Stopped = () => signals.Received };
         verifier = verifier with
         {
             MaxStates = options.MaxStates ?? verifier.MaxStates,

@@ -67,6 +67,23 @@ public sealed class ExecutableTests
         Assert.Contains("states/s", outcome.Errors);
     }
 
+    /// <summary>Ctrl+C on a long verification ends it with the report of the states it came to, said to be cut short.</summary>
+    [SkippableFact]
+    public void A_verification_stopped_by_a_signal_reports_what_it_came_to_and_fails()
+    {
+        Skip.IfNot(File.Exists("/bin/kill") || File.Exists("/usr/bin/kill"), "kill is not installed, so no signal can be sent.");
+        Skip.IfNot(ProcessFaultWindowTests.EnvSetsSignalsToDefault(), "env has no --default-signal, so the verifier cannot be started with SIGINT at its default.");
+        using var run = GameProcess.Start(["--verify", "level2"], NoDisplay, through: ["/usr/bin/env", "--default-signal=INT"]);
+        Assert.True(run.WaitUntil(static said => said.Contains("exploring its states", StringComparison.Ordinal), GameProcess.Timeout, onErrors: true), run.ErrorsSoFar);
+        ProcessFaultWindowTests.Send("INT", run.Id);
+        var outcome = run.WaitForExit();
+        Assert.True(outcome.ExitCode == ExitCodes.Failure, outcome.ToString());
+        var lines = outcome.Output.Replace("\r\n", "\n").TrimEnd().Split('\n');
+        Assert.Equal("level2: the run was cut short: it was stopped (SIGINT); what follows covers the states it came to.", lines[0]);
+        Assert.Contains("level2: no win among the states the run came to.", lines);
+        Assert.Matches(@"^level2: \d+ states, shortest win none, 0 dead ends$", lines[^1]);
+    }
+
     [Fact]
     public void A_bad_script_line_is_named_and_refused()
     {

@@ -97,7 +97,7 @@ public sealed class ProcessFaultWindowTests
         Assert.DoesNotContain(level.objectStates, o => o.objectPath == "Paddy");
     }
 
-    private static bool EnvSetsSignalsToDefault()
+    internal static bool EnvSetsSignalsToDefault()
     {
         if (!File.Exists("/usr/bin/env")) return false;
         using var probe = Process.Start(new ProcessStartInfo("/usr/bin/env", ["--default-signal=HUP,INT,TERM", "true"]) { RedirectStandardError = true, UseShellExecute = false })!;
@@ -106,7 +106,7 @@ public sealed class ProcessFaultWindowTests
         return probe.ExitCode == 0;
     }
 
-    private static void Send(string signal, int processId)
+    internal static void Send(string signal, int processId)
     {
         var kill = File.Exists("/bin/kill") ? "/bin/kill" : "/usr/bin/kill";
         using var sender = Process.Start(kill, ["-s", signal, processId.ToString(System.Globalization.CultureInfo.InvariantCulture)]);

@@ -26,6 +26,8 @@ internal sealed class RunningGame : IDisposable
 
     public string OutputSoFar { get { lock (output) return output.ToString(); } }
 
+    public string ErrorsSoFar { get { lock (errors) return errors.ToString(); } }
+
     /// <summary>
     /// Waits until the game has printed <paramref name="text"/> (at least <paramref name="times"/>
     /// times); false when it ended or the time ran out first.
@@ -33,18 +35,19 @@ internal sealed class RunningGame : IDisposable
     public bool WaitForOutput(string text, TimeSpan within, int times = 1) =>
         WaitUntil(said => Count(said, text) >= times, within);
 
-    /// <summary>Waits until what the game has printed so far satisfies <paramref name="seen"/>; false when it ended or the time ran out first.</summary>
-    public bool WaitUntil(Func<string, bool> seen, TimeSpan within)
+    /// <summary>Waits until what the game has printed so far (to its error stream, <paramref name="onErrors"/>) satisfies <paramref name="seen"/>; false when it ended or the time ran out first.</summary>
+    public bool WaitUntil(Func<string, bool> seen, TimeSpan within, bool onErrors = false)
     {
         var until = DateTime.UtcNow + within;
+        string Said() => onErrors ? ErrorsSoFar : OutputSoFar;
         while (true)
         {
-            if (seen(OutputSoFar)) return true;
+            if (seen(Said())) return true;
             if (process.HasExited)
             {
                 // What it printed last may still be on its way through the pipe.
                 process.WaitForExit();
-                return seen(OutputSoFar);
+                return seen(Said());
             }
             if (DateTime.UtcNow >= until) return false;
             Thread.Sleep(50);

@@ -102,11 +102,13 @@ public static class LevelVerifier
             var first = Counted(VerifierGame.Start(setup));
             var root = Add(null, null, first.State(), atDesk: false);
             LeaveOrDispose(first, root);
+            progress?.Invoke($"{setup.Level}: exploring its states breadth first; Ctrl+C stops the run and reports what it came to");
             string? cut = null;
             while (queue.Count > 0 || deskQueue.Count > 0)
             {
                 if (nodes.Count >= options.MaxStates) { cut = $"the state limit ({options.MaxStates}) was reached"; break; }
                 if (clock.Elapsed > options.MaxTime) { cut = $"the time limit ({options.MaxTime.TotalSeconds:0} s) was reached"; break; }
+                if (options.Stopped?.Invoke() is { } why) { cut = $"it was stopped ({why})"; break; }
                 Expand(deskQueue.Count > 0 ? deskQueue.Dequeue() : queue.Dequeue());
                 Report();
             }

@@ -38,6 +38,9 @@ public sealed record VerifierOptions
     /// </summary>
     public bool DeskApart { get; init; } = true;
 
+    /// <summary>Asked between states: a reason (the signal that came) stops the run there, cut short, and the report covers what it came to.</summary>
+    public Func<string?>? Stopped { get; init; }
+
     /// <summary>Leave and continue at every state, and compare what each step does there with what it does in the game left running.</summary>
     public bool CheckContinue { get; init; } = true;
 }

@@ -260,6 +260,7 @@ public sealed class VerifierReport
             output.WriteLine($"shortest win ({ShortestWin.Count} steps):");
             WriteSteps(output, ShortestWin, "  ");
         }
+        else if (Cut != null) output.WriteLine($"{Level}: no win among the states the run came to.");
         else output.WriteLine($"{Level} cannot be won from its start.");
         if (DeadEndsStartedAgain > 0) output.WriteLine($"{Level}: left at {DeadEndsStartedAgain} of the dead ends and continued, the level starts again from its beginning.");
         for (int i = 0; i < DeadEnds.Count; i++)
