@@ -30,7 +30,9 @@ public static class CommandLine
                               every continue fault, and last "LEVEL: N states, shortest win M
                               steps, K dead ends" (K counts continue faults too)
           --max-states N      stop after N states (the run then says it was cut)
-          --max-seconds N     stop after N seconds (likewise)
+          --max-seconds N     stop after N seconds (likewise); Ctrl+C stops it too
+          --workers N         expand states in N worker processes side by side (default:
+                              half the processors, at most 8; 1 plays every run here)
           --reach restore|replay
                               reach each state by continuing the one before it and taking one
                               step, every new state also replayed from the start (restore, the
@@ -94,6 +96,9 @@ public static class CommandLine
                 case "--verify": options = options with { Verify = NonEmpty(name, Value(), ref error) }; break;
                 case "--max-states": options = options with { MaxStates = PositiveInt(name, Value(), ref error) }; break;
                 case "--max-seconds": options = options with { MaxSeconds = PositiveInt(name, Value(), ref error) }; break;
+                case "--workers": options = options with { Workers = PositiveInt(name, Value(), ref error) }; break;
+                // How the verifier starts its own workers; no one else needs it.
+                case VerifyCommand.WorkerOption: options = options with { VerifyWorker = NonEmpty(name, Value(), ref error) }; break;
                 case "--reach": options = options with { Reach = ReachOption(name, Value(), ref error) }; break;
                 case "--size":
                     var value = Value();

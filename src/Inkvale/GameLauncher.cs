@@ -31,6 +31,7 @@ public static class GameLauncher
             return ExitCodes.Success;
         }
         if (options.Verify != null) return VerifyCommand.Run(options, output, errors);
+        if (options.VerifyWorker != null) return VerifyCommand.Serve(options.VerifyWorker, errors);
         InputScript? script = null;
         if (options.ScriptPath != null && !TryLoadScript(options.ScriptPath, errors, out script)) return ExitCodes.Usage;
         var sceneNames = GameSetup.SceneNames;

@@ -37,4 +37,10 @@ public sealed record LaunchOptions
     public int? MaxSeconds { get; init; }
 
     public Inkvale.Game.Verification.VerifierOptions.Reaching? Reach { get; init; }
+
+    /// <summary>How many worker processes the verifier runs; null keeps its own.</summary>
+    public int? Workers { get; init; }
+
+    /// <summary>Serve as one of the verifier's workers for this level (the verifier starts them).</summary>
+    public string? VerifyWorker { get; init; }
 }

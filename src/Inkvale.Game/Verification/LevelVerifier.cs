@@ -28,9 +28,13 @@ public static class LevelVerifier
     public static VerifierReport Verify(LevelList levels, string level, VerifierOptions options, Action<string>? progress = null)
     {
         using var setup = new VerifierSetup(levels, level);
-        var run = new Exploration(setup, options, progress);
+        using var workers = options.Workers > 1 && options.WorkerProcess is { } start ? new VerifierWorkers(() => start(level), options.Workers) : null;
+        var run = new Exploration(setup, options, progress, workers);
         return run.Explore();
     }
+
+    /// <summary>Serves as one of the verifier's worker processes for the level: pieces of work on <paramref name="input"/>, answers on <paramref name="output"/>, until the input ends.</summary>
+    public static void ServeAsWorker(LevelList levels, string level, Stream input, Stream output) => VerifierWorkers.Serve(levels, level, input, output);
 
     /// <summary>One state explored: how it was first reached (breadth first, so by a shortest path) and where its steps lead.</summary>
     internal sealed class Node
@@ -72,8 +76,13 @@ public static class LevelVerifier
         }
     }
 
-    private sealed class Exploration(VerifierSetup setup, VerifierOptions options, Action<string>? progress)
+    private sealed class Exploration
     {
+        private readonly VerifierSetup setup;
+        private readonly VerifierOptions options;
+        private readonly Action<string>? progress;
+        private readonly VerifierWorkers? workers;
+        private readonly VerifierExpander expander;
         private readonly Dictionary<UInt128, Node> known = new();
         private readonly Dictionary<string, Node> desks = new(StringComparer.Ordinal);
         private readonly List<Node> nodes = new();
@@ -83,12 +92,25 @@ public static class LevelVerifier
         private readonly Queue<Node> deskQueue = new();
         private readonly List<VerifierReport.Fault> faults = new();
         private readonly HashSet<Node> faulty = new();
+        // The states the level is in at its start: its first, and those its opening's pages lead to.
+        private readonly HashSet<UInt128> startKeys = new();
+        // What the workers have not heard of yet.
+        private readonly List<UInt128> newlyKnown = new();
         private readonly Stopwatch clock = Stopwatch.StartNew();
         private bool keepsSnapshots = true;
         private bool snapshotsChecked;
         private long games;
         private long frames;
         private TimeSpan nextProgress = TimeSpan.FromSeconds(10);
+
+        public Exploration(VerifierSetup setup, VerifierOptions options, Action<string>? progress, VerifierWorkers? workers)
+        {
+            this.setup = setup;
+            this.options = options;
+            this.progress = progress;
+            this.workers = workers;
+            expander = new VerifierExpander(setup, identity => known.ContainsKey(identity));
+        }
 
         private VerifierOptions.Reaching Reaching => keepsSnapshots ? options.Reach : VerifierOptions.Reaching.Replay;
 
@@ -102,17 +124,52 @@ public static class LevelVerifier
             var first = Counted(VerifierGame.Start(setup));
             var root = Add(null, null, first.State(), atDesk: false);
             LeaveOrDispose(first, root);
-            progress?.Invoke($"{setup.Level}: exploring its states breadth first; Ctrl+C stops the run and reports what it came to");
+            progress?.Invoke($"{setup.Level}: exploring its states breadth first" + (workers != null ? $" in {workers.Count} workers" : string.Empty) + "; Ctrl+C stops the run and reports what it came to");
             string? cut = null;
             while (queue.Count > 0 || deskQueue.Count > 0)
             {
                 if (nodes.Count >= options.MaxStates) { cut = $"the state limit ({options.MaxStates}) was reached"; break; }
                 if (clock.Elapsed > options.MaxTime) { cut = $"the time limit ({options.MaxTime.TotalSeconds:0} s) was reached"; break; }
                 if (options.Stopped?.Invoke() is { } why) { cut = $"it was stopped ({why})"; break; }
-                Expand(deskQueue.Count > 0 ? deskQueue.Dequeue() : queue.Dequeue());
+                var batch = TakeBatch();
+                var works = batch.Select(Work).ToList();
+                var results = workers != null ? workers.Run(works, newlyKnown, setup.Lines) : works.Select(ExpandHere).ToList();
+                newlyKnown.Clear();
+                for (int i = 0; i < batch.Count; i++) Apply(batch[i], results[i]);
                 Report();
             }
             return VerifierReport.Make(setup.Level, nodes, faults, faulty, cut, keepsSnapshots && options.CheckContinue, keepsSnapshots, DeskApart, clock.Elapsed, games, frames);
+        }
+
+        /// <summary>
+        /// The states expanded next: here one at a time, the desk's first; with workers, as many
+        /// as keep them busy, from the front of one queue (so each queue stays breadth first).
+        /// </summary>
+        private List<Node> TakeBatch()
+        {
+            var from = deskQueue.Count > 0 ? deskQueue : queue;
+            int size = workers == null ? 1 : Math.Min(workers.Count * BatchPerWorker, Math.Max(1, options.MaxStates - nodes.Count));
+            var batch = new List<Node>(size);
+            while (batch.Count < size && from.Count > 0) batch.Add(from.Dequeue());
+            return batch;
+        }
+
+        private const int BatchPerWorker = 3;
+
+        /// <summary>Expanded in this process, through the same writing and reading a worker's work and answer go through.</summary>
+        private VerifierResult ExpandHere(VerifierWork work)
+        {
+            var result = expander.Expand(Carried(work.Write, r => VerifierWork.Read(r, setup.Lines)));
+            return Carried(result.Write, r => VerifierResult.Read(r, setup.Lines));
+        }
+
+        private static T Carried<T>(Action<BinaryWriter> write, Func<BinaryReader, T> read)
+        {
+            using var buffer = new MemoryStream();
+            using (var w = new BinaryWriter(buffer, System.Text.Encoding.UTF8, leaveOpen: true)) write(w);
+            buffer.Position = 0;
+            using var r = new BinaryReader(buffer);
+            return read(r);
         }
 
         private void Report()
@@ -122,7 +179,7 @@ public static class LevelVerifier
             progress($"{setup.Level}: {nodes.Count} states explored ({nodes.Count(static n => !n.AtDesk)} of the world), {queue.Count + deskQueue.Count} waiting, {games} runs, {clock.Elapsed.TotalSeconds:0} s");
         }
 
-        // ---- the runs of the game ------------------------------------------------------
+        // ---- the first state, here ---------------------------------------------------------
 
         private VerifierGame Counted(VerifierGame game)
         {
@@ -130,60 +187,13 @@ public static class LevelVerifier
             return game;
         }
 
-        private void Done(VerifierGame? game)
-        {
-            if (game == null) return;
-            frames += game.Frames;
-            game.Dispose();
-        }
-
-        /// <summary>A run at the state, by the way <see cref="VerifierOptions.Reach"/> says.</summary>
-        private VerifierGame Reach(Node node)
-        {
-            VerifierGame game;
-            // At or past a state found faulty on continuing, a continued run is not the game: play from the start.
-            bool replayed = Reaching == VerifierOptions.Reaching.Replay || node.Parent is not { SavedAsIs: true, StartedAgain: null } || faulty.Contains(node.Parent) || faulty.Contains(node);
-            if (replayed) game = Replay(node);
-            else
-            {
-                game = Counted(VerifierGame.Continue(setup, node.Parent!.Save!));
-                if (!game.Do(node.Step!) && !faulty.Contains(node))
-                    AddFault(node, "continued at the state before, the step that led here cannot be taken again: " + node.Step, null, []);
-            }
-            var state = game.State();
-            // (Played from the start where it was found by continuing, a path through a countdown comes to it at other moments.)
-            bool sameWay = !replayed || !node.Timed;
-            if (!state.Equals(node.State) && !faulty.Contains(node) && sameWay)
-                AddFault(node, "the state is not reached again the way it was first reached", null, node.State.Difference(state));
-            return game;
-        }
-
-        /// <summary>
-        /// The level from its start in a fresh run, the path to the state played step by step. A
-        /// step that cannot be taken (the game found by continuing let the player do what real play
-        /// does not) is a fault of the state, and the run goes on from where it stands.
-        /// </summary>
-        private VerifierGame Replay(Node node)
-        {
-            var game = Counted(VerifierGame.Start(setup));
-            var path = node.Path();
-            for (int i = 0; i < path.Count; i++)
-            {
-                if (game.Do(path[i]) || faulty.Contains(node)) continue;
-                AddFault(node, $"played from the level's start, step {i + 1} of the path cannot be taken: {path[i]}", null, []);
-            }
-            return game;
-        }
-
-        /// <summary>A new state's save is what leaving its first run writes; a won level is not left.</summary>
+        /// <summary>The first state's save is what leaving its run writes; it tells whether the game keeps a snapshot of the level at all.</summary>
         private void LeaveOrDispose(VerifierGame game, Node node)
         {
             try
             {
-                if (node.State.IsWon) return;
-                if (!game.CanLeave) return;
+                if (node.State.IsWon || !game.CanLeave) return;
                 (node.Save, node.Saved) = game.Leave();
-                // Most saves hold the state as it is; one state then serves for both.
                 if (node.Saved.Equals(node.State)) node.Saved = node.State;
                 if (!snapshotsChecked)
                 {
@@ -193,7 +203,8 @@ public static class LevelVerifier
             }
             finally
             {
-                Done(game);
+                frames += game.Frames;
+                game.Dispose();
             }
         }
 
@@ -206,8 +217,6 @@ public static class LevelVerifier
             return data?.GetLevelState(setup.Level) != null;
         }
 
-        private VerifierGame Continue(Node node) => Counted(VerifierGame.Continue(setup, node.Save!));
-
         // ---- the states ---------------------------------------------------------------------
 
         private Node Add(Node? parent, VerifierStep? step, VerifierState state, bool atDesk)
@@ -215,6 +224,8 @@ public static class LevelVerifier
             var node = new Node { Id = nodes.Count, State = state, Parent = parent, Step = step, Depth = parent == null ? 0 : parent.Depth + 1, AtDesk = atDesk };
             nodes.Add(node);
             known.Add(state.Identity, node);
+            newlyKnown.Add(state.Identity);
+            if (parent == null || (startKeys.Contains(parent.State.Key) && step!.Does == VerifierStep.Kind.Page)) startKeys.Add(state.Key);
             if (!atDesk)
             {
                 // The first world state with these characters in the bar explores the desk for all that have them.
@@ -226,153 +237,53 @@ public static class LevelVerifier
             return node;
         }
 
-        /// <summary>Which steps are tried at the state: the world's at a world state, the desk's where the desk is explored.</summary>
-        private bool Tries(Node node, VerifierStep step)
+        /// <summary>The state as a piece of work: how it is come to (by the way <see cref="VerifierOptions.Reach"/> says), and what is tried and checked there.</summary>
+        private VerifierWork Work(Node node)
         {
-            if (!DeskApart) return true;
-            bool desk = step.AtDesk;
-            return node.AtDesk ? desk : !desk || node.DeskOf == node;
+            // At or past a state found faulty on continuing, a continued run is not the game: play from the start.
+            bool continues = Reaching == VerifierOptions.Reaching.Restore && node.Parent is { SavedAsIs: true, StartedAgain: null } && !faulty.Contains(node.Parent) && !faulty.Contains(node);
+            return new VerifierWork
+            {
+                Path = node.Path(),
+                ContinueFrom = continues ? node.Parent!.Save : null,
+                State = node.State,
+                Save = ChecksContinue ? node.Save : null,
+                Saved = node.Saved,
+                Faulty = faulty.Contains(node),
+                Timed = node.Timed,
+                // Which steps are tried: the world's at a world state, the desk's where the desk is explored.
+                Tries = !DeskApart ? VerifierWork.Trying.Everything
+                    : node.AtDesk ? VerifierWork.Trying.DeskOnly
+                    : node.DeskOf == node ? VerifierWork.Trying.Everything : VerifierWork.Trying.WorldOnly,
+                CheckReplay = Reaching == VerifierOptions.Reaching.Restore && options.CheckReplay,
+                CheckContinue = ChecksContinue,
+                StartKeys = startKeys,
+            };
         }
 
-        // ---- expanding a state -------------------------------------------------------------
-
-        /// <summary>
-        /// Tries the state's steps, first in the game left running (a run at the state), then
-        /// (when continuing is checked) in a run that left there and continued, and compares each
-        /// step's outcome. A step that changes nothing leaves the run as it is for the next step,
-        /// unless a countdown runs (time has passed); any other step needs a fresh run for the
-        /// next. Only one run of the game exists at a time: a run is the whole process's game.
-        /// </summary>
-        private void Expand(Node node)
+        /// <summary>What expanding the state found, taken in: its faults, and where its steps led (a state already known, or a new one with the save its run made).</summary>
+        private void Apply(Node node, VerifierResult result)
         {
             node.Expanded = true;
-            var outcomes = new List<Outcome>();
-            VerifierGame? live = null;
-            try
+            games += result.Games;
+            frames += result.Frames;
+            foreach (var fault in result.Faults) AddFault(node, fault.What, fault.Step, fault.Difference);
+            node.StartedAgain = result.StartedAgain;
+            foreach (var led in result.Steps)
             {
-                live = Reach(node);
-                var steps = live.Steps().Where(s => Tries(node, s)).ToList();
-                for (int i = 0; i < steps.Count; i++)
+                bool atDesk = DeskApart && led.Step.AtDesk;
+                if (atDesk && !led.After.IsWon && led.After.World != node.State.World)
+                    AddFault(node, "a step of the desk changed the world, which the desk is explored apart from", led.Step, node.State.Difference(led.After));
+                if (known.TryGetValue(led.After.Identity, out var seen))
                 {
-                    var step = steps[i];
-                    live ??= Reach(node);
-                    bool done = live.Do(step);
-                    var after = live.State();
-                    bool nothing = !done || (!after.IsWon && after.Identity == node.State.Identity);
-                    // A run goes on to the next step only as it was, or after a walk that was
-                    // refused when the next step is the same figure's walk (a walk ends where it
-                    // goes, wherever it set off); never while a countdown runs: time has passed.
-                    bool kept = nothing && !live.CountdownRunning
-                        && (after.Equals(node.State) || (after.SameApartFromPlaces(node.State) && i + 1 < steps.Count && Walks(step) && Walks(steps[i + 1]) && steps[i + 1].FigureName == step.FigureName));
-                    outcomes.Add(new Outcome(step, after, kept));
-                    if (kept) continue;
-                    var game = live;
-                    live = null;
-                    if (nothing) Done(game);
-                    else Follow(node, step, after, game);
+                    if (!node.Next.Contains(seen)) node.Next.Add(seen);
+                    continue;
                 }
-            }
-            finally
-            {
-                Done(live);
-            }
-            // Where a snake's countdown runs, the run continued here comes to each step at another
-            // moment of it than the game left running did (the step may find the snake gone in one
-            // and not the other): the level is compared as it comes back, not step by step.
-            if (ChecksContinue && node.Save != null) CompareContinued(node, node.SavedAsIs && !node.State.CountdownRunning ? outcomes : []);
-        }
-
-        private static bool Walks(VerifierStep step) => step.Does == VerifierStep.Kind.Use;
-
-        /// <summary>What a step did in the game left running, and whether the same run went on to the next step.</summary>
-        private readonly record struct Outcome(VerifierStep Step, VerifierState After, bool Kept);
-
-        /// <summary>
-        /// The same steps, the same way, in runs that left at the state and continued: the level must
-        /// come back as it was saved, and each step must do what it did in the game left running.
-        /// The first difference is the state's continue fault. (Where saving ended something
-        /// under way, the level comes back past it, a state of its own, and only that is compared.)
-        /// </summary>
-        private void CompareContinued(Node node, List<Outcome> outcomes)
-        {
-            VerifierGame? continued = null;
-            try
-            {
-                continued = Continue(node);
-                if (!Compare(node, null, node.Saved!, continued.State())) return;
-                foreach (var outcome in outcomes)
-                {
-                    continued ??= Continue(node);
-                    continued.Do(outcome.Step);
-                    if (!Compare(node, outcome.Step, outcome.After, continued.State())) return;
-                    if (!outcome.Kept) Stop(ref continued);
-                }
-            }
-            finally
-            {
-                Done(continued);
+                var next = Add(node, led.Step, led.After, atDesk);
+                node.Next.Add(next);
+                (next.Save, next.Saved) = (led.Save, led.Saved);
             }
         }
-
-        /// <summary>A step led somewhere: to a state already known, or to a new one, which its run leaves to make its save.</summary>
-        private void Follow(Node node, VerifierStep step, VerifierState after, VerifierGame live)
-        {
-            bool atDesk = DeskApart && step.AtDesk;
-            if (atDesk && !after.IsWon && after.World != node.State.World)
-                AddFault(node, "a step of the desk changed the world, which the desk is explored apart from", step, node.State.Difference(after));
-            if (known.TryGetValue(after.Identity, out var seen))
-            {
-                if (!node.Next.Contains(seen)) node.Next.Add(seen);
-                Done(live);
-                return;
-            }
-            var next = Add(node, step, after, atDesk);
-            node.Next.Add(next);
-            LeaveOrDispose(live, next);
-            // Played from the start, a step taken while a countdown runs comes at another moment of it.
-            if (Reaching == VerifierOptions.Reaching.Restore && options.CheckReplay && !after.IsWon && !next.Timed) CheckReplay(next);
-        }
-
-        /// <summary>The new state's path played from the level's start must arrive at the same state.</summary>
-        private void CheckReplay(Node node)
-        {
-            var game = Replay(node);
-            try
-            {
-                var state = game.State();
-                if (!state.Equals(node.State) && !faulty.Contains(node)) AddFault(node, "played from the level's start, the path does not arrive at the state found by continuing", null, node.State.Difference(state));
-            }
-            finally
-            {
-                Done(game);
-            }
-        }
-
-        private void Stop(ref VerifierGame? game)
-        {
-            Done(game);
-            game = null;
-        }
-
-        /// <summary>The game left running and the game continued agree after the step (or, without one, as they stand); false, and a fault, when not.</summary>
-        private bool Compare(Node node, VerifierStep? step, VerifierState left, VerifierState continued)
-        {
-            if (left.Equals(continued)) return true;
-            // The level as a player finds it at its start, its opening read: the game's way out of
-            // a level left where it can no longer be finished. Whether this one could be is known
-            // once every state is; the report decides.
-            if (step == null && IsTheStart(continued))
-            {
-                node.StartedAgain = continued;
-                return false;
-            }
-            AddFault(node, step == null ? "continued here, the level is not as it was left" : "continued here, a step does not do what it does in the game left running", step, left.Difference(continued));
-            return false;
-        }
-
-        /// <summary>The state is one the level is in at its start: its first, or one reached from it by reading its opening.</summary>
-        private bool IsTheStart(VerifierState state)
-            => known.TryGetValue(state.Identity, out var n) && n.State.Equals(state) && n.Path().TrueForAll(static s => s.Does == VerifierStep.Kind.Page);
 
         private void AddFault(Node node, string what, VerifierStep? step, IReadOnlyList<string> difference)
         {

@@ -38,6 +38,15 @@ public sealed record VerifierOptions
     /// </summary>
     public bool DeskApart { get; init; } = true;
 
+    /// <summary>
+    /// How many worker processes expand states side by side (each runs games of its own); 1
+    /// expands them here, one after another. Workers need <see cref="WorkerProcess"/>.
+    /// </summary>
+    public int Workers { get; init; } = 1;
+
+    /// <summary>How to start a worker process for the named level (the executable, told to serve as one).</summary>
+    public Func<string, System.Diagnostics.ProcessStartInfo>? WorkerProcess { get; init; }
+
     /// <summary>Asked between states: a reason (the signal that came) stops the run there, cut short, and the report covers what it came to.</summary>
     public Func<string?>? Stopped { get; init; }
 

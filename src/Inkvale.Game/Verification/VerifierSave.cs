@@ -12,6 +12,12 @@ internal sealed class VerifierSave
     /// <summary>The bytes kept for this save.</summary>
     public int Size => compressed.Length;
 
+    /// <summary>The save as it is kept, to hand to another process.</summary>
+    internal byte[] Compressed => compressed;
+
+    /// <summary>A save another process kept.</summary>
+    internal static VerifierSave FromCompressed(byte[] compressed) => new(compressed);
+
     /// <summary>The save the game wrote; null when it wrote none.</summary>
     public static VerifierSave? ReadFrom(string dataFolder)
     {
@@ -23,15 +29,24 @@ internal sealed class VerifierSave
         return new VerifierSave(output.ToArray());
     }
 
+    // A state's save is put back once for each of its steps, one after another: the last one
+    // written is kept as it reads.
+    private static VerifierSave? lastWritten;
+    private static byte[] lastBytes = [];
+
     /// <summary>Puts the file back as the game wrote it, for a run of the game to continue from.</summary>
     public void WriteTo(string dataFolder)
     {
-        using var input = new BrotliStream(new MemoryStream(compressed), CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        input.CopyTo(output);
+        if (!ReferenceEquals(lastWritten, this))
+        {
+            using var input = new BrotliStream(new MemoryStream(compressed), CompressionMode.Decompress);
+            using var output = new MemoryStream();
+            input.CopyTo(output);
+            (lastWritten, lastBytes) = (this, output.ToArray());
+        }
         var path = MainFile(dataFolder);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, output.ToArray());
+        File.WriteAllBytes(path, lastBytes);
     }
 
     /// <summary>No save at all: the game as on a first start.</summary>

@@ -167,6 +167,22 @@ public sealed class VerifierState : IEquatable<VerifierState>
     /// </summary>
     public static VerifierState Of(GameHost host, string level, Dictionary<string, string> seen) => host.Do(() => Read(host, level, seen));
 
+    /// <summary>A state as another run read it (its lines, sorted as it wrote them), its lines shared through <paramref name="seen"/>.</summary>
+    internal static VerifierState FromLines(IReadOnlyList<string> read, bool won, Dictionary<string, string> seen)
+    {
+        var lines = new List<string>(read.Count);
+        foreach (var line in read)
+        {
+            if (seen.TryGetValue(line, out var shared)) lines.Add(shared);
+            else
+            {
+                seen.Add(line, line);
+                lines.Add(line);
+            }
+        }
+        return new VerifierState(lines, won);
+    }
+
     private static VerifierState Read(GameHost host, string level, Dictionary<string, string> seen)
     {
         var lines = new List<string>();
