@@ -4,11 +4,13 @@
 # each. Prints each level's report to REPORTS/LEVEL.txt, and a table of what each run cost.
 #
 #   bench/verify-levels.sh [--levels "level1 level2 level3 level4"] [--reports DIR]
-#                          [--compare N] [--max-seconds S] [--only-compare]
+#                          [--workers N] [--compare N] [--max-seconds S] [--only-compare]
 #
 #   --reports DIR     where the reports go (default: a scratch folder, removed at the end);
 #                     tests/Inkvale.Game.Tests/Verification/Reports holds the ones the tests
 #                     replay (their shortest wins, played by the tests' own hands)
+#   --workers N       worker processes of each run (default: the verifier's own, half the
+#                     processors, at most 8); states a second grow with them
 #   --compare N       also verify each level's first N states both ways, restore and replay,
 #                     for states a second (default 300; 0 skips it)
 #   --max-seconds S   the time limit of each whole run (default 14400)
@@ -19,12 +21,13 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-levels="level1 level2 level3 level4" reports= compare=300 max_seconds=14400 whole=1
+levels="level1 level2 level3 level4" reports= compare=300 max_seconds=14400 whole=1 workers=()
 while [ $# -gt 0 ]; do
     case "$1" in
         --levels) levels=$2; shift 2 ;;
         --reports) reports=$2; shift 2 ;;
         --compare) compare=$2; shift 2 ;;
+        --workers) workers=(--workers "$2"); shift 2 ;;
         --max-seconds) max_seconds=$2; shift 2 ;;
         --only-compare) whole=; shift ;;
         *) echo "unknown option $1" >&2; exit 2 ;;
@@ -48,7 +51,7 @@ if [ -n "$whole" ]; then
     printf '%-8s %10s %8s %8s %9s %8s %10s %8s %5s  %s\n' level states played world states/s runs frames seconds exit "last line"
     for level in $levels; do
         set +e
-        "${game[@]}" --verify "$level" --max-seconds "$max_seconds" > "$reports/$level.txt" 2> "$work/$level.err"
+        "${game[@]}" --verify "$level" "${workers[@]}" --max-seconds "$max_seconds" > "$reports/$level.txt" 2> "$work/$level.err"
         code=$?
         set -e
         read -r _ states played world rate runs frames seconds < <(summary "$work/$level.err")
@@ -62,7 +65,7 @@ if [ "$compare" -gt 0 ]; then
     printf '%-8s %-8s %9s %8s %10s %8s\n' level reach states/s runs frames seconds
     for level in $levels; do
         for reach in restore replay; do
-            "${game[@]}" --verify "$level" --max-states "$compare" --reach "$reach" > /dev/null 2> "$work/$level-$reach.err" || true
+            "${game[@]}" --verify "$level" "${workers[@]}" --max-states "$compare" --reach "$reach" > /dev/null 2> "$work/$level-$reach.err" || true
             read -r _ _ _ _ rate runs frames seconds < <(summary "$work/$level-$reach.err")
             printf '%-8s %-8s %9s %8s %10s %8s\n' "$level" "$reach" "$rate" "$runs" "$frames" "$seconds"
         done

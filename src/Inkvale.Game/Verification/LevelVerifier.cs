@@ -165,10 +165,7 @@ public static class LevelVerifier
 
         private static T Carried<T>(Action<BinaryWriter> write, Func<BinaryReader, T> read)
         {
-            using var buffer = new MemoryStream();
-            using (var w = new BinaryWriter(buffer, System.Text.Encoding.UTF8, leaveOpen: true)) write(w);
-            buffer.Position = 0;
-            using var r = new BinaryReader(buffer);
+            using var r = new BinaryReader(new MemoryStream(VerifierWire.Bytes(write)));
             return read(r);
         }
 

@@ -142,6 +142,14 @@ internal sealed class VerifierResult
 /// <summary>The verifier's values written for another process of it and read back, field by field.</summary>
 internal static class VerifierWire
 {
+    /// <summary>What <paramref name="write"/> writes, as bytes.</summary>
+    public static byte[] Bytes(Action<BinaryWriter> write)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new BinaryWriter(buffer, System.Text.Encoding.UTF8, leaveOpen: true)) write(w);
+        return buffer.ToArray();
+    }
+
     public static void Step(BinaryWriter w, VerifierStep step)
     {
         w.Write((byte)step.Does);

@@ -53,16 +53,11 @@ internal sealed class VerifierWorkers : IDisposable
         return results;
     }
 
-    private static byte[] Message(byte kind, Action<BinaryWriter> write)
+    private static byte[] Message(byte kind, Action<BinaryWriter> write) => VerifierWire.Bytes(w =>
     {
-        using var buffer = new MemoryStream();
-        using (var w = new BinaryWriter(buffer, System.Text.Encoding.UTF8, leaveOpen: true))
-        {
-            w.Write(kind);
-            write(w);
-        }
-        return buffer.ToArray();
-    }
+        w.Write(kind);
+        write(w);
+    });
 
     public void Dispose()
     {
@@ -103,7 +98,7 @@ internal sealed class VerifierWorkers : IDisposable
             try
             {
                 var result = expander.Expand(VerifierWork.Read(r, setup.Lines));
-                answer = Answer(w =>
+                answer = VerifierWire.Bytes(w =>
                 {
                     w.Write(true);
                     result.Write(w);
@@ -111,7 +106,7 @@ internal sealed class VerifierWorkers : IDisposable
             }
             catch (Exception e) when (e is VerifierException or InvalidOperationException)
             {
-                answer = Answer(w =>
+                answer = VerifierWire.Bytes(w =>
                 {
                     w.Write(false);
                     w.Write(e.Message);
@@ -121,13 +116,6 @@ internal sealed class VerifierWorkers : IDisposable
             writer.Write(answer);
             writer.Flush();
         }
-    }
-
-    private static byte[] Answer(Action<BinaryWriter> write)
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new BinaryWriter(buffer, System.Text.Encoding.UTF8, leaveOpen: true)) write(w);
-        return buffer.ToArray();
     }
 
     private sealed class Worker : IDisposable
