@@ -145,52 +145,85 @@ public sealed class VerifierReport
     }
 
     /// <summary>
-    /// Every world state with every desk state of its characters. A pair is decided when every
-    /// world state after it and every desk state those lead to were explored; a decided pair
-    /// from which no verse can be finished is a dead end.
+    /// Every world state with every desk state of its characters. From a pair, a world step leads
+    /// to the next world state with the same desk, the characters the step put into the bar added;
+    /// desk steps lead within the desk. A pair can be won when its desk can finish the verse, or a
+    /// world step leads to a pair that can; it is undecided when a world state or a desk state on
+    /// the way was not explored, or its desk with the added characters is not among those
+    /// explored. A decided pair that cannot be won is a dead end. Both are found backwards from
+    /// the pairs that are so, in time that grows with the pairs and their steps.
     /// </summary>
     private static (long, List<DeadEnd>) Pairs(List<Node> nodes, HashSet<Node> deadHere)
     {
         var world = nodes.Where(static n => !n.AtDesk).ToList();
-        var desks = world.Where(static w => w.DeskOf == w).ToDictionary(static h => h, DeskStates);
+        var desks = world.Where(static w => w.DeskOf == w).ToDictionary(static h => h, static h => DeskStates(h).OrderBy(static n => n.Id).ToList());
         // A desk's states by what the desk holds (should a desk step have changed the world, which
-        // is a fault of its own, the first state with that desk stands for it).
-        var byKey = desks.ToDictionary(static d => d.Key, static d => d.Value.OrderBy(static n => n.Id).DistinctBy(static n => n.State.Desk).ToDictionary(static n => n.State.Desk, StringComparer.Ordinal));
+        // is a fault of its own, the first state with that desk stands for it), and where each stands in its desk.
+        var byKey = desks.ToDictionary(static d => d.Key, static d => d.Value.DistinctBy(static n => n.State.Desk).ToDictionary(static n => n.State.Desk, StringComparer.Ordinal));
+        var place = new Dictionary<Node, int>();
         var finishes = new HashSet<Node>();
         var open = new HashSet<Node>();
         foreach (var (_, states) in desks)
         {
-            finishes.UnionWith(Back(states, states.Where(static n => n.State.IsWon), n => states.Contains(n)));
-            open.UnionWith(Back(states, states.Where(static n => !n.State.IsWon && !n.Expanded), n => states.Contains(n)));
+            var within = states.ToHashSet();
+            for (int i = 0; i < states.Count; i++) place[states[i]] = i;
+            finishes.UnionWith(Back(states, states.Where(static n => n.State.IsWon), within.Contains));
+            open.UnionWith(Back(states, states.Where(static n => !n.State.IsWon && !n.Expanded), within.Contains));
         }
-        long count = 0;
-        var ends = new List<DeadEnd>();
+        // The pairs: each world state's first pair, then one for each state of its desk.
+        var firstPair = new Dictionary<Node, int>(world.Count);
+        var pairs = new List<(Node World, Node Desk)>();
         foreach (var w in world)
         {
-            var host = w.DeskOf!;
-            var ahead = Back(nodes, [w], static _ => true, forward: true).Where(static n => !n.AtDesk).ToList();
-            bool worldOpen = ahead.Exists(static n => !n.Expanded && !n.State.IsWon);
-            foreach (var d in desks[host])
+            firstPair[w] = pairs.Count;
+            foreach (var d in desks[w.DeskOf!]) pairs.Add((w, d));
+        }
+        var wins = new bool[pairs.Count];
+        var unknown = new bool[pairs.Count];
+        var before = new List<(int To, int From)>();
+        for (int p = 0; p < pairs.Count; p++)
+        {
+            var (w, d) = pairs[p];
+            wins[p] = finishes.Contains(d);
+            unknown[p] = open.Contains(d) || (!w.Expanded && !w.State.IsWon);
+            foreach (var later in w.Next)
             {
-                count++;
-                bool wins = false, unknown = worldOpen;
-                foreach (var later in ahead)
-                {
-                    var added = Without(later.State.Bar, w.State.Bar);
-                    if (added == null) continue;
-                    var key = d.State.DeskWithBar(d.State.Bar.Concat(added));
-                    if (!byKey[later.DeskOf!].TryGetValue(key, out var there)) { unknown = true; continue; }
-                    if (finishes.Contains(there)) { wins = true; break; }
-                    if (open.Contains(there)) unknown = true;
-                }
-                if (wins || unknown) continue;
-                ends.Add(new DeadEnd([.. w.Path(), .. d.Path().Skip(host.Depth)], Summary(d.State)));
-                // An explored state is itself a pair: a world state with its own bar, or a desk state with its host.
-                if (d == host) deadHere.Add(w);
-                else if (w == host) deadHere.Add(d);
+                if (later.AtDesk) continue;
+                var added = Without(later.State.Bar, w.State.Bar);
+                if (added == null) continue;
+                var key = d.State.DeskWithBar(d.State.Bar.Concat(added));
+                if (!byKey[later.DeskOf!].TryGetValue(key, out var there)) unknown[p] = true;
+                else before.Add((firstPair[later] + place[there], p));
             }
         }
-        return (count, ends);
+        Spread(wins, before);
+        Spread(unknown, before);
+        var ends = new List<DeadEnd>();
+        for (int p = 0; p < pairs.Count; p++)
+        {
+            if (wins[p] || unknown[p]) continue;
+            var (w, d) = pairs[p];
+            var host = w.DeskOf!;
+            ends.Add(new DeadEnd([.. w.Path(), .. d.Path().Skip(host.Depth)], Summary(d.State)));
+            // An explored state is itself a pair: a world state with its own bar, or a desk state with its host.
+            if (d == host) deadHere.Add(w);
+            else if (w == host) deadHere.Add(d);
+        }
+        return (pairs.Count, ends);
+    }
+
+    /// <summary>Marks every pair from which a marked one is reached by the steps <paramref name="steps"/> lists (each as the pair it leads to and the pair it leads from).</summary>
+    private static void Spread(bool[] marked, List<(int To, int From)> steps)
+    {
+        var from = steps.ToLookup(static s => s.To, static s => s.From);
+        var work = new Queue<int>(Enumerable.Range(0, marked.Length).Where(p => marked[p]));
+        while (work.Count > 0)
+            foreach (var p in from[work.Dequeue()])
+                if (!marked[p])
+                {
+                    marked[p] = true;
+                    work.Enqueue(p);
+                }
     }
 
     /// <summary>The desk's states explored from a world state: itself and those its desk steps lead to.</summary>
