@@ -248,6 +248,7 @@ public static class LevelVerifier
                 Saved = node.Saved,
                 Faulty = faulty.Contains(node),
                 Timed = node.Timed,
+                StepTimed = node.Parent is { State.CountdownRunning: true },
                 // Which steps are tried: the world's at a world state, the desk's where the desk is explored.
                 Tries = !DeskApart ? VerifierWork.Trying.Everything
                     : node.AtDesk ? VerifierWork.Trying.DeskOnly

@@ -100,8 +100,9 @@ internal sealed class VerifierExpander(VerifierSetup setup, Func<UInt128, bool> 
                 AddFault("continued at the state before, the step that led here cannot be taken again: " + work.Path[^1], null, []);
         }
         var state = game.State();
-        // (Played from the start where it was found by continuing, a path through a countdown comes to it at other moments.)
-        if (!state.Equals(work.State) && (!replayed || !work.Timed))
+        // (A step taken while a countdown ran comes at another moment of it: played from the start,
+        // any on the path; continued at the state before, the last.)
+        if (!state.Equals(work.State) && !(replayed ? work.Timed : work.StepTimed))
             AddFault("the state is not reached again the way it was first reached", null, work.State.Difference(state));
         return game;
     }
@@ -167,7 +168,10 @@ internal sealed class VerifierExpander(VerifierSetup setup, Func<UInt128, bool> 
         try
         {
             continued = Continue();
-            if (!Compare(null, work.Saved!, continued.State())) return;
+            var back = continued.State();
+            // A countdown left with less time than the level has played since it came back may have run out meanwhile, as it would have for the player.
+            if (!back.Equals(work.Saved) && work.Saved!.CountdownLeft <= continued.CameBackSeconds) return;
+            if (!Compare(null, work.Saved!, back)) return;
             foreach (var outcome in outcomes)
             {
                 continued ??= Continue();

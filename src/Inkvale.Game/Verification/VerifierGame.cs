@@ -84,13 +84,19 @@ internal sealed class VerifierGame : IDisposable
         if (!host.RunUntil(() => host.ActiveSceneName == setup.Level, MaxWaitSeconds))
             throw new VerifierException("继续游戏 did not lead back to " + setup.Level + " but to " + host.ActiveSceneName);
         // The level's own start, then the restore half a second later, then the flights it replays.
+        int loaded = host.FrameCount;
         host.RunSeconds(GameStateManager.RestoreDelaySeconds + 2f * GameHost.FixedStep);
         game.WaitWhileBusy();
         game.ReadOpening();
         // What the restore hands on a frame later (the figures released once no popup holds them).
         game.Settle(DeskSettleSeconds);
+        // (A frame more than ran since the restore, for the frame it may have come in.)
+        game.CameBackSeconds = (host.FrameCount - loaded + 1) * GameHost.FixedStep - GameStateManager.RestoreDelaySeconds;
         return game;
     }
+
+    /// <summary>Continued, the time the level has played since it was put back: a countdown left with less than this may have run out.</summary>
+    public float CameBackSeconds { get; private set; }
 
     /// <summary>Pages a popup (a level's opening, shown again) through with E, as a player reads it.</summary>
     private void ReadOpening()

@@ -22,10 +22,11 @@ namespace Inkvale.Game.Verification;
 /// </summary>
 public sealed class VerifierState : IEquatable<VerifierState>
 {
-    private VerifierState(IReadOnlyList<string> lines, bool won)
+    private VerifierState(IReadOnlyList<string> lines, bool won, float countdownLeft = float.PositiveInfinity)
     {
         Lines = lines;
         IsWon = won;
+        CountdownLeft = countdownLeft;
         Key = Hash(lines);
         var placesOut = PlacesLeftOutLines().ToList();
         placesLeftOut = Hash(placesOut);
@@ -89,6 +90,13 @@ public sealed class VerifierState : IEquatable<VerifierState>
     public bool CountdownRunning => Lines.Any(static l => l.StartsWith(CountdownPrefix, StringComparison.Ordinal) && l.EndsWith(" running=1", StringComparison.Ordinal));
 
     private const string CountdownPrefix = "countdown ";
+
+    /// <summary>
+    /// The seconds left of the running countdown nearest its end (infinite: none runs). No part of
+    /// the state (two moments of one countdown are one state): it says whether the countdown may
+    /// have run out while a continued level came back.
+    /// </summary>
+    public float CountdownLeft { get; }
 
     /// <summary>The bar's part of <see cref="Desk"/> for a bar holding <paramref name="bar"/> instead (the rest of the desk as it is).</summary>
     public string DeskWithBar(IEnumerable<string> bar)
@@ -168,7 +176,7 @@ public sealed class VerifierState : IEquatable<VerifierState>
     public static VerifierState Of(GameHost host, string level, Dictionary<string, string> seen) => host.Do(() => Read(host, level, seen));
 
     /// <summary>A state as another run read it (its lines, sorted as it wrote them), its lines shared through <paramref name="seen"/>.</summary>
-    internal static VerifierState FromLines(IReadOnlyList<string> read, bool won, Dictionary<string, string> seen)
+    internal static VerifierState FromLines(IReadOnlyList<string> read, bool won, float countdownLeft, Dictionary<string, string> seen)
     {
         var lines = new List<string>(read.Count);
         foreach (var line in read)
@@ -180,7 +188,7 @@ public sealed class VerifierState : IEquatable<VerifierState>
                 lines.Add(line);
             }
         }
-        return new VerifierState(lines, won);
+        return new VerifierState(lines, won, countdownLeft);
     }
 
     private static VerifierState Read(GameHost host, string level, Dictionary<string, string> seen)
@@ -194,11 +202,14 @@ public sealed class VerifierState : IEquatable<VerifierState>
         }
         var capture = GameStateManager.Instance?.CaptureLevelState();
         var scene = SceneObjects.Of(host.ActiveScene);
+        float countdownLeft = float.PositiveInfinity;
         if (capture != null)
         {
             // The interface's records are left out before the capture is written out, not after: most records are its.
             capture.objectStates.RemoveAll(o => scene.KindOf(o.objectPath) == SceneObjects.Kind.Interface);
             ReadCapture(capture, scene, lines);
+            foreach (var timer in capture.countdownTimerStates)
+                if (timer.isActive) countdownLeft = MathF.Min(countdownLeft, timer.remainingTime);
         }
         // Slips left selected between steps (the tutorial's desk goes click by click).
         if (ButtonController.Instance?.stringSelector is { } bar && bar.SelectedStrings is { Count: > 0 } selected)
@@ -213,7 +224,7 @@ public sealed class VerifierState : IEquatable<VerifierState>
         }
         lines.TrimExcess();
         bool won = PublicData.GetCurrentTargetList().Count == 0 && PublicData.GetCompletedTargets().Count > 0;
-        return new VerifierState(lines, won);
+        return new VerifierState(lines, won, countdownLeft);
     }
 
     /// <summary>The capture, through the save's own JSON writer, so whatever it holds is read without naming it here.</summary>

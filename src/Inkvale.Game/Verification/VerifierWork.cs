@@ -34,6 +34,9 @@ internal sealed class VerifierWork
     /// <summary>A step on the way here was taken while a snake's countdown ran: played from the start, it would come at another moment of it.</summary>
     public bool Timed { get; init; }
 
+    /// <summary>The last step was taken while a countdown ran: from the state before continued, it comes at another moment of it.</summary>
+    public bool StepTimed { get; init; }
+
     public Trying Tries { get; init; }
 
     /// <summary>Reached by continuing, the state is also played from the level's start and must be the same.</summary>
@@ -56,6 +59,7 @@ internal sealed class VerifierWork
         VerifierWire.OptionalState(w, Saved);
         w.Write(Faulty);
         w.Write(Timed);
+        w.Write(StepTimed);
         w.Write((byte)Tries);
         w.Write(CheckReplay);
         w.Write(CheckContinue);
@@ -71,6 +75,7 @@ internal sealed class VerifierWork
         Saved = VerifierWire.OptionalState(r, seen),
         Faulty = r.ReadBoolean(),
         Timed = r.ReadBoolean(),
+        StepTimed = r.ReadBoolean(),
         Tries = (Trying)r.ReadByte(),
         CheckReplay = r.ReadBoolean(),
         CheckContinue = r.ReadBoolean(),
@@ -201,13 +206,15 @@ internal static class VerifierWire
     public static void State(BinaryWriter w, VerifierState state)
     {
         w.Write(state.IsWon);
+        w.Write(state.CountdownLeft);
         Texts(w, state.Lines);
     }
 
     public static VerifierState State(BinaryReader r, Dictionary<string, string> seen)
     {
         bool won = r.ReadBoolean();
-        return VerifierState.FromLines(Texts(r), won, seen);
+        float left = r.ReadSingle();
+        return VerifierState.FromLines(Texts(r), won, left, seen);
     }
 
     public static void OptionalState(BinaryWriter w, VerifierState? state)
