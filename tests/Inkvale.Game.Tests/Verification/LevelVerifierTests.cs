@@ -137,6 +137,23 @@ public class LevelVerifierTests
         Assert.Equal(0, report.ExitCode);
     }
 
+    /// <summary>
+    /// The snake's countdown is no part of a state, only whether it runs: each run comes to a step
+    /// at another moment of it, and a level continued with little of it left finds it run out
+    /// while it comes back. Neither is a fault of continuing; the snake still wins the level.
+    /// </summary>
+    [Fact]
+    public void A_countdown_running_out_at_another_moment_in_another_run_is_no_continue_fault()
+    {
+        var report = Verify(VerifierFixtures.Snake(seconds: 6f));
+        var printed = PrintedSteps.Printed(report);
+        Assert.Null(report.Cut);
+        Assert.True(report.CheckedContinue, printed);
+        Assert.True(report.ContinueFaults == 0, printed);
+        Assert.Contains("walk to WineJar 酒", printed);
+        Assert.True(report.ExitCode == 0, printed);
+    }
+
     [Fact]
     public void A_run_cut_short_says_so_and_fails()
     {
@@ -168,19 +185,19 @@ public class LevelVerifierTests
 }
 
 /// <summary>
-/// The game's own levels, as far as a run of about a minute each goes (the whole of each is the
-/// bench's, bench/verify-levels.sh): no state reached has a continue fault or is a dead end, and
-/// the tutorial, small enough to explore whole, is proved winnable.
+/// The game's own levels, as far as a short run of each goes (the whole of each is the bench's,
+/// bench/verify-levels.sh): no state reached has a continue fault or is a dead end; and the
+/// shortest win each whole run printed wins its level played by hand.
 /// </summary>
 public class GameLevelVerifierTests
 {
-    /// <summary>How many states each level's run explores; the tutorial's whole is within its bound.</summary>
+    /// <summary>How many states each level's run explores: some ten seconds of each (the whole of each is the bench's, and its shortest wins are played below).</summary>
     public static TheoryData<string, int> Levels => new()
     {
-        { "level1", 1000 },
-        { "level2", 250 },
-        { "level3", 250 },
-        { "level4", 250 },
+        { "level1", 100 },
+        { "level2", 150 },
+        { "level3", 150 },
+        { "level4", 150 },
     };
 
     [Theory]
@@ -199,5 +216,24 @@ public class GameLevelVerifierTests
         }
         else Assert.True(report.Explored >= states, printed);
         Assert.Equal(level != "level1", report.CheckedContinue);
+    }
+
+    /// <summary>
+    /// The shortest win of each level as a whole run of the verifier printed it (a run of many
+    /// minutes, the bench's: bench/verify-levels.sh --reports tests/Inkvale.Game.Tests/Verification/Reports),
+    /// played by the tests' own hands: it must win the level as it is now. A level changed since
+    /// its report was made may need the report made again.
+    /// </summary>
+    public static TheoryData<string> Reported => new() { "level1", "level2", "level3", "level4" };
+
+    [Theory]
+    [MemberData(nameof(Reported))]
+    public void The_shortest_win_a_whole_run_printed_wins_the_level_played_by_hand(string level)
+    {
+        var report = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Verification", "Reports", level + ".txt")).Replace("\r\n", "\n");
+        Assert.DoesNotContain("the run was cut short", report);
+        var steps = PrintedSteps.ShortestWin(report);
+        Assert.Matches($@"^{level}: \d+ states, shortest win {steps.Count} steps, 0 dead ends$", report.TrimEnd().Split('\n')[^1]);
+        PrintedSteps.PlayToTheEnd(GameSetup.Levels, level, steps);
     }
 }

@@ -71,6 +71,29 @@ internal static class VerifierFixtures
         KeyLegend = false,
         End = new EndScreen(ArtForge.BackgroundId.EndLevel2),
     };
+    /// <summary>
+    /// West Lake's wine and its snake, on a countdown of <paramref name="seconds"/>: only the snake
+    /// takes the horse's 乔, the cypress gives 木, and 木 and 乔 make 桥. The countdown runs out in
+    /// the middle of walks and of a level coming back, at other moments in each run.
+    /// </summary>
+    public static LevelDescription Snake(float seconds) => Level4Scene.Description with
+    {
+        Name = "snake",
+        Verse = "「" + LevelDescription.Blank + "」",
+        Targets = ["桥"],
+        Objects =
+        [
+            .. Level4Scene.Objects.Where(static o => o.Name == "WineJar"),
+            new("Horse", "乔", -7.4f, -1.5f) { Collectable = true, CollectType = Highlight.CollectType.SnakeOnly },
+            new("Cypress", "木", 4.6f, 1.45f) { Collectable = true },
+        ],
+        Countdown = new SnakeCountdown(seconds),
+        Script = null,
+        Hints = null,
+        AutoHint = false,
+        Music = null,
+        End = new EndScreen(ArtForge.BackgroundId.EndLevel2),
+    };
 }
 
 /// <summary>The box's latch: it opens when 人 is taken, and while it is open the box may be taken. Its switch is its own; no capture holds it.</summary>
