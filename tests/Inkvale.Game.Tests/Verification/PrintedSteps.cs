@@ -8,8 +8,8 @@ namespace Inkvale.Game.Tests.Verification;
 
 /// <summary>
 /// A verifier's printed steps read back and played as a player would follow them, with the
-/// tests' own hands (<see cref="LevelSession"/>): keys held until the figure touches the object,
-/// F, Space, R and E pressed, the slips, 拆, 拼 and 继续 clicked. Nothing of the verifier's own
+/// tests' own hands (<see cref="LevelSession"/>): arrows held until the figure stands on the
+/// middle of the object, F, Space, R and E pressed, the slips, 拆, 拼 and 继续 clicked. Nothing of the verifier's own
 /// way of playing is used, so a printed win that only the verifier could play fails here.
 /// </summary>
 internal static partial class PrintedSteps
@@ -67,7 +67,11 @@ internal static partial class PrintedSteps
         else if (text == "click 拆") Assert.True(game.Click(SceneKit.SplitButtonName), step);
         else if (text == "click 拼") Assert.True(game.Click(SceneKit.CombineButtonName), step);
         else if ((m = SelectStep().Match(text)).Success) game.SelectCharacters(m.Groups["c"].Value);
-        else if ((m = Walk().Match(text)).Success) game.UseObject(m.Groups["name"].Value);
+        else if ((m = Walk().Match(text)).Success)
+        {
+            WalkOnto(game, m.Groups["name"].Value);
+            game.Press(Key.F);
+        }
         else if (Reset().IsMatch(text)) game.Press(Key.R);
         else if ((m = SplitStep().Match(text)).Success) game.Split(m.Groups["c"].Value);
         else if ((m = CombineStep().Match(text)).Success) game.Combine(m.Groups["a"].Value, m.Groups["b"].Value);
@@ -75,6 +79,45 @@ internal static partial class PrintedSteps
     }
 
     private const string TakeTheOther = "press Space, then ";
+
+    private const float Near = 0.08f;
+
+    /// <summary>
+    /// "walk to X": the figure in hand walks onto the middle of X's area (as far as it may go), as a
+    /// player stands on an object before pressing F: to the middle lane, along it, then up or
+    /// down, each arrow held until the figure is there or can go no further. (Stopping at the
+    /// first touch may leave it touching a neighbour too, which F may pick instead.)
+    /// </summary>
+    private static void WalkOnto(LevelSession game, string objectName)
+    {
+        var host = game.Host;
+        var figure = game.Current;
+        var area = host.Do(() => host.Find(objectName)?.GetComponent<Highlight>()?.cachedCollider2D);
+        Assert.True(area != null, "no object " + objectName + " to walk to");
+        var (goalX, goalY) = host.Do(() =>
+        {
+            var centre = area!.bounds.center;
+            var (minX, maxX, minY, maxY) = figure.GetAllowedArea();
+            return (Math.Clamp(centre.X, minX + Near, maxX - Near), Math.Clamp(centre.Y, minY + Near, maxY - Near));
+        });
+        float X() => host.Do(() => figure.transform.position.X);
+        float Y() => host.Do(() => figure.transform.position.Y);
+        Hold(host, Y, 0f, Key.DownArrow, Key.UpArrow);
+        Hold(host, X, goalX, Key.LeftArrow, Key.RightArrow);
+        Hold(host, Y, goalY, Key.DownArrow, Key.UpArrow);
+    }
+
+    /// <summary>Holds the arrow towards the goal until the figure is within reach of it or has gone past, at most a few seconds.</summary>
+    private static void Hold(GameHost host, Func<float> at, float goal, Key lower, Key higher)
+    {
+        float from = at();
+        if (MathF.Abs(from - goal) < Near) return;
+        bool down = goal < from;
+        host.Input.Hold(down ? lower : higher);
+        host.RunUntil(() => down ? at() <= goal + Near : at() >= goal - Near, 8f);
+        host.Input.Release(down ? lower : higher);
+        host.RunFrame();
+    }
 
     [GeneratedRegex(@"^\s+\d+\. (?<step>.+)$")]
     private static partial Regex Numbered();
