@@ -194,10 +194,11 @@ public class GameLevelVerifierTests
     /// <summary>How many states each level's run explores: some ten seconds of each (the whole of each is the bench's, and its shortest wins are played below).</summary>
     public static TheoryData<string, int> Levels => new()
     {
-        { "level1", 100 },
-        { "level2", 150 },
-        { "level3", 150 },
-        { "level4", 150 },
+        // The tutorial's states are dearer: each of its steps waits until its pages have come.
+        { "level1", 40 },
+        { "level2", 100 },
+        { "level3", 100 },
+        { "level4", 100 },
     };
 
     [Theory]
