@@ -507,8 +507,9 @@ public sealed partial class GameStateManager
             if (controller == null) yield break;
             bool stillOnItsWay = PublicData.IsCharacterInTargetList(flight.character);
             controller.Fly(flight.character, EndPointOf(flight, controller));
-            float delay = float.IsFinite(flight.delay) && flight.delay > 0f ? Math.Min(flight.delay, ButtonController.FlightSeconds) : 0f;
-            yield return new WaitForSeconds(delay + ButtonController.FlightSeconds);
+            // The record's delay is not waited for: every build writes 0 there, so any other value
+            // is damage, and waiting for it only left the desk open between two flights.
+            yield return new WaitForSeconds(ButtonController.FlightSeconds);
             if (stillOnItsWay) PublicData.MarkTargetAsCompleted(flight.character);
         }
     }
