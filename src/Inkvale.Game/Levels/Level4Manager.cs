@@ -86,6 +86,8 @@ public sealed class Level4Manager : Component, IBootstrapAware, IStartsLevelMusi
 
     string ILevelGuideState.GuideLevelName => gameObject.scene.name;
 
+    bool ILevelGuideState.ReleasesFiguresOnRestore => true;
+
     /// <summary>The saved flag back, and the figures released at once as it allows.</summary>
     void ILevelGuideState.RestoreGuideCompleted(bool completed)
     {

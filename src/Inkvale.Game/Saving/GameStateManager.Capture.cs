@@ -7,9 +7,6 @@ public sealed partial class GameStateManager
 {
     public const string UnknownTargetPrefix = "UnknownTarget_";
 
-    /// <summary>The levels whose guide flag a snapshot holds, in the order they are asked.</summary>
-    private static readonly string[] GuideLevels = { "level3", "level2", "level4" };
-
     private readonly List<GameObject> rootBuffer = new();
     private readonly List<GameObject> flyingLabels = new();
 
@@ -49,19 +46,8 @@ public sealed partial class GameStateManager
         return controller != null && controller.stringSelector != null ? controller.stringSelector : FindObjectOfType<StringSelector>();
     }
 
-    /// <summary>The guide flag of the first level (3, 2, 4) whose name the scene's name holds and whose script is there; false otherwise.</summary>
-    private static bool GuideFlag(string sceneName)
-    {
-        var name = Normalized(sceneName);
-        var scripts = FindObjectsOfType<ILevelGuideState>();
-        foreach (var level in GuideLevels)
-        {
-            if (!name.Contains(level, StringComparison.Ordinal)) continue;
-            var script = scripts.Find(s => s.GuideLevelName == level);
-            if (script != null) return script.IsGuideCompleted();
-        }
-        return false;
-    }
+    /// <summary>The guide flag of the scene's level script; false for a level without one.</summary>
+    private static bool GuideFlag(string sceneName) => GuideOf(sceneName)?.IsGuideCompleted() ?? false;
 
     // ---- objects ---------------------------------------------------------------------
 

@@ -507,8 +507,9 @@ public sealed partial class GameStateManager
             if (controller == null) yield break;
             bool stillOnItsWay = PublicData.IsCharacterInTargetList(flight.character);
             controller.Fly(flight.character, EndPointOf(flight, controller));
-            float delay = float.IsFinite(flight.delay) && flight.delay > 0f ? Math.Min(flight.delay, ButtonController.FlightSeconds) : 0f;
-            yield return new WaitForSeconds(delay + ButtonController.FlightSeconds);
+            // The record's delay is not waited for: every build writes 0 there, so any other value
+            // is damage, and waiting for it only left the desk open between two flights.
+            yield return new WaitForSeconds(ButtonController.FlightSeconds);
             if (stillOnItsWay) PublicData.MarkTargetAsCompleted(flight.character);
         }
     }
@@ -606,37 +607,33 @@ public sealed partial class GameStateManager
     // ---- guide flags and figures -----------------------------------------------------------
 
     private static void RestoreGuideFlag(GameProgressData.LevelStateData snapshot)
+        => GuideOf(snapshot.levelName)?.RestoreGuideCompleted(snapshot.guideCompleted);
+
+    /// <summary>The script that keeps the opening guide of the level, if the level has one.</summary>
+    private static ILevelGuideState? GuideOf(string? levelName)
     {
-        var name = Normalized(snapshot.levelName);
-        var scripts = FindObjectsOfType<ILevelGuideState>();
-        foreach (var level in GuideLevels)
-        {
-            if (!name.Contains(level, StringComparison.Ordinal)) continue;
-            scripts.Find(s => s.GuideLevelName == level)?.RestoreGuideCompleted(snapshot.guideCompleted);
-            return;
-        }
+        var name = Normalized(levelName);
+        return FindObjectsOfType<ILevelGuideState>().Find(s => Normalized(s.GuideLevelName) == name);
     }
 
     /// <summary>
-    /// One frame later (and once no popup holds them), levels 2 and 3 hand figure 0 the controls,
-    /// with interaction and switching only once their guide is done; level 4 set its figures up
-    /// with its guide flag; any other level only makes sure no figure stays frozen.
+    /// One frame later (and once no popup holds them), a level with an opening guide hands figure 0
+    /// the controls, with interaction and switching only once its guide is done, unless its script
+    /// did so with the guide flag (level 4); a level without one only makes sure no figure stays frozen.
     /// </summary>
     private IEnumerator CheckPlayersAfterRestore(string levelName)
     {
         yield return null;
         while (PopupHoldsTheFigures()) yield return null;
-        var name = Normalized(levelName);
-        if (name.Contains("level3", StringComparison.Ordinal)) ReleaseFigures("level3");
-        else if (name.Contains("level2", StringComparison.Ordinal)) ReleaseFigures("level2");
-        else if (!name.Contains("level4", StringComparison.Ordinal)) EnsurePlayerControllerStateAfterRestore();
+        var guide = GuideOf(levelName);
+        if (guide == null) EnsurePlayerControllerStateAfterRestore();
+        else if (!guide.ReleasesFiguresOnRestore) ReleaseFigures(guide);
     }
 
-    private static void ReleaseFigures(string level)
+    private static void ReleaseFigures(ILevelGuideState script)
     {
-        var script = FindObjectsOfType<ILevelGuideState>().Find(s => s.GuideLevelName == level);
         var controller = FindObjectOfType<PlayerController>();
-        if (script == null || controller == null) return;
+        if (controller == null) return;
         bool completed = script.IsGuideCompleted();
         controller.EnableCurrentPlayerMovement();
         for (int i = 0; i < controller.GetPlayerCount(); i++)

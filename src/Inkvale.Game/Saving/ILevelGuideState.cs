@@ -2,8 +2,8 @@ namespace Inkvale.Game;
 
 /// <summary>
 /// A level script whose opening guide is part of its saved state (the scripts of levels 2, 3
-/// and 4). The level-state service reads the flag when it captures a level whose scene name
-/// holds <see cref="GuideLevelName"/>, and hands it back when it restores one.
+/// and 4). The level-state service reads the flag of the script whose <see cref="GuideLevelName"/>
+/// is the level it captures, and hands it back when it restores that level.
 /// </summary>
 public interface ILevelGuideState
 {
@@ -14,4 +14,10 @@ public interface ILevelGuideState
 
     /// <summary>Puts the saved flag back, as the level's own rules want it (level 4 also releases its figures here).</summary>
     void RestoreGuideCompleted(bool completed);
+
+    /// <summary>
+    /// Whether <see cref="RestoreGuideCompleted"/> also hands the figures their controls (level 4);
+    /// otherwise the level-state service does, once no popup holds them.
+    /// </summary>
+    bool ReleasesFiguresOnRestore => false;
 }

@@ -70,6 +70,8 @@ public sealed class ContinueMomentsTests
         ["level 2: the opening shown again holds the figures"] = new(Level2Scene.SceneName,
             s => s.Held.Contains("门"),
             WhileOpening: AssertFiguresHeld),
+        ["level 2: a figure standing at an object that glows for it"] = Lit(Level2Scene.SceneName),
+        ["level 4: a figure standing at an object that glows for it"] = Lit(Level4Scene.SceneName),
         ["level 2: the window closed during the opening"] = new(Level2Scene.SceneName,
             s => s.Steps == 1 && s.Host.Do(() => InfoPopupManager.Instance is { IsPopupActive: true })),
         ["level 2: a target on its way to its blank"] = new(Level2Scene.SceneName,
@@ -90,6 +92,18 @@ public sealed class ContinueMomentsTests
             s => s.Host.Do(() => CompletionMoment.Current is { IsPlaying: true }),
             Won: true),
     };
+
+    /// <summary>The first moment between two steps that a figure stands where an object glows: the same objects glow when the level comes back.</summary>
+    private static Moment Lit(string level)
+    {
+        IReadOnlySet<string> lit = new HashSet<string>();
+        return new(level,
+            s => s.FramesIntoStep == 0 && ContinuePropertyTests.OpeningRead(s) && (lit = Glowing(s)).Count > 0,
+            After: s => Assert.Equal(lit.Order(), Glowing(s).Order()));
+    }
+
+    private static IReadOnlySet<string> Glowing(LevelSession s)
+        => s.Host.Do(() => EngineObject.FindObjectsOfType<Highlight>().Where(h => h.light2d is { enabled: true }).Select(h => h.name).ToHashSet());
 
     public static TheoryData<string> MomentNames => new(Moments.Keys);
 

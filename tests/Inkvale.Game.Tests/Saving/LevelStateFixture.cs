@@ -15,10 +15,10 @@ internal static class LevelStateFixture
 {
     public static readonly string[] Targets = { "金", "相" };
 
-    /// <summary>The stand-in of level 3 (its script, its mud flat), under a name holding "level3" beside the game's own level 3.</summary>
+    /// <summary>The stand-in of level 3 (its script, its mud flat), under a name of its own beside the game's own level 3.</summary>
     public const string Level3StandIn = "level3-stand-in";
 
-    /// <summary>The stand-in of level 4 (its script, a countdown on each figure), under a name holding "level4" beside the game's own level 4.</summary>
+    /// <summary>The stand-in of level 4 (its script, a countdown on each figure), under a name of its own beside the game's own level 4.</summary>
     public const string Level4StandIn = "level4-stand-in";
 
     /// <summary>A scene named like a level, with the services that save and restore it and the given level parts.</summary>
@@ -43,7 +43,8 @@ internal static class LevelStateFixture
             var controller = new GameObject(nameof(PlayerController)).AddComponent<PlayerController>();
             controller.players = new List<Player> { left, right };
             var level = new GameObject("LevelScript").AddComponent<LevelScriptStandIn>();
-            level.levelName = sceneName == Level3StandIn ? "level3" : sceneName == Level4StandIn ? "level4" : sceneName;
+            level.levelName = sceneName;
+            level.releasesFigures = sceneName == Level4StandIn;
             if (sceneName == Level3StandIn)
             {
                 level.gameObject.AddComponent<SeasonStandIn>();
@@ -72,9 +73,12 @@ internal sealed class LevelScriptStandIn : Component, ILevelGuideState
 {
     public string levelName = "level3";
     public bool guideCompleted;
+    public bool releasesFigures;
     public int releasesAfterRestore;
 
     public string GuideLevelName => levelName;
+
+    public bool ReleasesFiguresOnRestore => releasesFigures;
 
     public bool IsGuideCompleted() => guideCompleted;
 
@@ -82,7 +86,7 @@ internal sealed class LevelScriptStandIn : Component, ILevelGuideState
     public void RestoreGuideCompleted(bool completed)
     {
         guideCompleted = completed;
-        if (levelName == "level4") releasesAfterRestore++;
+        if (releasesFigures) releasesAfterRestore++;
     }
 }
 

@@ -10,7 +10,7 @@ namespace Inkvale.Game.Tests.Saving;
 /// </summary>
 public sealed class LevelStateSeamTests
 {
-    /// <summary>The stand-in level 3 plays under a name of its own, beside the game's level 3; the service goes by "level3" in the name.</summary>
+    /// <summary>The stand-in level 3 plays under a name of its own, beside the game's level 3; its script names that scene as its level.</summary>
     public const string Level3StandIn = LevelStateFixture.Level3StandIn;
     public const string Level4StandIn = LevelStateFixture.Level4StandIn;
 
@@ -87,6 +87,20 @@ public sealed class LevelStateSeamTests
             Assert.Equal(1, script.releasesAfterRestore);
         }
         Assert.DoesNotContain(t.Lines, l => l.text.Contains("GameStateManager: 恢复关卡", StringComparison.Ordinal));
+    }
+
+    /// <summary>A level added by its description alone, under a name of its own: its opening guide is kept and comes back like any other.</summary>
+    [Fact]
+    public void A_level_of_any_name_keeps_its_opening_guide_through_a_continue()
+    {
+        const string level = "riverside";
+        using var t = Start(level);
+        Find<LevelScriptStandIn>(t, "LevelScript").guideCompleted = true;
+        t.Host.SimulatePause(true);
+        Assert.True(t.Host.Do(() => LevelProgressManager.Instance!.LoadLevelState(level))!.guideCompleted);
+
+        Reload(t, level);
+        Assert.True(Find<LevelScriptStandIn>(t, "LevelScript").guideCompleted);
     }
 
     /// <summary>A damaged save of a level's own state, what the restore must say it skipped, and what must hold after.</summary>

@@ -50,6 +50,13 @@ public sealed class MutatedCaptureTests(ITestOutputHelper output)
 
     private sealed class StartedAgain : Exception;
 
+    /// <summary>Damage the random runs once found the game could not take, played again every time beside the new ones.</summary>
+    private static readonly (string Level, int Seed)[] OnceFailed =
+    [
+        // A flown character's delay of 3.4e38: the restore waited between the flights coming back, and the desk stood open between them.
+        (Level2Scene.SceneName, 19333786),
+    ];
+
     [Fact]
     public void A_damaged_level_capture_never_costs_the_progress_the_bar_or_a_figure_and_never_leaves_the_level_unwinnable()
     {
@@ -66,6 +73,7 @@ public sealed class MutatedCaptureTests(ITestOutputHelper output)
         foreach (var level in Levels)
         {
             var steps = ContinuePropertyTests.StepsOf(level);
+            foreach (var (_, seed) in OnceFailed.Where(c => c.Level == level)) outcomes.Add(Play(level, seed, steps));
             Gen.Int.Sample(seed => outcomes.Add(Play(level, seed, steps)), iter: PerLevel, threads: 1);
         }
         output.WriteLine(Tally(outcomes));
