@@ -12,12 +12,17 @@ internal sealed class VerifierExpander(VerifierSetup setup, Func<UInt128, bool> 
     private VerifierWork work = null!;
     private VerifierResult result = null!;
     private bool faulty;
+    // Every run that came to the state for its steps came to the state itself (a step taken as a
+    // countdown ran may come to another moment of it): only then are its steps compared one by one.
+    private bool liveAtState;
+    private float comeBack;
 
     public VerifierResult Expand(VerifierWork what)
     {
         work = what;
         result = new VerifierResult();
         faulty = what.Faulty;
+        liveAtState = true;
         var outcomes = new List<Outcome>();
         // Reached by continuing, the state is played from the level's start as well and must be
         // the same (first: one run of the game at a time).
@@ -55,9 +60,11 @@ internal sealed class VerifierExpander(VerifierSetup setup, Func<UInt128, bool> 
         // moment of it than the game left running did (the step may find the snake gone in one
         // and not the other): the level is compared as it comes back, not step by step.
         bool savedAsIs = work.Save != null && work.Saved != null && work.Saved.Equals(work.State);
-        if (work.CheckContinue && work.Save != null && work.Saved != null) CompareContinued(savedAsIs && !work.State.CountdownRunning ? outcomes : []);
+        if (work.CheckContinue && work.Save != null && work.Saved != null) CompareContinued(savedAsIs && liveAtState && !work.State.CountdownRunning ? outcomes : []);
         return result;
     }
+
+    private const float CountdownMargin = 4 * Inkvale.Engine.GameHost.FixedStep;
 
     private bool Tries(VerifierStep step) => work.Tries switch
     {
@@ -102,8 +109,11 @@ internal sealed class VerifierExpander(VerifierSetup setup, Func<UInt128, bool> 
         var state = game.State();
         // (A step taken while a countdown ran comes at another moment of it: played from the start,
         // any on the path; continued at the state before, the last.)
-        if (!state.Equals(work.State) && !(replayed ? work.Timed : work.StepTimed))
-            AddFault("the state is not reached again the way it was first reached", null, work.State.Difference(state));
+        if (!state.Equals(work.State))
+        {
+            liveAtState = false;
+            if (!(replayed ? work.Timed : work.StepTimed)) AddFault("the state is not reached again the way it was first reached", null, work.State.Difference(state));
+        }
         return game;
     }
 
@@ -169,8 +179,11 @@ internal sealed class VerifierExpander(VerifierSetup setup, Func<UInt128, bool> 
         {
             continued = Continue();
             var back = continued.State();
-            // A countdown left with less time than the level has played since it came back may have run out meanwhile, as it would have for the player.
-            if (!back.Equals(work.Saved) && work.Saved!.CountdownLeft <= continued.CameBackSeconds) return;
+            // A countdown left with less time than the level has played since it came back (and a
+            // few frames, for the frames the restore may have come in) may have run out meanwhile,
+            // as it would have for the player.
+            if (!back.Equals(work.Saved) && work.Saved!.CountdownLeft <= continued.CameBackSeconds + CountdownMargin) return;
+            comeBack = continued.CameBackSeconds;
             if (!Compare(null, work.Saved!, back)) return;
             foreach (var outcome in outcomes)
             {
@@ -202,7 +215,10 @@ internal sealed class VerifierExpander(VerifierSetup setup, Func<UInt128, bool> 
             result.StartedAgain = continued;
             return false;
         }
-        AddFault(step == null ? "continued here, the level is not as it was left" : "continued here, a step does not do what it does in the game left running", step, left.Difference(continued), always: true);
+        var what = step == null ? "continued here, the level is not as it was left" : "continued here, a step does not do what it does in the game left running";
+        if (step == null && float.IsFinite(left.CountdownLeft))
+            what += string.Format(System.Globalization.CultureInfo.InvariantCulture, " (a countdown had {0:0.00} s left; the level played {1:0.00} s coming back)", left.CountdownLeft, comeBack);
+        AddFault(what, step, left.Difference(continued), always: true);
         return false;
     }
 
