@@ -109,12 +109,26 @@ internal sealed class VerifierExpander(VerifierSetup setup, Func<UInt128, bool> 
         var state = game.State();
         // (A step taken while a countdown ran comes at another moment of it: played from the start,
         // any on the path; continued at the state before, the last.)
-        if (!state.Equals(work.State))
+        if (state.Equals(work.State)) return game;
+        if (!(replayed ? work.Timed : work.StepTimed))
         {
+            AddFault("the state is not reached again the way it was first reached", null, work.State.Difference(state));
             liveAtState = false;
-            if (!(replayed ? work.Timed : work.StepTimed)) AddFault("the state is not reached again the way it was first reached", null, work.State.Difference(state));
+            return game;
         }
-        return game;
+        // Come to at another moment of a countdown, the run is at another state: the state's own
+        // save, continued, is at the state itself (its steps are then not compared one by one:
+        // this is the continued run).
+        liveAtState = false;
+        if (work.Save == null || work.Saved == null || !work.Saved.Equals(work.State)) return game;
+        var own = Continue();
+        if (!own.State().Equals(work.State))
+        {
+            Done(own);
+            return game;
+        }
+        Done(game);
+        return own;
     }
 
     private void CheckReplay()
