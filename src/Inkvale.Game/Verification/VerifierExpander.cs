@@ -170,7 +170,13 @@ internal sealed class VerifierExpander(VerifierSetup setup, Func<UInt128, bool> 
                 result.Steps.Add(new VerifierResult.Led(step, after, null, null));
                 return;
             }
-            var (save, saved) = live.Leave();
+            if (live.TryLeave() is not var (save, saved))
+            {
+                // The player cannot leave there: no save, and that is a fault of its own.
+                AddFault("after the step, Esc opens no exit dialog: the level cannot be left there", step, work.State.Difference(after), always: true);
+                result.Steps.Add(new VerifierResult.Led(step, after, null, null));
+                return;
+            }
             // Most saves hold the state as it is; one state then serves for both.
             result.Steps.Add(new VerifierResult.Led(step, after, save, saved.Equals(after) ? after : saved));
         }

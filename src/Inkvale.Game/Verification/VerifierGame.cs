@@ -26,6 +26,7 @@ internal sealed class VerifierGame : IDisposable
     private const int MaxPages = 12;
     private const float PageSeconds = 0.3f;
     private const int StillFrames = 3;
+    private const int LeaveTries = 3;
 
     private readonly VerifierSetup setup;
     private readonly GameHost host;
@@ -118,11 +119,19 @@ internal sealed class VerifierGame : IDisposable
     /// the level the save holds is that one.
     /// </summary>
     public (VerifierSave? save, VerifierState saved) Leave()
+        => TryLeave() ?? throw new VerifierException("Esc did not open the exit dialog in this state:\n" + State());
+
+    /// <summary>As <see cref="Leave"/>; null when Esc, pressed again a moment later, still opens no exit dialog (the level cannot be left here).</summary>
+    public (VerifierSave? save, VerifierState saved)? TryLeave()
     {
-        host.Input.Press(Key.Escape);
-        host.RunFrame();
-        if (!host.RunUntil(() => host.Do(static () => ExitGameManager.Instance is { IsDialogShown: true }), 1f))
-            throw new VerifierException("Esc did not open the exit dialog in this state:\n" + State());
+        bool shown = false;
+        for (int tries = 0; tries < LeaveTries && !shown; tries++)
+        {
+            host.Input.Press(Key.Escape);
+            host.RunFrame();
+            shown = host.RunUntil(() => host.Do(static () => ExitGameManager.Instance is { IsDialogShown: true }), 1f);
+        }
+        if (!shown) return null;
         if (!host.Click(ExitDialogTemplates.ConfirmButtonName)) throw new VerifierException("the exit dialog's 退出 could not be clicked");
         if (!host.QuitRequested) throw new VerifierException("退出 did not quit the game");
         return (VerifierSave.ReadFrom(setup.DataFolder), State());
