@@ -386,7 +386,11 @@ public sealed class CountdownTimer : Component, ICountdownState
 
     private Vector3 LabelAnchor() => targetTransform!.position + Vector3.UnitY * countdownUIHeight;
 
-    /// <summary>Keeps the label just above the target, wherever the camera shows it.</summary>
+    /// <summary>
+    /// Keeps the label just above the target, wherever the camera shows it; where the top of the
+    /// label would reach into the band of the verse and the corner squares (the figure walking the
+    /// upper lane), it stands beside the figure's head instead, on the side of the picture's middle.
+    /// </summary>
     private void PlaceLabel()
     {
         if (countdownRectTransform == null || targetTransform == null || mainCamera == null || sceneCanvas == null) return;
@@ -396,9 +400,32 @@ public sealed class CountdownTimer : Component, ICountdownState
             GameLogger.LogWarning("CountdownTimer: Canvas没有RectTransform - " + name);
             return;
         }
-        var screen = RectTransformUtility.WorldToScreenPoint(mainCamera, LabelAnchor());
         var camera = sceneCanvas.renderMode == RenderMode.ScreenSpaceOverlay ? null : mainCamera;
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(canvasRect, screen, camera, out var local);
-        countdownRectTransform.anchoredPosition = local;
+        Vector2 Local(Vector3 world)
+        {
+            RectTransformUtility.ScreenPointToLocalPointInRectangle(canvasRect, RectTransformUtility.WorldToScreenPoint(mainCamera, world), camera, out var local);
+            return local;
+        }
+        var figure = targetTransform.position;
+        var above = Local(LabelAnchor());
+        var ceiling = Local(new Vector3(figure.X, ObjectNameSlip.UnderTheVerse, figure.Z));
+        if (above.Y + countdownUISize.Y / 2f <= ceiling.Y)
+        {
+            countdownRectTransform.anchoredPosition = above;
+            return;
+        }
+        float halfWidth = playerSpriteRenderer != null && playerSpriteRenderer.sprite != null ? playerSpriteRenderer.worldBounds.size.X / 2f : 0.6f;
+        float halfHeight = playerSpriteRenderer != null && playerSpriteRenderer.sprite != null ? playerSpriteRenderer.worldBounds.size.Y / 2f : 0.6f;
+        float side = figure.X <= 0f ? 1f : -1f;
+        var centre = Local(figure);
+        var edge = Local(figure + Vector3.UnitX * halfWidth);
+        var head = Local(figure + Vector3.UnitY * halfHeight);
+        float x = centre.X + side * (MathF.Abs(edge.X - centre.X) + SideGap + countdownUISize.X / 2f);
+        // Level with the top of the figure, and never above the ceiling itself.
+        float y = Math.Min(head.Y - countdownUISize.Y / 2f, ceiling.Y - countdownUISize.Y / 2f);
+        countdownRectTransform.anchoredPosition = new Vector2(x, y);
     }
+
+    /// <summary>Air between the figure and a label standing beside it, in canvas units.</summary>
+    private const float SideGap = 6f;
 }

@@ -17,8 +17,11 @@ public sealed class ObjectNameSlip : Component
     /// <summary>Air between the figure and the slip, in world units.</summary>
     private const float Gap = 0.04f;
 
+    /// <summary>The lowest edge of the band the verse and the corner squares stand in, in world units: what hangs over a figure stays under it.</summary>
+    public const float UnderTheVerse = 3.2f;
+
     /// <summary>The highest the slip's top may reach: under the verse.</summary>
-    public float topLimit = 3.2f;
+    public float topLimit = UnderTheVerse;
 
     /// <summary>The slip's picture, on a child of the object.</summary>
     public SpriteRenderer? slip;

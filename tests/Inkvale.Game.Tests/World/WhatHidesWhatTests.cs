@@ -98,6 +98,31 @@ public sealed class WhatHidesWhatTests
         Assert.False(game.Host.Find("Butterfly")?.transform.Find(SceneKit.NameSlipName)?.GetComponent<SpriteRenderer>()?.enabled ?? false);
     }
 
+    [Fact]
+    public void A_snake_in_the_upper_lane_shows_its_countdown_beside_its_head_under_the_verse()
+    {
+        using var game = new LevelSession(Level4Scene.SceneName);
+        game.Host.RunSeconds(0.5f);
+        game.Page();
+        game.Page();
+        game.UseObject("WineJar");
+        Assert.Equal(Player.SnakeCharacter, game.Left.CarryCharacter);
+        game.Hold(Key.UpArrow, 0.8f);
+        var countdown = game.Left.GetComponent<CountdownTimer>()!;
+        Assert.True(countdown.IsCountdownActive());
+        game.Host.Do(() =>
+        {
+            var label = countdown.countdownRectTransform!.GetScreenRect();
+            var figure = OnScreen(game.Host, game.Left.spriteRenderer!.worldBounds);
+            float ceiling = Camera.main!.WorldToScreenPoint(new Vector3(0f, ObjectNameSlip.UnderTheVerse, 0f)).Y;
+            // Up here a label over the head would reach into the verse's band.
+            Assert.True(figure.yMax + label.height > ceiling, $"the figure {figure} is not high enough to try it");
+            Assert.True(label.yMax <= ceiling + 0.5f, $"the countdown {label} reaches over {ceiling}");
+            Assert.False(label.Overlaps(figure), $"the countdown {label} lies over the figure {figure}");
+            Assert.InRange(label.center.Y, figure.yMin, figure.yMax);
+        });
+    }
+
     /// <summary>The slip shows, wholly above the figure's picture and clear of it, centred over it, drawn over it.</summary>
     private static void AssertAbove(LevelSession game, SpriteRenderer slip, Player figure) => game.Host.Do(() =>
     {
