@@ -21,6 +21,13 @@ namespace Inkvale.Game.Verification;
 /// <see cref="VerifierReport"/>). That a desk step leaves the world as it was is checked at
 /// every desk step; <see cref="VerifierOptions.DeskApart"/> off explores every pair instead.
 /// </para>
+/// <para>
+/// Each state's expansion is a piece of work (<see cref="VerifierWork"/>) that carries what it
+/// needs; the runs of the game it takes (<see cref="VerifierExpander"/>) are made here or, with
+/// <see cref="VerifierOptions.Workers"/>, in worker processes side by side, a batch from the front
+/// of the queue at a time; what they find is taken in in the queue's order, so the exploration
+/// stays breadth first.
+/// </para>
 /// </summary>
 public static class LevelVerifier
 {
