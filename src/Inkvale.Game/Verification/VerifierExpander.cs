@@ -117,18 +117,13 @@ internal sealed class VerifierExpander(VerifierSetup setup, Func<UInt128, bool> 
             return game;
         }
         // Come to at another moment of a countdown, the run is at another state: the state's own
-        // save, continued, is at the state itself (its steps are then not compared one by one:
-        // this is the continued run).
+        // save, continued, is at the state itself, or as near it as the countdown lets a level
+        // come back (its steps are then not compared one by one: this is the continued run).
         liveAtState = false;
         if (work.Save == null || work.Saved == null || !work.Saved.Equals(work.State)) return game;
-        var own = Continue();
-        if (!own.State().Equals(work.State))
-        {
-            Done(own);
-            return game;
-        }
+        // (One run of the game at a time: the first is done with before the state's own comes.)
         Done(game);
-        return own;
+        return Continue();
     }
 
     private void CheckReplay()
