@@ -227,7 +227,7 @@ public class GameLevelVerifierTests
     /// </summary>
     /// <remarks>
     /// Levels 3 and 4 have no such report yet: an hour's run of each (in five and seven workers)
-    /// came to some 50,000 and 87,000 states, every state of up to 21 and 17 steps, without a win.
+    /// came to some 50,000 and 87,000 states (every state of up to 16 and 14 steps, and many more), without a win.
     /// </remarks>
     public static TheoryData<string> Reported => new() { "level1", "level2" };
 
