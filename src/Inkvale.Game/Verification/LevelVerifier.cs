@@ -277,7 +277,8 @@ public static class LevelVerifier
             foreach (var led in result.Steps)
             {
                 bool atDesk = DeskApart && led.Step.AtDesk;
-                if (atDesk && !led.After.IsWon && led.After.World != node.State.World)
+                // (While a countdown runs, time passes during a desk step too, and the countdown may end in it.)
+                if (atDesk && !led.After.IsWon && led.After.World != node.State.World && !node.State.CountdownRunning)
                     AddFault(node, "a step of the desk changed the world, which the desk is explored apart from", led.Step, node.State.Difference(led.After));
                 if (known.TryGetValue(led.After.Identity, out var seen))
                 {
