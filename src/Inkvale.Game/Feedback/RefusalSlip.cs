@@ -110,13 +110,7 @@ public sealed class RefusalSlip : Component, IRestoredLevelState, ITransition
     protected override void Update()
     {
         elapsed += Time.deltaTime;
-        if (SlipFade.Alpha(elapsed, FadeIn, hold, FadeOut) is { } alpha) SetAlpha(alpha);
-        else
-        {
-            SetAlpha(0f);
-            enabled = false;
-            gameObject.SetActive(false);
-        }
+        SlipFade.Show(this, group, elapsed, FadeIn, hold, FadeOut);
     }
 
     private void SetAlpha(float alpha)

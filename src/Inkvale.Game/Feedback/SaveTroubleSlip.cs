@@ -66,14 +66,7 @@ public sealed class SaveTroubleSlip : Component
     protected override void Update()
     {
         elapsed += Time.unscaledDeltaTime;
-        if (SlipFade.Alpha(elapsed, FadeIn, Hold, FadeOut) is { } alpha) SetAlpha(alpha);
-        else
-        {
-            SetAlpha(0f);
-            // Kept, out of the drawing, as the sign that this scene has said it.
-            enabled = false;
-            gameObject.SetActive(false);
-        }
+        SlipFade.Show(this, group, elapsed, FadeIn, Hold, FadeOut);
     }
 
     private void SetAlpha(float alpha)

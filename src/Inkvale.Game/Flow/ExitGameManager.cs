@@ -96,11 +96,12 @@ public sealed class ExitGameManager : Component
 
     private Ground ground;
     private bool confirmingRestart;
-    // The save before quitting failed: the dialog says so and its confirm quits all the same.
-    private bool saveFailed;
+    /// <summary>The way out whose save failed, if one did: the dialog says so, and its confirm takes that way all the same.</summary>
+    private enum FailedWayOut { None, Quit, StartScreen }
 
-    /// <summary>Whether the save that failed was the one before going to the start screen (else before quitting).</summary>
-    private bool saveFailedOnTheWayToStart;
+    private FailedWayOut failedWayOut;
+
+    private bool SaveFailed => failedWayOut != FailedWayOut.None;
     // The template's own geometry and the confirm button's own words, for the pages that keep them.
     private PageLayout templateLayout;
     private bool templateLayoutKnown;
@@ -218,14 +219,13 @@ public sealed class ExitGameManager : Component
         }
         // Quitting now would lose what the disk refused: the player decides, told so.
         Warn("存档写入失败，未退出：等待玩家选择仍然退出或取消");
-        ShowSaveFailure(onTheWayToStart: false);
+        ShowSaveFailure(FailedWayOut.Quit);
     }
 
-    private void ShowSaveFailure(bool onTheWayToStart)
+    private void ShowSaveFailure(FailedWayOut wayOut)
     {
         ShowConfirmationDialog();
-        saveFailed = true;
-        saveFailedOnTheWayToStart = onTheWayToStart;
+        failedWayOut = wayOut;
         ShowPage();
     }
 
@@ -237,7 +237,7 @@ public sealed class ExitGameManager : Component
     }
 
     /// <summary>The dialog is saying the save failed and offering to quit all the same.</summary>
-    public bool IsShowingSaveFailure => saveFailed && IsDialogShown;
+    public bool IsShowingSaveFailure => SaveFailed && IsDialogShown;
 
     public void OnCancelExitClicked()
     {
@@ -338,7 +338,7 @@ public sealed class ExitGameManager : Component
         {
             ground = GroundOf(SceneManager.GetActiveScene().name);
             confirmingRestart = false;
-            saveFailed = false;
+            failedWayOut = FailedWayOut.None;
         }
         ShowPage();
         confirmationDialogInstance.SetActive(true);
@@ -360,7 +360,14 @@ public sealed class ExitGameManager : Component
     }
 
     /// <summary>What the dialog says and offers now, by where it opened and whether it asks to start the level again.</summary>
-    public string Question => saveFailed ? (saveFailedOnTheWayToStart ? SaveFailedLeaveQuestion : SaveFailedQuestion) : confirmingRestart ? RestartQuestion : ground switch
+    public string Question => failedWayOut switch
+    {
+        FailedWayOut.Quit => SaveFailedQuestion,
+        FailedWayOut.StartScreen => SaveFailedLeaveQuestion,
+        _ => confirmingRestart ? RestartQuestion : GroundQuestion,
+    };
+
+    private string GroundQuestion => ground switch
     {
         Ground.StartScreen => StartScreenQuestion,
         Ground.Tutorial => TutorialQuestion,
@@ -371,17 +378,17 @@ public sealed class ExitGameManager : Component
     {
         var dialog = confirmationDialogInstance;
         if (dialog == null) return;
-        bool levelRow = ground == Ground.Level && !confirmingRestart && !saveFailed;
+        bool levelRow = ground == Ground.Level && !confirmingRestart && !SaveFailed;
         // The save-failure page offers no level row: the sheet keeps the template's height.
-        var layout = ground == Ground.Level && !saveFailed ? LevelLayout : templateLayout;
+        var layout = ground == Ground.Level && !SaveFailed ? LevelLayout : templateLayout;
         Lay(dialog, layout);
         if (Label(dialog, QuestionLabelName) is { } question) question.text = Question;
-        if (Label(dialog, TitleLabelName) is { } title) title.text = saveFailed ? SaveFailedTitle : titleAsBuilt;
+        if (Label(dialog, TitleLabelName) is { } title) title.text = SaveFailed ? SaveFailedTitle : titleAsBuilt;
         var row = dialog.transform.Find(LevelButtonContainerName);
         if (row != null) row.gameObject.SetActive(levelRow);
-        if (saveFailed)
+        if (SaveFailed)
         {
-            if (saveFailedOnTheWayToStart) Rewire(confirmExitButton, LeaveAnywayLabel, OnLeaveAnywayClicked);
+            if (failedWayOut == FailedWayOut.StartScreen) Rewire(confirmExitButton, LeaveAnywayLabel, OnLeaveAnywayClicked);
             else Rewire(confirmExitButton, QuitAnywayLabel, OnQuitAnywayClicked);
             Rewire(cancelExitButton, null, OnCancelExitClicked);
         }
@@ -491,7 +498,7 @@ public sealed class ExitGameManager : Component
         }
         // As with 退出: the start screen's 继续游戏 would bring back an older state, so the player decides, told so.
         Warn("存档写入失败，未回到开始画面：等待玩家选择仍然离开或取消");
-        ShowSaveFailure(onTheWayToStart: true);
+        ShowSaveFailure(FailedWayOut.StartScreen);
     }
 
     /// <summary>The save failed on the way to the start screen, and the player goes all the same.</summary>
@@ -506,14 +513,14 @@ public sealed class ExitGameManager : Component
     private void LeaveTheDialog()
     {
         confirmingRestart = false;
-        saveFailed = false;
+        failedWayOut = FailedWayOut.None;
         HideDialog();
         Time.timeScale = 1f;
     }
 
     private void HideConfirmationDialog()
     {
-        saveFailed = false;
+        failedWayOut = FailedWayOut.None;
         HideDialog();
         Time.timeScale = 1f;
         UnlockTheDesk();
