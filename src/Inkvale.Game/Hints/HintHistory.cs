@@ -40,7 +40,7 @@ public sealed class HintHistory : Component, IPointerClickHandler, IRestoredLeve
     protected override void Update()
     {
         // Behind the character book or the exit dialog the sheet would open unseen and still be there after.
-        if (Input.GetKeyDown(ToggleKey) && !BookHold.Active && !ExitGameManager.HoldsTheGame) Toggle();
+        if (Input.GetKeyDown(ToggleKey) && !ExitGameManager.HoldsTheGame) Toggle();
     }
 
     /// <summary>Keeps a text the slip shows; the oldest goes once ten are kept.</summary>
